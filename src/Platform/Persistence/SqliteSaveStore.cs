@@ -286,7 +286,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         long userVersion = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
         bool empty = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) == 0;
         if (applicationId != ApplicationId && !(applicationId == 0 && empty))
-            return Fail(FileState.Broken, $"application_id {applicationId} is not Delvora's", out problem);
+            return Fail(FileState.Broken, $"application_id {applicationId} does not mark it as a Delvora save", out problem);
         if (userVersion > SchemaVersion)
             return Fail(FileState.Refused, $"it was written by a newer version of the game (schema {userVersion})", out problem);
 
