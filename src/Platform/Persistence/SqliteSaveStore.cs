@@ -173,13 +173,13 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 
             foreach (var (key, setting) in pendingSettings)
             {
-                using var write = setting is { } value
+                using var write = setting is not null
                     ? Command("INSERT INTO settings(key, kind, value) VALUES($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", key, transaction)
                     : Command("DELETE FROM settings WHERE key = $key", key, transaction);
-                if (setting is { } kindAndValue)
+                if (setting is { } written)
                 {
-                    write.Parameters.AddWithValue("$kind", kindAndValue.Kind);
-                    write.Parameters.AddWithValue("$value", kindAndValue.Value);
+                    write.Parameters.AddWithValue("$kind", written.Kind);
+                    write.Parameters.AddWithValue("$value", written.Value);
                 }
 
                 write.ExecuteNonQuery();
@@ -198,16 +198,16 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         }
         finally
         {
-            RollBack(transaction);
+            EndTransaction(transaction);
         }
     }
 
-    private static void RollBack(SqliteTransaction? transaction)
+    private static void EndTransaction(SqliteTransaction? transaction)
     {
         if (transaction is null) return;
         try
         {
-            // A failed commit may already have ended the transaction; there is nothing more to undo then.
+            // Rolls back what did not commit; a failed commit may already have ended it, which is fine.
             transaction.Dispose();
         }
         catch (SqliteException)
