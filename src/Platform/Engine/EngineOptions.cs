@@ -1,4 +1,5 @@
 using Corvane.Input;
+using Corvane.Persistence;
 using Corvane.Rendering;
 
 namespace Corvane.Engine;
@@ -23,5 +24,5 @@ public sealed class EngineOptions
     public bool RethrowExceptions { get; init; }
 
     /// <summary>Wraps the focus-change callbacks, so the records they store land in one transaction.</summary>
-    public Func<IDisposable>? FocusChangeScope { get; init; }
+    public Func<IDisposable>? FocusChangeScope { get; init; } = SaveStore.BeginBatch;
 }

@@ -42,6 +42,9 @@ public sealed class SceneManager
 
     public bool HasPendingOperations => pending.Count > 0;
 
+    /// <summary>True while a load of that scene has been asked for and not yet completed.</summary>
+    public bool IsLoading(string name) => pending.Exists(o => !o.IsUnload && o.SceneName == name);
+
     public void Register(string name, Action<Scene> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

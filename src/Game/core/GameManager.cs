@@ -1,0 +1,99 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+using Delvora.Players;
+
+namespace Delvora.Core;
+
+/// <summary>
+/// The game scene's per-run singleton: total play time, the player and its tool manager, and an
+/// asynchronous player lookup for components that start before the player exists.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string totalPlayTimeKey = "TotalPlayTime";
+
+    // Summed in double: a float that has reached a day of play can no longer take 1/60 s steps.
+    private double totalPlayTime;
+    private Player? player;
+    private IToolManager? tManager;
+    private bool playerInTown;
+
+    public static GameManager? Instance { get; private set; }
+
+    public float TotalPlayTime => (float)totalPlayTime;
+
+    /// <summary>Follows the town's own in-town flag, which the town reports; false until a town exists.</summary>
+    public bool PlayerIsInTown => playerInTown;
+
+    public Player? Player
+    {
+        get
+        {
+            if (player is not null && !player.IsDestroyed) return player;
+            player = FindPlayer();
+            if (player is null) Log.Warning("GameManager can't find Player!");
+            return player;
+        }
+    }
+
+    public IToolManager? ToolManagerInstance
+    {
+        get
+        {
+            if (tManager is not null) return tManager;
+            tManager = Player?.ToolManager;
+            if (tManager is null) Log.Warning("GameManager can't find ToolManager!");
+            return tManager;
+        }
+    }
+
+    public static Player? FindPlayer() => SceneObject.FindWithTag(Player.PlayerTag)?.GetComponent<Player>();
+
+    /// <summary>Resolves with the player on a later frame, or with null once the requester is destroyed.</summary>
+    public static Task<Player?> GetPlayerAsync(Component requester) =>
+        WaitForPlayer(requester.Engine, () => requester.IsDestroyed);
+
+    /// <summary>Resolves with the player on a later frame, or with null once the token is cancelled.</summary>
+    public static Task<Player?> GetPlayerAsync(CancellationToken cancellationToken) =>
+        WaitForPlayer(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."), () => cancellationToken.IsCancellationRequested);
+
+    /// <summary>Called by the town whenever its own in-town flag changes.</summary>
+    public void SetPlayerInTown(bool inTown) => playerInTown = inTown;
+
+    protected override void Awake()
+    {
+        Engine.MaxQueuedFrames = 2;
+        if (Instance is not null && Instance != this && !Instance.IsDestroyed) Destroy(SceneObject);
+        else Instance = this;
+        totalPlayTime = SaveStore.Load(totalPlayTimeKey, 0f);
+        Log.Info("Total played time: " + TotalPlayTime);
+    }
+
+    protected override void Update() => totalPlayTime += Clock.UnscaledDeltaTime;
+
+    protected override void OnApplicationFocus(bool hasFocus) => SaveStore.Save(totalPlayTimeKey, TotalPlayTime);
+
+    protected override void OnDestroy()
+    {
+        player = null;
+        if (Instance == this) Instance = null;
+    }
+
+    private static async Task<Player?> WaitForPlayer(GameEngine engine, Func<bool> abandoned)
+    {
+        while (Instance is null)
+        {
+            await engine.NextFrame();
+            if (abandoned()) return null;
+        }
+        var manager = Instance;
+        while (manager.player is null)
+        {
+            // A manager destroyed meanwhile never finds a player; waiting on it would never end.
+            if (abandoned() || manager.IsDestroyed) return null;
+            manager.player = FindPlayer();
+            await engine.NextFrame();
+        }
+        return manager.IsDestroyed ? null : manager.player;
+    }
+}

@@ -1,0 +1,51 @@
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Persistence;
+using Delvora.Core;
+
+namespace Delvora.Tests;
+
+/// <summary>
+/// A headless game run: null backends, a fixed 1/60 s step, a fixed seed, a captured log and a save
+/// store of its own. Every process-wide registry starts empty and is emptied again afterwards.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    public GameFixture(ISaveStore? store = null)
+    {
+        ResetStatics();
+        Store = store ?? new InMemorySaveStore();
+        SaveStore.Use(Store);
+        Log.AddSink(Logs);
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true });
+    }
+
+    public GameEngine Engine { get; private set; }
+
+    public ISaveStore Store { get; }
+
+    public NullInputBackend Input { get; } = new();
+
+    public CaptureLogSink Logs { get; } = new();
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(Step);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.RemoveSink(Logs);
+        ResetStatics();
+        SaveStore.Reset();
+    }
+
+    private static void ResetStatics()
+    {
+        GameSystems.Reset();
+        LoadGlobalManagers.Reset();
+    }
+}
