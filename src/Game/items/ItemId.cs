@@ -29,7 +29,10 @@ public readonly struct ItemId : IEquatable<ItemId>
     public bool IsValid() => !IsNull;
 
     // An id without its 16 bytes names no item, so it matches nothing, not even itself.
-    public bool Equals(ItemId other) => !IsNull && !other.IsNull && serialId.AsSpan().SequenceEqual(other.serialId);
+    public bool Equals(ItemId other) =>
+        !IsNull && !other.IsNull
+        && BinaryPrimitives.ReadUInt64LittleEndian(serialId) == BinaryPrimitives.ReadUInt64LittleEndian(other.serialId)
+        && BinaryPrimitives.ReadUInt64LittleEndian(serialId.AsSpan(8)) == BinaryPrimitives.ReadUInt64LittleEndian(other.serialId.AsSpan(8));
 
     public override bool Equals(object? obj) => obj is ItemId other && Equals(other);
 
