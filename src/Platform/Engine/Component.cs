@@ -1,0 +1,118 @@
+using System.Collections;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// Behaviour attached to one scene object. Override only the callbacks you use; the engine keeps a
+/// dispatch list per callback and calls only the overridden ones.
+/// <para>Lifecycle, in order:</para>
+/// <list type="bullet">
+/// <item><see cref="Awake"/> once, when the component first exists on an active object (after every
+/// component of a template or scene build has been added).</item>
+/// <item><see cref="OnEnable"/> each time it becomes active and enabled.</item>
+/// <item><see cref="Start"/> once, in the frame after creation, before its first Update and FixedUpdate.
+/// A component created during a frame starts on the next frame.</item>
+/// <item><see cref="FixedUpdate"/> each 50 Hz step, <see cref="Update"/> and then <see cref="LateUpdate"/>
+/// each frame, while active and enabled.</item>
+/// <item><see cref="OnApplicationFocus"/> when the application gains or loses focus (after Awake).</item>
+/// <item><see cref="OnDisable"/> when disabled, deactivated or destroyed; <see cref="OnDestroy"/> at the
+/// end of the frame in which it was destroyed, if it was ever awake.</item>
+/// </list>
+/// Destroying an object during a frame stops its callbacks at once; the removal itself happens at
+/// the end of the frame.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameEngine Engine => SceneObject.Engine;
+
+    public GameClock Clock => SceneObject.Engine.Clock;
+
+    public string Name => SceneObject.Name;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (!IsDestroyed) Engine.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True from the moment Destroy was called on it or its object.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal ComponentCallbacks Callbacks { get; set; }
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool EnabledCalled { get; set; }
+
+    internal bool PendingStart { get; set; }
+
+    internal bool DestroyProcessed { get; set; }
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    /// <summary>Runs the routine now up to its first yield; it then resumes once per frame after Update.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
+
+    public void StopAllCoroutines() => Engine.Coroutines.StopAll(this);
+
+    /// <summary>Calls the parameterless method of that name after delay seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => Engine.TimedCalls.Schedule(this, methodName, delay, -1f);
+
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Engine.TimedCalls.Schedule(this, methodName, delay, repeatRate > 0f ? repeatRate : throw new ArgumentOutOfRangeException(nameof(repeatRate)));
+
+    public void CancelInvoke() => Engine.TimedCalls.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Engine.TimedCalls.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => Engine.TimedCalls.IsPending(this, methodName);
+
+    public static void Destroy(SceneObject? sceneObject) => sceneObject?.Engine.Destroy(sceneObject);
+
+    public static void Destroy(Component? component) => component?.Engine.Destroy(component);
+
+    public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
+}

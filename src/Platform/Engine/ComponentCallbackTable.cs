@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Corvane.Engine;
+
+/// <summary>Finds once per type which callbacks it overrides, so dispatch never reflects per frame.</summary>
+internal static class ComponentCallbackTable
+{
+    private static readonly ConcurrentDictionary<Type, ComponentCallbacks> cache = new();
+
+    public static ComponentCallbacks For(Type type) => cache.GetOrAdd(type, Find);
+
+    private static ComponentCallbacks Find(Type type)
+    {
+        var found = ComponentCallbacks.None;
+        if (Overrides(type, nameof(Component.Update))) found |= ComponentCallbacks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) found |= ComponentCallbacks.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate))) found |= ComponentCallbacks.FixedUpdate;
+        if (Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool))) found |= ComponentCallbacks.ApplicationFocus;
+        return found;
+    }
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// A routine that suspends and resumes across frames. Yield null for the next frame, a
+/// <see cref="YieldInstruction"/>, another <see cref="Coroutine"/> to wait for its end, a
+/// <see cref="SceneLoadOperation"/> to wait for the load, a task to wait for it, or an enumerator to run it
+/// as a nested routine.
+/// </summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private object? waitingOn;
+    private long yieldedInFrame;
+
+    internal Coroutine(Component? owner, IEnumerator routine)
+    {
+        Owner = owner;
+        stack.Push(routine);
+    }
+
+    public Component? Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Runs the routine until its next wait or its end.</summary>
+    internal void Step(GameClock clock)
+    {
+        while (!IsDone)
+        {
+            var top = stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch
+            {
+                IsDone = true;
+                throw;
+            }
+            if (!more)
+            {
+                stack.Pop();
+                if (stack.Count == 0) IsDone = true;
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            if (yielded is YieldInstruction instruction) instruction.Begin(clock);
+            waitingOn = yielded;
+            yieldedInFrame = clock.FrameCount;
+            return;
+        }
+    }
+
+    internal bool IsReady(GameClock clock)
+    {
+        if (clock.FrameCount <= yieldedInFrame) return false;
+        return waitingOn switch
+        {
+            null => true,
+            YieldInstruction instruction => instruction.IsReady(clock),
+            Coroutine other => other.IsDone,
+            SceneLoadOperation load => load.IsDone,
+            Task task => task.IsCompleted,
+            _ => true,
+        };
+    }
+}

@@ -1,0 +1,27 @@
+using Corvane.Input;
+using Corvane.Rendering;
+
+namespace Corvane.Engine;
+
+/// <summary>What an engine is built with. The defaults are the headless null backends.</summary>
+public sealed class EngineOptions
+{
+    public IWindowBackend Window { get; init; } = new NullWindowBackend();
+
+    public IInputBackend Input { get; init; } = new NullInputBackend();
+
+    public IRenderBackend Renderer { get; init; } = new NullRenderBackend();
+
+    public IAudioBackend Audio { get; init; } = new NullAudioBackend();
+
+    /// <summary>Seeds the shared random source; null seeds it from the clock.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>
+    /// A running game logs a failing callback and goes on; tests want the failure to surface.
+    /// </summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Wraps the focus-change callbacks, so the records they store land in one transaction.</summary>
+    public Func<IDisposable>? FocusChangeScope { get; init; }
+}

@@ -1,0 +1,486 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Corvane.Input;
+using Corvane.Rendering;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// Owns the frame loop. One <see cref="Tick"/> is one frame:
+/// clocks, input, fixed steps (FixedUpdate, then the fixed-step systems), Start for new components,
+/// Update, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
+/// destruction of what was destroyed and the completion of scene loads.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly ComponentDispatchList updates = new();
+    private readonly ComponentDispatchList lateUpdates = new();
+    private readonly ComponentDispatchList fixedUpdates = new();
+    private readonly ComponentDispatchList focusListeners = new();
+    private readonly List<IFixedStepSystem> fixedStepSystems = new();
+    private readonly List<Component> pendingActivation = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly object nextFrameGate = new();
+    private readonly Func<IDisposable>? focusChangeScope;
+    private List<Component> pendingStart = new();
+    private List<Component> startBatch = new();
+    private List<(long Frame, Action Continuation)> nextFrame = new();
+    private List<(long Frame, Action Continuation)> nextFrameSpare = new();
+    private int buildDepth;
+    private bool shutDown;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Window = options.Window;
+        Input = options.Input;
+        Renderer = options.Renderer;
+        Audio = options.Audio;
+        RethrowExceptions = options.RethrowExceptions;
+        focusChangeScope = options.FocusChangeScope;
+        if (options.RandomSeed is int seed) SharedRandom.Seed(seed);
+        Clock = new GameClock();
+        Scenes = new SceneManager(this);
+        Coroutines = new CoroutineScheduler(this);
+        TimedCalls = new TimedCallScheduler(this);
+        MainThread = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId, e => ReportException(e, null, "continuation"));
+        Current = this;
+    }
+
+    /// <summary>The running engine; static game facades reach the engine through it.</summary>
+    public static GameEngine? Current { get; private set; }
+
+    public GameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public CoroutineScheduler Coroutines { get; }
+
+    public TimedCallScheduler TimedCalls { get; }
+
+    public MainThreadSynchronizationContext MainThread { get; }
+
+    public IWindowBackend Window { get; }
+
+    public IInputBackend Input { get; }
+
+    public IRenderBackend Renderer { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public bool RethrowExceptions { get; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsTicking { get; private set; }
+
+    /// <summary>
+    /// How many frames the renderer may queue ahead. The raylib renderer presents every frame before
+    /// the next, so this records the game's wish for renderers that can queue.
+    /// </summary>
+    public int MaxQueuedFrames { get; set; } = 2;
+
+    public NextFrameAwaitable NextFrame() => new(this);
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Remove(system);
+
+    /// <summary>Loads the first scene, then runs the application-start hooks found in the given assemblies.</summary>
+    public void Launch(string firstScene, params Assembly[] hookAssemblies)
+    {
+        using var _ = EnterMainThread();
+        Scenes.LoadScene(firstScene);
+        RunApplicationStartHooks(hookAssemblies);
+    }
+
+    public void RunApplicationStartHooks(params Assembly[] assemblies)
+    {
+        using var _ = EnterMainThread();
+        var hooks = assemblies
+            .SelectMany(SafeTypes)
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Where(m => m.IsDefined(typeof(ApplicationStartHookAttribute), false) && m.GetParameters().Length == 0)
+            .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
+            .ThenBy(m => m.Name, StringComparer.Ordinal);
+        foreach (var hook in hooks)
+        {
+            try
+            {
+                hook.Invoke(null, null);
+            }
+            catch (TargetInvocationException exception) when (exception.InnerException is not null)
+            {
+                ReportException(exception.InnerException, null, $"start hook {hook.DeclaringType!.Name}.{hook.Name}");
+            }
+        }
+    }
+
+    /// <summary>One frame, given the real seconds since the last one.</summary>
+    public void Tick(float unscaledDeltaTime)
+    {
+        ObjectDisposedException.ThrowIf(shutDown, this);
+        using var _ = EnterMainThread();
+        IsTicking = true;
+        try
+        {
+            ProcessDestroyQueues();
+            Clock.Advance(unscaledDeltaTime);
+            Input.Poll();
+            RunFixedSteps();
+            RunStarts();
+            Dispatch(updates, Callback.Update);
+            Coroutines.ResumeAll();
+            RunNextFrameContinuations();
+            MainThread.Pump();
+            TimedCalls.RunDue();
+            Dispatch(lateUpdates, Callback.LateUpdate);
+            Renderer.Render(this);
+            ProcessDestroyQueues();
+            Scenes.ProcessPending();
+            ProcessDestroyQueues();
+            updates.Compact();
+            lateUpdates.Compact();
+            fixedUpdates.Compact();
+            focusListeners.Compact();
+        }
+        finally
+        {
+            IsTicking = false;
+        }
+    }
+
+    /// <summary>Tells every listening component about a focus change; a repeat of the same state is ignored.</summary>
+    public void SetApplicationFocus(bool hasFocus)
+    {
+        if (shutDown || hasFocus == HasFocus) return;
+        HasFocus = hasFocus;
+        DispatchFocus(hasFocus);
+    }
+
+    /// <summary>
+    /// Ends the run: focus-lost goes out first (even when focus was already gone) so every owner stores
+    /// its record, then all scenes are destroyed.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        using (EnterMainThread())
+        {
+            HasFocus = false;
+            DispatchFocus(false);
+            Scenes.UnloadEverything();
+            ProcessDestroyQueues();
+        }
+        shutDown = true;
+        if (Current == this) Current = null;
+    }
+
+    public void Dispose() => Shutdown();
+
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed) return;
+        MarkDestroyed(sceneObject);
+        destroyQueue.Add(sceneObject);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        component.IsDestroyed = true;
+        componentDestroyQueue.Add(component);
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    /// <summary>Wakes what was added while building, now that every component of the tree exists.</summary>
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        for (int i = 0; i < pendingActivation.Count; i++)
+        {
+            var component = pendingActivation[i];
+            if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy) Activate(component);
+        }
+        pendingActivation.Clear();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component.SceneObject.ActiveInHierarchy) Activate(component);
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (!component.SceneObject.ActiveInHierarchy) return;
+        if (component.Enabled) Activate(component);
+        else Disable(component);
+    }
+
+    internal void OnComponentActivationChanged(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component.SceneObject.ActiveInHierarchy) Activate(component);
+        else Disable(component);
+    }
+
+    internal void ScheduleNextFrame(Action continuation)
+    {
+        lock (nextFrameGate) nextFrame.Add((Clock.FrameCount, continuation));
+    }
+
+    internal void ReportException(Exception exception, Component? component, string where)
+    {
+        Log.Exception(exception, component is null ? $"Exception in {where}" : $"Exception in {component.GetType().Name}.{where} on '{component.Name}'");
+        if (RethrowExceptions) ExceptionDispatchInfo.Throw(exception);
+    }
+
+    /// <summary>Destroys at once; for scene unloads at the end of a frame and for shutdown.</summary>
+    internal void DestroyNow(SceneObject sceneObject)
+    {
+        MarkDestroyed(sceneObject);
+        FinishDestroy(sceneObject);
+        if (sceneObject.Transform.Parent is { } parent && !parent.SceneObject.IsDestroyed) sceneObject.Transform.DetachFromParent();
+        else if (sceneObject.Transform.Parent is null) sceneObject.Scene.RemoveRoot(sceneObject);
+    }
+
+    private ContextScope EnterMainThread()
+    {
+        var previous = SynchronizationContext.Current;
+        if (previous != MainThread) SynchronizationContext.SetSynchronizationContext(MainThread);
+        return new ContextScope(previous);
+    }
+
+    private void Activate(Component component)
+    {
+        if (buildDepth > 0)
+        {
+            pendingActivation.Add(component);
+            return;
+        }
+        if (!component.Awoken)
+        {
+            component.Awoken = true;
+            if ((component.Callbacks & ComponentCallbacks.ApplicationFocus) != 0) focusListeners.Add(component);
+            Invoke(component, Callback.Awake);
+        }
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
+        component.EnabledCalled = true;
+        Invoke(component, Callback.OnEnable);
+        if (!component.Started && !component.PendingStart && !component.IsDestroyed)
+        {
+            component.PendingStart = true;
+            pendingStart.Add(component);
+        }
+    }
+
+    private void Disable(Component component)
+    {
+        if (!component.EnabledCalled) return;
+        component.EnabledCalled = false;
+        Invoke(component, Callback.OnDisable);
+    }
+
+    private void RunFixedSteps()
+    {
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Dispatch(fixedUpdates, Callback.FixedUpdate);
+                for (int i = 0; i < fixedStepSystems.Count; i++) fixedStepSystems[i].FixedStep(Clock.FixedDeltaTime);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Components created by a Start call wait for the next frame, like any created mid-frame.
+        (pendingStart, startBatch) = (startBatch, pendingStart);
+        for (int i = 0; i < startBatch.Count; i++)
+        {
+            var component = startBatch[i];
+            component.PendingStart = false;
+            if (component.Started || !component.IsActiveAndEnabled) continue;
+            component.Started = true;
+            var callbacks = component.Callbacks;
+            if ((callbacks & ComponentCallbacks.Update) != 0) updates.Add(component);
+            if ((callbacks & ComponentCallbacks.LateUpdate) != 0) lateUpdates.Add(component);
+            if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) fixedUpdates.Add(component);
+            Invoke(component, Callback.Start);
+        }
+        startBatch.Clear();
+    }
+
+    private void RunNextFrameContinuations()
+    {
+        List<(long Frame, Action Continuation)> due;
+        lock (nextFrameGate)
+        {
+            if (nextFrame.Count == 0) return;
+            due = nextFrame;
+            nextFrame = nextFrameSpare;
+            nextFrameSpare = due;
+        }
+        long frame = Clock.FrameCount;
+        for (int i = 0; i < due.Count; i++)
+        {
+            var (scheduledIn, continuation) = due[i];
+            if (scheduledIn >= frame)
+            {
+                lock (nextFrameGate) nextFrame.Add(due[i]);
+                continue;
+            }
+            try
+            {
+                continuation();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, null, "continuation");
+            }
+        }
+        due.Clear();
+    }
+
+    private void DispatchFocus(bool hasFocus)
+    {
+        using var scope = focusChangeScope?.Invoke();
+        int count = focusListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = focusListeners[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.OnApplicationFocus(hasFocus);
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, component, nameof(Component.OnApplicationFocus));
+            }
+        }
+    }
+
+    private void Dispatch(ComponentDispatchList list, Callback callback)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            Invoke(component, callback);
+        }
+    }
+
+    private void Invoke(Component component, Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: component.Awake(); break;
+                case Callback.OnEnable: component.OnEnable(); break;
+                case Callback.Start: component.Start(); break;
+                case Callback.Update: component.Update(); break;
+                case Callback.LateUpdate: component.LateUpdate(); break;
+                case Callback.FixedUpdate: component.FixedUpdate(); break;
+                case Callback.OnDisable: component.OnDisable(); break;
+                case Callback.OnDestroy: component.OnDestroy(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, component, callback.ToString());
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject sceneObject)
+    {
+        sceneObject.IsDestroyed = true;
+        foreach (var component in sceneObject.Components) component.IsDestroyed = true;
+        foreach (var child in sceneObject.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    private void ProcessDestroyQueues()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var component = componentDestroyQueue[i];
+            FinishDestroy(component);
+            component.SceneObject.RemoveComponent(component);
+        }
+        componentDestroyQueue.Clear();
+        // OnDestroy may destroy more; the loop picks those up too.
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    private void FinishDestroy(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++) FinishDestroy(components[i]);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FinishDestroy(children[i].SceneObject);
+    }
+
+    private void FinishDestroy(Component component)
+    {
+        if (component.DestroyProcessed) return;
+        component.DestroyProcessed = true;
+        component.IsDestroyed = true;
+        if (component.EnabledCalled)
+        {
+            component.EnabledCalled = false;
+            Invoke(component, Callback.OnDisable);
+        }
+        if (component.Awoken) Invoke(component, Callback.OnDestroy);
+        if (component.Started)
+        {
+            updates.Remove(component);
+            lateUpdates.Remove(component);
+            fixedUpdates.Remove(component);
+        }
+        if (component.Awoken) focusListeners.Remove(component);
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException exception)
+        {
+            return exception.Types.Where(t => t is not null)!;
+        }
+    }
+
+    private enum Callback
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        FixedUpdate,
+        OnDisable,
+        OnDestroy,
+    }
+
+    // A struct, so entering the frame allocates nothing.
+    private readonly struct ContextScope(SynchronizationContext? previous) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (SynchronizationContext.Current != previous) SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Engine;
+
+public sealed class NullAudioBackend : IAudioBackend
+{
+    public bool IsAvailable => false;
+}

@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Corvane.Engine;
+
+/// <summary>Calls of a component's parameterless method by name after a delay of game time.</summary>
+public sealed class TimedCallScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    private readonly GameEngine engine;
+    private readonly List<TimedCall> calls = new();
+
+    internal TimedCallScheduler(GameEngine engine) => this.engine = engine;
+
+    internal void Schedule(Component target, string methodName, float delay, float repeatRate)
+    {
+        var method = methods.GetOrAdd((target.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method is null)
+        {
+            Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        calls.Add(new TimedCall(target, methodName, method, engine.Clock.Time + Math.Max(0f, delay), repeatRate));
+    }
+
+    internal void Cancel(Component target, string? methodName)
+    {
+        calls.RemoveAll(c => c.Target == target && (methodName is null || c.MethodName == methodName));
+    }
+
+    internal bool IsPending(Component target, string methodName) =>
+        calls.Exists(c => c.Target == target && c.MethodName == methodName);
+
+    internal void RunDue()
+    {
+        if (calls.Count == 0) return;
+        double now = engine.Clock.Time;
+        int count = calls.Count;
+        for (int i = 0; i < count && i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Target.IsDestroyed)
+            {
+                calls.RemoveAt(i--);
+                count--;
+                continue;
+            }
+            if (call.DueAt > now) continue;
+            if (call.RepeatRate > 0f) calls[i] = call with { DueAt = call.DueAt + call.RepeatRate };
+            else
+            {
+                calls.RemoveAt(i--);
+                count--;
+            }
+            try
+            {
+                call.Method.Invoke(call.Target, null);
+            }
+            catch (TargetInvocationException exception) when (exception.InnerException is not null)
+            {
+                engine.ReportException(exception.InnerException, call.Target, call.MethodName);
+            }
+        }
+    }
+
+    private readonly record struct TimedCall(Component Target, string MethodName, MethodInfo Method, double DueAt, float RepeatRate);
+}

@@ -1,0 +1,22 @@
+namespace Corvane.Persistence;
+
+/// <summary>A key-value store of records that the game loads and saves on the main thread; keys are case-sensitive.</summary>
+public interface ISaveStore
+{
+    /// <summary>False when values only live in memory for this run.</summary>
+    bool IsSaving { get; }
+
+    /// <summary>A text to show the player when saving is off or failing; empty when all is well.</summary>
+    string StatusMessage { get; }
+
+    /// <summary>The value stored under key, or defaultValue when nothing (readable) is stored.</summary>
+    T Load<T>(string key, T defaultValue);
+
+    /// <summary>Replaces the whole value under key; never throws for storage problems.</summary>
+    void Save<T>(string key, T value);
+
+    bool Exists(string key);
+
+    /// <summary>Saves until the handle is disposed are written together; nested batches join the outer one.</summary>
+    IDisposable BeginBatch();
+}

@@ -1,0 +1,35 @@
+namespace Corvane.Persistence;
+
+/// <summary>A store that lives for one run; it goes through the same JSON as the file so tests see the same behaviour.</summary>
+public sealed class InMemorySaveStore : ISaveStore, ISettingsStore
+{
+    private readonly Dictionary<string, string> records = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Kind, string Value)> settings = new(StringComparer.Ordinal);
+
+    public bool IsSaving => false;
+
+    public string StatusMessage => "";
+
+    public T Load<T>(string key, T defaultValue) =>
+        records.TryGetValue(key, out var json) ? SaveRecordJson.Read(key, json, defaultValue) : defaultValue;
+
+    public void Save<T>(string key, T value)
+    {
+        if (SaveRecordJson.TrySerialize(key, value, out var json)) records[key] = json;
+    }
+
+    public bool Exists(string key) => records.ContainsKey(key);
+
+    public IDisposable BeginBatch() => new BatchHandle(null);
+
+    public bool TryGetSetting(string key, out string kind, out string value)
+    {
+        bool found = settings.TryGetValue(key, out var setting);
+        (kind, value) = found ? setting : ("", "");
+        return found;
+    }
+
+    public void SetSetting(string key, string kind, string value) => settings[key] = (kind, value);
+
+    public void DeleteSetting(string key) => settings.Remove(key);
+}

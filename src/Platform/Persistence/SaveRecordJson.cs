@@ -1,0 +1,49 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Corvane.Engine;
+
+namespace Corvane.Persistence;
+
+/// <summary>The one JSON form of saved values, shared by every store so they behave alike.</summary>
+internal static class SaveRecordJson
+{
+    // Records are plain public fields (Vector2/Vector3 included); NaN must not make a save fail.
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public static bool TrySerialize<T>(string key, T value, [NotNullWhen(true)] out string? json)
+    {
+        try
+        {
+            json = JsonSerializer.Serialize(value, Options);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Save record \"{key}\" could not be written as {TypeName(typeof(T))}: {e.Message}; nothing was saved");
+            json = null;
+            return false;
+        }
+    }
+
+    public static T Read<T>(string key, string json, T defaultValue)
+    {
+        try
+        {
+            // A stored null would hand the game a null it never saved as such; the default is safer.
+            return JsonSerializer.Deserialize<T>(json, Options) ?? defaultValue;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {e.Message}; using the default");
+            return defaultValue;
+        }
+    }
+
+    private static string TypeName(Type type) =>
+        type.DeclaringType is { } outer ? TypeName(outer) + "." + type.Name : type.Name;
+}

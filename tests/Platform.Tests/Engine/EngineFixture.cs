@@ -1,0 +1,33 @@
+using Corvane.Engine;
+using Corvane.Input;
+
+namespace Corvane.Tests.Engine;
+
+/// <summary>A headless engine with a fixed step and a captured log, torn down after each test.</summary>
+public sealed class EngineFixture : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    public EngineFixture(bool rethrow = true)
+    {
+        Log.AddSink(Logs);
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = rethrow });
+    }
+
+    public GameEngine Engine { get; }
+
+    public NullInputBackend Input { get; } = new();
+
+    public CaptureLogSink Logs { get; } = new();
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(Step);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.RemoveSink(Logs);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Corvane.Tests.Engine;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly EngineFixture fixture = new();
+
+    public LifecycleTests() => Recorder.Journal.Clear();
+
+    public void Dispose() => fixture.Dispose();
+
+    private static List<string> Journal => Recorder.Journal;
+
+    [Fact]
+    public void Callbacks_arrive_in_engine_order_and_start_precedes_the_first_update()
+    {
+        new SceneObject("a").AddComponent<Recorder>();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Journal);
+
+        // 1/60 s frames: the first fixed step falls due in the second frame.
+        fixture.Frames(2);
+
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Journal);
+    }
+
+    [Fact]
+    public void Fixed_steps_run_at_fifty_hertz_of_game_time_and_stop_while_paused()
+    {
+        new SceneObject("a").AddComponent<Recorder>();
+        fixture.Frames(61);
+        Assert.Equal(50, Journal.Count(e => e == "a.FixedUpdate"));
+
+        Journal.Clear();
+        fixture.Engine.Clock.Paused = true;
+        fixture.Frames(60);
+        Assert.DoesNotContain("a.FixedUpdate", Journal);
+        Assert.Equal(60, Journal.Count(e => e == "a.Update"));
+    }
+
+    [Fact]
+    public void An_object_created_during_update_starts_on_the_next_frame()
+    {
+        var spawner = new SceneObject("spawner").AddComponent<Recorder>();
+        spawner.OnUpdate = self =>
+        {
+            self.OnUpdate = null;
+            new SceneObject("child").AddComponent<Recorder>();
+        };
+        fixture.Frames(1);
+        Assert.Contains("child.Awake", Journal);
+        Assert.DoesNotContain("child.Start", Journal);
+        Assert.DoesNotContain("child.Update", Journal);
+
+        Journal.Clear();
+        fixture.Frames(1);
+        Assert.Equal(new[] { "child.Start", "spawner.Update", "child.Update", "spawner.LateUpdate", "child.LateUpdate" }, Journal.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void Destroying_during_iteration_stops_callbacks_at_once_and_removes_at_end_of_frame()
+    {
+        var first = new SceneObject("first").AddComponent<Recorder>();
+        var second = new SceneObject("second").AddComponent<Recorder>();
+        var third = new SceneObject("third").AddComponent<Recorder>();
+        fixture.Frames(1);
+        first.OnUpdate = _ => Component.Destroy(second.SceneObject);
+
+        Journal.Clear();
+        fixture.Frames(1);
+        Assert.Equal(new[] { "first.Update", "third.Update", "first.LateUpdate", "third.LateUpdate", "second.OnDisable", "second.OnDestroy" },
+            Journal.Where(e => !e.EndsWith("FixedUpdate")));
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.DoesNotContain(second.SceneObject, second.SceneObject.Scene.RootObjects);
+
+        Journal.Clear();
+        first.OnUpdate = null;
+        fixture.Frames(1);
+        Assert.Equal(new[] { "first.Update", "third.Update", "first.LateUpdate", "third.LateUpdate" }, Journal.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void Destroying_a_parent_takes_its_children_and_a_single_component_leaves_the_object()
+    {
+        var parent = new SceneObject("parent");
+        parent.AddComponent<Recorder>();
+        var child = new SceneObject("child", parent);
+        child.AddComponent<Recorder>();
+        var keeper = new SceneObject("keeper");
+        keeper.AddComponent<Recorder>();
+        var dropped = keeper.AddComponent<Probe>();
+        fixture.Frames(1);
+
+        Component.Destroy(parent);
+        Component.Destroy(dropped);
+        fixture.Frames(1);
+
+        Assert.Contains("child.OnDestroy", Journal);
+        Assert.True(child.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Null(keeper.GetComponent<Probe>());
+        Assert.NotNull(keeper.GetComponent<Recorder>());
+    }
+
+    [Fact]
+    public void Deactivation_and_disabling_call_on_disable_and_reactivation_on_enable_without_a_second_start()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent);
+        var recorder = child.AddComponent<Recorder>();
+        fixture.Frames(1);
+
+        Journal.Clear();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        fixture.Frames(1);
+        parent.SetActive(true);
+        recorder.Enabled = false;
+        recorder.Enabled = true;
+        fixture.Frames(1);
+
+        Assert.Equal(new[] { "child.OnDisable", "child.OnEnable", "child.OnDisable", "child.OnEnable", "child.Update", "child.LateUpdate" },
+            Journal.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_wakes_only_when_the_object_becomes_active()
+    {
+        var sleeper = new SceneObject("sleeper");
+        sleeper.SetActive(false);
+        sleeper.AddComponent<Recorder>();
+        fixture.Frames(2);
+        Assert.Empty(Journal);
+
+        sleeper.SetActive(true);
+        fixture.Frames(1);
+        Assert.Equal(new[] { "sleeper.Awake", "sleeper.OnEnable", "sleeper.Start", "sleeper.Update", "sleeper.LateUpdate" }, Journal.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void A_template_copy_is_awake_when_instantiate_returns_and_awake_sees_every_component()
+    {
+        var template = new ObjectTemplate("Crate", root =>
+        {
+            root.AddComponent<Finder>();
+            root.AddComponent<Probe>();
+            new SceneObject("Lid", root).AddComponent<Probe>();
+        });
+
+        var copy = template.Instantiate(new Vector3(1, 2, 3), Quaternion.Identity, null);
+
+        var finder = copy.GetComponent<Finder>()!;
+        Assert.True(finder.SawProbeInAwake);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal("Crate", copy.Name);
+        Assert.NotEqual(template.Id, new ObjectTemplate("Crate", _ => { }).Id);
+    }
+
+    [Fact]
+    public void Focus_changes_reach_awake_listeners_once_per_change_and_shutdown_always_sends_focus_lost()
+    {
+        new SceneObject("a").AddComponent<Recorder>();
+        fixture.Engine.SetApplicationFocus(false);
+        fixture.Engine.SetApplicationFocus(false);
+        fixture.Engine.SetApplicationFocus(true);
+        fixture.Engine.Shutdown();
+
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Focus(True)", "a.Focus(False)", "a.OnDisable", "a.OnDestroy" }, Journal);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_frame_goes_on_when_the_engine_is_not_told_to_rethrow()
+    {
+        using var lenient = new EngineFixture(rethrow: false);
+        var thrower = new SceneObject("thrower").AddComponent<Recorder>();
+        thrower.OnUpdate = _ => throw new InvalidOperationException("boom");
+        new SceneObject("after").AddComponent<Recorder>();
+
+        lenient.Frames(1);
+
+        Assert.Contains("after.Update", Journal);
+        Assert.True(lenient.Logs.Contains("boom", LogLevel.Error));
+    }
+
+    private sealed class Probe : Component
+    {
+    }
+
+    private sealed class Finder : Component
+    {
+        public bool SawProbeInAwake { get; private set; }
+
+        protected internal override void Awake() => SawProbeInAwake = GetComponent<Probe>() is not null && SceneObject.Transform.Find("Lid") is not null;
+    }
+}

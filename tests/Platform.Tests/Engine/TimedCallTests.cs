@@ -1,0 +1,60 @@
+using Corvane.Engine;
+
+namespace Corvane.Tests.Engine;
+
+public sealed class TimedCallTests : IDisposable
+{
+    private readonly EngineFixture fixture = new();
+    private readonly Caller caller;
+
+    public TimedCallTests()
+    {
+        caller = new SceneObject("caller").AddComponent<Caller>();
+        fixture.Frames(1);
+    }
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_call_by_name_runs_once_its_game_time_delay_has_passed()
+    {
+        caller.Invoke("Ring", 0.5f);
+        Assert.True(caller.IsInvoking("Ring"));
+        fixture.Frames(29);
+        Assert.Equal(0, caller.Rings);
+        fixture.Frames(2);
+        Assert.Equal(1, caller.Rings);
+        Assert.False(caller.IsInvoking("Ring"));
+    }
+
+    [Fact]
+    public void Repeating_calls_repeat_until_cancelled()
+    {
+        caller.InvokeRepeating("Ring", 0f, 0.25f);
+        // Due now and then every quarter second: 0, 0.25, 0.5 and 0.75 fall inside 59 frames.
+        fixture.Frames(59);
+        Assert.Equal(4, caller.Rings);
+        caller.CancelInvoke("Ring");
+        fixture.Frames(60);
+        Assert.Equal(4, caller.Rings);
+    }
+
+    [Fact]
+    public void A_destroyed_target_is_never_called_and_an_unknown_name_is_a_warning()
+    {
+        caller.Invoke("Ring", 0.1f);
+        caller.Invoke("NoSuchMethod", 0.1f);
+        Component.Destroy(caller);
+        fixture.Frames(30);
+
+        Assert.Equal(0, caller.Rings);
+        Assert.True(fixture.Logs.Contains("NoSuchMethod", LogLevel.Warning));
+    }
+
+    private sealed class Caller : Component
+    {
+        public int Rings { get; private set; }
+
+        private void Ring() => Rings++;
+    }
+}

@@ -1,0 +1,54 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+
+namespace Corvane.Tests.Persistence;
+
+public sealed class EngineSettingsTests : SaveStoreFixture
+{
+    [Fact]
+    public void SettingsSurviveAReopenAndStayApartFromRecords()
+    {
+        using (var store = OpenStore())
+        {
+            EngineSettings.Use(store);
+            EngineSettings.SetInt("NrOfSessions", -3);
+            EngineSettings.SetFloat("TimeSinceStart", 0.1f);
+            EngineSettings.SetString("FirstShow", "ünï \"quoted\"");
+            EngineSettings.SetInt("NrOfEvents", 5);
+            EngineSettings.DeleteKey("NrOfEvents");
+            EngineSettings.Save();
+            store.Save("NrOfSessions", "a record");
+        }
+
+        using var reopened = OpenStore();
+        EngineSettings.Use(reopened);
+        Assert.Equal(-3, EngineSettings.GetInt("NrOfSessions"));
+        Assert.Equal(0.1f, EngineSettings.GetFloat("TimeSinceStart"));
+        Assert.Equal("ünï \"quoted\"", EngineSettings.GetString("FirstShow"));
+        Assert.False(EngineSettings.HasKey("NrOfEvents"));
+        Assert.False(EngineSettings.HasKey("nrofsessions"));
+        Assert.Equal("a record", reopened.Load("NrOfSessions", ""));
+    }
+
+    [Fact]
+    public void MissingOrMismatchedSettingGivesTheDefault()
+    {
+        Assert.Equal(0, EngineSettings.GetInt("NrOfSessions"));
+        Assert.Equal(5, EngineSettings.GetInt("NrOfSessions", 5));
+        Assert.Equal(1.5f, EngineSettings.GetFloat("TimeSinceOpen", 1.5f));
+        Assert.Equal("", EngineSettings.GetString("FirstShow"));
+
+        EngineSettings.SetFloat("TimeSinceOpen", 2.5f);
+        Assert.Equal(4, EngineSettings.GetInt("TimeSinceOpen", 4));
+        Assert.Equal("none", EngineSettings.GetString("TimeSinceOpen", "none"));
+        Assert.True(Captured.Contains("\"TimeSinceOpen\" is stored as float, not int", LogLevel.Warning));
+        Assert.Equal(2.5f, EngineSettings.GetFloat("TimeSinceOpen"));
+
+        EngineSettings.Current.SetSetting("NrOfSessions", "int", "twelve");
+        Assert.Equal(7, EngineSettings.GetInt("NrOfSessions", 7));
+        Assert.True(Captured.Contains("\"NrOfSessions\" holds \"twelve\"", LogLevel.Error));
+
+        EngineSettings.Reset();
+        Assert.False(EngineSettings.HasKey("TimeSinceOpen"));
+    }
+}

@@ -1,0 +1,52 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+using Microsoft.Data.Sqlite;
+
+namespace Corvane.Tests.Persistence;
+
+/// <summary>A temporary data directory and a log capture, both undone with the facades after each test.</summary>
+public abstract class SaveStoreFixture : IDisposable
+{
+    protected SaveStoreFixture()
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "delvora-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Log.AddSink(Captured);
+    }
+
+    protected string DataDirectory { get; }
+
+    protected string SavePath => Path.Combine(DataDirectory, SqliteSaveStore.FileName);
+
+    protected CaptureLogSink Captured { get; } = new();
+
+    protected int ErrorCount => Captured.Lines.Count(line => line.Level == LogLevel.Error);
+
+    protected SqliteSaveStore OpenStore(TimeProvider? clock = null) => new(DataDirectory, clock);
+
+    /// <summary>A second connection that sees only what has reached the file.</summary>
+    protected static SqliteConnection OpenRaw(string path)
+    {
+        var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        raw.Open();
+        return raw;
+    }
+
+    protected static object? Query(string path, string sql)
+    {
+        using var raw = OpenRaw(path);
+        using var command = raw.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Captured);
+        SaveStore.Reset();
+        EngineSettings.Reset();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(DataDirectory, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Persistence;
+
+namespace Corvane.Tests.Persistence;
+
+public sealed class SqliteSaveStoreTests : SaveStoreFixture
+{
+    public struct RockData
+    {
+        public Vector2 GridPosition;
+        public bool IsAlive;
+        public bool IsOre;
+        public int ModelId;
+        public bool IsHard;
+    }
+
+    public struct CartData
+    {
+        public bool IsUnlocked;
+        public int CurrentItems;
+        public uint TimesEntered;
+        public float RegionLength;
+        public string Name;
+        public Vector2 Grid;
+        public Vector3 FurthestPoint;
+        public RockData[] Rocks;
+    }
+
+    public sealed class WalletData
+    {
+        public string Money = "";
+        public string Inventory = "";
+    }
+
+    private static readonly RockData[] rocks =
+    [
+        new() { GridPosition = new Vector2(1.25f, -3.5f), IsAlive = true, IsOre = true, ModelId = 7 },
+        new() { GridPosition = new Vector2(0.1f, 1e-7f), IsHard = true, ModelId = -1 },
+    ];
+
+    private static readonly CartData cart = new()
+    {
+        IsUnlocked = true,
+        CurrentItems = int.MinValue,
+        TimesEntered = uint.MaxValue,
+        RegionLength = 0.1f,
+        Name = "quote \" back\\slash ünï 🙂",
+        Grid = new Vector2(float.MaxValue, float.Epsilon),
+        FurthestPoint = new Vector3(-0.5f, 12f, 1234.5678f),
+        Rocks = rocks,
+    };
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryValueKindComesBackWhole(bool onFile)
+    {
+        ISaveStore store = onFile ? OpenStore() : new InMemorySaveStore();
+        var wallet = new WalletData { Money = "123456789012345678901234567890", Inventory = "{\"Ore\":3}" };
+        store.Save("Haptics", true);
+        store.Save("TotalPlayTime", 0.1f);
+        store.Save("NotANumber", float.NaN);
+        store.Save("Count", int.MinValue);
+        store.Save("Times", uint.MaxValue);
+        store.Save("Statistics", cart.Name);
+        store.Save("Blank", "");
+        store.Save("OreCartData", cart);
+        store.Save("3_rocks", rocks);
+        store.Save("Player_Inventory", wallet);
+        store.Save("'; DROP TABLE kv; --", 42);
+        wallet.Money = "changed after saving";
+
+        if (store is SqliteSaveStore file)
+        {
+            file.Dispose();
+            store = OpenStore();
+        }
+
+        using (store as IDisposable)
+        {
+            Assert.True(store.Load("Haptics", false));
+            Assert.Equal(0.1f, store.Load("TotalPlayTime", 5f));
+            Assert.Equal(float.NaN, store.Load("NotANumber", 5f));
+            Assert.Equal(int.MinValue, store.Load("Count", 5));
+            Assert.Equal(uint.MaxValue, store.Load("Times", 5u));
+            Assert.Equal(cart.Name, store.Load("Statistics", "default"));
+            Assert.Equal("", store.Load("Blank", "default"));
+            Assert.Equivalent(cart, store.Load("OreCartData", default(CartData)), strict: true);
+            Assert.Equivalent(rocks, store.Load("3_rocks", Array.Empty<RockData>()), strict: true);
+            Assert.Equal("123456789012345678901234567890", store.Load("Player_Inventory", new WalletData()).Money);
+            Assert.Equal(42, store.Load("'; DROP TABLE kv; --", 0));
+        }
+
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void MissingKeysGiveTheDefaultAndExistsTellsAbsenceFromZeros()
+    {
+        using (var store = OpenStore())
+        {
+            Assert.Equal(7.5f, store.Load("TrackerLongestPosition", 7.5f));
+            Assert.Equal("fallback", store.Load("Statistics", "fallback"));
+            Assert.Equal(3, store.Load("OreCartData", new CartData { CurrentItems = 3 }).CurrentItems);
+            Assert.False(store.Exists("PlayerData"));
+            store.Save("PlayerData", default(CartData));
+        }
+
+        using var reopened = OpenStore();
+        Assert.True(reopened.Exists("PlayerData"));
+        Assert.False(reopened.Exists("TrackerLongestPosition"));
+    }
+
+    [Fact]
+    public void KeysAreCaseSensitiveAndASaveReplacesTheWholeValue()
+    {
+        using (var store = OpenStore())
+        {
+            store.Save("Merchant", 1);
+            store.Save("merchant", 2);
+            store.Save("Merchant", 3);
+        }
+
+        using var reopened = OpenStore();
+        Assert.Equal(3, reopened.Load("Merchant", 0));
+        Assert.Equal(2, reopened.Load("merchant", 0));
+        Assert.False(reopened.Exists("MERCHANT"));
+        Assert.Equal(9, reopened.Load("MERCHANT", 9));
+    }
+
+    [Fact]
+    public void BatchReachesTheFileOnlyWhenTheOutermostHandleIsDisposed()
+    {
+        using var store = OpenStore();
+        var outer = store.BeginBatch();
+        store.Save("TotalPlayTime", 1f);
+        var inner = store.BeginBatch();
+        store.Save("Merchant", true);
+        inner.Dispose();
+        inner.Dispose();
+
+        Assert.Equal(0L, RecordsInFile());
+        Assert.True(store.Exists("Merchant"));
+        Assert.Equal(1f, store.Load("TotalPlayTime", 0f));
+
+        outer.Dispose();
+        Assert.Equal(2L, RecordsInFile());
+    }
+
+    [Fact]
+    public void BatchLeftByAnExceptionStillWritesWhatWasSaved()
+    {
+        using var store = OpenStore();
+        Action failingBody = () =>
+        {
+            using (store.BeginBatch())
+            {
+                store.Save("Merchant", true);
+                throw new InvalidOperationException("game fault");
+            }
+        };
+
+        Assert.Throws<InvalidOperationException>(failingBody);
+
+        Assert.Equal(1L, RecordsInFile());
+    }
+
+    [Fact]
+    public void FailedWriteKeepsTheValueInMemoryAndWritesItWithTheNextSave()
+    {
+        using (var store = OpenStore())
+        {
+            store.Save("Merchant", true);
+            var pages = Convert.ToInt64(Execute(store, "PRAGMA page_count"));
+            Execute(store, $"PRAGMA max_page_count = {pages}");
+
+            string statistics = new('x', 100_000);
+            store.Save("Statistics", statistics);
+
+            Assert.True(Captured.Contains("kept in memory", LogLevel.Error));
+            Assert.StartsWith("Saving failed", store.StatusMessage);
+            Assert.Equal(statistics, store.Load("Statistics", ""));
+
+            Execute(store, "PRAGMA max_page_count = 1073741823");
+            store.Save("TotalPlayTime", 2f);
+            Assert.Equal("", store.StatusMessage);
+        }
+
+        using var reopened = OpenStore();
+        Assert.Equal(100_000, reopened.Load("Statistics", "").Length);
+        Assert.Equal(2f, reopened.Load("TotalPlayTime", 0f));
+        Assert.True(reopened.Load("Merchant", false));
+    }
+
+    [Fact]
+    public void UnreadableTextInTheFileGivesTheDefaultAndNamesTheKey()
+    {
+        using (var store = OpenStore()) store.Save("Merchant", true);
+        Query(SavePath, "INSERT INTO kv VALUES('Statistics', 'not json'), ('OreCartData', '{\"IsUnlocked\":')");
+
+        using var reopened = OpenStore();
+        Assert.Equal("fallback", reopened.Load("Statistics", "fallback"));
+        Assert.Equal(4, reopened.Load("OreCartData", new CartData { CurrentItems = 4 }).CurrentItems);
+        Assert.True(Captured.Contains("\"Statistics\" could not be read as String", LogLevel.Error));
+        Assert.True(Captured.Contains("\"OreCartData\" could not be read as SqliteSaveStoreTests.CartData", LogLevel.Error));
+        Assert.True(reopened.Load("Merchant", false));
+    }
+
+    [Fact]
+    public void EachLaunchBacksUpTheFileAsItWasAtTheStart()
+    {
+        string backup = SavePath + ".bak";
+        using (var first = OpenStore()) first.Save("TotalPlayTime", 10f);
+        Assert.False(File.Exists(backup));
+
+        using (var second = OpenStore()) second.Save("TotalPlayTime", 20f);
+        Assert.Equal("10", Query(backup, "SELECT value FROM kv WHERE key = 'TotalPlayTime'"));
+
+        using (OpenStore())
+        {
+        }
+
+        Assert.Equal("20", Query(backup, "SELECT value FROM kv WHERE key = 'TotalPlayTime'"));
+        Assert.Empty(Directory.GetFiles(DataDirectory, "*.tmp*"));
+    }
+
+    private long RecordsInFile() => Convert.ToInt64(Query(SavePath, "SELECT count(*) FROM kv"));
+
+    private static object? Execute(SqliteSaveStore store, string sql)
+    {
+        using var command = store.Connection!.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
