@@ -1,0 +1,10 @@
+namespace Delvora.Items;
+
+public interface IReadOnlyItemStack
+{
+    uint ItemCount { get; }
+
+    bool IsValid { get; }
+
+    IReadOnlyItem? GetItem();
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Persistence;
+
+namespace Delvora.Items;
+
+/// <summary>The player's wallet: the carried items and the money, kept in the save store.</summary>
+public sealed class PlayerInventory : Component, IItemCollector
+{
+    public const string SaveKey = "Player_Inventory";
+
+    /// <summary>Where a record that could not be read is kept, so a bad load never destroys it.</summary>
+    public const string UnreadableSaveKey = SaveKey + ".unreadable";
+
+    private const string OreType = "Ore";
+
+    private Inventory inventory = new();
+    private BigInteger money;
+    private BigInteger lifeTimeMoney;
+    private long lifeTimeOreCollected;
+
+    public event Action? PlayerInventoryUpdated;
+
+    public event Action<ItemInstance, uint>? ItemAdded;
+
+    /// <summary>Configured before the object wakes; a saved inventory then overwrites it.</summary>
+    public Inventory BoundInventory
+    {
+        get => inventory;
+        set => inventory = value;
+    }
+
+    public ref BigInteger Money => ref money;
+
+    /// <summary>Money earned since launch.</summary>
+    public BigInteger LifeTimeTotalMoney => lifeTimeMoney;
+
+    /// <summary>Ore collected since launch.</summary>
+    public long LifeTimeOreCollected => lifeTimeOreCollected;
+
+    public void AddItem(ItemInstance itemInstance, uint count)
+    {
+        inventory.AddItem(itemInstance, count);
+        if (itemInstance.IsOfType(OreType)) lifeTimeOreCollected += count;
+        ItemAdded?.Invoke(itemInstance, count);
+    }
+
+    public void CollectItems(ItemStack itemStack) =>
+        AddItem(itemStack.Item ?? throw new ArgumentException("The stack holds no item.", nameof(itemStack)), itemStack.ItemCount);
+
+    public void CollectItems(ItemInstance itemInstance, uint count) => AddItem(itemInstance, count);
+
+    public void RemoveItem(ItemInstance itemInstance, uint count) => inventory.RemoveItem(itemInstance, count);
+
+    public void ClearItems() => inventory.ClearItems();
+
+    public uint GetItemCount(ItemInstance itemInstance) =>
+        inventory.TryGetItemStack(itemInstance, out var stack) ? stack.ItemCount : 0;
+
+    public void AddMoney(BigInteger totalValue)
+    {
+        money += totalValue;
+        lifeTimeMoney += totalValue;
+    }
+
+    /// <summary>Spends without a check; callers make sure the player can afford it.</summary>
+    public void UseMoney(BigInteger amount) => money -= amount;
+
+    public void AddMuchMoney() => money = (money + 100) * 100;
+
+    protected override void Awake()
+    {
+        Load(SaveStore.Load(SaveKey, new SaveData { Money = "", Inventory = "" }));
+        inventory.InventoryUpdated += OnInventoryUpdated;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus) => SaveStore.Save(SaveKey, CreateSaveData());
+
+    protected override void OnDestroy() => inventory.InventoryUpdated -= OnInventoryUpdated;
+
+    private SaveData CreateSaveData() => new()
+    {
+        Money = money.ToString(CultureInfo.InvariantCulture),
+        Inventory = inventory.ToJson(),
+    };
+
+    private void Load(SaveData data)
+    {
+        string? inventoryError = null;
+        BigInteger loadedMoney = BigInteger.Zero;
+        bool moneyReadable = string.IsNullOrEmpty(data.Money)
+            || BigInteger.TryParse(data.Money, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out loadedMoney);
+        bool inventoryReadable = string.IsNullOrEmpty(data.Inventory) || inventory.TryLoadJson(data.Inventory, out inventoryError);
+
+        // Copied before the next store overwrites the record, so the player's progress can still be recovered by hand.
+        if (!moneyReadable || !inventoryReadable) SaveStore.Save(UnreadableSaveKey, data);
+        if (!moneyReadable)
+        {
+            Log.Error($"Save record \"{SaveKey}\": the money \"{data.Money}\" is not a whole number; starting with 0 money (the record is kept under \"{UnreadableSaveKey}\")");
+        }
+        if (!inventoryReadable)
+        {
+            Log.Error($"Save record \"{SaveKey}\": the inventory text is unreadable ({inventoryError}); starting with the configured inventory (the record is kept under \"{UnreadableSaveKey}\")");
+        }
+        money = loadedMoney;
+    }
+
+    private void OnInventoryUpdated() => PlayerInventoryUpdated?.Invoke();
+
+    /// <summary>The record under "Player_Inventory".</summary>
+    public struct SaveData
+    {
+        /// <summary>The money as decimal text.</summary>
+        public string Money;
+
+        /// <summary>The inventory as JSON text.</summary>
+        public string Inventory;
+    }
+}
