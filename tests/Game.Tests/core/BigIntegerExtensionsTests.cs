@@ -25,9 +25,9 @@ public class BigIntegerExtensionsTests
     [Theory]
     // Both operands lose their last six digits: two divisions by 1 000 bring the right one below 2^63 − 1.
     [InlineData("12345678901234567890123", "98765432109876543210987", 12345678901234567.0, 98765432109876543.0)]
-    // Reaching 2^63 − 1 exactly is enough to divide.
+    // Reaching 2^63 − 1 exactly is enough to divide. The scaled right operand lies halfway between two
+    // doubles and must round to the even one, as the literal does.
     [InlineData("4611686018427387904", "9223372036854775807", 4611686018427387.0, 9223372036854775.0)]
-    // The scaled right operand 9 223 372 036 854 775 lies between two doubles and must round to the nearer even one.
     // Just below it nothing is divided.
     [InlineData("4611686018427387904", "9223372036854775806", 4611686018427387904.0, 9223372036854775806.0)]
     // A small left operand truncates to zero with the large right one.
@@ -50,6 +50,6 @@ public class BigIntegerExtensionsTests
             scaledRight /= 1000;
         }
 
-        Assert.Equal((double)scaledLeft / (double)scaledRight, left.GetPercentage(right));
+        Assert.Equal((double)(long)scaledLeft / (long)scaledRight, left.GetPercentage(right));
     }
 }
