@@ -11,7 +11,7 @@ public sealed class InMemorySaveStore : ISaveStore, ISettingsStore
     public string StatusMessage => "";
 
     public T Load<T>(string key, T defaultValue) =>
-        records.TryGetValue(key, out var json) ? SaveRecordJson.Read(key, json, defaultValue) : defaultValue;
+        records.TryGetValue(key, out var json) ? SaveRecordJson.Read(key, json, defaultValue, KeepUnreadable) : defaultValue;
 
     public void Save<T>(string key, T value)
     {
@@ -19,6 +19,12 @@ public sealed class InMemorySaveStore : ISaveStore, ISettingsStore
     }
 
     public bool Exists(string key) => records.ContainsKey(key);
+
+    // The first unreadable text is the one worth keeping: later ones are the game's own defaults.
+    private void KeepUnreadable(string key, string text)
+    {
+        if (!records.ContainsKey(key)) Save(key, text);
+    }
 
     public IDisposable BeginBatch() => new BatchHandle(null);
 

@@ -30,7 +30,11 @@ internal static class SaveRecordJson
         }
     }
 
-    public static T Read<T>(string key, string json, T defaultValue)
+    /// <summary>Suffix of the key under which an unreadable record's text is kept before the game overwrites it.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    /// <summary>Reads a record; on failure logs, hands the raw text to keepUnreadable and returns the default.</summary>
+    public static T Read<T>(string key, string json, T defaultValue, Action<string, string> keepUnreadable)
     {
         try
         {
@@ -39,7 +43,8 @@ internal static class SaveRecordJson
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {e.Message}; using the default");
+            Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {e.Message}; using the default (its text is kept under \"{key}{UnreadableSuffix}\")");
+            if (!key.EndsWith(UnreadableSuffix, StringComparison.Ordinal)) keepUnreadable(key + UnreadableSuffix, json);
             return defaultValue;
         }
     }

@@ -57,7 +57,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     public T Load<T>(string key, T defaultValue)
     {
         var json = ReadRecord(key);
-        return json is null ? defaultValue : SaveRecordJson.Read(key, json, defaultValue);
+        return json is null ? defaultValue : SaveRecordJson.Read(key, json, defaultValue, KeepUnreadable);
     }
 
     public void Save<T>(string key, T value)
@@ -139,6 +139,12 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     private void EndBatch()
     {
         if (--batchDepth == 0) Flush();
+    }
+
+    // The first unreadable text is the one worth keeping: later ones are the game's own defaults.
+    private void KeepUnreadable(string key, string text)
+    {
+        if (!Exists(key)) Save(key, text);
     }
 
     private string? ReadRecord(string key)

@@ -194,7 +194,7 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
     }
 
     [Fact]
-    public void UnreadableTextInTheFileGivesTheDefaultAndNamesTheKey()
+    public void UnreadableTextInTheFileGivesTheDefaultNamesTheKeyAndKeepsTheText()
     {
         using (var store = OpenStore()) store.Save("Merchant", true);
         Query(SavePath, "INSERT INTO kv VALUES('Statistics', 'not json'), ('OreCartData', '{\"IsUnlocked\":')");
@@ -205,6 +205,11 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
         Assert.True(Captured.Contains("\"Statistics\" could not be read as String", LogLevel.Error));
         Assert.True(Captured.Contains("\"OreCartData\" could not be read as SqliteSaveStoreTests.CartData", LogLevel.Error));
         Assert.True(reopened.Load("Merchant", false));
+
+        // The game will overwrite the record with its default; the text it could not read survives.
+        reopened.Save("Statistics", "fresh");
+        Assert.Equal("not json", reopened.Load("Statistics.unreadable", ""));
+        Assert.Equal("{\"IsUnlocked\":", reopened.Load("OreCartData.unreadable", ""));
     }
 
     [Fact]
