@@ -28,6 +28,7 @@ public static class WindowRunner
         bool focused = true;
         long frames = 0;
         var tickTime = TimeSpan.Zero;
+        long tickBytes = 0;
         var clock = Stopwatch.StartNew();
         try
         {
@@ -35,7 +36,10 @@ public static class WindowRunner
             {
                 window.BeginFrame();
                 long tickStart = Stopwatch.GetTimestamp();
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 engine.Tick(window.FrameTime);
+                // The first frame uploads meshes and warms caches; count what steady frames allocate.
+                if (frames > 0) tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 tickTime += Stopwatch.GetElapsedTime(tickStart);
                 frames++;
                 bool lastFrame = frames >= options.Frames;
@@ -62,7 +66,8 @@ public static class WindowRunner
         if (frames > 0)
         {
             Log.Info($"Window run finished: {frames} frames, mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms, "
-                + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms, {renderer.DrawnMeshes} meshes drawn per frame"
+                + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
+                + $"{renderer.DrawnMeshes} meshes drawn per frame"
                 + (renderer.IsLit ? "." : " (unlit)."));
         }
         return exitCode;

@@ -85,6 +85,8 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
             return false;
         }
 
+        // 2D drawing waits in raylib's batch until the frame ends; flush it so overlays are in the picture.
+        Rlgl.DrawRenderBatchActive();
         var screen = Raylib.LoadImageFromScreen();
         bool exported = Raylib.ExportImage(screen, fullPath);
         Raylib.UnloadImage(screen);
