@@ -1,10 +1,87 @@
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Persistence;
+using Corvane.Rendering;
+using Delvora.Scenes;
+
 namespace Delvora.App;
 
 public static class Program
 {
+    public const string LogFileName = "delvora.log";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Delvora");
-        return 0;
+        if (!CommandLineOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Delvora: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.BadCommandLine;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.Success;
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Delvora cannot use its data directory: {exception.Message}");
+            return ExitCodes.StartFailed;
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        try
+        {
+            AddLogFile(dataDirectory);
+            Log.Info($"Delvora starting; data directory {dataDirectory}");
+            OpenSaveStore(dataDirectory);
+            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options, dataDirectory);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Delvora stopped on an unexpected error");
+            return ExitCodes.StartFailed;
+        }
+        finally
+        {
+            Log.ClearSinks();
+        }
+    }
+
+    /// <summary>Builds the engine on the given backends, registers the scenes and loads the first one.</summary>
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer)
+    {
+        var engine = new GameEngine(new EngineOptions { Window = window, Input = input, Renderer = renderer });
+        RegisterScenes(engine.Scenes);
+        engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);
+        return engine;
+    }
+
+    /// <summary>The scenes this build can load, by name.</summary>
+    private static void RegisterScenes(SceneManager scenes) => scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
+
+    /// <summary>Where the save store is opened, before the first scene loads its records.</summary>
+    private static void OpenSaveStore(string dataDirectory) =>
+        Log.Info($"Saves will live in {Path.Combine(dataDirectory, "save.db")}");
+
+    private static void AddLogFile(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, LogFileName);
+        try
+        {
+            Log.AddSink(new FileLogSink(path));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot write the log file {path} ({exception.Message}); logging to the console only.");
+        }
     }
 }

@@ -1,0 +1,98 @@
+namespace Delvora.App;
+
+/// <summary>What the command line asked for. Options take their value as the next argument or after '='.</summary>
+public sealed record CommandLineOptions
+{
+    public const string Usage = """
+        Usage: Delvora.App [options]
+
+          --headless          run without a window, in fixed steps of 1/60 s (until Ctrl+C unless --frames)
+          --frames N          quit after N frames (N >= 1)
+          --screenshot PATH   after the last frame, save it as a PNG at PATH (needs --frames; not with --headless)
+          --data-dir DIR      keep saves, the log and screenshots in DIR
+          --help              show this help
+
+        Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank.
+        """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns false with a message naming it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
+    {
+        options = new CommandLineOptions();
+        error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var argument = args[i];
+            if (!argument.StartsWith("--", StringComparison.Ordinal) && argument != "-h")
+                return Fail($"Unexpected argument '{argument}'.", out error);
+            int equals = argument.IndexOf('=');
+            string name = equals < 0 ? argument : argument[..equals];
+            string? inlineValue = equals < 0 ? null : argument[(equals + 1)..];
+            if (name is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                return true;
+            }
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir")
+                return Fail($"{name} is given more than once.", out error);
+            switch (name)
+            {
+                case "--headless":
+                    if (inlineValue is not null) return Fail("--headless takes no value.", out error);
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TryTakeValue(args, ref i, name, inlineValue, out var frames, out error)) return false;
+                    if (!int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int count) || count < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{frames}'.", out error);
+                    options = options with { Frames = count };
+                    break;
+                case "--screenshot":
+                    if (!TryTakeValue(args, ref i, name, inlineValue, out var path, out error)) return false;
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot writes a PNG; give a path ending in .png, not '{path}'.", out error);
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--data-dir":
+                    if (!TryTakeValue(args, ref i, name, inlineValue, out var directory, out error)) return false;
+                    options = options with { DataDirectory = directory };
+                    break;
+                default:
+                    return Fail($"Unknown option '{name}'.", out error);
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Headless)
+            return Fail("--screenshot needs a window, so it cannot be used with --headless.", out error);
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            return Fail("--screenshot needs --frames N to know which frame to save.", out error);
+        return true;
+    }
+
+    private static bool TryTakeValue(IReadOnlyList<string> args, ref int index, string name, string? inlineValue, out string value, out string? error)
+    {
+        error = null;
+        if (inlineValue is null && index + 1 < args.Count && !args[index + 1].StartsWith("--", StringComparison.Ordinal))
+            inlineValue = args[++index];
+        value = inlineValue ?? "";
+        if (!string.IsNullOrWhiteSpace(value)) return true;
+        error = $"{name} needs a value.";
+        return false;
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

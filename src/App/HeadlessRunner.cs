@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Rendering;
+
+namespace Delvora.App;
+
+/// <summary>Runs the game without a window on the null backends, one fixed 1/60 s step per frame.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameStep = 1f / 60f;
+
+    public static int Run(CommandLineOptions options)
+    {
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend());
+        using var stop = new StopRequest();
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        try
+        {
+            while (!stop.IsRequested && (options.Frames is not int limit || frames < limit))
+            {
+                engine.Tick(FrameStep);
+                frames++;
+                // An open-ended run keeps to real time instead of spinning a core flat out.
+                if (options.Frames is null)
+                {
+                    var ahead = TimeSpan.FromSeconds(frames * FrameStep) - clock.Elapsed;
+                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+                }
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+        Log.Info($"Headless run finished: {frames} frames, {frames * FrameStep:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s.");
+        return ExitCodes.Success;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Rendering;
+
+namespace Delvora.App;
+
+/// <summary>Runs the game in a native window: one engine tick per drawn frame, paced to 60 frames a second.</summary>
+public static class WindowRunner
+{
+    public const string Title = "Delvora";
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static int Run(CommandLineOptions options, string dataDirectory)
+    {
+        using var window = RaylibWindowBackend.Open(Title, Width, Height, out var problem);
+        if (window is null)
+        {
+            Log.Error(problem ?? "Delvora could not open its window.");
+            return ExitCodes.StartFailed;
+        }
+        using var renderer = new RaylibRenderBackend();
+        var input = new RaylibInputBackend();
+        var engine = Program.StartGame(window, input, renderer);
+        using var stop = new StopRequest();
+        int exitCode = ExitCodes.Success;
+        bool focused = true;
+        long frames = 0;
+        var tickTime = TimeSpan.Zero;
+        long tickBytes = 0;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            while (!window.CloseRequested && !stop.IsRequested)
+            {
+                window.BeginFrame();
+                long tickStart = Stopwatch.GetTimestamp();
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                engine.Tick(window.FrameTime);
+                // The first frame uploads meshes and warms caches; count what steady frames allocate.
+                if (frames > 0) tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                tickTime += Stopwatch.GetElapsedTime(tickStart);
+                frames++;
+                bool lastFrame = frames >= options.Frames;
+                // Screenshots read the frame before it is presented, while it is still in the back buffer.
+                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
+                if (lastFrame && options.ScreenshotPath is { } screenshotPath)
+                    exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
+                window.EndFrame();
+                if (input.WasKeyPressed(Key.F11)) window.ToggleFullscreen();
+                bool nowFocused = window.IsFocused;
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    engine.SetApplicationFocus(focused);
+                }
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            // Focus-lost reaches the game's components, and scenes go, while the window and GL context still exist.
+            engine.Shutdown();
+        }
+        if (frames > 0)
+        {
+            Log.Info($"Window run finished: {frames} frames, mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms, "
+                + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
+                + $"{renderer.DrawnMeshes} meshes drawn per frame"
+                + (renderer.IsLit ? "." : " (unlit)."));
+        }
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(RaylibWindowBackend window, string path)
+    {
+        if (!window.TrySaveScreenshot(path, out int distinctColors, out var error))
+        {
+            Log.Error(error ?? $"Cannot save a screenshot to {path}.");
+            return false;
+        }
+        if (distinctColors < 2)
+        {
+            Log.Error($"Screenshot saved to {Path.GetFullPath(path)} but it is one flat colour.");
+            return false;
+        }
+        Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({distinctColors} distinct colours).");
+        return true;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+
+namespace Delvora.Scenes;
+
+/// <summary>
+/// The game scene's fixed scenery: the town's ground and houses (z &lt; 0), the mine entrance at z = 0
+/// with a lantern on each side, the first stretch of the shaft, the sun and the camera.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const float CameraPitchDegrees = 50f;
+    public const float CameraDistance = 18f;
+
+    private static readonly Color ground = new(0.74f, 0.58f, 0.38f);
+    private static readonly Color shaftFloor = new(0.30f, 0.25f, 0.22f);
+    private static readonly Color shaftWall = new(0.38f, 0.32f, 0.28f);
+    private static readonly Color timber = new(0.48f, 0.31f, 0.17f);
+    private static readonly Color plaster = new(0.92f, 0.84f, 0.68f);
+    private static readonly Color roofTiles = new(0.68f, 0.29f, 0.20f);
+    private static readonly Color rock = new(0.52f, 0.47f, 0.44f);
+    private static readonly Color hillside = new(0.46f, 0.40f, 0.33f);
+    private static readonly Color lanternGlow = new(1f, 0.82f, 0.45f);
+
+    public static void Build(Scene scene)
+    {
+        AddEnvironment();
+        AddSun();
+        AddCamera(new Vector3(0f, 1f, -8f));
+
+        // Vertex colours carry the look of merged scenery; one white material serves them all.
+        var vertexColored = new Material("Vertex Coloured", Color.White);
+        AddRenderer("Ground", MeshFactory.Plane(40f, 60f), new Material("Ground", ground), new Vector3(0f, 0f, -20f));
+        AddRenderer("Shaft", BuildShaft(), vertexColored, Vector3.Zero);
+        AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
+
+        var house = BuildHouse();
+        AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f);
+        AddRenderer("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f);
+
+        var boulder = MeshFactory.Sphere(0.8f, 1, rock);
+        AddRenderer("Boulder", boulder, vertexColored, new Vector3(2f, 0.35f, 4f), 0f, new Vector3(1.2f, 0.8f, 1f));
+        AddRenderer("Boulder", boulder, vertexColored, new Vector3(-1.8f, 0.3f, 6.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f));
+
+        var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
+        AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
+        AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+    }
+
+    private static void AddEnvironment()
+    {
+        var environment = new SceneObject("Environment").AddComponent<RenderEnvironment>();
+        environment.AmbientColor = new Color(0.40f, 0.38f, 0.44f);
+        // Dark fog so the shaft fades into the mountain a few regions ahead.
+        environment.FogColor = new Color(0.06f, 0.05f, 0.06f);
+        environment.FogDensity = 0.015f;
+    }
+
+    private static void AddSun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.35f, -1f, 0.45f), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = new Color(1f, 0.93f, 0.80f);
+        light.Intensity = 0.85f;
+    }
+
+    private static void AddCamera(Vector3 target)
+    {
+        float pitch = CameraPitchDegrees * MathF.PI / 180f;
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.Position = target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * CameraDistance;
+        cameraObject.Transform.LookAt(target);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 150f;
+        camera.ClearColor = new Color(0.06f, 0.05f, 0.06f);
+    }
+
+    private static void AddLantern(Mesh mesh, Material material, Vector3 position)
+    {
+        var lantern = AddRenderer("Lantern", mesh, material, position);
+        var light = lantern.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = lanternGlow;
+        light.Intensity = 1.6f;
+        light.Range = 7f;
+    }
+
+    private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null)
+    {
+        var sceneObject = new SceneObject(name);
+        sceneObject.Transform.LocalPosition = position;
+        sceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        sceneObject.Transform.LocalScale = scale ?? Vector3.One;
+        var renderer = sceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return sceneObject;
+    }
+
+    private static Mesh BuildHouse() => new MeshBuilder()
+        .AddBox(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f), plaster)
+        .AddBox(new Vector3(0f, 0.9f, -2.21f), new Vector3(1f, 1.8f, 0.05f), timber)
+        .AddRoof(new Vector3(0f, 3f, 0f), 4.8f, 1.8f, 5f, roofTiles)
+        .ToMesh("House");
+
+    private static Mesh BuildEntrance() => new MeshBuilder()
+        .AddBox(new Vector3(-3.2f, 1.75f, 0f), new Vector3(0.9f, 3.5f, 0.9f), timber)
+        .AddBox(new Vector3(3.2f, 1.75f, 0f), new Vector3(0.9f, 3.5f, 0.9f), timber)
+        .AddBox(new Vector3(0f, 3.9f, 0f), new Vector3(7.6f, 0.8f, 1.2f), timber)
+        .ToMesh("Mine Entrance");
+
+    private static Mesh BuildShaft() => new MeshBuilder()
+        .AddPlane(new Vector3(0f, 0.02f, 20f), 8f, 40f, shaftFloor)
+        .AddBox(new Vector3(-4.6f, 2f, 20f), new Vector3(1.2f, 4f, 40f), shaftWall)
+        .AddBox(new Vector3(4.6f, 2f, 20f), new Vector3(1.2f, 4f, 40f), shaftWall)
+        // The mountain the mine runs into, either side of the entrance.
+        .AddBox(new Vector3(-13.1f, 3f, 15.6f), new Vector3(15.8f, 6f, 30f), hillside)
+        .AddBox(new Vector3(13.1f, 3f, 15.6f), new Vector3(15.8f, 6f, 30f), hillside)
+        .ToMesh("Shaft");
+}

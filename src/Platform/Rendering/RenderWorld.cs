@@ -1,0 +1,105 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Corvane.Rendering;
+
+/// <summary>
+/// What a renderer draws this frame, gathered from the open scenes and the persistent one: the
+/// drawing camera, the lights, the environment and every mesh renderer of an active object.
+/// Reuses its lists, so collecting each frame allocates nothing once they have grown.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> pointLights = new();
+
+    public Camera? Camera { get; private set; }
+
+    public Light? DirectionalLight { get; private set; }
+
+    public RenderEnvironment? Environment { get; private set; }
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> PointLights => pointLights;
+
+    public Color AmbientColor => Environment?.AmbientColor ?? RenderEnvironment.DefaultAmbientColor;
+
+    public void Collect(GameEngine engine)
+    {
+        renderers.Clear();
+        pointLights.Clear();
+        Camera = null;
+        DirectionalLight = null;
+        Environment = null;
+        var scenes = engine.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++) CollectRoots(scenes.GetSceneAt(i));
+        CollectRoots(scenes.PersistentScene);
+    }
+
+    /// <summary>Fills <paramref name="nearest"/> with the point lights closest to a viewer; returns how many.</summary>
+    public int SelectNearestPointLights(Vector3 viewer, Light[] nearest)
+    {
+        int count = 0;
+        Span<float> distances = stackalloc float[nearest.Length];
+        for (int i = 0; i < pointLights.Count; i++)
+        {
+            var light = pointLights[i];
+            float distance = Vector3.DistanceSquared(viewer, light.Transform.Position);
+            // Insertion into a short sorted array: cheaper than sorting the whole list.
+            int slot = count < nearest.Length ? count++ : nearest.Length;
+            while (slot > 0 && distances[slot - 1] > distance)
+            {
+                if (slot < nearest.Length)
+                {
+                    nearest[slot] = nearest[slot - 1];
+                    distances[slot] = distances[slot - 1];
+                }
+                slot--;
+            }
+            if (slot < nearest.Length)
+            {
+                nearest[slot] = light;
+                distances[slot] = distance;
+            }
+        }
+        return count;
+    }
+
+    private void CollectRoots(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy || sceneObject.IsDestroyed) return;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled || component.IsDestroyed) continue;
+            switch (component)
+            {
+                case MeshRenderer renderer when renderer.Mesh is not null:
+                    renderers.Add(renderer);
+                    break;
+                case Camera camera when Camera is null || camera.Priority > Camera.Priority:
+                    Camera = camera;
+                    break;
+                case Light { Kind: LightKind.Point } light:
+                    pointLights.Add(light);
+                    break;
+                case Light light when DirectionalLight is null || light.Intensity > DirectionalLight.Intensity:
+                    DirectionalLight = light;
+                    break;
+                case RenderEnvironment environment when Environment is null:
+                    Environment = environment;
+                    break;
+            }
+        }
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+
+namespace Corvane.Tests.Rendering;
+
+public sealed class RenderWorldTests : IDisposable
+{
+    private readonly GameEngine engine = new(new EngineOptions { RethrowExceptions = true });
+    private readonly RenderWorld world = new();
+    private readonly Mesh mesh = MeshFactory.Box(Vector3.One);
+
+    public void Dispose() => engine.Shutdown();
+
+    [Fact]
+    public void Draws_only_renderers_that_are_enabled_on_active_objects_with_a_mesh()
+    {
+        var shown = AddRenderer("shown");
+        var child = AddRenderer("child of shown", shown.SceneObject);
+        AddRenderer("disabled").Enabled = false;
+        AddRenderer("no mesh").Mesh = null;
+        var hiddenParent = new SceneObject(engine, "hidden parent");
+        AddRenderer("under hidden parent", hiddenParent);
+        hiddenParent.SetActive(false);
+        var persistent = AddRenderer("persistent");
+        persistent.SceneObject.DontDestroyOnLoad();
+        var destroyed = AddRenderer("destroyed");
+        engine.Destroy(destroyed.SceneObject);
+
+        world.Collect(engine);
+
+        Assert.Equal([shown, child, persistent], world.Renderers);
+    }
+
+    [Fact]
+    public void The_highest_priority_active_camera_draws_and_the_first_wins_a_tie()
+    {
+        var first = AddCamera("first", 1);
+        AddCamera("tied", 1);
+        var high = AddCamera("high", 5);
+        AddCamera("low", 0);
+
+        world.Collect(engine);
+        Assert.Same(high, world.Camera);
+
+        high.SceneObject.SetActive(false);
+        world.Collect(engine);
+        Assert.Same(first, world.Camera);
+    }
+
+    [Fact]
+    public void Lights_split_into_the_brightest_directional_and_the_point_lights_and_the_environment_is_found()
+    {
+        AddLight("dim sun", LightKind.Directional, 0.5f, Vector3.Zero);
+        var sun = AddLight("sun", LightKind.Directional, 1f, Vector3.Zero);
+        var lamp = AddLight("lamp", LightKind.Point, 1f, Vector3.One);
+        var environment = new SceneObject(engine, "environment").AddComponent<RenderEnvironment>();
+        environment.AmbientColor = new Color(0.1f, 0.2f, 0.3f);
+
+        world.Collect(engine);
+
+        Assert.Same(sun, world.DirectionalLight);
+        Assert.Equal([lamp], world.PointLights);
+        Assert.Equal(environment.AmbientColor, world.AmbientColor);
+    }
+
+    [Fact]
+    public void Without_an_environment_the_default_ambient_applies()
+    {
+        world.Collect(engine);
+
+        Assert.Null(world.Environment);
+        Assert.Equal(RenderEnvironment.DefaultAmbientColor, world.AmbientColor);
+    }
+
+    [Theory]
+    [InlineData(new[] { 9f, 1f, 5f, 3f, 7f, 2f }, 4, new[] { 1f, 2f, 3f, 5f })]
+    [InlineData(new[] { 4f, 2f }, 4, new[] { 2f, 4f })]
+    [InlineData(new float[0], 4, new float[0])]
+    [InlineData(new[] { 3f, 1f, 2f }, 1, new[] { 1f })]
+    public void Nearest_point_lights_are_chosen_closest_first(float[] distances, int slots, float[] expected)
+    {
+        foreach (float distance in distances) AddLight($"lamp at {distance}", LightKind.Point, 1f, new Vector3(0f, 0f, distance));
+        world.Collect(engine);
+        var nearest = new Light[slots];
+
+        int count = world.SelectNearestPointLights(Vector3.Zero, nearest);
+
+        Assert.Equal(expected, nearest.Take(count).Select(l => l.Transform.Position.Z));
+    }
+
+    private MeshRenderer AddRenderer(string name, SceneObject? parent = null)
+    {
+        var renderer = new SceneObject(engine, name, parent).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        return renderer;
+    }
+
+    private Camera AddCamera(string name, int priority)
+    {
+        var camera = new SceneObject(engine, name).AddComponent<Camera>();
+        camera.Priority = priority;
+        return camera;
+    }
+
+    private Light AddLight(string name, LightKind kind, float intensity, Vector3 position)
+    {
+        var sceneObject = new SceneObject(engine, name);
+        sceneObject.Transform.Position = position;
+        var light = sceneObject.AddComponent<Light>();
+        light.Kind = kind;
+        light.Intensity = intensity;
+        return light;
+    }
+}
