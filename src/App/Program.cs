@@ -42,7 +42,7 @@ public static class Program
         {
             AddLogFile(dataDirectory);
             Log.Info($"Delvora starting; data directory {dataDirectory}");
-            OpenSaveStore(dataDirectory);
+            using var store = OpenSaveStore(dataDirectory);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options, dataDirectory);
         }
         catch (Exception exception)
@@ -52,6 +52,8 @@ public static class Program
         }
         finally
         {
+            SaveStore.Reset();
+            EngineSettings.Reset();
             Log.ClearSinks();
         }
     }
@@ -60,17 +62,20 @@ public static class Program
     public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer)
     {
         var engine = new GameEngine(new EngineOptions { Window = window, Input = input, Renderer = renderer });
-        RegisterScenes(engine.Scenes);
+        SceneCatalog.RegisterAll(engine.Scenes);
         engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);
         return engine;
     }
 
-    /// <summary>The scenes this build can load, by name.</summary>
-    private static void RegisterScenes(SceneManager scenes) => scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
-
-    /// <summary>Where the save store is opened, before the first scene loads its records.</summary>
-    private static void OpenSaveStore(string dataDirectory) =>
-        Log.Info($"Saves will live in {Path.Combine(dataDirectory, "save.db")}");
+    /// <summary>Opens the save file before the first scene loads its records; it never fails the start.</summary>
+    private static SqliteSaveStore OpenSaveStore(string dataDirectory)
+    {
+        var store = new SqliteSaveStore(dataDirectory);
+        SaveStore.Use(store);
+        EngineSettings.Use(store);
+        Log.Info(store.IsSaving ? $"Saving to {store.FilePath}" : $"Not saving this run: {store.StatusMessage}");
+        return store;
+    }
 
     private static void AddLogFile(string dataDirectory)
     {

@@ -20,7 +20,7 @@ public static class WindowRunner
             Log.Error(problem ?? "Delvora could not open its window.");
             return ExitCodes.StartFailed;
         }
-        using var renderer = new RaylibRenderBackend();
+        using var renderer = new RaylibRenderBackend { DrawOverlay = SaveStatusOverlay.Draw };
         var input = new RaylibInputBackend();
         var engine = Program.StartGame(window, input, renderer);
         using var stop = new StopRequest();

@@ -66,7 +66,7 @@ public sealed class GameManager : Component
         if (Instance is not null && Instance != this && !Instance.IsDestroyed) Destroy(SceneObject);
         else Instance = this;
         totalPlayTime = SaveStore.Load(totalPlayTimeKey, 0f);
-        Log.Info("Total played time: " + TotalPlayTime);
+        Log.Info("Total played time: " + TotalPlayTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     protected override void Update() => totalPlayTime += Clock.UnscaledDeltaTime;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
+using Delvora.Core;
 
 namespace Delvora.Scenes;
 
@@ -25,6 +26,7 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
+        AddSession();
         AddEnvironment();
         AddSun();
         AddCamera(new Vector3(0f, 1f, -8f));
@@ -46,6 +48,14 @@ public static class GameSceneBuilder
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+    }
+
+    /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
+    private static void AddSession()
+    {
+        var session = new SceneObject("Game Manager");
+        session.AddComponent<GameManager>();
+        session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
     private static void AddEnvironment()

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.App;
+using Delvora.Core;
 using Delvora.Scenes;
 
 namespace Delvora.Tests.App;
@@ -26,6 +27,11 @@ public sealed class HeadlessGameTests : IDisposable
 
             Assert.Equal(120, renderer.FramesRendered);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
+            // The start hook and the scene's own puller both ask for the managers; one copy opens.
+            Assert.True(LoadGlobalManagers.Loaded);
+            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers },
+                Enumerable.Range(0, engine.Scenes.SceneCount).Select(i => engine.Scenes.GetSceneAt(i).Name));
+            Assert.NotNull(GameManager.Instance);
             var world = new RenderWorld();
             world.Collect(engine);
             var camera = Assert.IsType<Camera>(world.Camera);
@@ -42,8 +48,32 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
+            LoadGlobalManagers.Reset();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Play_time_survives_a_restart_through_the_save_file()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), $"delvora-restart-{Guid.NewGuid():N}");
+        try
+        {
+            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "60", "--data-dir", directory]));
+            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "60", "--data-dir", directory]));
+
+            var lines = File.ReadAllLines(Path.Combine(directory, Program.LogFileName));
+            var played = lines.Where(l => l.Contains("Total played time: ")).Select(l => l[(l.IndexOf("Total played time: ") + 19)..]).ToArray();
+            Assert.Equal(2, played.Length);
+            Assert.Equal(0f, float.Parse(played[0], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(1f, float.Parse(played[1], System.Globalization.CultureInfo.InvariantCulture), 2);
+            Assert.True(File.Exists(Path.Combine(directory, "save.db")));
+        }
+        finally
+        {
+            LoadGlobalManagers.Reset();
+            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,13 @@
+using Corvane.Engine;
+
+namespace Delvora.Scenes;
+
+/// <summary>Every scene this build can load, by name.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
+        scenes.Register(SceneNames.GlobalManagers, GlobalManagersSceneBuilder.Build);
+    }
+}
