@@ -54,5 +54,7 @@ public sealed class GameFixture : IDisposable
         FirebaseEventID.Reset();
         GameAnalyticsID.Reset();
         AnalyticsSdks.Reset();
+        Delvora.Ads.Ads.Reset();
+        AdvertSdks.Reset();
     }
 }
