@@ -1,6 +1,8 @@
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
+using Corvane.Services;
+using Delvora.Analytics;
 using Delvora.Core;
 
 namespace Delvora.Tests;
@@ -47,5 +49,12 @@ public sealed class GameFixture : IDisposable
     {
         GameSystems.Reset();
         LoadGlobalManagers.Reset();
+        AnalyticsEvents.Reset();
+        ParameterBuilder.Reset();
+        FirebaseEventID.Reset();
+        GameAnalyticsID.Reset();
+        AnalyticsSdks.Reset();
+        Delvora.Ads.Ads.Reset();
+        AdvertSdks.Reset();
     }
 }

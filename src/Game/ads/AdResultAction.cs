@@ -1,0 +1,3 @@
+namespace Delvora.Ads;
+
+public delegate void AdResultAction(AdResult result);

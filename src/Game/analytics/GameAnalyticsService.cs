@@ -1,0 +1,87 @@
+using Corvane.Engine;
+using Corvane.Services;
+
+namespace Delvora.Analytics;
+
+/// <summary>Sends the game's analytics to GameAnalytics as design, resource and progression events.</summary>
+public sealed class GameAnalyticsService : AnalyticsService
+{
+    public static void Register()
+    {
+        Log.Info("START REGISTER (GameAnalyticsService)");
+        AnalyticsEvents.CreateService<GameAnalyticsService>();
+    }
+
+    public override void OnServiceCreated() => AnalyticsSdks.GameAnalytics.Initialize();
+
+    public override void CustomEvent(string eventName, string? action, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var id = GameAnalyticsID.GetId(eventName, "Custom", action);
+        AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
+        SendSubDesignEvents(id, parameters);
+    }
+
+    public override void CustomEvent(string eventName, string? action, double value, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var id = GameAnalyticsID.GetId(eventName, "Custom", action);
+        AnalyticsSdks.GameAnalytics.NewDesignEvent(id, (float)value);
+        SendSubDesignEvents(id, parameters);
+    }
+
+    public override void CustomEvent(string eventName, string? action, long value, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var id = GameAnalyticsID.GetId(eventName, "Custom", action);
+        AnalyticsSdks.GameAnalytics.NewDesignEvent(id, value);
+        SendSubDesignEvents(id, parameters);
+    }
+
+    public override void OnBoardingEvent(string step, string? action, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var id = GameAnalyticsID.GetId(step, "OnBoarding", action);
+        AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
+        SendSubDesignEvents(id, parameters);
+    }
+
+    public override void MenuOpened(string menuName, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var id = GameAnalyticsID.GetId(menuName, "Menu", "Opened");
+        AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
+        SendSubDesignEvents(id, parameters);
+    }
+
+    public override void MenuClosed(string menuName, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var id = GameAnalyticsID.GetId(menuName, "Menu", "Closed");
+        AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
+        SendSubDesignEvents(id, parameters);
+    }
+
+    public override void TransactionEvent(ResourceFlow flow, string currency, long amount, TransactionType transactionType, string transactionName, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        AnalyticsSdks.GameAnalytics.NewResourceEvent(GameAnalyticsMappings.ConvertToGA(flow), currency, amount, GameAnalyticsMappings.ConvertToGA(transactionType), transactionName);
+        if (parameters.Count == 0) return;
+        SendSubDesignEvents(GameAnalyticsID.GetId(transactionName, "Transaction", flow == ResourceFlow.Sink ? "Sink" : "Source"), parameters);
+    }
+
+    public override void GameLevelProgressEvent(ProgressStatus progressStatus, string levelName, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        AnalyticsSdks.GameAnalytics.NewProgressionEvent(GameAnalyticsMappings.ConvertToGA(progressStatus), levelName);
+        SendSubDesignEvents(GameAnalyticsID.GetId(levelName, "Progression", ""), parameters);
+    }
+
+    private static void SendSubDesignEvents(string gaEventName, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            var parameter = parameters[i];
+            var id = GameAnalyticsID.GetId(parameter.Name, gaEventName, "");
+            switch (parameter.Type)
+            {
+                case AnalyticsParameterType.Double: AnalyticsSdks.GameAnalytics.NewDesignEvent(id, (float)parameter.DoubleValue); break;
+                case AnalyticsParameterType.Long: AnalyticsSdks.GameAnalytics.NewDesignEvent(id, unchecked((int)parameter.LongValue)); break;
+                case AnalyticsParameterType.String: AnalyticsSdks.GameAnalytics.NewDesignEvent(GameAnalyticsID.GetId(gaEventName, parameter.StringValue, "")); break;
+                default: throw new ArgumentOutOfRangeException(nameof(parameters), parameter.Type, "Analytics parameter has no value type.");
+            }
+        }
+    }
+}

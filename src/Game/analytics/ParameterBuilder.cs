@@ -1,0 +1,68 @@
+using Corvane.Services;
+
+namespace Delvora.Analytics;
+
+/// <summary>
+/// The one builder of Firebase parameter arrays: the service adds its own parameters, the caller's follow,
+/// and the array comes from a pool by length so a steady stream of events allocates none.
+/// </summary>
+public sealed class ParameterBuilder : IDisposable
+{
+    private static ParameterBuilder shared = new();
+
+    private readonly List<FirebaseParameter> fireBaseParameters = new(2);
+    private FirebaseParameter[]? parsedParameters;
+
+    public static ParameterBuilder GetBuilder() => shared;
+
+    public ParameterBuilder Add(FirebaseParameter parameter)
+    {
+        fireBaseParameters.Add(parameter);
+        return this;
+    }
+
+    public FirebaseParameter[] ToArrayWith(IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        if (parsedParameters is not null) ParameterArrayPool.Return(parsedParameters);
+        var array = ParameterArrayPool.GetPool(fireBaseParameters.Count + parameters.Count);
+        int next = 0;
+        for (int i = 0; i < fireBaseParameters.Count; i++) array[next++] = fireBaseParameters[i];
+        for (int i = 0; i < parameters.Count; i++) array[next++] = parameters[i].ToFirebaseParameter();
+        parsedParameters = array;
+        return array;
+    }
+
+    public void Dispose()
+    {
+        fireBaseParameters.Clear();
+        if (parsedParameters is null) return;
+        ParameterArrayPool.Return(parsedParameters);
+        parsedParameters = null;
+    }
+
+    /// <summary>A new builder and an empty pool; both live for a run, tests start new runs.</summary>
+    public static void Reset()
+    {
+        shared = new ParameterBuilder();
+        ParameterArrayPool.Reset();
+    }
+
+    /// <summary>One array per length from 0 to 24, made on first use and kept for the run.</summary>
+    public static class ParameterArrayPool
+    {
+        public const int Slots = 25;
+
+        private static readonly FirebaseParameter[]?[] arrays = new FirebaseParameter[]?[Slots];
+
+        /// <summary>Longer arrays than the pool covers are made fresh each time rather than failing the event.</summary>
+        public static FirebaseParameter[] GetPool(int length)
+        {
+            if (length >= Slots) return new FirebaseParameter[length];
+            return arrays[length] ??= new FirebaseParameter[length];
+        }
+
+        public static void Return(FirebaseParameter[] array) => Array.Clear(array);
+
+        internal static void Reset() => Array.Clear(arrays);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Delvora.Analytics;
+
+public enum ResourceFlow
+{
+    Source = 0,
+    Sink = 1,
+}

@@ -1,0 +1,335 @@
+using System.Diagnostics;
+using Corvane.Engine;
+using Corvane.Services;
+using Delvora.Ads;
+using AdsFacade = Delvora.Ads.Ads;
+
+namespace Delvora.Tests.Ads;
+
+public sealed class AdsTests : IDisposable
+{
+    private readonly GameFixture fixture = new();
+    private readonly int mainThread = Environment.CurrentManagedThreadId;
+    private readonly AdvertSimulator simulator = new(new AdvertSimulatorSettings());
+    private readonly List<(AdResult Result, bool OnMainThread)> results = new();
+
+    public AdsTests()
+    {
+        AdvertSdks.MobileAds = simulator;
+        AdvertSdks.PlacementAds = simulator;
+    }
+
+    public void Dispose() => fixture.Dispose();
+
+    private void Record(AdResult result) => results.Add((result, Environment.CurrentManagedThreadId == mainThread));
+
+    // The simulator raises its events on a worker, so the hand-over to the main thread takes real time as well as frames.
+    private void FramesUntil(Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the condition did not come true");
+            simulator.Update(GameFixture.Step);
+            fixture.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    private void SeveralFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            simulator.Update(GameFixture.Step);
+            fixture.Frames(1);
+        }
+    }
+
+    private void InitializeAsTheStartUpDoes()
+    {
+        AdsFacade.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
+        FramesUntil(AdsFacade.CanShowRewardedVideo);
+    }
+
+    [Fact]
+    public void Before_initialisation_nothing_is_available_rewarded_requests_fail_and_interstitials_are_dropped()
+    {
+        fixture.Frames(60 * 30);
+        Assert.False(AdsFacade.CanShowRewardedVideo());
+        Assert.False(AdsFacade.CanShowInterstitial(20));
+
+        AdsFacade.ShowRewardedVideo("GrindStoneToolUpgrade", Record);
+        AdsFacade.ShowInterstitial("Travel_Home", Record);
+        AdsFacade.ShowRewardedVideo(null, null);
+
+        Assert.Equal([(AdResult.Failed, true)], results);
+        Assert.Equal(0f, AdsFacade.LastAdShowTime);
+    }
+
+    [Fact]
+    public void A_second_initialisation_changes_nothing()
+    {
+        InitializeAsTheStartUpDoes();
+        var rewarded = AdsFacade.RewardedVideoProvider;
+        var interstitials = AdsFacade.InterstitialsProvider;
+        var banner = AdsFacade.BannerProvider;
+
+        AdsFacade.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
+
+        Assert.True(AdsFacade.Initialized);
+        Assert.True(rewarded!.Initialized);
+        Assert.Same(rewarded, AdsFacade.RewardedVideoProvider);
+        Assert.Same(interstitials, AdsFacade.InterstitialsProvider);
+        Assert.Same(banner, AdsFacade.BannerProvider);
+        Assert.False(AdsFacade.CanShowInterstitial(0));
+    }
+
+    [Fact]
+    public void A_failed_initialisation_is_logged_leaves_the_facade_uninitialised_and_a_later_call_starts_again()
+    {
+        AdvertSdks.Reset();
+        AdsFacade.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
+        Assert.False(AdsFacade.Initialized);
+        Assert.True(fixture.Logs.Contains("No mobile-ads SDK is installed.", LogLevel.Error));
+
+        AdvertSdks.MobileAds = simulator;
+        InitializeAsTheStartUpDoes();
+        Assert.True(AdsFacade.Initialized);
+    }
+
+    [Fact]
+    public void A_watched_rewarded_video_reports_success_then_closed_once_each_to_the_callback_on_the_main_thread()
+    {
+        InitializeAsTheStartUpDoes();
+        fixture.Frames(30);
+        int upgrades = 0;
+
+        AdsFacade.ShowRewardedVideo("GrindStoneToolUpgrade", result =>
+        {
+            Record(result);
+            if (result == AdResult.Success) upgrades++;
+        });
+        Assert.Equal((float)fixture.Engine.Clock.SceneTime, AdsFacade.LastAdShowTime);
+        Assert.True(simulator.IsShowing);
+        FramesUntil(() => results.Count == 2);
+        SeveralFrames(60);
+
+        Assert.Equal([(AdResult.Success, true), (AdResult.Closed, true)], results);
+        Assert.Equal(1, upgrades);
+        Assert.False(AdsFacade.CanShowRewardedVideo());
+    }
+
+    [Fact]
+    public void A_rewarded_video_closed_early_reports_only_closed()
+    {
+        InitializeAsTheStartUpDoes();
+        AdsFacade.ShowRewardedVideo(null, Record);
+        SeveralFrames(60);
+        simulator.Close();
+        FramesUntil(() => results.Count == 1);
+        SeveralFrames(60 * 6);
+
+        Assert.Equal([(AdResult.Closed, true)], results);
+    }
+
+    [Fact]
+    public void A_failed_show_reports_failed_logs_the_sdk_message_and_forgets_the_callback()
+    {
+        var sdk = new ManualMobileAds();
+        AdvertSdks.MobileAds = sdk;
+        var provider = new AdMobRewardedProvider();
+        var ad = sdk.Created[^1];
+        RaiseOnWorker(ad.RaiseLoaded);
+        FramesUntil(provider.IsAvailable);
+
+        provider.Show(Record);
+        RaiseOnWorker(() => ad.RaiseFailedToShow("Renderer lost"));
+        FramesUntil(() => results.Count == 1);
+        RaiseOnWorker(ad.RaiseClosed);
+        fixture.Frames(5);
+
+        Assert.Equal([(AdResult.Failed, true)], results);
+        Assert.True(fixture.Logs.Contains("Ad Failed To Load: Renderer lost"));
+    }
+
+    [Fact]
+    public void Asking_for_availability_every_frame_without_an_advert_starts_at_most_one_load_per_10_seconds()
+    {
+        var sdk = new ManualMobileAds();
+        AdvertSdks.MobileAds = sdk;
+        var provider = new AdMobRewardedProvider();
+        Assert.Single(sdk.Created);
+
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            Assert.False(provider.IsAvailable());
+            fixture.Frames(1);
+        }
+
+        Assert.Equal(3, sdk.Created.Count);
+        Assert.All(sdk.Created, ad => Assert.Equal(1, ad.LoadRequests));
+        Assert.All(sdk.Created, ad => Assert.Equal("ca-app-pub-3940256099942544/5224354917", ad.AdUnitId));
+    }
+
+    [Fact]
+    public void Interstitials_wait_20_scene_seconds_after_the_scene_load_and_after_any_advert()
+    {
+        AdsFacade.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
+        Assert.True(AdsFacade.Initialized);
+
+        fixture.Frames(60 * 19);
+        Assert.False(AdsFacade.CanShowInterstitial(20));
+        fixture.Frames(61);
+        Assert.True(AdsFacade.CanShowInterstitial(20));
+
+        AdsFacade.ShowInterstitial("Travel_Home", Record);
+        float shownAt = AdsFacade.LastAdShowTime;
+        Assert.Equal((float)fixture.Engine.Clock.SceneTime, shownAt);
+        fixture.Frames(60 * 10);
+        Assert.False(AdsFacade.CanShowInterstitial(20));
+        AdsFacade.ShowRewardedVideo("GrindStoneToolUpgrade", Record);
+        fixture.Frames(60 * 19);
+        Assert.False(AdsFacade.CanShowInterstitial(20));
+        fixture.Frames(61);
+        Assert.True(AdsFacade.CanShowInterstitial(20));
+        Assert.Equal(shownAt + 10f, AdsFacade.LastAdShowTime, 2);
+    }
+
+    [Theory]
+    [InlineData(null, "Show()")]
+    [InlineData("", "Show()")]
+    [InlineData("GrindStoneToolUpgrade", "Show(GrindStoneToolUpgrade)")]
+    public void An_empty_or_absent_placement_shows_without_one(string? placement, string expected)
+    {
+        AdsFacade.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
+        fixture.Frames(60 * 21);
+
+        AdsFacade.ShowRewardedVideo(placement, Record);
+        AdsFacade.ShowInterstitial(placement, Record);
+
+        Assert.Equal([expected], ((StubRewardedProvider)AdsFacade.RewardedVideoProvider!).Shows);
+        Assert.Equal([expected], ((StubInterstitialsProvider)AdsFacade.InterstitialsProvider!).Shows);
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Finished, AdResult.Success)]
+    [InlineData(ShowResult.Skipped, AdResult.Canceled)]
+    [InlineData(ShowResult.Failed, AdResult.Failed)]
+    public void The_second_networks_results_map_to_ad_results(ShowResult showResult, AdResult expected)
+    {
+        Assert.Equal(expected, PlacementRewardedProvider.ToAdResult(showResult));
+    }
+
+    [Fact]
+    public void An_unknown_result_of_the_second_network_is_an_argument_error()
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => PlacementRewardedProvider.ToAdResult((ShowResult)9));
+        Assert.Equal("showResult", error.ParamName);
+    }
+
+    [Fact]
+    public void The_second_network_shows_by_placement_and_reports_finished_and_skipped_views_on_the_main_thread()
+    {
+        var provider = new PlacementRewardedProvider(initialize: true);
+        Assert.False(provider.IsAvailable());
+        provider.Show("GrindStoneToolUpgrade", Record);
+        Assert.Equal([(AdResult.Failed, true)], results);
+
+        FramesUntil(provider.IsAvailable);
+        provider.Show("GrindStoneToolUpgrade", Record);
+        Assert.True(simulator.IsShowing);
+        FramesUntil(() => results.Count == 2);
+        // The network fetches its next advert once one has been shown; that takes the simulator's load time.
+        SeveralFrames(70);
+        provider.Show(Record);
+        simulator.Close();
+        FramesUntil(() => results.Count == 3);
+
+        Assert.Equal([(AdResult.Failed, true), (AdResult.Success, true), (AdResult.Canceled, true)], results);
+    }
+
+    private static void RaiseOnWorker(Action sdkEvent) => Task.Run(sdkEvent).Wait();
+
+    public sealed class StubRewardedProvider() : RewardedVideoProvider(true)
+    {
+        public List<string> Shows { get; } = new();
+
+        public override bool IsAvailable() => true;
+
+        public override void Show(AdResultAction? callback) => Shows.Add("Show()");
+
+        public override void Show(string placementId, AdResultAction? callback) => Shows.Add($"Show({placementId})");
+
+        public override void Dispose()
+        {
+        }
+    }
+
+    public sealed class StubInterstitialsProvider() : InterstitialsProvider(true)
+    {
+        public List<string> Shows { get; } = new();
+
+        public override bool IsAvailable() => true;
+
+        public override void Show(AdResultAction? callback) => Shows.Add("Show()");
+
+        public override void Show(string placementId, AdResultAction? callback) => Shows.Add($"Show({placementId})");
+
+        public override void Dispose()
+        {
+        }
+    }
+
+    private sealed class ManualMobileAds : IMobileAdsSdk
+    {
+        public List<ManualRewardedAd> Created { get; } = new();
+
+        public void Initialize(Action onInitialized) => onInitialized();
+
+        public IRewardedAd CreateRewardedAd(string adUnitId)
+        {
+            var ad = new ManualRewardedAd(adUnitId);
+            Created.Add(ad);
+            return ad;
+        }
+    }
+
+    private sealed class ManualRewardedAd(string adUnitId) : IRewardedAd
+    {
+        private bool loaded;
+
+        public event EventHandler? OnAdLoaded;
+
+        public event EventHandler<AdErrorEventArgs>? OnAdFailedToLoad { add { } remove { } }
+
+        public event EventHandler? OnAdOpening { add { } remove { } }
+
+        public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
+
+        public event EventHandler<Reward>? OnUserEarnedReward { add { } remove { } }
+
+        public event EventHandler? OnAdClosed;
+
+        public string AdUnitId { get; } = adUnitId;
+
+        public int LoadRequests { get; private set; }
+
+        public void LoadAd(AdRequest request) => LoadRequests++;
+
+        public bool IsLoaded() => loaded;
+
+        public void Show()
+        {
+        }
+
+        public void RaiseLoaded()
+        {
+            loaded = true;
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        }
+
+        public void RaiseFailedToShow(string message) => OnAdFailedToShow?.Invoke(this, new AdErrorEventArgs(message));
+
+        public void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
+    }
+}
