@@ -10,7 +10,7 @@ public static class HeadlessRunner
 {
     public const float FrameStep = 1f / 60f;
 
-    public static int Run(CommandLineOptions options)
+    public static int Run(CommandLineOptions options, DesktopServices services)
     {
         var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend());
         using var stop = new StopRequest();
@@ -21,6 +21,7 @@ public static class HeadlessRunner
             while (!stop.IsRequested && (options.Frames is not int limit || frames < limit))
             {
                 engine.Tick(FrameStep);
+                services.Adverts.Update(FrameStep);
                 frames++;
                 // An open-ended run keeps to real time instead of spinning a core flat out.
                 if (options.Frames is null)

@@ -43,7 +43,8 @@ public static class Program
             AddLogFile(dataDirectory);
             Log.Info($"Delvora starting; data directory {dataDirectory}");
             using var store = OpenSaveStore(dataDirectory);
-            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options, dataDirectory);
+            using var services = DesktopServices.Install(dataDirectory);
+            return options.Headless ? HeadlessRunner.Run(options, services) : WindowRunner.Run(options, dataDirectory, services);
         }
         catch (Exception exception)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
+using Corvane.Services;
 
 namespace Delvora.App;
 
@@ -12,7 +13,7 @@ public static class WindowRunner
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static int Run(CommandLineOptions options, string dataDirectory)
+    public static int Run(CommandLineOptions options, string dataDirectory, DesktopServices services)
     {
         using var window = RaylibWindowBackend.Open(Title, Width, Height, out var problem);
         if (window is null)
@@ -20,7 +21,15 @@ public static class WindowRunner
             Log.Error(problem ?? "Delvora could not open its window.");
             return ExitCodes.StartFailed;
         }
-        using var renderer = new RaylibRenderBackend { DrawOverlay = SaveStatusOverlay.Draw };
+        var adverts = services.Adverts;
+        using var renderer = new RaylibRenderBackend
+        {
+            DrawOverlay = () =>
+            {
+                SaveStatusOverlay.Draw();
+                RaylibAdvertPanel.DrawAndHandleInput(adverts);
+            },
+        };
         var input = new RaylibInputBackend();
         var engine = Program.StartGame(window, input, renderer);
         using var stop = new StopRequest();

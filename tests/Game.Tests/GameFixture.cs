@@ -54,7 +54,7 @@ public sealed class GameFixture : IDisposable
         FirebaseEventID.Reset();
         GameAnalyticsID.Reset();
         AnalyticsSdks.Reset();
-        Delvora.Ads.Ads.Reset();
+        Delvora.Advertising.Ads.Reset();
         AdvertSdks.Reset();
     }
 }

@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>The game shows no banners; the provider fills the facade's banner slot.</summary>
 public sealed class AdMobBannerProvider : BannerProvider

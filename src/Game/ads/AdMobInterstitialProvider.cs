@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>Interstitials through AdMob are not wired up: never available, and a show reports Failed.</summary>
 public sealed class AdMobInterstitialProvider : InterstitialsProvider

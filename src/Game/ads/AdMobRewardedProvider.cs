@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Services;
 
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>
 /// Rewarded videos through AdMob: one advert object per load, replaced lazily (at most every 10 s of

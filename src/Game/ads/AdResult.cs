@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>How an advert ended; callers grant a reward only on <see cref="Success"/>.</summary>
 public enum AdResult

@@ -1,3 +1,3 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 public delegate void AdResultAction(AdResult result);

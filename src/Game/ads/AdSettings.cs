@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>The advert networks' identifiers for this game.</summary>
 public sealed class AdSettings

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>
 /// The game's one way to adverts: a provider per kind, chosen once at start-up, and one pacing clock

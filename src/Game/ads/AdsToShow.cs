@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 [Flags]
 public enum AdsToShow

@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>One way of showing interstitials behind the <see cref="Ads"/> facade.</summary>
 public abstract class InterstitialsProvider : IDisposable

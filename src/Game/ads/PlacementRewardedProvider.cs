@@ -1,6 +1,6 @@
 using Corvane.Services;
 
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>Rewarded videos through the second network, shown by placement; its reports are handed over to the main thread.</summary>
 public sealed class PlacementRewardedProvider : RewardedVideoProvider, IPlacementAdsListener

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 internal static class ProviderInitialization
 {

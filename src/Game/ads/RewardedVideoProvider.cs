@@ -1,4 +1,4 @@
-namespace Delvora.Ads;
+namespace Delvora.Advertising;
 
 /// <summary>One way of showing rewarded videos behind the <see cref="Ads"/> facade.</summary>
 public abstract class RewardedVideoProvider : IDisposable

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Services;
-using Delvora.Ads;
-using AdsFacade = Delvora.Ads.Ads;
+using Delvora.Advertising;
 
-namespace Delvora.Tests.Ads;
+namespace Delvora.Tests.Advertising;
 
 public sealed class AdsTests : IDisposable
 {
@@ -47,54 +46,54 @@ public sealed class AdsTests : IDisposable
 
     private void InitializeAsTheStartUpDoes()
     {
-        AdsFacade.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
-        FramesUntil(AdsFacade.CanShowRewardedVideo);
+        Ads.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
+        FramesUntil(Ads.CanShowRewardedVideo);
     }
 
     [Fact]
     public void Before_initialisation_nothing_is_available_rewarded_requests_fail_and_interstitials_are_dropped()
     {
         fixture.Frames(60 * 30);
-        Assert.False(AdsFacade.CanShowRewardedVideo());
-        Assert.False(AdsFacade.CanShowInterstitial(20));
+        Assert.False(Ads.CanShowRewardedVideo());
+        Assert.False(Ads.CanShowInterstitial(20));
 
-        AdsFacade.ShowRewardedVideo("GrindStoneToolUpgrade", Record);
-        AdsFacade.ShowInterstitial("Travel_Home", Record);
-        AdsFacade.ShowRewardedVideo(null, null);
+        Ads.ShowRewardedVideo("GrindStoneToolUpgrade", Record);
+        Ads.ShowInterstitial("Travel_Home", Record);
+        Ads.ShowRewardedVideo(null, null);
 
         Assert.Equal([(AdResult.Failed, true)], results);
-        Assert.Equal(0f, AdsFacade.LastAdShowTime);
+        Assert.Equal(0f, Ads.LastAdShowTime);
     }
 
     [Fact]
     public void A_second_initialisation_changes_nothing()
     {
         InitializeAsTheStartUpDoes();
-        var rewarded = AdsFacade.RewardedVideoProvider;
-        var interstitials = AdsFacade.InterstitialsProvider;
-        var banner = AdsFacade.BannerProvider;
+        var rewarded = Ads.RewardedVideoProvider;
+        var interstitials = Ads.InterstitialsProvider;
+        var banner = Ads.BannerProvider;
 
-        AdsFacade.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
+        Ads.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
 
-        Assert.True(AdsFacade.Initialized);
+        Assert.True(Ads.Initialized);
         Assert.True(rewarded!.Initialized);
-        Assert.Same(rewarded, AdsFacade.RewardedVideoProvider);
-        Assert.Same(interstitials, AdsFacade.InterstitialsProvider);
-        Assert.Same(banner, AdsFacade.BannerProvider);
-        Assert.False(AdsFacade.CanShowInterstitial(0));
+        Assert.Same(rewarded, Ads.RewardedVideoProvider);
+        Assert.Same(interstitials, Ads.InterstitialsProvider);
+        Assert.Same(banner, Ads.BannerProvider);
+        Assert.False(Ads.CanShowInterstitial(0));
     }
 
     [Fact]
     public void A_failed_initialisation_is_logged_leaves_the_facade_uninitialised_and_a_later_call_starts_again()
     {
         AdvertSdks.Reset();
-        AdsFacade.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
-        Assert.False(AdsFacade.Initialized);
+        Ads.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
+        Assert.False(Ads.Initialized);
         Assert.True(fixture.Logs.Contains("No mobile-ads SDK is installed.", LogLevel.Error));
 
         AdvertSdks.MobileAds = simulator;
         InitializeAsTheStartUpDoes();
-        Assert.True(AdsFacade.Initialized);
+        Assert.True(Ads.Initialized);
     }
 
     [Fact]
@@ -104,26 +103,26 @@ public sealed class AdsTests : IDisposable
         fixture.Frames(30);
         int upgrades = 0;
 
-        AdsFacade.ShowRewardedVideo("GrindStoneToolUpgrade", result =>
+        Ads.ShowRewardedVideo("GrindStoneToolUpgrade", result =>
         {
             Record(result);
             if (result == AdResult.Success) upgrades++;
         });
-        Assert.Equal((float)fixture.Engine.Clock.SceneTime, AdsFacade.LastAdShowTime);
+        Assert.Equal((float)fixture.Engine.Clock.SceneTime, Ads.LastAdShowTime);
         Assert.True(simulator.IsShowing);
         FramesUntil(() => results.Count == 2);
         SeveralFrames(60);
 
         Assert.Equal([(AdResult.Success, true), (AdResult.Closed, true)], results);
         Assert.Equal(1, upgrades);
-        Assert.False(AdsFacade.CanShowRewardedVideo());
+        Assert.False(Ads.CanShowRewardedVideo());
     }
 
     [Fact]
     public void A_rewarded_video_closed_early_reports_only_closed()
     {
         InitializeAsTheStartUpDoes();
-        AdsFacade.ShowRewardedVideo(null, Record);
+        Ads.ShowRewardedVideo(null, Record);
         SeveralFrames(60);
         simulator.Close();
         FramesUntil(() => results.Count == 1);
@@ -174,25 +173,25 @@ public sealed class AdsTests : IDisposable
     [Fact]
     public void Interstitials_wait_20_scene_seconds_after_the_scene_load_and_after_any_advert()
     {
-        AdsFacade.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
-        Assert.True(AdsFacade.Initialized);
+        Ads.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
+        Assert.True(Ads.Initialized);
 
         fixture.Frames(60 * 19);
-        Assert.False(AdsFacade.CanShowInterstitial(20));
+        Assert.False(Ads.CanShowInterstitial(20));
         fixture.Frames(61);
-        Assert.True(AdsFacade.CanShowInterstitial(20));
+        Assert.True(Ads.CanShowInterstitial(20));
 
-        AdsFacade.ShowInterstitial("Travel_Home", Record);
-        float shownAt = AdsFacade.LastAdShowTime;
+        Ads.ShowInterstitial("Travel_Home", Record);
+        float shownAt = Ads.LastAdShowTime;
         Assert.Equal((float)fixture.Engine.Clock.SceneTime, shownAt);
         fixture.Frames(60 * 10);
-        Assert.False(AdsFacade.CanShowInterstitial(20));
-        AdsFacade.ShowRewardedVideo("GrindStoneToolUpgrade", Record);
+        Assert.False(Ads.CanShowInterstitial(20));
+        Ads.ShowRewardedVideo("GrindStoneToolUpgrade", Record);
         fixture.Frames(60 * 19);
-        Assert.False(AdsFacade.CanShowInterstitial(20));
+        Assert.False(Ads.CanShowInterstitial(20));
         fixture.Frames(61);
-        Assert.True(AdsFacade.CanShowInterstitial(20));
-        Assert.Equal(shownAt + 10f, AdsFacade.LastAdShowTime, 2);
+        Assert.True(Ads.CanShowInterstitial(20));
+        Assert.Equal(shownAt + 10f, Ads.LastAdShowTime, 2);
     }
 
     [Theory]
@@ -201,14 +200,14 @@ public sealed class AdsTests : IDisposable
     [InlineData("GrindStoneToolUpgrade", "Show(GrindStoneToolUpgrade)")]
     public void An_empty_or_absent_placement_shows_without_one(string? placement, string expected)
     {
-        AdsFacade.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
+        Ads.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
         fixture.Frames(60 * 21);
 
-        AdsFacade.ShowRewardedVideo(placement, Record);
-        AdsFacade.ShowInterstitial(placement, Record);
+        Ads.ShowRewardedVideo(placement, Record);
+        Ads.ShowInterstitial(placement, Record);
 
-        Assert.Equal([expected], ((StubRewardedProvider)AdsFacade.RewardedVideoProvider!).Shows);
-        Assert.Equal([expected], ((StubInterstitialsProvider)AdsFacade.InterstitialsProvider!).Shows);
+        Assert.Equal([expected], ((StubRewardedProvider)Ads.RewardedVideoProvider!).Shows);
+        Assert.Equal([expected], ((StubInterstitialsProvider)Ads.InterstitialsProvider!).Shows);
     }
 
     [Theory]
