@@ -9,6 +9,12 @@ namespace Corvane.Physics;
 /// A collision volume that follows its scene object's transform. Static unless a <see cref="Rigidbody"/>
 /// sits on the same object; a trigger never pushes anything and only reports overlaps. Its layer is the
 /// object's layer.
+/// <para>Triggers are found by overlap tests after each physics step, so every kind of pair reports:
+/// a trigger with any other collider (static ones and other triggers included), unless the collision
+/// matrix keeps their layers apart; colliders of one object never report each other. Enter comes in the
+/// first step of an overlap, stay in every later one, exit in the first step apart. A collider that is
+/// disabled or destroyed while overlapping gives an exit in the next step to every side that is still
+/// active; a destroyed object hears nothing more.</para>
 /// </summary>
 public abstract class Collider : Component
 {

@@ -63,6 +63,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>Whether bodies at rest go to sleep (the default); benchmarks turn it off to keep bodies awake.</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     public bool IsDisposed => disposed;
 
     /// <summary>Colliders that currently have a body.</summary>
