@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane.Physics;
 
 namespace Corvane.Engine;
 
@@ -14,6 +15,8 @@ namespace Corvane.Engine;
 /// A component created during a frame starts on the next frame.</item>
 /// <item><see cref="FixedUpdate"/> each 50 Hz step, <see cref="Update"/> and then <see cref="LateUpdate"/>
 /// each frame, while active and enabled.</item>
+/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/> and <see cref="OnTriggerExit"/> in the
+/// physics step, when a collider of this object and another overlap while one of them is a trigger.</item>
 /// <item><see cref="OnApplicationFocus"/> when the application gains or loses focus (after Awake).</item>
 /// <item><see cref="OnDisable"/> when disabled, deactivated or destroyed; <see cref="OnDestroy"/> at the
 /// end of the frame in which it was destroyed, if it was ever awake.</item>
@@ -76,6 +79,12 @@ public abstract class Component
     protected internal virtual void FixedUpdate() { }
 
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     protected internal virtual void OnDisable() { }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Corvane.Physics;
 
 namespace Corvane.Engine;
 
@@ -17,6 +18,9 @@ internal static class ComponentCallbackTable
         if (Overrides(type, nameof(Component.LateUpdate))) found |= ComponentCallbacks.LateUpdate;
         if (Overrides(type, nameof(Component.FixedUpdate))) found |= ComponentCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool))) found |= ComponentCallbacks.ApplicationFocus;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) found |= ComponentCallbacks.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) found |= ComponentCallbacks.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) found |= ComponentCallbacks.TriggerExit;
         return found;
     }
 

@@ -9,4 +9,8 @@ internal enum ComponentCallbacks
     LateUpdate = 2,
     FixedUpdate = 4,
     ApplicationFocus = 8,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    Trigger = TriggerEnter | TriggerStay | TriggerExit,
 }

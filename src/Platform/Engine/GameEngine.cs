@@ -18,6 +18,8 @@ public sealed class GameEngine : IDisposable
     private readonly ComponentDispatchList fixedUpdates = new();
     private readonly ComponentDispatchList focusListeners = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<object> serviceOrder = new();
     private readonly List<Component> pendingActivation = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -86,6 +88,22 @@ public sealed class GameEngine : IDisposable
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Remove(system);
+
+    /// <summary>
+    /// The engine's one service of type T, made on first use. Disposable services are disposed at
+    /// shutdown, newest first, after every scene is gone.
+    /// </summary>
+    public T GetService<T>(Func<GameEngine, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        ObjectDisposedException.ThrowIf(shutDown, this);
+        var service = create(this);
+        services.Add(typeof(T), service);
+        serviceOrder.Add(service);
+        return service;
+    }
+
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     /// <summary>Loads the first scene, then runs the application-start hooks found in the given assemblies.</summary>
     public void Launch(string firstScene, params Assembly[] hookAssemblies)
@@ -174,6 +192,9 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
         }
         shutDown = true;
+        for (int i = serviceOrder.Count - 1; i >= 0; i--) (serviceOrder[i] as IDisposable)?.Dispose();
+        serviceOrder.Clear();
+        services.Clear();
         if (Current == this) Current = null;
     }
 

@@ -1,0 +1,110 @@
+using Corvane.Engine;
+
+namespace Corvane.Physics;
+
+/// <summary>
+/// Keeps the set of overlapping (trigger, collider) pairs from one physics step to the next and turns the
+/// difference into enter, stay and exit callbacks on the components of both objects.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly GameEngine engine;
+    private List<TriggerPair> current = new();
+    private List<TriggerPair> previous = new();
+    private Dictionary<long, int> currentSlots = new();
+    private Dictionary<long, int> previousSlots = new();
+
+    public TriggerTracker(GameEngine engine) => this.engine = engine;
+
+    public int PairCount => previous.Count;
+
+    /// <summary>Records one overlap found this step; the same pair found from both sides counts once.</summary>
+    public void Add(Collider a, Collider b)
+    {
+        if (b.Id < a.Id) (a, b) = (b, a);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (currentSlots.ContainsKey(key)) return;
+        bool entered = previousSlots.TryGetValue(key, out int slot) && previous[slot].Entered;
+        currentSlots.Add(key, current.Count);
+        current.Add(new TriggerPair(a, b, key, entered));
+    }
+
+    /// <summary>
+    /// Exits first, so an object that left one trigger and entered another this step hears it in that
+    /// order; then enters and stays, in the order the pairs were found.
+    /// </summary>
+    public void Dispatch()
+    {
+        for (int i = 0; i < previous.Count; i++)
+        {
+            var pair = previous[i];
+            if (!pair.Entered || currentSlots.ContainsKey(pair.Key)) continue;
+            Send(pair.A, pair.B, ComponentCallbacks.TriggerExit);
+            Send(pair.B, pair.A, ComponentCallbacks.TriggerExit);
+        }
+        for (int i = 0; i < current.Count; i++)
+        {
+            var pair = current[i];
+            // A callback earlier in this loop may have removed one side; it then never enters.
+            if (!pair.A.IsLive || !pair.B.IsLive) continue;
+            if (pair.Entered)
+            {
+                Send(pair.A, pair.B, ComponentCallbacks.TriggerStay);
+                Send(pair.B, pair.A, ComponentCallbacks.TriggerStay);
+                continue;
+            }
+            current[i] = pair with { Entered = true };
+            Send(pair.A, pair.B, ComponentCallbacks.TriggerEnter);
+            Send(pair.B, pair.A, ComponentCallbacks.TriggerEnter);
+        }
+        (previous, current) = (current, previous);
+        (previousSlots, currentSlots) = (currentSlots, previousSlots);
+        current.Clear();
+        currentSlots.Clear();
+    }
+
+    /// <summary>Forgets every pair without callbacks; for a world being torn down.</summary>
+    public void Clear()
+    {
+        current.Clear();
+        previous.Clear();
+        currentSlots.Clear();
+        previousSlots.Clear();
+    }
+
+    private void Send(Collider self, Collider other, ComponentCallbacks callback)
+    {
+        var sceneObject = self.SceneObject;
+        if (sceneObject.IsDestroyed || !sceneObject.ActiveInHierarchy) return;
+        var components = sceneObject.Components;
+        // Components added by a callback hear from the next step on.
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Callbacks & callback) == 0 || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (callback)
+                {
+                    case ComponentCallbacks.TriggerEnter: component.OnTriggerEnter(other); break;
+                    case ComponentCallbacks.TriggerStay: component.OnTriggerStay(other); break;
+                    case ComponentCallbacks.TriggerExit: component.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                engine.ReportException(exception, component, NameOf(callback));
+            }
+        }
+    }
+
+    private static string NameOf(ComponentCallbacks callback) => callback switch
+    {
+        ComponentCallbacks.TriggerEnter => nameof(Component.OnTriggerEnter),
+        ComponentCallbacks.TriggerStay => nameof(Component.OnTriggerStay),
+        _ => nameof(Component.OnTriggerExit),
+    };
+
+    private readonly record struct TriggerPair(Collider A, Collider B, long Key, bool Entered);
+}
