@@ -8,7 +8,7 @@ namespace Corvane.Engine;
 /// <summary>
 /// Owns the frame loop. One <see cref="Tick"/> is one frame:
 /// clocks, input, fixed steps (FixedUpdate, then the fixed-step systems), Start for new components,
-/// Update, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
+/// Update, the frame systems, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
 /// destruction of what was destroyed and the completion of scene loads.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -20,6 +20,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly List<object> serviceOrder = new();
+    private readonly List<IFrameSystem> frameSystems = new();
     private readonly List<Component> pendingActivation = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -105,6 +106,10 @@ public sealed class GameEngine : IDisposable
 
     public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
+
+    public void RemoveFrameSystem(IFrameSystem system) => frameSystems.Remove(system);
+
     /// <summary>Loads the first scene, then runs the application-start hooks found in the given assemblies.</summary>
     public void Launch(string firstScene, params Assembly[] hookAssemblies)
     {
@@ -149,6 +154,7 @@ public sealed class GameEngine : IDisposable
             RunFixedSteps();
             RunStarts();
             Dispatch(updates, Callback.Update);
+            RunFrameSystems();
             Coroutines.ResumeAll();
             RunNextFrameContinuations();
             MainThread.Pump();
@@ -339,6 +345,21 @@ public sealed class GameEngine : IDisposable
             Invoke(component, Callback.Start);
         }
         startBatch.Clear();
+    }
+
+    private void RunFrameSystems()
+    {
+        for (int i = 0; i < frameSystems.Count; i++)
+        {
+            try
+            {
+                frameSystems[i].FrameUpdate();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, null, frameSystems[i].GetType().Name);
+            }
+        }
     }
 
     private void RunNextFrameContinuations()

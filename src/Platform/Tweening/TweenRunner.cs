@@ -1,0 +1,141 @@
+using System.Runtime.CompilerServices;
+using Corvane.Engine;
+
+namespace Corvane.Tweening;
+
+/// <summary>
+/// Steps every playing tween of one engine once per frame, after Update, on game time (or real time
+/// for unscaled tweens). Made on first use and registered with its engine as a frame system.
+/// </summary>
+public sealed class TweenRunner : IFrameSystem
+{
+    private static ConditionalWeakTable<GameEngine, TweenRunner> runners = new();
+
+    private readonly List<Tween> tweens = new(256);
+    private bool updating;
+
+    private TweenRunner(GameEngine engine) => Engine = engine;
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Top-level tweens not yet killed, playing or waiting.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < tweens.Count; i++)
+                if (tweens[i].IsActive && tweens[i].Parent is null) count++;
+            return count;
+        }
+    }
+
+    public static TweenRunner For(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (runners.TryGetValue(engine, out var runner)) return runner;
+        runner = new TweenRunner(engine);
+        runners.Add(engine, runner);
+        engine.AddFrameSystem(runner);
+        return runner;
+    }
+
+    /// <summary>The runner of the running engine.</summary>
+    public static TweenRunner Current => For(GameEngine.Current ?? throw new InvalidOperationException("Tweens need a running engine."));
+
+    /// <summary>Kills every tween and forgets every runner; for tests.</summary>
+    public static void Reset()
+    {
+        foreach (var (engine, runner) in runners)
+        {
+            runner.KillAll();
+            runner.tweens.Clear();
+            engine.RemoveFrameSystem(runner);
+        }
+        runners = new ConditionalWeakTable<GameEngine, TweenRunner>();
+    }
+
+    public void FrameUpdate()
+    {
+        float scaled = Engine.Clock.DeltaTime;
+        float unscaled = Engine.Clock.UnscaledDeltaTime;
+        // Tweens made by a completion callback wait for the next frame.
+        int count = tweens.Count;
+        updating = true;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var tween = tweens[i];
+                if (!tween.IsActive || tween.Parent is not null) continue;
+                try
+                {
+                    tween.Advance(tween.IsUnscaled ? unscaled : scaled);
+                }
+                catch (Exception exception)
+                {
+                    tween.KillQuietly();
+                    Engine.ReportException(exception, null, "tween");
+                }
+            }
+        }
+        finally
+        {
+            updating = false;
+            Compact();
+        }
+    }
+
+    /// <summary>Kills the tweens of the target (a scene object's tweens include its transform's); returns how many.</summary>
+    public int KillTweens(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var transform = (target as SceneObject)?.Transform;
+        int killed = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (!tween.IsActive || tween.Parent is not null) continue;
+            if (!ReferenceEquals(tween.Target, target) && (transform is null || !ReferenceEquals(tween.Target, transform))) continue;
+            tween.Kill(complete);
+            killed++;
+        }
+        if (!updating) Compact();
+        return killed;
+    }
+
+    public bool IsTweening(object target)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (tween.IsPlaying && tween.Parent is null && ReferenceEquals(tween.Target, target)) return true;
+        }
+        return false;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+            if (tweens[i].Parent is null) tweens[i].Kill(complete);
+        if (!updating) Compact();
+    }
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        tweens.Add(tween);
+        return tween;
+    }
+
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (!tween.IsActive || tween.Parent is not null) continue;
+            tweens[kept++] = tween;
+        }
+        if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
+    }
+}
