@@ -38,6 +38,9 @@ public sealed class Mesh
 
     public int Id { get; }
 
+    /// <summary>False for meshes meant only for drawing: tools that read or merge geometry leave them alone.</summary>
+    public bool IsReadable { get; init; } = true;
+
     public string Name { get; }
 
     public int VertexCount => positions.Length;

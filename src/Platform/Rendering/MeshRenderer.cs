@@ -9,4 +9,6 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Null draws the mesh in its vertex colours alone.</summary>
     public Material? Material { get; set; }
+
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
 }

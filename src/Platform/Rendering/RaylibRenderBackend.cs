@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Engine;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -9,7 +10,9 @@ namespace Corvane.Rendering;
 
 /// <summary>
 /// Draws the open scenes with raylib: every mesh is uploaded once, then drawn each frame with the
-/// lighting shader from the highest-priority camera. Needs an open window; call only on its thread.
+/// lighting shader from the highest-priority camera; then billboards, particles and world-space text
+/// go over the opaque scene, depth-tested but not writing depth. Needs an open window; call only on
+/// its thread.
 /// </summary>
 /// <remarks>
 /// The engine's world is left-handed like the editors the game's content comes from (looking down +z,
@@ -18,6 +21,10 @@ namespace Corvane.Rendering;
 /// </remarks>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    private const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int FontPixelSize = 64;
+
     // rlgl's cull modes, which Raylib-cs leaves without names.
     private const int CullFrontFaces = 0;
     private const int CullBackFaces = 1;
@@ -40,12 +47,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int pointLightRangesLocation;
     private readonly int fogColorLocation;
     private readonly int fogDensityLocation;
+    private readonly Texture2D circleTexture;
+    private readonly Texture2D squareTexture;
+    private readonly Font regularFont;
+    private readonly Font boldFont;
+    private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
     private RaylibMaterial material;
     private bool disposed;
 
     public RaylibRenderBackend()
     {
         material = Raylib.LoadMaterialDefault();
+        circleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.35f, RaylibConversions.ToRaylib(Color.White), RaylibConversions.ToRaylib(Color.White with { A = 0f })));
+        squareTexture = MakeTexture(Raylib.GenImageColor(4, 4, RaylibConversions.ToRaylib(Color.White)));
+        regularFont = LoadFont(RegularFontPath);
+        boldFont = LoadFont(BoldFontPath);
         shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
         lit = Raylib.IsShaderValid(shader);
         if (!lit)
@@ -101,6 +117,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++) Draw(renderers[i]);
+        DrawTransparent(raylibCamera, view.Rotation);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
         DrawOverlay?.Invoke();
@@ -113,6 +130,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var mesh in uploaded.Values)
             if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
         uploaded.Clear();
+        Raylib.UnloadTexture(circleTexture);
+        Raylib.UnloadTexture(squareTexture);
+        UnloadFont(regularFont);
+        UnloadFont(boldFont);
         // Unloading the material unloads its shader too, unless it is raylib's default one.
         Raylib.UnloadMaterial(material);
         if (!lit && shader.Id != 0) Raylib.UnloadShader(shader);
@@ -125,6 +146,128 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(renderer.Material?.Color ?? Color.White);
         Raylib.DrawMesh(gpuMesh, material, RaylibConversions.ToRaylib(renderer.Transform.LocalToWorld));
         DrawnMeshes++;
+    }
+
+    /// <summary>Shapes and text that let the scene show through; they test depth but leave it alone.</summary>
+    private void DrawTransparent(Camera3D camera, Quaternion cameraRotation)
+    {
+        if (world.Billboards.Count == 0 && world.ParticleSystems.Count == 0 && world.Texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var billboards = world.Billboards;
+        for (int i = 0; i < billboards.Count; i++)
+        {
+            var billboard = billboards[i];
+            var scale = billboard.Transform.LossyScale;
+            float size = billboard.Size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            Raylib.DrawBillboard(camera, TextureFor(billboard.Shape), billboard.Transform.Position, size, RaylibConversions.ToRaylib(billboard.Color));
+        }
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++) DrawParticles(camera, systems[i]);
+        var texts = world.Texts;
+        for (int i = 0; i < texts.Count; i++) DrawText(texts[i], cameraRotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(Camera3D camera, ParticleSystem system)
+    {
+        var texture = TextureFor(system.Shape);
+        var particles = system.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var particle = ref particles[i];
+            Raylib.DrawBillboard(camera, texture, particle.Position, system.GetSize(particle), RaylibConversions.ToRaylib(system.GetColor(particle)));
+        }
+    }
+
+    /// <summary>
+    /// Lays the font's glyphs out in pixels, then maps that plane into the world: y flipped, scaled to
+    /// the text's size and turned to face the camera or to the text's own orientation.
+    /// </summary>
+    private void DrawText(WorldText text, Quaternion cameraRotation)
+    {
+        var font = text.Bold ? boldFont : regularFont;
+        float fontSize = font.BaseSize;
+        float spacing = fontSize * 0.02f;
+        var layout = GetLayout(text, font, fontSize, spacing);
+        var scale = text.Transform.LossyScale;
+        float unitsPerPixel = text.Size * MathF.Abs(scale.Y) / fontSize;
+        var rotation = text.FaceCamera ? cameraRotation : text.Transform.Rotation;
+        var placement = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, unitsPerPixel)
+            * Matrix4x4.CreateFromQuaternion(rotation)
+            * Matrix4x4.CreateTranslation(text.Transform.Position);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(RaylibConversions.ToRaylib(placement));
+        float top = -layout.Codepoints.Length * fontSize / 2f;
+        for (int line = 0; line < layout.Codepoints.Length; line++)
+        {
+            var origin = new Vector2(-layout.Widths[line] / 2f, top + line * fontSize);
+            int[] codepoints = layout.Codepoints[line];
+            if (codepoints.Length == 0) continue;
+            fixed (int* first = codepoints)
+            {
+                if (text.ShadowColor is { } shadow)
+                {
+                    var offset = new Vector2(fontSize * 0.05f, fontSize * 0.05f);
+                    Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + offset, fontSize, spacing, RaylibConversions.ToRaylib(shadow));
+                }
+                Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin, fontSize, spacing, RaylibConversions.ToRaylib(text.Color));
+            }
+        }
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Codepoints and widths per line, worked out again only when the text or font changes.</summary>
+    private TextLayout GetLayout(WorldText text, Font font, float fontSize, float spacing)
+    {
+        var lines = text.Lines;
+        if (textLayouts.TryGetValue(text, out var layout) && ReferenceEquals(layout.Lines, lines) && layout.FontTextureId == font.Texture.Id)
+            return layout;
+        layout = new TextLayout(lines, font.Texture.Id, new int[lines.Count][], new float[lines.Count]);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var runes = new List<int>(lines[i].Length);
+            foreach (var rune in lines[i].EnumerateRunes()) runes.Add(rune.Value);
+            layout.Codepoints[i] = runes.ToArray();
+            layout.Widths[i] = lines[i].Length == 0 ? 0f : Raylib.MeasureTextEx(font, lines[i], fontSize, spacing).X;
+        }
+        textLayouts.AddOrUpdate(text, layout);
+        return layout;
+    }
+
+    private Texture2D TextureFor(BillboardShape shape) => shape == BillboardShape.Quad ? squareTexture : circleTexture;
+
+    private static Texture2D MakeTexture(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static Font LoadFont(string path)
+    {
+        if (File.Exists(path))
+        {
+            // Latin-1 covers the accents and signs of the game's texts.
+            int[] codepoints = Enumerable.Range(32, 224).ToArray();
+            var font = Raylib.LoadFontEx(path, FontPixelSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font))
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+        }
+        Log.Warning($"Font {path} could not be loaded; world text uses raylib's built-in font.");
+        return Raylib.GetFontDefault();
+    }
+
+    private static void UnloadFont(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
     }
 
     private void SetLighting(Vector3 viewer)
@@ -191,4 +334,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.UploadMesh(ref gpuMesh, false);
         return gpuMesh;
     }
+
+    private sealed record TextLayout(IReadOnlyList<string> Lines, uint FontTextureId, int[][] Codepoints, float[] Widths);
 }

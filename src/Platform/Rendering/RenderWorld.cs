@@ -5,13 +5,17 @@ namespace Corvane.Rendering;
 
 /// <summary>
 /// What a renderer draws this frame, gathered from the open scenes and the persistent one: the
-/// drawing camera, the lights, the environment and every mesh renderer of an active object.
+/// drawing camera, the lights, the environment, every mesh renderer of an active object, and the
+/// world-space texts, billboards and particle systems with something to show.
 /// Reuses its lists, so collecting each frame allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> pointLights = new();
+    private readonly List<WorldText> texts = new();
+    private readonly List<Billboard> billboards = new();
+    private readonly List<ParticleSystem> particleSystems = new();
 
     public Camera? Camera { get; private set; }
 
@@ -23,12 +27,22 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Light> PointLights => pointLights;
 
+    public IReadOnlyList<WorldText> Texts => texts;
+
+    public IReadOnlyList<Billboard> Billboards => billboards;
+
+    /// <summary>Systems with live particles.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
     public Color AmbientColor => Environment?.AmbientColor ?? RenderEnvironment.DefaultAmbientColor;
 
     public void Collect(GameEngine engine)
     {
         renderers.Clear();
         pointLights.Clear();
+        texts.Clear();
+        billboards.Clear();
+        particleSystems.Clear();
         Camera = null;
         DirectionalLight = null;
         Environment = null;
@@ -93,6 +107,15 @@ public sealed class RenderWorld
                     break;
                 case Light light when DirectionalLight is null || light.Intensity > DirectionalLight.Intensity:
                     DirectionalLight = light;
+                    break;
+                case WorldText text when text.Lines.Count > 0 && text.Size > 0f:
+                    texts.Add(text);
+                    break;
+                case Billboard billboard when billboard.Size > 0f:
+                    billboards.Add(billboard);
+                    break;
+                case ParticleSystem system when system.AliveCount > 0:
+                    particleSystems.Add(system);
                     break;
                 case RenderEnvironment environment when Environment is null:
                     Environment = environment;

@@ -73,6 +73,39 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(RenderEnvironment.DefaultAmbientColor, world.AmbientColor);
     }
 
+    [Fact]
+    public void Texts_with_lines_billboards_and_systems_with_live_particles_are_collected()
+    {
+        var text = new SceneObject(engine, "sign").AddComponent<WorldText>();
+        text.Text = "Mine";
+        new SceneObject(engine, "blank sign").AddComponent<WorldText>();
+        var billboard = new SceneObject(engine, "glow").AddComponent<Billboard>();
+        new SceneObject(engine, "hidden glow").AddComponent<Billboard>().Enabled = false;
+        var burning = new SceneObject(engine, "sparks").AddComponent<ParticleSystem>();
+        burning.Emit(3);
+        new SceneObject(engine, "idle").AddComponent<ParticleSystem>();
+
+        world.Collect(engine);
+
+        Assert.Equal([text], world.Texts);
+        Assert.Equal([billboard], world.Billboards);
+        Assert.Equal([burning], world.ParticleSystems);
+    }
+
+    [Theory]
+    [InlineData("+3", new[] { "+3" })]
+    [InlineData("Zone 3\nDepth 40", new[] { "Zone 3", "Depth 40" })]
+    [InlineData("Sell<br>all", new[] { "Sell", "all" })]
+    [InlineData("a<BR/>b\r\nc", new[] { "a", "b", "c" })]
+    [InlineData("", new string[0])]
+    public void World_text_breaks_lines_at_newlines_and_br_markup(string text, string[] expected)
+    {
+        var label = new SceneObject(engine, "label").AddComponent<WorldText>();
+        label.Text = text.Replace("\\n", "\n").Replace("\\r", "\r");
+
+        Assert.Equal(expected, label.Lines);
+    }
+
     [Theory]
     [InlineData(new[] { 9f, 1f, 5f, 3f, 7f, 2f }, 4, new[] { 1f, 2f, 3f, 5f })]
     [InlineData(new[] { 4f, 2f }, 4, new[] { 2f, 4f })]

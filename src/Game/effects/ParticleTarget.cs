@@ -1,0 +1,43 @@
+using Corvane.Engine;
+using Corvane.Rendering;
+
+namespace Delvora.Effects;
+
+/// <summary>
+/// A named place particles fly into: a force field pulls them in and a trigger volume catches them;
+/// each catch raises <see cref="particleEntered"/>, which the scene wires to its own reaction.
+/// </summary>
+public sealed class ParticleTarget : Component
+{
+    /// <summary>The registered target of each name; one per name.</summary>
+    public static readonly Dictionary<string, ParticleTarget> Targets = new(StringComparer.Ordinal);
+
+    public string targetName = "Default";
+    public IParticleTriggerVolume? interactionTrigger;
+    public ParticleForceField? forceField;
+    public Action? particleEntered;
+
+    private bool registered;
+
+    public IParticleTriggerVolume? InteractionTrigger => interactionTrigger;
+
+    public ParticleForceField? ForceField => forceField;
+
+    /// <summary>Forgets every target; for tests.</summary>
+    public static void ResetTargets() => Targets.Clear();
+
+    public void OnParticleTriggerEnter() => particleEntered?.Invoke();
+
+    protected override void Awake()
+    {
+        // The first target of a name keeps it; a second one would leave bound particles unsure where to go.
+        if (Targets.TryAdd(targetName, this)) registered = true;
+        else Log.Warning($"A particle target named \"{targetName}\" is already registered; {Name} is not.");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registered && Targets.TryGetValue(targetName, out var current) && current == this) Targets.Remove(targetName);
+        registered = false;
+    }
+}

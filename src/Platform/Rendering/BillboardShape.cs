@@ -1,0 +1,9 @@
+namespace Corvane.Rendering;
+
+public enum BillboardShape
+{
+    /// <summary>A soft-edged disc, the look of sparks, dust and glows.</summary>
+    Circle,
+
+    Quad,
+}

@@ -1,0 +1,53 @@
+using Corvane.Engine;
+
+namespace Corvane.Rendering;
+
+/// <summary>
+/// Text drawn in the world at its object's position, centred there. Lines break at "\n" and at the
+/// markup "&lt;br&gt;". It turns to face the camera, or with <see cref="FaceCamera"/> off it lies in its
+/// object's xy plane and reads correctly when seen along the object's forward.
+/// </summary>
+public sealed class WorldText : Component
+{
+    private static readonly string[] noLines = [];
+
+    private string text = string.Empty;
+    private string[] lines = noLines;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (string.Equals(value, text, StringComparison.Ordinal)) return;
+            text = value;
+            lines = SplitLines(value);
+        }
+    }
+
+    /// <summary>The text cut at its line breaks; remade only when the text changes.</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Height of one line in world units.</summary>
+    public float Size { get; set; } = 0.5f;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>A dark copy drawn just behind the text so it stays legible over bright ground; null for none.</summary>
+    public Color? ShadowColor { get; set; } = new Color(0f, 0f, 0f, 0.6f);
+
+    public bool FaceCamera { get; set; } = true;
+
+    public bool Bold { get; set; } = true;
+
+    public static string[] SplitLines(string text)
+    {
+        if (text.Length == 0) return noLines;
+        return text.Replace("\r\n", "\n", StringComparison.Ordinal)
+            .Replace("<br>", "\n", StringComparison.OrdinalIgnoreCase)
+            .Replace("<br/>", "\n", StringComparison.OrdinalIgnoreCase)
+            .Replace("<br />", "\n", StringComparison.OrdinalIgnoreCase)
+            .Split('\n');
+    }
+}

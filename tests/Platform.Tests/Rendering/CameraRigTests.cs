@@ -1,0 +1,112 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+using Corvane.Tests.Engine;
+
+namespace Corvane.Tests.Rendering;
+
+public sealed class CameraRigTests : IDisposable
+{
+    private readonly EngineFixture fixture = new();
+    private readonly CameraRig rig;
+
+    public CameraRigTests()
+    {
+        VirtualCamera.ResetRegistry();
+        var cameraObject = new SceneObject(fixture.Engine, "Main Camera");
+        cameraObject.AddComponent<Camera>();
+        rig = cameraObject.AddComponent<CameraRig>();
+    }
+
+    public void Dispose()
+    {
+        fixture.Dispose();
+        VirtualCamera.ResetRegistry();
+    }
+
+    [Fact]
+    public void The_first_winner_is_taken_at_once_and_a_higher_priority_one_is_blended_to_with_easing()
+    {
+        AddFixed("miner", 10, new Vector3(0f, 10f, -10f));
+        fixture.Frames(1);
+        Assert.Equal(new Vector3(0f, 10f, -10f), rig.Transform.Position);
+        Assert.False(rig.IsBlending);
+
+        var town = AddFixed("town", 20, new Vector3(0f, 20f, -40f));
+        fixture.Frames(15);
+
+        Assert.Same(town, rig.ActiveCamera);
+        Assert.True(rig.IsBlending);
+        Assert.Equal(0.5f, rig.BlendProgress, 2);
+        Assert.Equal(15f, rig.Transform.Position.Y, 1);
+
+        fixture.Frames(16);
+        Assert.False(rig.IsBlending);
+        Assert.Equal(town.Transform.Position, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void Lowering_or_disabling_the_winner_blends_back_and_a_tie_goes_to_the_one_enabled_last()
+    {
+        var miner = AddFixed("miner", 10, Vector3.Zero);
+        var town = AddFixed("town", 20, Vector3.UnitY * 10f);
+        fixture.Frames(1);
+        Assert.Same(town, rig.ActiveCamera);
+
+        town.Priority = 5;
+        fixture.Frames(1);
+        Assert.Same(miner, rig.ActiveCamera);
+        Assert.True(rig.IsBlending);
+
+        var late = AddFixed("late", 10, Vector3.UnitX);
+        fixture.Frames(1);
+        Assert.Same(late, rig.ActiveCamera);
+
+        late.SceneObject.SetActive(false);
+        fixture.Frames(40);
+        Assert.Same(miner, rig.ActiveCamera);
+        Assert.Equal(Vector3.Zero, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void A_following_camera_keeps_its_offset_from_the_target_and_looks_at_it()
+    {
+        var miner = new SceneObject(fixture.Engine, "Miner");
+        var follow = new SceneObject(fixture.Engine, "Follow").AddComponent<VirtualCamera>();
+        follow.Follow = miner.Transform;
+        follow.FollowOffset = new Vector3(0f, 8f, -6f);
+        follow.LookAt = miner.Transform;
+        fixture.Frames(1);
+
+        miner.Transform.Position = new Vector3(3f, 0f, 20f);
+        fixture.Frames(1);
+
+        Assert.Equal(new Vector3(3f, 8f, 14f), rig.Transform.Position);
+        var toMiner = Vector3.Normalize(miner.Transform.Position - rig.Transform.Position);
+        Assert.True(Vector3.Dot(rig.Transform.Forward, toMiner) > 0.9999f);
+    }
+
+    [Fact]
+    public void Paused_game_time_holds_a_blend_where_it_is()
+    {
+        AddFixed("a", 1, Vector3.Zero);
+        fixture.Frames(1);
+        AddFixed("b", 2, Vector3.UnitX * 10f);
+        fixture.Frames(10);
+        float progress = rig.BlendProgress;
+
+        fixture.Engine.Clock.Paused = true;
+        fixture.Frames(30);
+
+        Assert.Equal(progress, rig.BlendProgress);
+    }
+
+    private VirtualCamera AddFixed(string name, int priority, Vector3 position)
+    {
+        var sceneObject = new SceneObject(fixture.Engine, name);
+        sceneObject.Transform.Position = position;
+        var camera = sceneObject.AddComponent<VirtualCamera>();
+        camera.Priority = priority;
+        return camera;
+    }
+}
