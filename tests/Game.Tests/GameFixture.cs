@@ -56,5 +56,9 @@ public sealed class GameFixture : IDisposable
         AnalyticsSdks.Reset();
         Delvora.Advertising.Ads.Reset();
         AdvertSdks.Reset();
+        Corvane.Tweening.TweenRunner.Reset();
+        Corvane.Rendering.VirtualCamera.ResetRegistry();
+        Delvora.Effects.ReusableParticleSystem.ResetPool();
+        Delvora.Effects.ParticleTarget.ResetTargets();
     }
 }
