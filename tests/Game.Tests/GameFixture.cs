@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Delvora.Core;
+using Delvora.World;
 
 namespace Delvora.Tests;
 
@@ -47,5 +48,6 @@ public sealed class GameFixture : IDisposable
     {
         GameSystems.Reset();
         LoadGlobalManagers.Reset();
+        WorldGenerator.Reset();
     }
 }
