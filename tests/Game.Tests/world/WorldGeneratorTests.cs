@@ -61,6 +61,9 @@ public sealed class WorldGeneratorTests : IDisposable
 
         for (int frame = 0; frame < 10 && !journal.Contains("second ends"); frame++) fixture.Frames(1);
         Assert.False(copy.IsReady);
+        // The wait for the last decorator ends on the next frame, then one more frame passes.
+        fixture.Frames(1);
+        Assert.False(copy.IsReady);
         fixture.Frames(1);
         Assert.Equal(["start generation", "first begins", "first ends", "second begins", "second ends"], journal);
         Assert.True(copy.IsReady);
