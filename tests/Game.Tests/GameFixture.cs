@@ -49,5 +49,6 @@ public sealed class GameFixture : IDisposable
         GameSystems.Reset();
         LoadGlobalManagers.Reset();
         WorldGenerator.Reset();
+        WorldPositionTracker.Reset();
     }
 }
