@@ -20,9 +20,9 @@ public static class WindowRunner
             Log.Error(problem ?? "Delvora could not open its window.");
             return ExitCodes.StartFailed;
         }
-        using var renderer = new RaylibRenderBackend { DrawOverlay = SaveStatusOverlay.Draw };
+        using var renderer = new RaylibRenderBackend { DrawOverlay = DrawOverlays };
         var input = new RaylibInputBackend();
-        var engine = Program.StartGame(window, input, renderer);
+        var engine = Program.StartGame(window, input, renderer, options.Flythrough);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
@@ -71,6 +71,12 @@ public static class WindowRunner
                 + (renderer.IsLit ? "." : " (unlit)."));
         }
         return exitCode;
+    }
+
+    private static void DrawOverlays()
+    {
+        ZoneBarOverlay.Draw();
+        SaveStatusOverlay.Draw();
     }
 
     private static bool SaveScreenshot(RaylibWindowBackend window, string path)
