@@ -34,6 +34,7 @@ public sealed class ShaftRegionTemplate
     private readonly Mesh lamps;
     private readonly Material lampMaterial = new("Lamp Glow", Color.White);
     private readonly Vector3[] lampPositions = [new(-1.6f, 3.3f, 3f), new(1.6f, 3.3f, 15f), new(-1.6f, 3.3f, 27f)];
+    private readonly Vector3[] lightPositions;
 
     public ShaftRegionTemplate()
     {
@@ -44,6 +45,7 @@ public sealed class ShaftRegionTemplate
         floor = BuildFloor();
         props = BuildProps();
         lamps = BuildLamps();
+        lightPositions = lampPositions.Select(p => p - new Vector3(0f, 0.5f, 0f)).ToArray();
         Template = new ObjectTemplate("Shaft Region", Build);
     }
 
@@ -69,6 +71,7 @@ public sealed class ShaftRegionTemplate
         return atlas;
     }
 
+    /// <summary>The bare shell; the lamps and the sign follow over the next frames (<see cref="ShaftFurnishing"/>).</summary>
     private void Build(SceneObject root)
     {
         var engine = root.Engine;
@@ -85,24 +88,13 @@ public sealed class ShaftRegionTemplate
         materials.parentRegion = region;
         materials.regionMaterials = [wallBinder, floorBinder, propBinder];
 
-        var lampObject = new SceneObject(engine, "Lamps", root);
-        var lampRenderer = lampObject.AddComponent<MeshRenderer>();
-        lampRenderer.Mesh = lamps;
-        lampRenderer.Material = lampMaterial;
-        for (int i = 0; i < lampPositions.Length; i++)
-        {
-            var light = new SceneObject(engine, "Lamp Light", lampObject);
-            light.Transform.LocalPosition = lampPositions[i] - new Vector3(0f, 0.5f, 0f);
-            var lamp = light.AddComponent<Light>();
-            lamp.Kind = LightKind.Point;
-            lamp.Color = lampGlow;
-            lamp.Intensity = 2.2f;
-            lamp.Range = 11f;
-        }
-
-        var sign = new SceneObject(engine, "Zone Sign", root);
-        sign.Transform.LocalPosition = new Vector3(-HalfWidth + 0.2f, 2.4f, 1.2f);
-        sign.AddComponent<ZoneIndexSign>().parentRegion = region;
+        var furnishing = root.AddComponent<ShaftFurnishing>();
+        furnishing.lampMesh = lamps;
+        furnishing.lampMaterial = lampMaterial;
+        furnishing.lampPositions = lightPositions;
+        furnishing.lampColor = lampGlow;
+        furnishing.signPosition = new Vector3(-HalfWidth + 0.2f, 2.4f, 1.2f);
+        region.decorators = [furnishing];
 
         var rockField = new SceneObject(engine, RockFieldName, root);
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
