@@ -10,6 +10,7 @@ public sealed record CommandLineOptions
           --frames N          quit after N frames (N >= 1)
           --screenshot PATH   after the last frame, save it as a PNG at PATH (needs --frames; not with --headless)
           --data-dir DIR      keep saves, the log and screenshots in DIR
+          --flythrough        walk down the shaft and back at walking pace, the camera following
           --help              show this help
 
         Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank.
@@ -22,6 +23,8 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
 
     public string? DataDirectory { get; init; }
+
+    public bool Flythrough { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -44,13 +47,17 @@ public sealed record CommandLineOptions
                 options = options with { ShowHelp = true };
                 return true;
             }
-            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir")
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough")
                 return Fail($"{name} is given more than once.", out error);
             switch (name)
             {
                 case "--headless":
                     if (inlineValue is not null) return Fail("--headless takes no value.", out error);
                     options = options with { Headless = true };
+                    break;
+                case "--flythrough":
+                    if (inlineValue is not null) return Fail("--flythrough takes no value.", out error);
+                    options = options with { Flythrough = true };
                     break;
                 case "--frames":
                     if (!TryTakeValue(args, ref i, name, inlineValue, out var frames, out error)) return false;

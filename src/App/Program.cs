@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
+using Delvora.Content;
 using Delvora.Scenes;
 
 namespace Delvora.App;
@@ -60,12 +61,25 @@ public static class Program
     }
 
     /// <summary>Builds the engine on the given backends, registers the scenes and loads the first one.</summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer)
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false)
     {
         var engine = new GameEngine(new EngineOptions { Window = window, Input = input, Renderer = renderer });
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);
+        if (flythrough) StartFlythrough();
         return engine;
+    }
+
+    private static void StartFlythrough()
+    {
+        var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName);
+        if (reference is null)
+        {
+            Log.Warning("No generation reference in the game scene; the flythrough does not run.");
+            return;
+        }
+        reference.AddComponent<ShaftFlythrough>();
+        Log.Info("Flythrough: walking down the shaft and back.");
     }
 
     /// <summary>Opens the save file before the first scene loads its records; it never fails the start.</summary>

@@ -26,12 +26,13 @@ public static class WindowRunner
         {
             DrawOverlay = () =>
             {
+                ZoneBarOverlay.Draw();
                 SaveStatusOverlay.Draw();
                 RaylibAdvertPanel.DrawAndHandleInput(adverts);
             },
         };
         var input = new RaylibInputBackend();
-        var engine = Program.StartGame(window, input, renderer);
+        var engine = Program.StartGame(window, input, renderer, options.Flythrough);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;

@@ -4,6 +4,7 @@ using Corvane.Persistence;
 using Corvane.Services;
 using Delvora.Analytics;
 using Delvora.Core;
+using Delvora.World;
 
 namespace Delvora.Tests;
 
@@ -60,5 +61,7 @@ public sealed class GameFixture : IDisposable
         Corvane.Rendering.VirtualCamera.ResetRegistry();
         Delvora.Effects.ReusableParticleSystem.ResetPool();
         Delvora.Effects.ParticleTarget.ResetTargets();
+        WorldGenerator.Reset();
+        WorldPositionTracker.Reset();
     }
 }

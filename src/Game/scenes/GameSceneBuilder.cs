@@ -1,22 +1,27 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
+using Delvora.Content;
 using Delvora.Core;
+using Delvora.World;
 
 namespace Delvora.Scenes;
 
 /// <summary>
-/// The game scene's fixed scenery: the town's ground and houses (z &lt; 0), the mine entrance at z = 0
-/// with a lantern on each side, the first stretch of the shaft, the sun and the camera.
+/// The game scene: the town's ground and houses (z &lt; 0), the mine entrance at z = 0 with a lantern on
+/// each side, the world generator that streams the shaft's regions beyond it, the sun, the air that
+/// darkens into the mine, and the camera following the object the shaft streams around.
 /// </summary>
 public static class GameSceneBuilder
 {
     public const float CameraPitchDegrees = 50f;
     public const float CameraDistance = 18f;
+    public const string GenerationReferenceName = "Generation Reference";
+
+    /// <summary>Far enough in that the second region streams in at once.</summary>
+    public static readonly Vector3 GenerationReferenceStart = new(0f, 0f, 12f);
 
     private static readonly Color ground = new(0.74f, 0.58f, 0.38f);
-    private static readonly Color shaftFloor = new(0.30f, 0.25f, 0.22f);
-    private static readonly Color shaftWall = new(0.38f, 0.32f, 0.28f);
     private static readonly Color timber = new(0.48f, 0.31f, 0.17f);
     private static readonly Color plaster = new(0.92f, 0.84f, 0.68f);
     private static readonly Color roofTiles = new(0.68f, 0.29f, 0.20f);
@@ -27,14 +32,21 @@ public static class GameSceneBuilder
     public static void Build(Scene scene)
     {
         AddSession();
-        AddEnvironment();
-        AddSun();
-        AddCamera(new Vector3(0f, 1f, -8f));
+        var environment = AddEnvironment();
+        var sun = AddSun();
+        var reference = AddGenerationReference();
+        AddCamera(reference.Transform);
+        AddWorldGenerator();
+        AddZoneBar();
+        var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
+        atmosphere.target = reference.Transform;
+        atmosphere.sun = sun;
+        atmosphere.environment = environment;
 
         // Vertex colours carry the look of merged scenery; one white material serves them all.
         var vertexColored = new Material("Vertex Coloured", Color.White);
         AddRenderer("Ground", MeshFactory.Plane(40f, 60f), new Material("Ground", ground), new Vector3(0f, 0f, -20f));
-        AddRenderer("Shaft", BuildShaft(), vertexColored, Vector3.Zero);
+        AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
         AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
 
         var house = BuildHouse();
@@ -42,8 +54,8 @@ public static class GameSceneBuilder
         AddRenderer("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f);
 
         var boulder = MeshFactory.Sphere(0.8f, 1, rock);
-        AddRenderer("Boulder", boulder, vertexColored, new Vector3(2f, 0.35f, 4f), 0f, new Vector3(1.2f, 0.8f, 1f));
-        AddRenderer("Boulder", boulder, vertexColored, new Vector3(-1.8f, 0.3f, 6.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f));
+        AddRenderer("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f));
+        AddRenderer("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f));
 
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
@@ -58,16 +70,37 @@ public static class GameSceneBuilder
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
-    private static void AddEnvironment()
+    private static RenderEnvironment AddEnvironment()
     {
         var environment = new SceneObject("Environment").AddComponent<RenderEnvironment>();
         environment.AmbientColor = new Color(0.40f, 0.38f, 0.44f);
         // Dark fog so the shaft fades into the mountain a few regions ahead.
-        environment.FogColor = new Color(0.06f, 0.05f, 0.06f);
+        environment.FogColor = new Color(0.03f, 0.025f, 0.03f);
         environment.FogDensity = 0.015f;
+        return environment;
     }
 
-    private static void AddSun()
+    /// <summary>Stands where the miner will: the shaft streams around it and the camera follows it.</summary>
+    private static SceneObject AddGenerationReference()
+    {
+        var reference = new SceneObject(GenerationReferenceName);
+        reference.Transform.Position = GenerationReferenceStart;
+        reference.AddComponent<WorldLoader>();
+        reference.AddComponent<PlayerTracker>();
+        return reference;
+    }
+
+    private static void AddWorldGenerator()
+    {
+        var world = new SceneObject("World Generator");
+        var provider = world.AddComponent<WorldRegionProvider>();
+        provider.defaultRegionProto = new ShaftRegionTemplate().Template;
+        world.AddComponent<WorldGenerator>().regionProvider = provider;
+    }
+
+    private static void AddZoneBar() => new SceneObject("Zone Bar").AddComponent<WorldPositionTracker>();
+
+    private static Light AddSun()
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.35f, -1f, 0.45f), Vector3.UnitY);
@@ -75,19 +108,22 @@ public static class GameSceneBuilder
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.93f, 0.80f);
         light.Intensity = 0.85f;
+        return light;
     }
 
-    private static void AddCamera(Vector3 target)
+    private static void AddCamera(Transform target)
     {
         float pitch = CameraPitchDegrees * MathF.PI / 180f;
         var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.Position = target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * CameraDistance;
-        cameraObject.Transform.LookAt(target);
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.target = target;
+        follow.offset = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * CameraDistance;
+        follow.SnapToTarget();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
         camera.FarClip = 150f;
-        camera.ClearColor = new Color(0.06f, 0.05f, 0.06f);
+        camera.ClearColor = new Color(0.03f, 0.025f, 0.03f);
     }
 
     private static void AddLantern(Mesh mesh, Material material, Vector3 position)
@@ -124,12 +160,10 @@ public static class GameSceneBuilder
         .AddBox(new Vector3(0f, 3.9f, 0f), new Vector3(7.6f, 0.8f, 1.2f), timber)
         .ToMesh("Mine Entrance");
 
-    private static Mesh BuildShaft() => new MeshBuilder()
-        .AddPlane(new Vector3(0f, 0.02f, 20f), 8f, 40f, shaftFloor)
-        .AddBox(new Vector3(-4.6f, 2f, 20f), new Vector3(1.2f, 4f, 40f), shaftWall)
-        .AddBox(new Vector3(4.6f, 2f, 20f), new Vector3(1.2f, 4f, 40f), shaftWall)
-        // The mountain the mine runs into, either side of the entrance.
-        .AddBox(new Vector3(-13.1f, 3f, 15.6f), new Vector3(15.8f, 6f, 30f), hillside)
-        .AddBox(new Vector3(13.1f, 3f, 15.6f), new Vector3(15.8f, 6f, 30f), hillside)
-        .ToMesh("Shaft");
+    /// <summary>The mountain's face either side of the entrance; the shaft's regions run on into it.</summary>
+    private static Mesh BuildMountain() => new MeshBuilder()
+        .AddBox(new Vector3(-13.1f, 3f, 0.4f), new Vector3(18f, 6f, 0.8f), hillside)
+        .AddBox(new Vector3(13.1f, 3f, 0.4f), new Vector3(18f, 6f, 0.8f), hillside)
+        .AddBox(new Vector3(0f, 5.4f, 0.4f), new Vector3(8.2f, 1.2f, 0.8f), hillside)
+        .ToMesh("Mountain");
 }

@@ -81,6 +81,17 @@ public sealed class SceneManager
         ActiveScene = scene;
     }
 
+    /// <summary>Moves a root object, with everything below it, into another open scene.</summary>
+    public void MoveObjectToScene(SceneObject root, Scene scene)
+    {
+        if (root.Transform.Parent is not null) throw new ArgumentException($"{root.Name} is not a root object; only roots move between scenes.", nameof(root));
+        if (!scene.IsValid) throw new ArgumentException($"Scene {scene.Name} is not open.", nameof(scene));
+        if (root.Scene == scene || root.IsDestroyed) return;
+        root.Scene.RemoveRoot(root);
+        root.SetSceneRecursive(scene);
+        scene.AddRoot(root);
+    }
+
     internal Scene SceneForNewObjects()
     {
         if (building is not null) return building;

@@ -12,6 +12,7 @@ public class CommandLineOptionsTests
         { ["--frames=5", "--screenshot", "out/shot.PNG"], new CommandLineOptions { Frames = 5, ScreenshotPath = "out/shot.PNG" } },
         { ["--data-dir", "saves dir", "--frames", "1"], new CommandLineOptions { DataDirectory = "saves dir", Frames = 1 } },
         { ["--data-dir=a=b"], new CommandLineOptions { DataDirectory = "a=b" } },
+        { ["--flythrough", "--frames", "600"], new CommandLineOptions { Flythrough = true, Frames = 600 } },
         { ["--help"], new CommandLineOptions { ShowHelp = true } },
         { ["--headless", "-h", "--bogus"], new CommandLineOptions { Headless = true, ShowHelp = true } },
     };
@@ -36,6 +37,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--frames", "1", "--frames", "2" }, "more than once")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
+    [InlineData(new[] { "--flythrough=slow" }, "--flythrough takes no value")]
+    [InlineData(new[] { "--flythrough", "--flythrough" }, "more than once")]
     [InlineData(new[] { "--frames", "10", "--screenshot", "shot.bmp" }, "ending in .png")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "needs --frames")]
     [InlineData(new[] { "--headless", "--frames", "10", "--screenshot", "shot.png" }, "cannot be used with --headless")]

@@ -4,7 +4,9 @@ using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.App;
 using Delvora.Core;
+using Delvora.Content;
 using Delvora.Scenes;
+using Delvora.World;
 
 namespace Delvora.Tests.App;
 
@@ -44,13 +46,60 @@ public sealed class HeadlessGameTests : IDisposable
             Assert.NotEmpty(world.PointLights);
             Assert.NotEmpty(world.Renderers);
             Assert.All(world.Renderers, r => Assert.InRange(r.Mesh!.TriangleCount, 1, 2000));
+
+            // The shaft streams in beyond the entrance, into the game scene, around the reference.
+            var regions = WorldGenerator.Instance!.LoadedRegions;
+            Assert.Equal([0, 1], regions.Keys.Order());
+            Assert.All(regions.Values, r => Assert.Equal(SceneNames.GameScene, r.SceneObject.Scene.Name));
+            Assert.All(regions.Values, r => Assert.True(r.IsReady));
+            Assert.Equal(0, WorldGenerator.GenerationReferences[0].CurrentRegion);
+            Assert.Equal("1", WorldPositionTracker.Current!.CurrentZoneText);
         }
         finally
         {
             engine.Shutdown();
-            LoadGlobalManagers.Reset();
+            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
+    {
+        var zones = new List<int>();
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true);
+        WorldGenerator.NewZoneEntered += zones.Add;
+        try
+        {
+            var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
+            var flythrough = reference.GetComponent<ShaftFlythrough>()!;
+            var camera = SceneObject.Find("Main Camera")!.Transform;
+            engine.Tick(HeadlessRunner.FrameStep);
+            int framesDown = (int)((flythrough.TurnZ - reference.Transform.Position.Z) / flythrough.speed * 60f) + 30;
+            for (int i = 0; i < framesDown; i++) engine.Tick(HeadlessRunner.FrameStep);
+
+            Assert.False(flythrough.GoingDown);
+            Assert.Equal([0, 1, 2, 3, 4, 5, 6], zones);
+            Assert.True(WorldGenerator.Instance!.WorldStreamer.DormantMap.Count >= 4);
+            Assert.True(camera.Position.Z < reference.Transform.Position.Z);
+            Assert.Equal(reference.Transform.Position.Z - camera.Position.Z, GameSceneBuilder.CameraDistance * MathF.Cos(GameSceneBuilder.CameraPitchDegrees * MathF.PI / 180f), 2);
+
+            for (int i = 0; i < framesDown; i++) engine.Tick(HeadlessRunner.FrameStep);
+            Assert.Equal([0, 1, 2, 3, 4, 5, 6, 5, 4, 3, 2, 1, 0], zones);
+        }
+        finally
+        {
+            engine.Shutdown();
+            ResetStatics();
+        }
+        Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    private static void ResetStatics()
+    {
+        LoadGlobalManagers.Reset();
+        WorldGenerator.Reset();
+        WorldPositionTracker.Reset();
     }
 
     [Fact]

@@ -62,6 +62,26 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_root_moved_to_another_scene_goes_with_that_scene_when_it_unloads()
+    {
+        Scenes.LoadScene("Town");
+        var mine = Scenes.LoadScene("Mine", LoadSceneMode.Additive)!;
+        var region = new SceneObject("region");
+        var child = new SceneObject("region child", region);
+        Assert.Equal("Town", region.Scene.Name);
+
+        Scenes.MoveObjectToScene(region, mine);
+        Assert.Same(mine, child.Scene);
+        Assert.Contains(region, mine.RootObjects);
+        Assert.Throws<ArgumentException>(() => Scenes.MoveObjectToScene(child, mine));
+
+        Scenes.UnloadSceneAsync("Mine");
+        fixture.Frames(1);
+        Assert.True(region.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+    }
+
+    [Fact]
     public void Additive_loads_open_next_to_the_others_and_unload_closes_one()
     {
         Scenes.LoadScene("Town");

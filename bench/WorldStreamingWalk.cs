@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+using Delvora.Content;
+using Delvora.World;
+
+namespace Delvora.Bench;
+
+/// <summary>
+/// Walks a generation reference through 20 shaft regions at walking pace, one 1/60 s frame at a time,
+/// and reports the median and the worst frame. A frame is the engine tick plus the scene collection a
+/// renderer does. Streaming spreads its work (one load and one park at most per frame), so the worst
+/// frame should stay within three times the median.
+/// Run: dotnet run -c Release --project bench -- streaming-walk
+/// </summary>
+public static class WorldStreamingWalk
+{
+    public const string Command = "streaming-walk";
+    public const int Regions = 20;
+    public const float WalkingSpeed = 4f;
+    private const float Step = 1f / 60f;
+
+    public static int Run()
+    {
+        // A short walk first, so the timed one runs on compiled code.
+        Walk(40, null);
+        var frames = new List<double>(10_000);
+        Walk(Regions, frames);
+
+        var sorted = frames.Order().ToArray();
+        double median = sorted[sorted.Length / 2];
+        double worst = sorted[^1];
+        double p99 = sorted[(int)(sorted.Length * 0.99)];
+        Console.WriteLine($"Streaming walk: {Regions} regions, {frames.Count} frames; median {median * 1000:F1} µs, 99th percentile {p99 * 1000:F1} µs, worst {worst * 1000:F1} µs ({worst / median:F2}× the median).");
+        var slowest = frames.Select((ms, frame) => (ms, frame)).OrderByDescending(f => f.ms).Take(8);
+        Console.WriteLine("Slowest frames: " + string.Join(", ", slowest.Select(f => $"#{f.frame} {f.ms * 1000:F0} µs")));
+        return worst <= 3 * median ? 0 : 1;
+    }
+
+    private static void Walk(int regions, List<double>? frameMilliseconds)
+    {
+        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        WorldGenerator.Reset();
+        var world = new SceneObject("World Generator");
+        var provider = world.AddComponent<WorldRegionProvider>();
+        provider.defaultRegionProto = new ShaftRegionTemplate().Template;
+        world.AddComponent<WorldGenerator>();
+        var reference = new SceneObject("Reference");
+        reference.Transform.Position = new Vector3(0f, 0f, 3f);
+        reference.AddComponent<WorldLoader>();
+        var collected = new RenderWorld();
+
+        float end = regions * ShaftRegionTemplate.Length;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        while (reference.Transform.Position.Z < end)
+        {
+            reference.Transform.Position += new Vector3(0f, 0f, WalkingSpeed * Step);
+            long start = Stopwatch.GetTimestamp();
+            engine.Tick(Step);
+            collected.Collect(engine);
+            frameMilliseconds?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        WorldGenerator.Reset();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+using Delvora.World;
+
+namespace Delvora.Content;
+
+/// <summary>
+/// Hangs a region's lamps and puts up its zone sign, one piece per frame, so that a new region costs
+/// its frame no more than its bare shell.
+/// </summary>
+public sealed class ShaftFurnishing : RegionDecorator
+{
+    public Mesh? lampMesh;
+    public Material? lampMaterial;
+    public Vector3[] lampPositions = [];
+    public Color lampColor = Color.White;
+    public float lampIntensity = 2.2f;
+    public float lampRange = 11f;
+    public Vector3 signPosition;
+
+    public override IEnumerator Decorate(WorldRegion region)
+    {
+        yield return null;
+        var root = region.SceneObject;
+        var lamps = new SceneObject(root.Engine, "Lamps", root);
+        var renderer = lamps.AddComponent<MeshRenderer>();
+        renderer.Mesh = lampMesh;
+        renderer.Material = lampMaterial;
+        foreach (var position in lampPositions)
+        {
+            yield return null;
+            var lightObject = new SceneObject(root.Engine, "Lamp Light", lamps);
+            lightObject.Transform.LocalPosition = position;
+            var light = lightObject.AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Color = lampColor;
+            light.Intensity = lampIntensity;
+            light.Range = lampRange;
+        }
+        yield return null;
+        var sign = new SceneObject(root.Engine, "Zone Sign", root);
+        sign.Transform.LocalPosition = signPosition;
+        sign.AddComponent<ZoneIndexSign>().parentRegion = region;
+    }
+}

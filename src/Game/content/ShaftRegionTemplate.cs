@@ -1,0 +1,195 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+using Delvora.World;
+
+namespace Delvora.Content;
+
+/// <summary>
+/// One section of the shaft, 30 units along +z: floor, faceted walls under the mountain's rock, timber
+/// supports with beams across the top, hanging lamps, a zone sign and the field the rocks are laid out
+/// in. Its meshes are built once and shared by every copy; walls, floor and timber take their colours
+/// from the zone's atlases, so consecutive zones look different.
+/// </summary>
+public sealed class ShaftRegionTemplate
+{
+    public const float Length = 30f;
+    public const float HalfWidth = 4f;
+    public const float WallHeight = 5f;
+    public const string RockFieldName = "Rock Field";
+
+    /// <summary>The rock field: x and y shift it, width runs along x and height along z, centred on its object.</summary>
+    public static readonly Vector4 RockFieldArea = new(0f, 0f, 6.5f, 27f);
+
+    public static readonly RegionMaterialTargetType WallsType = new("Walls");
+    public static readonly RegionMaterialTargetType FloorType = new("Floor");
+    public static readonly RegionMaterialTargetType PropsType = new("Props");
+
+    private static readonly Color lampGlow = new(1f, 0.80f, 0.45f);
+    private static readonly Color iron = new(0.25f, 0.24f, 0.24f);
+
+    private readonly Mesh walls;
+    private readonly Mesh floor;
+    private readonly Mesh props;
+    private readonly Mesh lamps;
+    private readonly Material lampMaterial = new("Lamp Glow", Color.White);
+    private readonly Vector3[] lampPositions = [new(-1.6f, 3.3f, 3f), new(1.6f, 3.3f, 15f), new(-1.6f, 3.3f, 27f)];
+    private readonly Vector3[] lightPositions;
+
+    public ShaftRegionTemplate()
+    {
+        WallAtlas = Atlas("Shaft Wall", ShaftPalettes.Walls());
+        FloorAtlas = Atlas("Shaft Floor", ShaftPalettes.Floor());
+        PropAtlas = Atlas("Shaft Timber", ShaftPalettes.Props());
+        walls = BuildWalls();
+        floor = BuildFloor();
+        props = BuildProps();
+        lamps = BuildLamps();
+        lightPositions = lampPositions.Select(p => p - new Vector3(0f, 0.5f, 0f)).ToArray();
+        Template = new ObjectTemplate("Shaft Region", Build);
+    }
+
+    public ObjectTemplate Template { get; }
+
+    public MaterialAtlas WallAtlas { get; }
+
+    public MaterialAtlas FloorAtlas { get; }
+
+    public MaterialAtlas PropAtlas { get; }
+
+    public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount;
+
+    private static MaterialAtlas Atlas(string name, PaletteStrip strip)
+    {
+        var atlas = new MaterialAtlas(new Material(name, Color.White))
+        {
+            protoStrip = strip,
+            SliceCount = strip.SliceCount,
+            MaterialCount = strip.SliceCount,
+        };
+        atlas.BuildMaterials();
+        return atlas;
+    }
+
+    /// <summary>The bare shell; the lamps and the sign follow over the next frames (<see cref="ShaftFurnishing"/>).</summary>
+    private void Build(SceneObject root)
+    {
+        var engine = root.Engine;
+        var region = root.AddComponent<WorldRegion>();
+        region.regionBounds = new Bounds(new Vector3(0f, 3f, Length / 2f), new Vector3(HalfWidth * 2f + 2f, 8f, Length));
+
+        var wallBinder = new MaterialTypeToAtlasBinder(WallsType, WallAtlas);
+        var floorBinder = new MaterialTypeToAtlasBinder(FloorType, FloorAtlas);
+        var propBinder = new MaterialTypeToAtlasBinder(PropsType, PropAtlas);
+        wallBinder.AddIfUnique(AddSurface(root, "Walls", walls, WallsType));
+        floorBinder.AddIfUnique(AddSurface(root, "Floor", floor, FloorType));
+        propBinder.AddIfUnique(AddSurface(root, "Timber", props, PropsType));
+        var materials = root.AddComponent<RegionMaterials>();
+        materials.parentRegion = region;
+        materials.regionMaterials = [wallBinder, floorBinder, propBinder];
+
+        var furnishing = root.AddComponent<ShaftFurnishing>();
+        furnishing.lampMesh = lamps;
+        furnishing.lampMaterial = lampMaterial;
+        furnishing.lampPositions = lightPositions;
+        furnishing.lampColor = lampGlow;
+        furnishing.signPosition = new Vector3(-HalfWidth + 0.2f, 2.4f, 1.2f);
+        region.decorators = [furnishing];
+
+        var rockField = new SceneObject(engine, RockFieldName, root);
+        rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
+    }
+
+    private static RegionMaterialTarget AddSurface(SceneObject root, string name, Mesh mesh, RegionMaterialTargetType type)
+    {
+        var surface = new SceneObject(root.Engine, name, root);
+        var renderer = surface.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        var target = surface.AddComponent<RegionMaterialTarget>();
+        target.materialType = type;
+        target.meshRenderer = renderer;
+        return target;
+    }
+
+    /// <summary>Grey shades only: the zone's wall material gives the colour.</summary>
+    private static Mesh BuildWalls()
+    {
+        var builder = new MeshBuilder();
+        var random = new Xorshift32(7);
+        const float segment = 2.5f;
+        for (float z = 0f; z < Length - 0.01f; z += segment)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float thickness = 0.9f + random.NextFloat() * 0.7f;
+                float height = WallHeight - 0.6f + random.NextFloat() * 1.2f;
+                float shade = 0.78f + random.NextFloat() * 0.22f;
+                float x = side * (HalfWidth + thickness / 2f);
+                builder.AddBox(new Vector3(x, height / 2f, z + segment / 2f), new Vector3(thickness, height, segment), new Color(shade, shade, shade));
+                // A bulge of rock low on the wall breaks the straight line.
+                if (random.NextFloat() < 0.5f)
+                {
+                    float bulge = 0.3f + random.NextFloat() * 0.4f;
+                    builder.AddBox(new Vector3(side * (HalfWidth - bulge / 2f + 0.05f), 0.5f, z + segment / 2f), new Vector3(bulge, 1f, segment * 0.7f), new Color(shade * 0.9f, shade * 0.9f, shade * 0.9f));
+                }
+            }
+        }
+        // The mountain's dark rock over and beside the shaft, seen from the camera above.
+        builder.AddBox(new Vector3(-(HalfWidth + 9f), WallHeight + 0.4f, Length / 2f), new Vector3(14f, 0.8f, Length), new Color(0.35f, 0.35f, 0.35f));
+        builder.AddBox(new Vector3(HalfWidth + 9f, WallHeight + 0.4f, Length / 2f), new Vector3(14f, 0.8f, Length), new Color(0.35f, 0.35f, 0.35f));
+        return builder.ToMesh("Shaft Walls");
+    }
+
+    private static Mesh BuildFloor()
+    {
+        var builder = new MeshBuilder();
+        var random = new Xorshift32(11);
+        const float tile = 2f;
+        for (float z = 0f; z < Length - 0.01f; z += tile)
+        {
+            for (float x = -HalfWidth; x < HalfWidth - 0.01f; x += tile)
+            {
+                float shade = 0.80f + random.NextFloat() * 0.2f;
+                builder.AddPlane(new Vector3(x + tile / 2f, random.NextFloat() * 0.03f, z + tile / 2f), tile, tile, new Color(shade, shade, shade));
+            }
+        }
+        // Rubble along the foot of the walls.
+        for (int i = 0; i < 14; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float size = 0.3f + random.NextFloat() * 0.4f;
+            var position = new Vector3(side * (HalfWidth - 0.4f - random.NextFloat() * 0.5f), size * 0.3f, random.NextFloat() * Length);
+            builder.AddIcosphere(position, size, 0, new Color(0.7f, 0.7f, 0.7f));
+        }
+        return builder.ToMesh("Shaft Floor");
+    }
+
+    /// <summary>Timber frames every six units and the zone sign's board.</summary>
+    private Mesh BuildProps()
+    {
+        var builder = new MeshBuilder();
+        var wood = Color.White;
+        var darkWood = new Color(0.8f, 0.8f, 0.8f);
+        for (float z = 3f; z < Length; z += 6f)
+        {
+            builder.AddBox(new Vector3(-HalfWidth + 0.3f, 2f, z), new Vector3(0.45f, 4f, 0.45f), wood);
+            builder.AddBox(new Vector3(HalfWidth - 0.3f, 2f, z), new Vector3(0.45f, 4f, 0.45f), wood);
+            builder.AddBox(new Vector3(0f, 4.2f, z), new Vector3(HalfWidth * 2f + 0.6f, 0.45f, 0.5f), darkWood);
+        }
+        // The sign's board and post by the region's start.
+        builder.AddBox(new Vector3(-HalfWidth + 0.25f, 2.4f, 1.2f), new Vector3(0.12f, 1.1f, 1.8f), new Color(0.9f, 0.9f, 0.9f));
+        return builder.ToMesh("Shaft Timber");
+    }
+
+    private Mesh BuildLamps()
+    {
+        var builder = new MeshBuilder();
+        foreach (var position in lampPositions)
+        {
+            builder.AddBox(position + new Vector3(0f, 0.45f, 0f), new Vector3(0.06f, 0.9f, 0.06f), iron);
+            builder.AddBox(position + new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.12f, 0.45f), iron);
+            builder.AddIcosphere(position - new Vector3(0f, 0.2f, 0f), 0.26f, 1, lampGlow);
+        }
+        return builder.ToMesh("Shaft Lamps");
+    }
+}

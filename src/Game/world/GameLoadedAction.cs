@@ -1,0 +1,3 @@
+namespace Delvora.World;
+
+public delegate void GameLoadedAction(int regionIndex);

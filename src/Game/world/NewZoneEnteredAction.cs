@@ -1,0 +1,3 @@
+namespace Delvora.World;
+
+public delegate void NewZoneEnteredAction(int regionIndex);

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Delvora.World;
+
+/// <summary>
+/// Streams the shaft around the first generation reference: each frame it loads the region ahead of
+/// or behind it, follows it from region to region and parks regions left far behind or ahead.
+/// </summary>
+public sealed class WorldGenerator : Component
+{
+    public WorldRegionProvider? regionProvider;
+
+    /// <summary>How near the reference must come to a region's far edge before the next one is created.</summary>
+    public float regionLoadDistance = 20f;
+
+    private static WorldGenerator? instance;
+    private WorldStreamer worldStreamer = null!;
+
+    public static event NewZoneEnteredAction? NewZoneEntered;
+
+    public static event GameLoadedAction? WorldGenerationReady;
+
+    public static WorldGenerator? Instance => instance;
+
+    /// <summary>The tracked objects in registration order; only the first one drives streaming.</summary>
+    public static List<GenerationReference> GenerationReferences { get; } = new();
+
+    public static Vector3 TownCenterPosition => new(0f, 0f, -30f);
+
+    public WorldStreamer WorldStreamer => worldStreamer;
+
+    public IReadOnlyDictionary<int, WorldRegion> LoadedRegions => worldStreamer.RegionMap;
+
+    public static void AddWorldLoader(SceneObject t)
+    {
+        int current = FindContainingRegion(t.Transform.Position) is { } region ? region.RegionIndex : -1;
+        GenerationReferences.Add(new GenerationReference(current, t));
+    }
+
+    public static void RemoveWorldLoader(SceneObject t)
+    {
+        for (int i = 0; i < GenerationReferences.Count; i++)
+        {
+            if (GenerationReferences[i].Reference != t) continue;
+            GenerationReferences.RemoveAt(i);
+            return;
+        }
+    }
+
+    public static WorldRegion? FindContainingRegion(Transform t) => FindContainingRegion(t.Position);
+
+    public static WorldRegion? FindContainingRegion(Vector3 position) =>
+        instance is not null && instance.worldStreamer.TryGetRegionAt(position, out var region) ? region : null;
+
+    public static int ConvertToRegionOffset(float distance, WorldRegion region)
+    {
+        float length = region.RegionLength;
+        return length > 0f ? (int)MathF.Floor(MathF.Abs(distance) / length) : 0;
+    }
+
+    /// <summary>Forgets the references and the listeners of the static events.</summary>
+    public static void Reset()
+    {
+        instance = null;
+        GenerationReferences.Clear();
+        NewZoneEntered = null;
+        WorldGenerationReady = null;
+    }
+
+    protected override void Awake()
+    {
+        regionProvider ??= GetComponent<WorldRegionProvider>();
+        worldStreamer = new WorldStreamer(regionProvider);
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        worldStreamer.LoadRegion(0);
+        WorldGenerationReady?.Invoke(0);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (GenerationReferences.Count == 0) return;
+        var reference = GenerationReferences[0];
+        CheckIfShouldLoadAdjacentRegion(reference);
+        if (CheckIfPlayerHasExitedCurrentRegion(reference, out int newRegion)) UpdateCurrentRegion(ref reference, newRegion);
+        CheckIfShouldUnloadRegion(reference);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void CheckIfShouldLoadAdjacentRegion(GenerationReference reference)
+    {
+        int current = reference.CurrentRegion;
+        if (current == -1 || !worldStreamer.TryGetRegionAt(current, out var region)) return;
+        float p = reference.Position.Z;
+        float end = region.RegionEndZ;
+        float start = region.Position.Z;
+        int candidate;
+        if (end - p < regionLoadDistance) candidate = current + 1 + ConvertToRegionOffset(end - p, region);
+        else if (current >= 1 && p - start < regionLoadDistance) candidate = current - 1 - ConvertToRegionOffset(p - start, region);
+        else return;
+        if (candidate >= 0 && !worldStreamer.IsRegionLoaded(candidate)) worldStreamer.LoadRegion(candidate);
+    }
+
+    private bool CheckIfPlayerHasExitedCurrentRegion(GenerationReference reference, out int newRegion)
+    {
+        newRegion = -1;
+        int current = reference.CurrentRegion;
+        float p = reference.Position.Z;
+        if (current == -1)
+        {
+            newRegion = 0;
+            return p > 2f;
+        }
+        if (!worldStreamer.TryGetRegionAt(current, out var region)) return false;
+        float end = region.RegionEndZ;
+        if (end - p < -1f)
+        {
+            newRegion = current + 1 + ConvertToRegionOffset(end - p, region);
+            return true;
+        }
+        float behind = region.Position.Z - p;
+        if (behind > 1f && current != 0)
+        {
+            // Far behind region 0 (a trip to town) the rule runs below every index: that is no region.
+            newRegion = Math.Max(current - 1 - ConvertToRegionOffset(behind, region), -1);
+            Log.Info($"EXIT: {current} | {newRegion}");
+            return true;
+        }
+        return false;
+    }
+
+    private void UpdateCurrentRegion(ref GenerationReference reference, int newRegion)
+    {
+        Log.Info(string.Format("NEW ZONE ENTERED: {0} -> {1}", reference.CurrentRegion, newRegion));
+        reference.CurrentRegion = newRegion;
+        // Written back before listeners run, so they see the new region and may change the list.
+        GenerationReferences[0] = reference;
+        if (newRegion >= 0) NewZoneEntered?.Invoke(newRegion);
+    }
+
+    private void CheckIfShouldUnloadRegion(GenerationReference reference)
+    {
+        int current = reference.CurrentRegion;
+        if (current == -1) return;
+        float p = reference.Position.Z;
+        float parkDistance = 1.2f * regionLoadDistance;
+        if (worldStreamer.TryGetRegionAt(current - 1, out var behind))
+        {
+            if (current - 1 != 0 && p > behind.RegionEndZ + parkDistance) worldStreamer.UnloadRegion(current - 1);
+        }
+        else if (worldStreamer.TryGetRegionAt(current + 1, out var ahead))
+        {
+            if (current + 1 != 0 && p < ahead.Position.Z - parkDistance) worldStreamer.UnloadRegion(current + 1);
+        }
+    }
+}

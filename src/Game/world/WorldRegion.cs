@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+
+namespace Delvora.World;
+
+/// <summary>
+/// The root of one region of the shaft: its index, its extent and the decorators that furnish it once
+/// it has been created. Other components find it among their ancestors to learn their region.
+/// </summary>
+public sealed class WorldRegion : Component
+{
+    /// <summary>The region's extent relative to its position.</summary>
+    public Bounds regionBounds;
+
+    /// <summary>Run one after another, in this order, when the region is decorated.</summary>
+    public RegionDecorator?[] decorators = [];
+
+    /// <summary>Raised once when decoration starts, before the first decorator.</summary>
+    public event Action? StartGeneration;
+
+    public int RegionIndex { get; set; }
+
+    public bool IsReady { get; private set; }
+
+    public Vector3 Position => Transform.Position;
+
+    public Bounds RegionBounds => new(Position + regionBounds.Center, regionBounds.Size);
+
+    public float RegionEndZ => Position.Z + regionBounds.Center.Z + regionBounds.Size.Z * 0.5f;
+
+    public float RegionLength => regionBounds.Size.Z;
+
+    /// <summary>Copies a region template at a position and starts decorating the copy; null when the template has no region root.</summary>
+    public static WorldRegion? CreateOrLoad(ObjectTemplate template, int index, Vector3 position, Quaternion rotation)
+    {
+        Log.Info("GENERATE REGION WITH INDEX: " + index);
+        var copy = template.Instantiate(position, rotation);
+        var region = copy.GetComponent<WorldRegion>();
+        if (region is null)
+        {
+            Log.Error($"Region template {template.Name} has no WorldRegion on its root; region {index} is not created.");
+            Destroy(copy);
+            return null;
+        }
+        region.Generate(index);
+        return region;
+    }
+
+    public void Generate(int index)
+    {
+        RegionIndex = index;
+        IsReady = false;
+        StartCoroutine(Internal_Decorate());
+    }
+
+    /// <summary>Fits the bounds around every visible renderer below the region, in world space.</summary>
+    public void UpdateBounds()
+    {
+        var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!renderer.Enabled || renderer.Mesh is null) continue;
+            bounds = bounds.Encapsulate(WorldBoundsOf(renderer));
+        }
+        regionBounds = bounds;
+    }
+
+    private IEnumerator Internal_Decorate()
+    {
+        StartGeneration?.Invoke();
+        foreach (var decorator in decorators)
+        {
+            if (decorator is null) continue;
+            yield return StartCoroutine(decorator.Decorate(this));
+        }
+        yield return null;
+        IsReady = true;
+    }
+
+    private static Bounds WorldBoundsOf(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh!;
+        var matrix = renderer.Transform.LocalToWorld;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3(
+                (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var world = Vector3.Transform(local, matrix);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Corvane.Engine;
+
+namespace Delvora.World;
+
+/// <summary>A sign in a region that reads Shaft and, on the next line, the number of the zone that follows.</summary>
+public sealed class ZoneIndexSign : Component
+{
+    public const string LineBreak = "<br>";
+
+    public WorldRegion? parentRegion;
+
+    /// <summary>The sign's text; the tag between the two lines is the text renderer's line break.</summary>
+    public string Text { get; private set; } = "";
+
+    public void OnNewZoneEntered(int regionIndex) =>
+        Text = "Shaft" + LineBreak + (regionIndex + 2).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        parentRegion ??= WorldGenerator.FindContainingRegion(Transform);
+        if (parentRegion is null)
+        {
+            Log.Warning(Name + " is not in any region; its sign stays blank.");
+            return;
+        }
+        OnNewZoneEntered(parentRegion.RegionIndex);
+    }
+}
