@@ -19,6 +19,8 @@ public sealed class ShaftFurnishing : RegionDecorator
     public float lampIntensity = 2.2f;
     public float lampRange = 11f;
     public Vector3 signPosition;
+    public float signTextSize = 0.6f;
+    public Color signTextColor = new(0.96f, 0.86f, 0.62f);
 
     public override IEnumerator Decorate(WorldRegion region)
     {
@@ -42,6 +44,9 @@ public sealed class ShaftFurnishing : RegionDecorator
         yield return null;
         var sign = new SceneObject(root.Engine, "Zone Sign", root);
         sign.Transform.LocalPosition = signPosition;
+        var lettering = sign.AddComponent<WorldText>();
+        lettering.Size = signTextSize;
+        lettering.Color = signTextColor;
         sign.AddComponent<ZoneIndexSign>().parentRegion = region;
     }
 }

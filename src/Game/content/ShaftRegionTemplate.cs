@@ -93,7 +93,7 @@ public sealed class ShaftRegionTemplate
         furnishing.lampMaterial = lampMaterial;
         furnishing.lampPositions = lightPositions;
         furnishing.lampColor = lampGlow;
-        furnishing.signPosition = new Vector3(-HalfWidth + 0.2f, 2.4f, 1.2f);
+        furnishing.signPosition = new Vector3(-HalfWidth + 1.1f, 2.4f, 1.2f);
         region.decorators = [furnishing];
 
         var rockField = new SceneObject(engine, RockFieldName, root);

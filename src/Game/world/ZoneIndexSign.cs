@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane.Engine;
+using Corvane.Rendering;
 
 namespace Delvora.World;
 
@@ -10,14 +11,21 @@ public sealed class ZoneIndexSign : Component
 
     public WorldRegion? parentRegion;
 
+    /// <summary>The 3D text that shows the sign; when none is set, the one on the sign's own object.</summary>
+    public WorldText? text;
+
     /// <summary>The sign's text; the tag between the two lines is the text renderer's line break.</summary>
     public string Text { get; private set; } = "";
 
-    public void OnNewZoneEntered(int regionIndex) =>
+    public void OnNewZoneEntered(int regionIndex)
+    {
         Text = "Shaft" + LineBreak + (regionIndex + 2).ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = Text;
+    }
 
     protected override void Start()
     {
+        text ??= GetComponent<WorldText>();
         parentRegion ??= WorldGenerator.FindContainingRegion(Transform);
         if (parentRegion is null)
         {

@@ -1,3 +1,4 @@
+using Corvane.Rendering;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
@@ -96,6 +97,7 @@ public sealed class ZoneTrackingTests : IDisposable
             root.AddComponent<WorldRegion>().regionBounds = new Bounds(new Vector3(0f, 2f, 15f), new Vector3(10f, 6f, 30f));
             var sign = new SceneObject(root.Engine, "Zone Sign", root);
             sign.Transform.LocalPosition = new Vector3(0f, 2f, 5f);
+            sign.AddComponent<WorldText>();
             sign.AddComponent<ZoneIndexSign>();
         });
         var world = new SceneObject("World");
@@ -107,8 +109,10 @@ public sealed class ZoneTrackingTests : IDisposable
         var sign = region.GetComponentInChildren<ZoneIndexSign>()!;
         Assert.Same(region, sign.parentRegion);
         Assert.Equal("Shaft<br>2", sign.Text);
+        Assert.Equal(new[] { "Shaft", "2" }, sign.GetComponent<WorldText>()!.Lines);
         sign.OnNewZoneEntered(4);
         Assert.Equal("Shaft<br>6", sign.Text);
+        Assert.Equal(new[] { "Shaft", "6" }, sign.GetComponent<WorldText>()!.Lines);
 
         var loose = new SceneObject("Loose Sign").AddComponent<ZoneIndexSign>();
         loose.Transform.Position = new Vector3(0f, 0f, -20f);
