@@ -29,6 +29,8 @@ public sealed class Scene
         if (!roots.Contains(sceneObject)) roots.Add(sceneObject);
     }
 
+    internal void AddNewRoot(SceneObject sceneObject) => roots.Add(sceneObject);
+
     internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
 
     internal int IndexOfRoot(SceneObject sceneObject) => roots.IndexOf(sceneObject);

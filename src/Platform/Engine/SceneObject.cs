@@ -20,16 +20,18 @@ public sealed class SceneObject
         Engine = engine;
         Name = name;
         Transform = new Transform(this);
+        // A new object has no pose to keep and no components to tell, so it joins its place directly.
         if (parent is null)
         {
             Scene = engine.Scenes.SceneForNewObjects();
-            Scene.AddRoot(this);
+            Scene.AddNewRoot(this);
             ActiveInHierarchy = true;
         }
         else
         {
             Scene = parent.Scene;
-            Transform.SetParent(parent.Transform, worldPositionStays: false);
+            Transform.AttachToNewParent(parent.Transform);
+            ActiveInHierarchy = parent.ActiveInHierarchy;
         }
     }
 
@@ -167,7 +169,8 @@ public sealed class SceneObject
         ActiveInHierarchy = shouldBeActive;
         // Components are told before children, and a component added by a callback is told once.
         for (int i = 0; i < components.Count; i++) Engine.OnComponentActivationChanged(components[i]);
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.RefreshActiveInHierarchy();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
     }
 
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class

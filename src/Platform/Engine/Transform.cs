@@ -161,6 +161,13 @@ public sealed class Transform
         SceneObject.OnParentChanged(oldParent);
     }
 
+    /// <summary>First placement of a new transform: local pose as given, no world pose to keep.</summary>
+    internal void AttachToNewParent(Transform parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+    }
+
     /// <summary>Drops this transform from its parent without touching scenes; for destruction.</summary>
     internal void DetachFromParent()
     {
