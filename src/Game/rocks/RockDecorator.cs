@@ -133,8 +133,13 @@ public sealed class RockDecorator : RegionDecorator
         }
     }
 
-    public bool CheckPostProcessFilters(Vector3 worldPosition) =>
-        PhysicsQuery.OverlapSphere(worldPosition + new Vector3(0f, rockRadius, 0f), 0.45f * rockRadius, PostProcessBuffer, postProcessMask) == 0;
+    public bool CheckPostProcessFilters(Vector3 worldPosition)
+    {
+        int hits = PhysicsQuery.OverlapSphere(worldPosition + new Vector3(0f, rockRadius, 0f), 0.45f * rockRadius, PostProcessBuffer, postProcessMask);
+        // The slot is shared for the whole run; it should not keep a scene's collider alive.
+        PostProcessBuffer[0] = null!;
+        return hits == 0;
+    }
 
     /// <summary>Point indexes by ascending weight: the strongest noise comes first and becomes ore.</summary>
     public (float Weight, int Index)[] CreateOreMap(int regionIndex, List<Vector2> points)
