@@ -79,6 +79,10 @@ public static class Program
             return;
         }
         reference.AddComponent<ShaftFlythrough>();
+        // Until there is a miner, yields fly to the walker and rocks break as it passes.
+        reference.Tag = "Player";
+        reference.AddComponent<YieldLog>();
+        reference.AddComponent<FlythroughRockBreaker>();
         Log.Info("Flythrough: walking down the shaft and back.");
     }
 

@@ -63,5 +63,11 @@ public sealed class GameFixture : IDisposable
         Delvora.Effects.ParticleTarget.ResetTargets();
         WorldGenerator.Reset();
         WorldPositionTracker.Reset();
+        Delvora.Rocks.ObjectAttractionSystem.Reset();
+        Delvora.Rocks.PulledObject.Reset();
+        Delvora.Rocks.OreFragment.Reset();
+        Delvora.Rocks.Gem.Reset();
+        Delvora.Rocks.RockInstance.ResetEvents();
+        Delvora.Items.ItemTemplate.ResetInstancePool();
     }
 }

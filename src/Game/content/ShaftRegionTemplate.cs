@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.World;
 
@@ -57,6 +58,9 @@ public sealed class ShaftRegionTemplate
 
     public MaterialAtlas PropAtlas { get; }
 
+    /// <summary>The rocks every region is filled with.</summary>
+    public RockContent Rocks { get; } = new();
+
     public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount;
 
     private static MaterialAtlas Atlas(string name, PaletteStrip strip)
@@ -94,10 +98,16 @@ public sealed class ShaftRegionTemplate
         furnishing.lampPositions = lightPositions;
         furnishing.lampColor = lampGlow;
         furnishing.signPosition = new Vector3(-HalfWidth + 1.1f, 2.4f, 1.2f);
-        region.decorators = [furnishing];
 
         var rockField = new SceneObject(engine, RockFieldName, root);
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
+        var rockDecorator = Rocks.AddDecorator(rockField, new System.Drawing.RectangleF(RockFieldArea.X, RockFieldArea.Y, RockFieldArea.Z, RockFieldArea.W));
+        region.decorators = [furnishing, rockDecorator];
+
+        // Something for loose nuggets to bounce on.
+        var ground = new SceneObject(engine, "Floor Collider", root);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, Length / 2f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2f, 1f, Length);
     }
 
     private static RegionMaterialTarget AddSurface(SceneObject root, string name, Mesh mesh, RegionMaterialTargetType type)

@@ -1,0 +1,66 @@
+using Corvane.Engine;
+using Corvane.Tweening;
+using Delvora.Items;
+using Delvora.World;
+
+namespace Delvora.Rocks;
+
+/// <summary>A dropped gem: it hops once where it lands, then flies into the player as a gem of its region's level.</summary>
+public sealed class Gem : Component
+{
+    public const float JumpHeight = 3.2f;
+    public const float JumpTime = 1f;
+    public const float MoveDelay = 1.2f;
+    public const float PullTime = 0.5f;
+
+    private static SceneObject? playerTransform;
+
+    public ItemTemplate? gemItem;
+
+    /// <summary>The effect that plays where the gem appears; left behind at the scene root.</summary>
+    public SceneObject? spawnEffect;
+
+    public uint level;
+
+    private Action? collect;
+
+    public static SceneObject? PlayerTransform => playerTransform;
+
+    public static void ValidatePlayerTransform()
+    {
+        if (playerTransform is null || playerTransform.IsDestroyed) playerTransform = SceneObject.FindWithTag("Player");
+    }
+
+    /// <summary>Forgets the held player; for tests.</summary>
+    public static void Reset() => playerTransform = null;
+
+    public void MoveToPlayer()
+    {
+        ValidatePlayerTransform();
+        if (playerTransform is null)
+        {
+            // Kept until a player exists rather than lost.
+            Invoke(nameof(MoveToPlayer), MoveDelay);
+            return;
+        }
+        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect ??= OnPulledIn);
+    }
+
+    protected override void Start()
+    {
+        // Outside every live region there is no depth to read; such a gem counts as the first region's.
+        var region = WorldGenerator.FindContainingRegion(Transform);
+        level = region is null ? 0u : (uint)Math.Max(0, region.RegionIndex);
+        spawnEffect?.Transform.SetParent(null);
+        Transform.TweenJump(Transform.Position, JumpHeight, 1, JumpTime).SetEase(Ease.InOutExpo);
+        ValidatePlayerTransform();
+        Invoke(nameof(MoveToPlayer), MoveDelay);
+    }
+
+    private void OnPulledIn()
+    {
+        if (gemItem is not null) OreFragment.FindCollector(playerTransform)?.CollectItems(gemItem.GetLeveledInstance(level, shared: true), 1);
+        else Log.Error($"Gem '{Name}' has no gem item; nothing was collected.");
+        Destroy(SceneObject);
+    }
+}

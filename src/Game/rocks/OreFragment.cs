@@ -1,0 +1,99 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Physics;
+using Corvane.Rendering;
+using Delvora.Items;
+
+namespace Delvora.Rocks;
+
+/// <summary>
+/// A nugget sitting on an ore rock. Detached, it flies off for a second, is then pulled into the player and
+/// handed to the player's item collector.
+/// </summary>
+public sealed class OreFragment : Component
+{
+    public const float FlightTime = 1f;
+    public const float PullTime = 0.5f;
+
+    private static SceneObject? playerTransform;
+
+    public Rigidbody? rigidbody;
+    public Collider? collider;
+    public MeshRenderer? meshRenderer;
+
+    private ItemInstance? oreItem;
+    private uint oreCount;
+    private Action? collect;
+
+    public bool IsAttached => rigidbody is null || rigidbody.IsKinematic;
+
+    public Vector3 Position => Transform.Position;
+
+    public Vector3 LocalPosition => Transform.LocalPosition;
+
+    public ItemInstance? OreItem => oreItem;
+
+    public uint OreCount => oreCount;
+
+    public static SceneObject? PlayerTransform => playerTransform;
+
+    public static void ValidatePlayerTransform()
+    {
+        if (playerTransform is null || playerTransform.IsDestroyed) playerTransform = SceneObject.FindWithTag("Player");
+    }
+
+    /// <summary>Forgets the held player; for tests.</summary>
+    public static void Reset() => playerTransform = null;
+
+    public void DetachOreNuget(ItemInstance oreItem, uint oreCount, Vector3 launchDirection, float launchForce)
+    {
+        this.oreItem = oreItem;
+        this.oreCount = oreCount;
+        // Off the rock, so it tumbles freely and outlives the rock's model being switched off.
+        Transform.SetParent(null);
+        if (rigidbody is not null)
+        {
+            rigidbody.IsKinematic = false;
+            rigidbody.AddForce(launchDirection * launchForce, ForceMode.VelocityChange);
+        }
+        if (collider is not null) collider.Enabled = true;
+        Invoke(nameof(SuckToPlayer), FlightTime);
+    }
+
+    public void SuckToPlayer()
+    {
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.IsKinematic = true;
+        }
+        if (collider is not null) collider.Enabled = false;
+        ValidatePlayerTransform();
+        if (playerTransform is null)
+        {
+            // Nothing is lost: the nugget waits where it lies until there is a player to fly to.
+            Invoke(nameof(SuckToPlayer), FlightTime);
+            return;
+        }
+        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect ??= OnPulledIn);
+    }
+
+    public void SetMaterial(Material? material)
+    {
+        if (meshRenderer is not null && material is not null) meshRenderer.Material = material;
+    }
+
+    private void OnPulledIn()
+    {
+        if (oreItem is not null && oreCount > 0) FindCollector(playerTransform)?.CollectItems(oreItem, oreCount);
+        Destroy(SceneObject);
+    }
+
+    internal static IItemCollector? FindCollector(SceneObject? player)
+    {
+        if (player is null || player.IsDestroyed) return null;
+        var collector = player.GetComponent<IItemCollector>() ?? player.GetComponentInChildren<IItemCollector>();
+        if (collector is null) Log.Warning($"'{player.Name}' has no item collector; the yield is dropped.");
+        return collector;
+    }
+}

@@ -1,0 +1,81 @@
+using Corvane.Engine;
+
+namespace Delvora.Rocks;
+
+/// <summary>One running pull; records are pooled and never freed, so starting a pull allocates nothing once warm.</summary>
+public sealed class PulledObject
+{
+    /// <summary>Free records.</summary>
+    public static readonly Stack<PulledObject> Buffer = new();
+
+    /// <summary>The pull ends at this share of the pull time, close to but not at the target.</summary>
+    public const float EndTime = 0.7f;
+
+    private static int pulledId;
+
+    public SceneObject? target;
+    public SceneObject? pulled;
+    public float pullTime;
+    public float normalizedTime;
+    public Action? doneCallback;
+
+    public int Id { get; private set; }
+
+    public static PulledObject Get(SceneObject pulled, SceneObject target, float pullTime, Action? done)
+    {
+        var record = Buffer.Count > 0 ? Buffer.Pop() : new PulledObject();
+        record.target = target;
+        record.pulled = pulled;
+        record.pullTime = pullTime;
+        record.doneCallback = done;
+        record.normalizedTime = 0f;
+        record.Id = NextId();
+        return record;
+    }
+
+    public static int NextId() => ++pulledId;
+
+    /// <summary>Empties the pool and restarts the id counter; for tests.</summary>
+    public static void Reset()
+    {
+        Buffer.Clear();
+        pulledId = 0;
+    }
+
+    /// <summary>Moves the object a growing share of the remaining way; false once the pull has ended.</summary>
+    public bool UpdateObject(float deltaTime)
+    {
+        if (pulled is null || pulled.IsDestroyed || target is null || target.IsDestroyed) return false;
+        var current = pulled.Transform.Position;
+        var destination = target.Transform.Position;
+        // A pull without a duration arrives at once rather than dividing by zero.
+        if (!(pullTime > 0f))
+        {
+            pulled.Transform.Position = destination;
+            return false;
+        }
+        normalizedTime += deltaTime / pullTime;
+        float t2 = normalizedTime * normalizedTime;
+        float f = Math.Min(t2 * t2, 1f);
+        pulled.Transform.Position = current + (destination - current) * f;
+        return normalizedTime < EndTime;
+    }
+
+    /// <summary>Calls back unless the pulled object is gone: there is nothing left to hand over then.</summary>
+    public void SendDone()
+    {
+        if (pulled is null || pulled.IsDestroyed) return;
+        doneCallback?.Invoke();
+    }
+
+    public void Release()
+    {
+        Id = 0;
+        target = null;
+        pulled = null;
+        pullTime = 0f;
+        normalizedTime = 0f;
+        doneCallback = null;
+        Buffer.Push(this);
+    }
+}

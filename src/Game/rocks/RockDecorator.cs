@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Drawing;
+using System.Globalization;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Mathematics;
+using Corvane.Persistence;
+using Corvane.Physics;
+using Delvora.World;
+
+namespace Delvora.Rocks;
+
+/// <summary>
+/// Fills a region with rocks. The first time a region is decorated its layout is sampled on a worker task,
+/// thinned where scenery blocks it, split into ore, hard and ordinary rocks and stored; afterwards the stored
+/// layout is used and only the rocks not yet broken come back. Rocks are created one per frame.
+/// </summary>
+public sealed class RockDecorator : RegionDecorator
+{
+    public const string SaveKeyFormat = "{0}_rocks";
+    public const int SamplerAttempts = 8;
+    public const int BlockingTestsPerFrame = 10;
+
+    /// <summary>Result slot of the blocking test, shared by every decorator: one hit is all it needs to know.</summary>
+    private static readonly Collider[] PostProcessBuffer = new Collider[1];
+
+    public RockType? basicRock;
+    public RockType? oreRock;
+
+    /// <summary>The rock field: width along world x, height along world z; x and y shift it.</summary>
+    public RectangleF areaToFill;
+
+    public float rockRadius = 0.5f;
+    public Vector2 orePercentage = new(0.4f, 0.7f);
+    public int maxAtShaftIndex = 100;
+    public Vector2 oreNoiseScale = new(5f, 2f);
+    public LayerMask postProcessMask;
+
+    private readonly List<RockInstance?> rocks = new();
+    private readonly CancellationTokenSource cts = new();
+    private Xorshift32 prng = new(1);
+    private PersistentData[] persistentData = [];
+    private string saveKey = "";
+    private bool ready;
+    private WorldRegion? parentRegion;
+
+    public bool Ready => ready;
+
+    public string SaveKey => saveKey;
+
+    public IReadOnlyList<PersistentData> Layout => persistentData;
+
+    /// <summary>One slot per layout record, empty for a rock that was already broken.</summary>
+    public IReadOnlyList<RockInstance?> Rocks => rocks;
+
+    public override IEnumerator Decorate(WorldRegion region)
+    {
+        parentRegion = region;
+        int index = region.RegionIndex;
+        saveKey = string.Format(CultureInfo.InvariantCulture, SaveKeyFormat, index);
+        prng = new Xorshift32((uint)index + 1u);
+        if (!IsActiveAndEnabled) yield break;
+
+        var stored = SaveStore.Exists(saveKey) ? SaveStore.Load<PersistentData[]?>(saveKey, null) : null;
+        if (stored is not null)
+        {
+            Log.Info("LOAD ROCK STATES " + saveKey);
+            persistentData = stored;
+            yield return null;
+        }
+        else
+        {
+            yield return GenerateData();
+            yield return null;
+        }
+        yield return CreateModels();
+        ready = true;
+    }
+
+    public void SaveState()
+    {
+        if (!ready || string.IsNullOrEmpty(saveKey)) return;
+        for (int k = 0; k < rocks.Count && k < persistentData.Length; k++)
+        {
+            var rock = rocks[k];
+            if (rock is null || rock.IsDestroyed) continue;
+            if (!rock.HasDurabilityLeft) persistentData[k].IsAlive = false;
+        }
+        SaveStore.Save(saveKey, persistentData);
+    }
+
+    public IEnumerator GenerateData()
+    {
+        var fieldSize = new Vector2(areaToFill.Width, areaToFill.Height);
+        var points = new List<Vector2>();
+        float radius = rockRadius;
+        // The task owns the list and the generator until it completes; the main thread only polls it.
+        var task = Task.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
+        while (!task.IsCompleted) yield return null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            if (task.Exception is { } exception) Log.Exception(exception.GetBaseException());
+            Log.Error($"Rock layout of {saveKey} could not be sampled; the region stays empty.");
+            points.Clear();
+        }
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS BEFORE FILTERING: {0}", points.Count));
+        yield return PreProcessGeneratedPoints(points);
+
+        int index = parentRegion?.RegionIndex ?? 0;
+        var oreMap = CreateOreMap(index, points);
+        persistentData = ConvertPointsToPersistentData(index, points);
+        int oreCount = GetOreCount(index, points.Count);
+        for (int i = 0; i < oreCount; i++)
+        {
+            ref var record = ref persistentData[oreMap[i].Index];
+            record.IsOre = true;
+            record.ModelId = oreRock?.GetModelId() ?? 0;
+        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS AFTER FILTERING: {0} | ores {1}", points.Count, oreCount));
+        points.Clear();
+        yield return null;
+        ready = true;
+    }
+
+    /// <summary>Drops positions that scenery blocks, ten tests a frame, keeping the rest in order.</summary>
+    public IEnumerator PreProcessGeneratedPoints(List<Vector2> points)
+    {
+        for (int i = points.Count - 1; i >= 0; i--)
+        {
+            if (!CheckPostProcessFilters(GridToWorldPosition(points[i]))) points.RemoveAt(i);
+            if (i % BlockingTestsPerFrame == 0) yield return null;
+        }
+    }
+
+    public bool CheckPostProcessFilters(Vector3 worldPosition)
+    {
+        int hits = PhysicsQuery.OverlapSphere(worldPosition + new Vector3(0f, rockRadius, 0f), 0.45f * rockRadius, PostProcessBuffer, postProcessMask);
+        // The slot is shared for the whole run; it should not keep a scene's collider alive.
+        PostProcessBuffer[0] = null!;
+        return hits == 0;
+    }
+
+    /// <summary>Point indexes by ascending weight: the strongest noise comes first and becomes ore.</summary>
+    public (float Weight, int Index)[] CreateOreMap(int regionIndex, List<Vector2> points)
+    {
+        var map = new (float Weight, int Index)[points.Count];
+        for (int i = 0; i < map.Length; i++) map[i] = (GetOreGenWeight(points[i], regionIndex), i);
+        // Ties fall back to point order: a comparison that never answers "equal" can break the sort.
+        Array.Sort(map, static (a, b) => a.Weight != b.Weight ? a.Weight.CompareTo(b.Weight) : a.Index.CompareTo(b.Index));
+        return map;
+    }
+
+    public PersistentData[] ConvertPointsToPersistentData(int regionIndex, List<Vector2> points)
+    {
+        var records = new PersistentData[points.Count];
+        float threshold = GetHardnessThreshold(regionIndex);
+        for (int i = 0; i < records.Length; i++)
+        {
+            var world = GridToWorldPosition(points[i]);
+            records[i] = new PersistentData
+            {
+                GridPosition = points[i],
+                IsAlive = true,
+                IsOre = false,
+                ModelId = basicRock?.GetModelId() ?? 0,
+                IsHard = IsHarder(new Vector2(world.Y, world.X), regionIndex, threshold),
+            };
+        }
+        return records;
+    }
+
+    public static float GetHardnessThreshold(int regionIndex) => 0.7f - 0.15f * (regionIndex % 3);
+
+    public float GetShaftOrePercentage(int regionIndex)
+    {
+        float t = regionIndex / (float)maxAtShaftIndex;
+        t = float.IsNaN(t) ? 1f : Math.Clamp(t, 0f, 1f);
+        return orePercentage.X + (orePercentage.Y - orePercentage.X) * t;
+    }
+
+    public int GetOreCount(int regionIndex, int pointCount) =>
+        pointCount == 0 ? 0 : Math.Min(pointCount, Math.Max(1, (int)(GetShaftOrePercentage(regionIndex) * pointCount)));
+
+    public float GetOreGenWeight(Vector2 point, int regionIndex) =>
+        1f - MathF.Abs(PerlinNoise.Sample(point.X * oreNoiseScale.X, point.Y * oreNoiseScale.Y * regionIndex));
+
+    public bool IsHarder(Vector2 point, int regionIndex, float threshold) => threshold <= GetOreGenWeight(point, regionIndex);
+
+    public bool IsOre(Vector2 point, int regionIndex, float threshold) => threshold <= GetOreGenWeight(point, regionIndex);
+
+    public Vector3 GridToWorldPosition(Vector2 gridPosition) =>
+        Transform.Position + new Vector3(
+            gridPosition.X - areaToFill.Width * 0.5f + areaToFill.X,
+            0f,
+            gridPosition.Y - areaToFill.Height * 0.5f + areaToFill.Y);
+
+    public IEnumerator CreateModels()
+    {
+        rocks.Clear();
+        for (int k = 0; k < persistentData.Length; k++)
+        {
+            rocks.Add(persistentData[k].IsAlive ? PlaceRock(persistentData[k], parentRegion) : null);
+            yield return null;
+        }
+    }
+
+    public RockInstance? PlaceRock(PersistentData record, WorldRegion? region)
+    {
+        int index = region?.RegionIndex ?? 0;
+        var type = record.IsOre ? oreRock : basicRock;
+        if (type is null)
+        {
+            Log.Error($"RockDecorator '{Name}' has no {(record.IsOre ? "oreRock" : "basicRock")}; a rock was left out.");
+            return null;
+        }
+        var position = GridToWorldPosition(record.GridPosition);
+        int degrees = SharedRandom.Range(-180, 180);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+        // The record keeps its model index even when the type has to replace it.
+        int modelIndex = record.ModelId;
+        return type.CreateRock(position, rotation, Transform, index + 1, index, record.IsHard, ref modelIndex);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) SaveState();
+    }
+
+    protected override void OnDisable() => SaveState();
+
+    protected override void OnDestroy()
+    {
+        cts.Cancel();
+        cts.Dispose();
+    }
+
+    /// <summary>One rock position of a region's layout, as stored.</summary>
+    public struct PersistentData
+    {
+        public Vector2 GridPosition;
+        public bool IsAlive;
+        public bool IsOre;
+        public int ModelId;
+        public bool IsHard;
+    }
+}

@@ -1,0 +1,56 @@
+using Corvane.Engine;
+using Corvane.Rendering;
+using Delvora.Items;
+
+namespace Delvora.Rocks;
+
+/// <summary>The nuggets of an ore rock, shed from first to last as the rock loses durability.</summary>
+public sealed class RockOres : Component
+{
+    public const float LaunchForce = 8f;
+
+    public ItemTemplate? oreItem;
+    public uint orePerFragment = 1;
+    public OreFragment[] oreFragments = [];
+
+    private int lastIndex;
+
+    /// <summary>How many fragments have been handled so far.</summary>
+    public int LastIndex => lastIndex;
+
+    /// <summary>Sheds fragments so that the share still on the rock matches the durability left.</summary>
+    public void ShedOre(double durabilityPercent, uint level)
+    {
+        double remaining = double.IsNaN(durabilityPercent) ? 0d : Math.Clamp(durabilityPercent, 0d, 1d);
+        int count = oreFragments.Length;
+        int end = (int)MathF.Round((float)((1d - remaining) * count), MidpointRounding.ToEven);
+        // Never backwards: durability only falls, and a handled fragment is not handled again.
+        if (end <= lastIndex) return;
+        if (oreItem is null)
+        {
+            Log.Error($"RockOres on '{Name}' has no ore item; its fragments stay on the rock.");
+            lastIndex = end;
+            return;
+        }
+        var item = oreItem.GetLeveledInstance(level, shared: true);
+        for (int i = lastIndex; i < end; i++)
+        {
+            var fragment = oreFragments[i];
+            if (fragment is null || fragment.IsDestroyed || !fragment.IsAttached) continue;
+            var local = fragment.LocalPosition;
+            var direction = local.LengthSquared() > 1e-8f ? System.Numerics.Vector3.Normalize(local) : System.Numerics.Vector3.UnitY;
+            fragment.DetachOreNuget(item, orePerFragment, direction, LaunchForce);
+        }
+        lastIndex = end;
+    }
+
+    public void SetMaterial(Material? oreMaterial)
+    {
+        foreach (var fragment in oreFragments) fragment?.SetMaterial(oreMaterial);
+    }
+
+    protected override void Awake()
+    {
+        if (oreFragments.Length == 0) oreFragments = SceneObject.GetComponentsInChildren<OreFragment>(includeInactive: true).ToArray();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Rendering;
+using Delvora.World;
+
+namespace Delvora.Rocks;
+
+/// <summary>A kind of rock: its base durability, per-region materials, model variants and random drops.</summary>
+public sealed class RockType
+{
+    /// <summary>Roll slots per drop candidate; weights are read against this, not against their sum.</summary>
+    public const int RollRangePerCandidate = 10000;
+
+    public readonly string name;
+    public int baseDurability = 5;
+    public MaterialAtlasBase? rockRegionMaterials;
+    public MaterialAtlasBase? hardRockRegionMaterials;
+    public MaterialAtlasBase? oreRegionMaterials;
+    public MaterialAtlasBase? hardOreRegionMaterials;
+    public ObjectTemplate[] models = [];
+    public float chanceForRandomDrop = 0.1f;
+    public RandomDrop[] randomDrops = [];
+
+    public RockType(string name) => this.name = name;
+
+    public int BaseDurability => baseDurability;
+
+    /// <summary>A uniform model index; 0 when the type has no models.</summary>
+    public int GetModelId() => models.Length == 0 ? 0 : SharedRandom.Range(0, models.Length);
+
+    /// <summary>Makes a rock of this type; an unknown model index is replaced and handed back through <paramref name="modelIndex"/>.</summary>
+    public RockInstance? CreateRock(Vector3 position, Quaternion rotation, Transform? parent, int level, int materialIndex, bool isHard, ref int modelIndex)
+    {
+        if (models.Length == 0)
+        {
+            Log.Error($"Rock type '{name}' has no models; no rock was made.");
+            return null;
+        }
+        if (modelIndex < 0 || modelIndex >= models.Length) modelIndex = GetModelId();
+        var copy = models[modelIndex].Instantiate(position, rotation, parent);
+        var rock = copy.GetComponent<RockInstance>();
+        if (rock is null)
+        {
+            Log.Error($"Rock model '{models[modelIndex].Name}' has no RockInstance.");
+            return null;
+        }
+        var rockMaterial = SelectMaterial(isHard, materialIndex, rockRegionMaterials, hardRockRegionMaterials);
+        var oreMaterial = SelectMaterial(isHard, materialIndex, oreRegionMaterials, hardOreRegionMaterials);
+        rock.SetType(this, level, isHard, rockMaterial, oreMaterial);
+        return rock;
+    }
+
+    public static Material? SelectMaterial(bool isHard, int materialIndex, MaterialAtlasBase? atlasSoft, MaterialAtlasBase? atlasHard) =>
+        (isHard ? atlasHard : atlasSoft)?.GetMaterial(materialIndex);
+
+    public bool TryGetRandomDrop(out ObjectTemplate? dropProto)
+    {
+        dropProto = null;
+        if (randomDrops.Length == 0) return false;
+        if (SharedRandom.Value > chanceForRandomDrop) return false;
+        int roll = SharedRandom.Range(0, randomDrops.Length * RollRangePerCandidate);
+        foreach (var drop in randomDrops)
+        {
+            if (!drop.Roll(ref roll)) continue;
+            dropProto = drop.Item;
+            return dropProto is not null;
+        }
+        return false;
+    }
+
+    public override string ToString() => name;
+}

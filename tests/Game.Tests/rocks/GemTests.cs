@@ -1,0 +1,50 @@
+using System.Numerics;
+using Corvane.Engine;
+using Delvora.Rocks;
+using Delvora.Tests.World;
+
+namespace Delvora.Tests.Rocks;
+
+public sealed class GemTests : IDisposable
+{
+    private readonly GameFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    private static readonly ObjectTemplate GemDrop = new("Gem drop", root =>
+    {
+        var gem = root.AddComponent<Gem>();
+        gem.gemItem = RockTestKit.Ruby;
+        gem.spawnEffect = new SceneObject(root.Engine, "Sparkle", root);
+    });
+
+    [Fact]
+    public void A_gem_dropped_in_region_4_hops_then_adds_one_gem_of_level_4()
+    {
+        var shaft = new ShaftScene(fixture);
+        shaft.WalkTo(125f);
+        var (_, inventory) = RockTestKit.CreatePlayer(new Vector3(0f, 0f, 118f));
+
+        var gem = GemDrop.Instantiate(new Vector3(1f, 1f, 126f), Quaternion.Identity);
+        fixture.Frames(1);
+        Assert.Null(SceneObject.Find("Sparkle")!.Transform.Parent);
+        fixture.Frames(29);
+        Assert.True(gem.Transform.Position.Y > 2f);
+        fixture.Frames(42);
+        Assert.Equal(0u, RockTestKit.CountOf(inventory, "Gem", 4));
+        fixture.Frames(30);
+
+        Assert.Equal(1u, RockTestKit.CountOf(inventory, "Gem", 4));
+        Assert.Equal(1u, (uint)inventory.ItemCount);
+        Assert.True(gem.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_gem_outside_every_live_region_counts_as_level_0()
+    {
+        var (_, inventory) = RockTestKit.CreatePlayer(new Vector3(0f, 0f, -30f));
+        GemDrop.Instantiate(new Vector3(3f, 0f, -25f), Quaternion.Identity);
+        fixture.Frames(120);
+        Assert.Equal(1u, RockTestKit.CountOf(inventory, "Gem", 0));
+    }
+}
