@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Persistence;
+using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.World;
@@ -42,6 +44,10 @@ public static class WorldStreamingWalk
     {
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        // The game scene makes its physics world while it loads; a walk should not pay for it mid-way.
+        PhysicsWorld.For(engine);
+        // Each walk is a first visit: the warm-up walk's stored rock layouts must not be restored here.
+        SaveStore.Reset();
         WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
