@@ -246,7 +246,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         colliders.Remove(collider);
         if (disposed) return;
         world.Remove(body);
-        RefreshObject(collider.SceneObject);
+        // An object going inactive takes all its bodies out one by one; sorting out the rest each time is wasted.
+        if (collider.SceneObject.ActiveInHierarchy) RefreshObject(collider.SceneObject);
     }
 
     internal void Register(Rigidbody rigidbody)
@@ -264,7 +265,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         rigidbody.World = null;
         rigidbody.Primary = null;
         rigidbodies.Remove(rigidbody);
-        if (!disposed) RefreshObject(rigidbody.SceneObject);
+        if (!disposed && rigidbody.SceneObject.ActiveInHierarchy) RefreshObject(rigidbody.SceneObject);
     }
 
     /// <summary>
