@@ -49,6 +49,22 @@ internal static class SaveRecordJson
         }
     }
 
+    /// <summary>Writes and reads back a blank value of the type, which makes and keeps its converters.</summary>
+    public static void Prepare(Type type)
+    {
+        try
+        {
+            var blank = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 1)
+                : type == typeof(string) ? ""
+                : Activator.CreateInstance(type);
+            JsonSerializer.Deserialize(JsonSerializer.Serialize(blank, type, Options), type, Options);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or MissingMethodException)
+        {
+            Log.Warning($"Save records of type {TypeName(type)} could not be prepared ahead: {e.Message}");
+        }
+    }
+
     private static string TypeName(Type type) =>
         type.DeclaringType is { } outer ? TypeName(outer) + "." + type.Name : type.Name;
 }

@@ -27,6 +27,15 @@ public static class SaveStore
 
     public static IDisposable BeginBatch() => current.BeginBatch();
 
+    /// <summary>
+    /// Builds the JSON reader and writer of these record types on a worker thread, so the first save or
+    /// load of each in the middle of play does not stall a frame while they are made.
+    /// </summary>
+    public static Task PrepareRecordTypes(params Type[] recordTypes) => Task.Run(() =>
+    {
+        foreach (var type in recordTypes) SaveRecordJson.Prepare(type);
+    });
+
     private static T ZeroValue<T>()
     {
         var type = typeof(T);

@@ -71,4 +71,20 @@ public sealed class SaveStoreFacadeTests : SaveStoreFixture
         Assert.True(file.IsSaving);
         Assert.Equal(2L, Convert.ToInt64(Query(SavePath, "SELECT count(*) FROM kv")));
     }
+
+    [Fact]
+    public async Task PreparingRecordTypesAheadWarnsAboutOnesItCannotBuildAndNeverThrows()
+    {
+        await SaveStore.PrepareRecordTypes(typeof(RockData[]), typeof(PortalData), typeof(string), typeof(float), typeof(Unbuildable));
+
+        Assert.True(Captured.Contains("Unbuildable", LogLevel.Warning));
+        Assert.Single(Captured.Lines, line => line.Level != LogLevel.Info);
+    }
+
+    public sealed class Unbuildable
+    {
+        public Unbuildable(int required) => Required = required;
+
+        public int Required { get; }
+    }
 }
