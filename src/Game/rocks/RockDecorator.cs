@@ -2,6 +2,7 @@ using System.Collections;
 using System.Drawing;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Corvane.Engine;
 using Corvane.Mathematics;
 using Corvane.Persistence;
@@ -236,6 +237,7 @@ public sealed class RockDecorator : RegionDecorator
     }
 
     /// <summary>One rock position of a region's layout, as stored.</summary>
+    [JsonConverter(typeof(RockLayoutJsonConverter))]
     public struct PersistentData
     {
         public Vector2 GridPosition;

@@ -16,7 +16,7 @@ namespace Corvane.Physics;
 /// disabled or destroyed while overlapping gives an exit in the next step to every side that is still
 /// active; a destroyed object hears nothing more.</para>
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IListed
 {
     private Vector3 center;
     private bool isTrigger;
@@ -74,6 +74,18 @@ public abstract class Collider : Component
 
     internal bool IsLive => Body is not null && IsActiveAndEnabled;
 
+    /// <summary>The body kept in Jitter2 while this collider is disabled, taken up again when it is enabled.</summary>
+    internal RigidBody? ParkedBody { get; set; }
+
+    internal PhysicsWorld? ParkedIn { get; set; }
+
+    /// <summary>A size changed while disabled; the parked body's shape must be built again.</summary>
+    internal bool ShapeStale { get; set; }
+
+    int IListed.ListIndex { get => ListIndex; set => ListIndex = value; }
+
+    internal int ListIndex { get; set; } = -1;
+
     /// <summary>Builds the Jitter2 shape for the given lossy scale of the object.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -81,8 +93,14 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World?.Unregister(this);
 
-    /// <summary>Size properties call this so the body's shape is rebuilt at once.</summary>
-    protected void ShapeChanged() => World?.RebuildShape(this);
+    protected internal override void OnDestroy() => ParkedIn?.Release(this);
+
+    /// <summary>Size properties call this so the body's shape is rebuilt at once, or when it is next enabled.</summary>
+    protected void ShapeChanged()
+    {
+        if (World is { } world) world.RebuildShape(this);
+        else ShapeStale = true;
+    }
 
     private void PoseChanged() => World?.SyncPose(this);
 

@@ -32,7 +32,8 @@ internal sealed class LayerCollisionFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        if (shapeA.RigidBody.Tag is not Collider a || shapeB.RigidBody.Tag is not Collider b) return true;
+        // Every live body carries its collider; an untagged one is parked and meets nothing.
+        if (shapeA.RigidBody.Tag is not Collider a || shapeB.RigidBody.Tag is not Collider b) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (a.SceneObject == b.SceneObject) return false;
         return Collides(a.Layer, b.Layer);

@@ -72,8 +72,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public bool IsDisposed => disposed;
 
-    /// <summary>Colliders that currently have a body.</summary>
+    /// <summary>Colliders in play: enabled, on active objects.</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Bodies in Jitter2, parked ones included.</summary>
+    internal int BodyCount => disposed ? 0 : world.RigidBodies.Count;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.PairCount;
@@ -206,9 +209,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             collider.Body = null;
             collider.World = null;
             collider.AttachedRigidbody = null;
+            collider.ListIndex = -1;
         }
         foreach (var rigidbody in rigidbodies)
         {
+            rigidbody.ListIndex = -1;
             rigidbody.World = null;
             rigidbody.Primary = null;
         }
@@ -220,18 +225,36 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Register(Collider collider)
     {
         if (disposed || collider.Body is not null) return;
+        // A body parked in another world (one since disposed) cannot come back here.
+        if (collider.ParkedIn != this) collider.ParkedBody = null;
+        collider.ParkedIn = null;
         if (collider.Id == 0) collider.Id = nextColliderId++;
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        var scale = collider.Transform.LossyScale;
+        var body = collider.ParkedBody;
+        bool placed = false;
+        if (body is not null)
+        {
+            collider.ParkedBody = null;
+            bool reshaped = collider.ShapeStale || scale != collider.SyncedScale;
+            if (reshaped) ReplaceShape(collider, body, scale);
+            // A parked body stays where it was left; moving it again would only churn the broad phase.
+            placed = !reshaped && collider.Transform.LocalToWorld == collider.SyncedMatrix;
+        }
+        else
+        {
+            body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.AddShape(collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
+            collider.SyncedScale = scale;
+        }
+        collider.ShapeStale = false;
         body.Tag = collider;
         collider.World = this;
         collider.Body = body;
         collider.Motion = MotionType.Static;
-        var scale = collider.Transform.LossyScale;
-        collider.SyncedScale = scale;
-        body.AddShape(collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
+        collider.ListIndex = colliders.Count;
         colliders.Add(collider);
-        PlaceBody(collider, collider.Transform.LocalToWorld);
+        if (!placed) PlaceBody(collider, collider.Transform.LocalToWorld);
         RefreshObject(collider.SceneObject);
     }
 
@@ -243,17 +266,66 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.Body = null;
         collider.World = null;
         collider.AttachedRigidbody = null;
-        colliders.Remove(collider);
+        RemoveSwapping(colliders, collider.ListIndex);
+        collider.ListIndex = -1;
         if (disposed) return;
-        world.Remove(body);
+        Park(collider, body);
         // An object going inactive takes all its bodies out one by one; sorting out the rest each time is wasted.
         if (collider.SceneObject.ActiveInHierarchy) RefreshObject(collider.SceneObject);
+    }
+
+    /// <summary>
+    /// Keeps a disabled collider's body in Jitter2, still and untagged, so nothing meets or finds it: a
+    /// parked region takes hundreds of colliders out at once and brings them back later, and making and
+    /// dropping Jitter2 bodies in those numbers costs a visible frame.
+    /// </summary>
+    private void Park(Collider collider, RigidBody body)
+    {
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.ClearContactCache();
+        collider.ParkedBody = body;
+        collider.ParkedIn = this;
+    }
+
+    /// <summary>Drops the parked body of a collider that is destroyed.</summary>
+    internal void Release(Collider collider)
+    {
+        var body = collider.ParkedBody;
+        collider.ParkedBody = null;
+        collider.ParkedIn = null;
+        if (body is not null && !disposed) world.Remove(body);
+    }
+
+    private static void ReplaceShape(Collider collider, RigidBody body, Vector3 scale)
+    {
+        collider.SyncedScale = scale;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.AddShape(collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
+    }
+
+    private static void RemoveSwapping<T>(List<T> items, int index) where T : class, IListed
+    {
+        if ((uint)index >= (uint)items.Count) return;
+        int last = items.Count - 1;
+        if (index != last)
+        {
+            items[index] = items[last];
+            items[index].ListIndex = index;
+        }
+        items.RemoveAt(last);
     }
 
     internal void Register(Rigidbody rigidbody)
     {
         if (disposed || rigidbody.World is not null) return;
         rigidbody.World = this;
+        rigidbody.ListIndex = rigidbodies.Count;
         rigidbodies.Add(rigidbody);
         RefreshObject(rigidbody.SceneObject);
     }
@@ -264,7 +336,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (rigidbody.Primary is { Motion: MotionType.Dynamic, Body: { } body }) rigidbody.StoredVelocity = body.Velocity.ToNumerics();
         rigidbody.World = null;
         rigidbody.Primary = null;
-        rigidbodies.Remove(rigidbody);
+        RemoveSwapping(rigidbodies, rigidbody.ListIndex);
+        rigidbody.ListIndex = -1;
         if (!disposed && rigidbody.SceneObject.ActiveInHierarchy) RefreshObject(rigidbody.SceneObject);
     }
 
@@ -305,10 +378,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RebuildShape(Collider collider)
     {
         if (disposed || collider.Body is not { } body) return;
-        var scale = collider.Transform.LossyScale;
-        collider.SyncedScale = scale;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        body.AddShape(collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
+        ReplaceShape(collider, body, collider.Transform.LossyScale);
         if (collider.Motion == MotionType.Dynamic && collider.AttachedRigidbody is { } rigidbody) body.SetMassInertia(rigidbody.Mass);
     }
 

@@ -10,7 +10,7 @@ namespace Corvane.Physics;
 /// never pushed. The first solid collider of the object carries the body; the object's other colliders
 /// follow it kinematically.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IListed
 {
     private bool isKinematic;
     private bool useGravity = true;
@@ -78,6 +78,10 @@ public sealed class Rigidbody : Component
     internal Collider? Primary { get; set; }
 
     internal PhysicsWorld? World { get; set; }
+
+    int IListed.ListIndex { get => ListIndex; set => ListIndex = value; }
+
+    internal int ListIndex { get; set; } = -1;
 
     /// <summary>The velocity kept while no dynamic body exists, handed to the body when one appears.</summary>
     internal Vector3 StoredVelocity { get; set; }

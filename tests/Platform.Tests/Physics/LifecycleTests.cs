@@ -35,6 +35,75 @@ public sealed class PhysicsLifecycleTests : IDisposable
         Assert.Equal(1, world.ColliderCount);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("resized")]
+    [InlineData("rescaled")]
+    public void A_collider_enabled_again_takes_the_pose_and_size_it_was_given_while_off(string change)
+    {
+        var world = PhysicsWorld.For(Engine);
+        var box = Scenery.Box(Engine, "crate", Vector3.Zero, Vector3.One);
+        fixture.Frames(2);
+        box.SceneObject.SetActive(false);
+        fixture.Frames(2);
+        switch (change)
+        {
+            case "moved": box.Transform.Position = new Vector3(5f, 0f, 0f); break;
+            case "resized": box.Size = new Vector3(12f, 1f, 1f); break;
+            case "rescaled": box.Transform.LocalScale = new Vector3(12f, 1f, 1f); break;
+        }
+        box.SceneObject.SetActive(true);
+
+        var results = new Collider[2];
+        bool atOrigin = change != "moved";
+        Assert.Equal(atOrigin ? 1 : 0, world.OverlapSphere(Vector3.Zero, 0.2f, results, LayerMask.Everything));
+        Assert.Equal(1, world.OverlapSphere(new Vector3(5f, 0f, 0f), 0.2f, results, LayerMask.Everything));
+        Assert.Same(box, results[0]);
+    }
+
+    [Fact]
+    public void A_parked_floor_holds_nothing_up_and_a_parked_crate_comes_back_falling()
+    {
+        var world = PhysicsWorld.For(Engine);
+        var floor = Scenery.Floor(Engine);
+        var crate = Scenery.Box(Engine, "crate", new Vector3(0f, 0.5f, 0f), Vector3.One).WithBody();
+        fixture.Frames(60);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.05f);
+
+        crate.SceneObject.SetActive(false);
+        floor.SceneObject.SetActive(false);
+        var ball = Scenery.Sphere(Engine, "ball", new Vector3(0f, 0.5f, 0f), 0.5f).WithBody();
+        fixture.Frames(30);
+        Assert.True(ball.Transform.Position.Y < -0.5f, $"the ball rests at {ball.Transform.Position.Y} on a floor that is switched off");
+        var found = new Collider[4];
+        int count = world.OverlapBox(new Vector3(3f, -0.5f, 3f), new Vector3(1f, 0.5f, 1f), Quaternion.Identity, found, LayerMask.Everything);
+        Assert.DoesNotContain(floor, found.Take(count));
+
+        Component.Destroy(ball.SceneObject);
+        crate.SceneObject.SetActive(true);
+        fixture.Frames(30);
+        Assert.True(crate.Transform.Position.Y < 0f, "the crate is dynamic again and falls where the floor is switched off");
+    }
+
+    [Fact]
+    public void Destroying_a_switched_off_collider_lets_go_of_its_body()
+    {
+        var world = PhysicsWorld.For(Engine);
+        int empty = world.BodyCount;
+        var box = Scenery.Box(Engine, "crate", Vector3.Zero, Vector3.One);
+        box.SceneObject.SetActive(false);
+        Assert.Equal(empty + 1, world.BodyCount);
+
+        box.SceneObject.SetActive(true);
+        Assert.Equal(empty + 1, world.BodyCount);
+        box.SceneObject.SetActive(false);
+        Component.Destroy(box.SceneObject);
+        fixture.Frames(1);
+
+        Assert.Equal(empty, world.BodyCount);
+        Assert.Equal(0, world.ColliderCount);
+    }
+
     [Fact]
     public void The_world_is_one_per_engine_and_is_disposed_when_the_engine_shuts_down()
     {

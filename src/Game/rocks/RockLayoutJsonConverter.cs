@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Delvora.Rocks;
+
+/// <summary>
+/// Reads and writes a stored rock position in the same JSON text as the default field-by-field form.
+/// A region stores its whole layout in the frame it is parked, and the general path, which looks every
+/// field up and boxes every record, cost that frame more than the rest of the parking.
+/// </summary>
+public sealed class RockLayoutJsonConverter : JsonConverter<RockDecorator.PersistentData>
+{
+    private static readonly JsonEncodedText GridPosition = JsonEncodedText.Encode(nameof(RockDecorator.PersistentData.GridPosition));
+    private static readonly JsonEncodedText IsAlive = JsonEncodedText.Encode(nameof(RockDecorator.PersistentData.IsAlive));
+    private static readonly JsonEncodedText IsOre = JsonEncodedText.Encode(nameof(RockDecorator.PersistentData.IsOre));
+    private static readonly JsonEncodedText ModelId = JsonEncodedText.Encode(nameof(RockDecorator.PersistentData.ModelId));
+    private static readonly JsonEncodedText IsHard = JsonEncodedText.Encode(nameof(RockDecorator.PersistentData.IsHard));
+    private static readonly JsonEncodedText X = JsonEncodedText.Encode(nameof(Vector2.X));
+    private static readonly JsonEncodedText Y = JsonEncodedText.Encode(nameof(Vector2.Y));
+
+    public override void Write(Utf8JsonWriter writer, RockDecorator.PersistentData value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName(GridPosition);
+        writer.WriteStartObject();
+        WriteFloat(writer, X, value.GridPosition.X, options);
+        WriteFloat(writer, Y, value.GridPosition.Y, options);
+        writer.WriteEndObject();
+        writer.WriteBoolean(IsAlive, value.IsAlive);
+        writer.WriteBoolean(IsOre, value.IsOre);
+        writer.WriteNumber(ModelId, value.ModelId);
+        writer.WriteBoolean(IsHard, value.IsHard);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Members are read by name in any order, unknown ones skipped, each typed as the default form reads it.</summary>
+    public override RockDecorator.PersistentData Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"A rock position must be an object, not {reader.TokenType}.");
+        var data = new RockDecorator.PersistentData();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException($"Unexpected {reader.TokenType} in a rock position.");
+            string name = reader.GetString()!;
+            reader.Read();
+            switch (name)
+            {
+                case nameof(RockDecorator.PersistentData.GridPosition): data.GridPosition = JsonSerializer.Deserialize<Vector2>(ref reader, options); break;
+                case nameof(RockDecorator.PersistentData.IsAlive): data.IsAlive = JsonSerializer.Deserialize<bool>(ref reader, options); break;
+                case nameof(RockDecorator.PersistentData.IsOre): data.IsOre = JsonSerializer.Deserialize<bool>(ref reader, options); break;
+                case nameof(RockDecorator.PersistentData.ModelId): data.ModelId = JsonSerializer.Deserialize<int>(ref reader, options); break;
+                case nameof(RockDecorator.PersistentData.IsHard): data.IsHard = JsonSerializer.Deserialize<bool>(ref reader, options); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return data;
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, JsonEncodedText name, float value, JsonSerializerOptions options)
+    {
+        writer.WritePropertyName(name);
+        // NaN and the infinities are written however the options say, as the default form would.
+        if (float.IsFinite(value)) writer.WriteNumberValue(value);
+        else JsonSerializer.Serialize(writer, value, options);
+    }
+}
