@@ -78,6 +78,27 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Player_in_town_follows_the_registered_town_and_reads_false_before_and_after_it()
+    {
+        var manager = NewManager();
+        Assert.False(manager.PlayerIsInTown);
+
+        var town = new SceneObject("Town").AddComponent<TownStandIn>();
+        town.PlayerIsInTown = true;
+        manager.RegisterTown(town);
+        Assert.True(manager.PlayerIsInTown);
+        town.PlayerIsInTown = false;
+        Assert.False(manager.PlayerIsInTown);
+        town.PlayerIsInTown = true;
+        Assert.True(manager.PlayerIsInTown);
+
+        Component.Destroy(town.SceneObject);
+        Assert.False(manager.PlayerIsInTown);
+        fixture.Frames(1);
+        Assert.False(manager.PlayerIsInTown);
+    }
+
+    [Fact]
     public async Task Player_lookup_started_before_the_manager_exists_resolves_once_both_exist()
     {
         var requester = new SceneObject("screen").AddComponent<Requester>();
@@ -144,5 +165,10 @@ public sealed class GameManagerTests : IDisposable
 
     private sealed class Requester : Component
     {
+    }
+
+    private sealed class TownStandIn : Component, IPlayerTownPresence
+    {
+        public bool PlayerIsInTown { get; set; }
     }
 }
