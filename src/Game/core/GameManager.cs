@@ -44,6 +44,9 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The cached player as it stands, without the look-up that <see cref="Player"/> makes.</summary>
+    internal Player? CachedPlayer => player;
+
     public IToolManager? ToolManagerInstance
     {
         get

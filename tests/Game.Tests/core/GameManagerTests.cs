@@ -124,16 +124,16 @@ public sealed class GameManagerTests : IDisposable
         var lookup = GameManager.GetPlayerAsync(requester);
         fixture.Frames(2);
 
+        // The player turns up in the same frame as the requester goes: the lookup gives up rather than caching it.
         Component.Destroy(requester);
+        NewPlayer();
         fixture.Frames(2);
         Assert.True(lookup.IsCompletedSuccessfully);
         Assert.Null(await lookup);
+        Assert.Null(manager.CachedPlayer);
 
-        // The lookup is over: a player appearing now is found by nobody until asked.
-        NewPlayer();
-        fixture.Frames(2);
-        Assert.Equal(0, fixture.Logs.Lines.Count(l => l.Message == "GameManager can't find Player!"));
-        Assert.NotNull(manager.Player);
+        fixture.Frames(3);
+        Assert.Null(manager.CachedPlayer);
     }
 
     [Fact]
