@@ -16,14 +16,22 @@ public sealed class GameManager : Component
     private double totalPlayTime;
     private Player? player;
     private IToolManager? tManager;
-    private bool playerInTown;
+    private IPlayerTownPresence? town;
 
     public static GameManager? Instance { get; private set; }
 
     public float TotalPlayTime => (float)totalPlayTime;
 
-    /// <summary>Follows the town's own in-town flag, which the town reports; false until a town exists.</summary>
-    public bool PlayerIsInTown => playerInTown;
+    /// <summary>The registered town's own in-town flag; false while no live town is registered.</summary>
+    public bool PlayerIsInTown
+    {
+        get
+        {
+            // Let a destroyed town go, so the manager does not keep its scene's objects alive.
+            if (town is Component { IsDestroyed: true }) town = null;
+            return town?.PlayerIsInTown ?? false;
+        }
+    }
 
     public Player? Player
     {
@@ -35,6 +43,9 @@ public sealed class GameManager : Component
             return player;
         }
     }
+
+    /// <summary>The cached player as it stands, without the look-up that <see cref="Player"/> makes.</summary>
+    internal Player? CachedPlayer => player;
 
     public IToolManager? ToolManagerInstance
     {
@@ -57,8 +68,8 @@ public sealed class GameManager : Component
     public static Task<Player?> GetPlayerAsync(CancellationToken cancellationToken) =>
         WaitForPlayer(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."), () => cancellationToken.IsCancellationRequested);
 
-    /// <summary>Called by the town whenever its own in-town flag changes.</summary>
-    public void SetPlayerInTown(bool inTown) => playerInTown = inTown;
+    /// <summary>Makes the town the source of <see cref="PlayerIsInTown"/>; a later town replaces an earlier one.</summary>
+    public void RegisterTown(IPlayerTownPresence presence) => town = presence;
 
     protected override void Awake()
     {

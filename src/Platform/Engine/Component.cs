@@ -9,7 +9,8 @@ namespace Corvane.Engine;
 /// <para>Lifecycle, in order:</para>
 /// <list type="bullet">
 /// <item><see cref="Awake"/> once, when the component first exists on an active object (after every
-/// component of a template or scene build has been added).</item>
+/// component of its template or scene build has been added; a template copied inside another build
+/// is awake when its Instantiate returns, before the rest of the outer build).</item>
 /// <item><see cref="OnEnable"/> each time it becomes active and enabled.</item>
 /// <item><see cref="Start"/> once, in the frame after creation, before its first Update and FixedUpdate.
 /// A component created during a frame starts on the next frame.</item>
@@ -63,6 +64,8 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
 
     internal bool PendingStart { get; set; }
+
+    internal bool AwaitingBuild { get; set; }
 
     internal bool DestroyProcessed { get; set; }
 

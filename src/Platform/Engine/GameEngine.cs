@@ -21,7 +21,9 @@ public sealed class GameEngine : IDisposable
     private readonly Dictionary<Type, object> services = new();
     private readonly List<object> serviceOrder = new();
     private readonly List<IFrameSystem> frameSystems = new();
-    private readonly List<Component> pendingActivation = new();
+    // One list per open build, innermost last; each build wakes only what it made.
+    private readonly List<List<Component>> openBuilds = new();
+    private readonly Stack<List<Component>> spareBuildLists = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly object nextFrameGate = new();
@@ -30,7 +32,8 @@ public sealed class GameEngine : IDisposable
     private List<Component> startBatch = new();
     private List<(long Frame, Action Continuation)> nextFrame = new();
     private List<(long Frame, Action Continuation)> nextFrameSpare = new();
-    private int buildDepth;
+    // Open builds below this count take no new components: a finished build on top is waking its own.
+    private int pausedBuilds;
     private bool shutDown;
 
     public GameEngine(EngineOptions? options = null)
@@ -220,18 +223,35 @@ public sealed class GameEngine : IDisposable
         componentDestroyQueue.Add(component);
     }
 
-    internal void BeginBuild() => buildDepth++;
+    internal void BeginBuild() => openBuilds.Add(spareBuildLists.Count > 0 ? spareBuildLists.Pop() : new List<Component>());
 
-    /// <summary>Wakes what was added while building, now that every component of the tree exists.</summary>
+    /// <summary>
+    /// Wakes what this build added, now that every component of its tree exists. A build nested in
+    /// another (or started from an Awake) wakes its own objects here; the outer build keeps its own for later.
+    /// </summary>
     internal void EndBuild()
     {
-        if (--buildDepth > 0) return;
-        for (int i = 0; i < pendingActivation.Count; i++)
+        var finished = openBuilds[^1];
+        openBuilds.RemoveAt(openBuilds.Count - 1);
+        int outerPaused = pausedBuilds;
+        // What the woken components create is woken at once, as outside any build.
+        pausedBuilds = openBuilds.Count;
+        try
         {
-            var component = pendingActivation[i];
-            if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy) Activate(component);
+            for (int i = 0; i < finished.Count; i++)
+            {
+                var component = finished[i];
+                component.AwaitingBuild = false;
+                if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy) Activate(component);
+            }
         }
-        pendingActivation.Clear();
+        finally
+        {
+            foreach (var component in finished) component.AwaitingBuild = false;
+            finished.Clear();
+            spareBuildLists.Push(finished);
+            pausedBuilds = outerPaused;
+        }
     }
 
     internal void OnComponentAdded(Component component)
@@ -282,9 +302,12 @@ public sealed class GameEngine : IDisposable
 
     private void Activate(Component component)
     {
-        if (buildDepth > 0)
+        // Its build wakes it, once that build's tree is complete.
+        if (component.AwaitingBuild) return;
+        if (openBuilds.Count > pausedBuilds)
         {
-            pendingActivation.Add(component);
+            component.AwaitingBuild = true;
+            openBuilds[^1].Add(component);
             return;
         }
         if (!component.Awoken)

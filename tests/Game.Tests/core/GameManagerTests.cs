@@ -78,6 +78,27 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Player_in_town_follows_the_registered_town_and_reads_false_before_and_after_it()
+    {
+        var manager = NewManager();
+        Assert.False(manager.PlayerIsInTown);
+
+        var town = new SceneObject("Town").AddComponent<TownStandIn>();
+        town.PlayerIsInTown = true;
+        manager.RegisterTown(town);
+        Assert.True(manager.PlayerIsInTown);
+        town.PlayerIsInTown = false;
+        Assert.False(manager.PlayerIsInTown);
+        town.PlayerIsInTown = true;
+        Assert.True(manager.PlayerIsInTown);
+
+        Component.Destroy(town.SceneObject);
+        Assert.False(manager.PlayerIsInTown);
+        fixture.Frames(1);
+        Assert.False(manager.PlayerIsInTown);
+    }
+
+    [Fact]
     public async Task Player_lookup_started_before_the_manager_exists_resolves_once_both_exist()
     {
         var requester = new SceneObject("screen").AddComponent<Requester>();
@@ -103,16 +124,16 @@ public sealed class GameManagerTests : IDisposable
         var lookup = GameManager.GetPlayerAsync(requester);
         fixture.Frames(2);
 
+        // The player turns up in the same frame as the requester goes: the lookup gives up rather than caching it.
         Component.Destroy(requester);
+        NewPlayer();
         fixture.Frames(2);
         Assert.True(lookup.IsCompletedSuccessfully);
         Assert.Null(await lookup);
+        Assert.Null(manager.CachedPlayer);
 
-        // The lookup is over: a player appearing now is found by nobody until asked.
-        NewPlayer();
-        fixture.Frames(2);
-        Assert.Equal(0, fixture.Logs.Lines.Count(l => l.Message == "GameManager can't find Player!"));
-        Assert.NotNull(manager.Player);
+        fixture.Frames(3);
+        Assert.Null(manager.CachedPlayer);
     }
 
     [Fact]
@@ -144,5 +165,10 @@ public sealed class GameManagerTests : IDisposable
 
     private sealed class Requester : Component
     {
+    }
+
+    private sealed class TownStandIn : Component, IPlayerTownPresence
+    {
+        public bool PlayerIsInTown { get; set; }
     }
 }

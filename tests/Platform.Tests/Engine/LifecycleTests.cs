@@ -157,6 +157,74 @@ public sealed class LifecycleTests : IDisposable
         Assert.NotEqual(template.Id, new ObjectTemplate("Crate", _ => { }).Id);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_build_started_from_awake_wakes_only_its_own_objects_and_the_outer_build_carries_on_in_order(bool outerIsScene, bool innerIsScene)
+    {
+        var inner = new ObjectTemplate("inner", BuildPair);
+        fixture.Engine.Scenes.Register("Inner", _ => BuildPair(new SceneObject("inner")));
+        void BuildOuter(SceneObject root)
+        {
+            root.AddComponent<Spawner>().Spawn = () =>
+            {
+                if (innerIsScene) fixture.Engine.Scenes.LoadScene("Inner", LoadSceneMode.Additive);
+                else inner.Instantiate();
+            };
+            new SceneObject("late", root).AddComponent<Recorder>();
+        }
+
+        if (outerIsScene)
+        {
+            fixture.Engine.Scenes.Register("Outer", _ => BuildOuter(new SceneObject("spawner")));
+            fixture.Engine.Scenes.LoadScene("Outer");
+        }
+        else
+        {
+            new ObjectTemplate("spawner", BuildOuter).Instantiate();
+        }
+
+        Assert.Equal(new[]
+        {
+            "spawner.Awake begin",
+            "inner.Awake", "inner.OnEnable", "inner child.Awake", "inner child.OnEnable",
+            "spawner.Awake end", "spawner.OnEnable",
+            "late.Awake", "late.OnEnable",
+        }, Journal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_copied_inside_another_build_is_awake_on_return_and_the_outer_build_still_wakes_complete(bool outerIsScene)
+    {
+        var inner = new ObjectTemplate("inner", BuildPair);
+        void BuildOuter(SceneObject root)
+        {
+            root.AddComponent<Finder>();
+            inner.Instantiate(root.Transform);
+            Journal.Add("returned");
+            new SceneObject("Lid", root).AddComponent<Probe>();
+            root.AddComponent<Probe>();
+        }
+
+        SceneObject outer;
+        if (outerIsScene)
+        {
+            fixture.Engine.Scenes.Register("Outer", _ => BuildOuter(new SceneObject("outer")));
+            outer = fixture.Engine.Scenes.LoadScene("Outer")!.RootObjects[0];
+        }
+        else
+        {
+            outer = new ObjectTemplate("outer", BuildOuter).Instantiate();
+        }
+
+        Assert.Equal(new[] { "inner.Awake", "inner.OnEnable", "inner child.Awake", "inner child.OnEnable", "returned" }, Journal);
+        Assert.True(outer.GetComponent<Finder>()!.SawProbeInAwake);
+    }
+
     [Fact]
     public void Focus_changes_reach_awake_listeners_once_per_change_and_shutdown_always_sends_focus_lost()
     {
@@ -183,8 +251,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(lenient.Logs.Contains("boom", LogLevel.Error));
     }
 
+    private static void BuildPair(SceneObject root)
+    {
+        root.AddComponent<Recorder>();
+        new SceneObject("inner child", root).AddComponent<Recorder>();
+    }
+
     private sealed class Probe : Component
     {
+    }
+
+    private sealed class Spawner : Recorder
+    {
+        public Action? Spawn { get; set; }
+
+        protected internal override void Awake()
+        {
+            Journal.Add($"{Name}.Awake begin");
+            Spawn?.Invoke();
+            Journal.Add($"{Name}.Awake end");
+        }
     }
 
     private sealed class Finder : Component
