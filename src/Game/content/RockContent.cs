@@ -80,13 +80,13 @@ public sealed class RockContent
         return decorator;
     }
 
-    private static MaterialAtlas Atlas(string name, PaletteStrip strip)
+    private static MaterialAtlas Atlas(string name, Palette palette)
     {
         var atlas = new MaterialAtlas(new Material(name, Color.White))
         {
-            protoStrip = strip,
-            SliceCount = strip.SliceCount,
-            MaterialCount = strip.SliceCount,
+            protoPalette = palette,
+            SliceCount = palette.Count,
+            MaterialCount = palette.Count,
         };
         atlas.BuildMaterials();
         return atlas;

@@ -63,13 +63,13 @@ public sealed class ShaftRegionTemplate
 
     public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount;
 
-    private static MaterialAtlas Atlas(string name, PaletteStrip strip)
+    private static MaterialAtlas Atlas(string name, Palette palette)
     {
         var atlas = new MaterialAtlas(new Material(name, Color.White))
         {
-            protoStrip = strip,
-            SliceCount = strip.SliceCount,
-            MaterialCount = strip.SliceCount,
+            protoPalette = palette,
+            SliceCount = palette.Count,
+            MaterialCount = palette.Count,
         };
         atlas.BuildMaterials();
         return atlas;
