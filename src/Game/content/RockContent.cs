@@ -22,6 +22,8 @@ public sealed class RockContent
     public const int VariantCount = 4;
     public const float RockSize = 0.95f;
     public const float RockRadius = 2.1f;
+    public const int FewestNuggets = 8;
+    public const int MostNuggets = 12;
 
     private static readonly Color dust = new(0.72f, 0.64f, 0.54f, 0.9f);
 
@@ -80,13 +82,13 @@ public sealed class RockContent
         return decorator;
     }
 
-    private static MaterialAtlas Atlas(string name, PaletteStrip strip)
+    private static MaterialAtlas Atlas(string name, Palette palette)
     {
         var atlas = new MaterialAtlas(new Material(name, Color.White))
         {
-            protoStrip = strip,
-            SliceCount = strip.SliceCount,
-            MaterialCount = strip.SliceCount,
+            protoPalette = palette,
+            SliceCount = palette.Count,
+            MaterialCount = palette.Count,
         };
         atlas.BuildMaterials();
         return atlas;
@@ -126,7 +128,7 @@ public sealed class RockContent
         {
             ores = root.AddComponent<RockOres>();
             ores.oreItem = OreItem;
-            int count = 8 + (variant * 5 + 3) % 5;
+            int count = NuggetCount(variant);
             var fragments = new OreFragment[count];
             for (int i = 0; i < count; i++)
             {
@@ -149,6 +151,10 @@ public sealed class RockContent
         rock.rockOres = ores;
         rock.additiveDurabilityMultiplier = variant % 2;
     }
+
+    /// <summary>From the fewest on the first shape to the most on the last, so ore rocks differ in their yield too.</summary>
+    public static int NuggetCount(int variant) =>
+        FewestNuggets + Math.Clamp(variant, 0, VariantCount - 1) * (MostNuggets - FewestNuggets) / (VariantCount - 1);
 
     private OreFragment BuildNugget(SceneObject model, Vector3 position, Vector3 direction, int index)
     {

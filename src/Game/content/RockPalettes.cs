@@ -27,13 +27,13 @@ public static class RockPalettes
         new(1.00f, 0.30f, 0.25f),
     ];
 
-    public static PaletteStrip Rock() => new("Rock", rock);
+    public static Palette Rock() => new("Rock", rock);
 
     /// <summary>The same stones darker, so a hard rock reads as tougher at a glance.</summary>
-    public static PaletteStrip HardRock() => new("Hard Rock", Array.ConvertAll(rock, c => c * HardShade));
+    public static Palette HardRock() => new("Hard Rock", Array.ConvertAll(rock, c => c * HardShade));
 
-    public static PaletteStrip Ore() => new("Ore", ore);
+    public static Palette Ore() => new("Ore", ore);
 
     /// <summary>Deeper, richer nuggets in hard rock.</summary>
-    public static PaletteStrip HardOre() => new("Hard Ore", Array.ConvertAll(ore, c => c * 0.8f));
+    public static Palette HardOre() => new("Hard Ore", Array.ConvertAll(ore, c => c * 0.8f));
 }

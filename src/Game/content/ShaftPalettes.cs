@@ -8,7 +8,7 @@ namespace Delvora.Content;
 /// </summary>
 public static class ShaftPalettes
 {
-    public static PaletteStrip Walls() => new("Shaft Walls",
+    public static Palette Walls() => new("Shaft Walls",
         new Color(0.58f, 0.42f, 0.30f),
         new Color(0.86f, 0.70f, 0.46f),
         new Color(0.42f, 0.48f, 0.56f),
@@ -16,7 +16,7 @@ public static class ShaftPalettes
         new Color(0.52f, 0.44f, 0.80f),
         new Color(0.72f, 0.36f, 0.26f));
 
-    public static PaletteStrip Floor() => new("Shaft Floor",
+    public static Palette Floor() => new("Shaft Floor",
         new Color(0.46f, 0.36f, 0.27f),
         new Color(0.76f, 0.63f, 0.44f),
         new Color(0.36f, 0.39f, 0.44f),
@@ -24,7 +24,7 @@ public static class ShaftPalettes
         new Color(0.40f, 0.36f, 0.58f),
         new Color(0.55f, 0.33f, 0.25f));
 
-    public static PaletteStrip Props() => new("Shaft Props",
+    public static Palette Props() => new("Shaft Props",
         new Color(0.62f, 0.40f, 0.22f),
         new Color(0.70f, 0.50f, 0.30f),
         new Color(0.46f, 0.36f, 0.28f),

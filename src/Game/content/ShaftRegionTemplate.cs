@@ -18,9 +18,17 @@ public sealed class ShaftRegionTemplate
     public const float HalfWidth = 4f;
     public const float WallHeight = 5f;
     public const string RockFieldName = "Rock Field";
+    public const string SceneryCollidersName = "Timber Colliders";
+    public const float FirstFrameZ = 3f;
+    public const float FrameSpacing = 6f;
+    public const float PostInset = 0.3f;
 
     /// <summary>The rock field: x and y shift it, width runs along x and height along z, centred on its object.</summary>
     public static readonly Vector4 RockFieldArea = new(0f, 0f, 6.5f, 27f);
+
+    public static readonly Vector3 PostSize = new(0.45f, 4f, 0.45f);
+    public static readonly Vector3 SignBoardCenter = new(-HalfWidth + 0.25f, 2.4f, 1.2f);
+    public static readonly Vector3 SignBoardSize = new(0.12f, 1.1f, 1.8f);
 
     public static readonly RegionMaterialTargetType WallsType = new("Walls");
     public static readonly RegionMaterialTargetType FloorType = new("Floor");
@@ -63,13 +71,13 @@ public sealed class ShaftRegionTemplate
 
     public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount;
 
-    private static MaterialAtlas Atlas(string name, PaletteStrip strip)
+    private static MaterialAtlas Atlas(string name, Palette palette)
     {
         var atlas = new MaterialAtlas(new Material(name, Color.White))
         {
-            protoStrip = strip,
-            SliceCount = strip.SliceCount,
-            MaterialCount = strip.SliceCount,
+            protoPalette = palette,
+            SliceCount = palette.Count,
+            MaterialCount = palette.Count,
         };
         atlas.BuildMaterials();
         return atlas;
@@ -104,10 +112,40 @@ public sealed class ShaftRegionTemplate
         var rockDecorator = Rocks.AddDecorator(rockField, new System.Drawing.RectangleF(RockFieldArea.X, RockFieldArea.Y, RockFieldArea.Z, RockFieldArea.W));
         region.decorators = [furnishing, rockDecorator];
 
+        AddSceneryColliders(root);
+
         // Something for loose nuggets to bounce on.
         var ground = new SceneObject(engine, "Floor Collider", root);
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, Length / 2f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2f, 1f, Length);
+    }
+
+    /// <summary>The timber frames' posts, at both walls, in region space.</summary>
+    public static IEnumerable<Vector3> PostCenters()
+    {
+        for (float z = FirstFrameZ; z < Length; z += FrameSpacing)
+        {
+            yield return new Vector3(-HalfWidth + PostInset, PostSize.Y / 2f, z);
+            yield return new Vector3(HalfWidth - PostInset, PostSize.Y / 2f, z);
+        }
+    }
+
+    /// <summary>
+    /// Static boxes on the scenery layer where the posts and the sign stand, so the rock decorator's
+    /// blocking test keeps rocks from growing into them. The beams overhead are out of a rock's reach.
+    /// </summary>
+    private static void AddSceneryColliders(SceneObject root)
+    {
+        var colliders = new SceneObject(root.Engine, SceneryCollidersName, root) { Layer = RockContent.SceneryLayer };
+        foreach (var center in PostCenters()) AddBox(colliders, center, PostSize);
+        AddBox(colliders, SignBoardCenter, SignBoardSize);
+    }
+
+    private static void AddBox(SceneObject owner, Vector3 center, Vector3 size)
+    {
+        var box = owner.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
     }
 
     private static RegionMaterialTarget AddSurface(SceneObject root, string name, Mesh mesh, RegionMaterialTargetType type)
@@ -180,14 +218,11 @@ public sealed class ShaftRegionTemplate
         var builder = new MeshBuilder();
         var wood = Color.White;
         var darkWood = new Color(0.8f, 0.8f, 0.8f);
-        for (float z = 3f; z < Length; z += 6f)
-        {
-            builder.AddBox(new Vector3(-HalfWidth + 0.3f, 2f, z), new Vector3(0.45f, 4f, 0.45f), wood);
-            builder.AddBox(new Vector3(HalfWidth - 0.3f, 2f, z), new Vector3(0.45f, 4f, 0.45f), wood);
+        foreach (var post in PostCenters()) builder.AddBox(post, PostSize, wood);
+        for (float z = FirstFrameZ; z < Length; z += FrameSpacing)
             builder.AddBox(new Vector3(0f, 4.2f, z), new Vector3(HalfWidth * 2f + 0.6f, 0.45f, 0.5f), darkWood);
-        }
         // The sign's board and post by the region's start.
-        builder.AddBox(new Vector3(-HalfWidth + 0.25f, 2.4f, 1.2f), new Vector3(0.12f, 1.1f, 1.8f), new Color(0.9f, 0.9f, 0.9f));
+        builder.AddBox(SignBoardCenter, SignBoardSize, new Color(0.9f, 0.9f, 0.9f));
         return builder.ToMesh("Shaft Timber");
     }
 

@@ -55,6 +55,8 @@ public static class MeshBaker
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             var renderer = meshRenderers[i];
+            // Only what is on screen is merged: a hidden renderer would show up inside the merged mesh, and
+            // one without triangles adds nothing but an empty group.
             if (renderer.IsDestroyed || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy) continue;
             if (renderer.Mesh is not { IsReadable: true, TriangleCount: > 0 } mesh) continue;
             var rule = new MeshBakeRule(renderer.Material, renderer.ShadowCastingMode);

@@ -37,6 +37,7 @@ public sealed class RockInstance : Component, IDamageHandler
     private BigInteger durability;
     private BigInteger maxDurability;
     private bool isHard;
+    private Tween? shake;
 
     /// <summary>Raised on every hit that lands on a rock with durability left, before the damage is applied.</summary>
     public static event Action<RockInstance>? Hit;
@@ -85,7 +86,12 @@ public sealed class RockInstance : Component, IDamageHandler
             StartCoroutine(DestroyRock());
             RockMined?.Invoke(this, rockLevel);
         }
-        modelRoot?.Transform.TweenShakePosition(ShakeTime, ShakeStrength, 10, 90f, snapping: false, fadeOut: true);
+        if (modelRoot is not null)
+        {
+            // A shake starts from where the model stands; finishing the last one first puts it back at rest.
+            shake?.Kill(complete: true);
+            shake = modelRoot.Transform.TweenShakePosition(ShakeTime, ShakeStrength, 10, 90f, snapping: false, fadeOut: true);
+        }
         SpawnParticles();
         rockOres?.ShedOre(durability.GetPercentage(maxDurability), OreLevel);
     }

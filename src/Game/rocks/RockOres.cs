@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
 using Delvora.Items;
@@ -37,11 +38,17 @@ public sealed class RockOres : Component
         {
             var fragment = oreFragments[i];
             if (fragment is null || fragment.IsDestroyed || !fragment.IsAttached) continue;
-            var local = fragment.LocalPosition;
-            var direction = local.LengthSquared() > 1e-8f ? System.Numerics.Vector3.Normalize(local) : System.Numerics.Vector3.UnitY;
-            fragment.DetachOreNuget(item, orePerFragment, direction, LaunchForce);
+            fragment.DetachOreNuget(item, orePerFragment, LaunchDirection(fragment), LaunchForce);
         }
         lastIndex = end;
+    }
+
+    /// <summary>Outwards from the rock's pivot, in world space: rocks stand at any yaw.</summary>
+    private static Vector3 LaunchDirection(OreFragment fragment)
+    {
+        var local = fragment.LocalPosition;
+        var outwards = local.LengthSquared() > 1e-8f ? Vector3.Normalize(local) : Vector3.UnitY;
+        return fragment.Transform.Parent is { } parent ? parent.TransformDirection(outwards) : outwards;
     }
 
     public void SetMaterial(Material? oreMaterial)

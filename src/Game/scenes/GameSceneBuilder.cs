@@ -45,7 +45,8 @@ public static class GameSceneBuilder
 
         // Vertex colours carry the look of merged scenery; one white material serves them all.
         var vertexColored = new Material("Vertex Coloured", Color.White);
-        AddRenderer("Ground", MeshFactory.Plane(40f, 60f), new Material("Ground", ground), new Vector3(0f, 0f, -20f));
+        // Ends at the entrance: past it the shaft's floor lies at the same height and the two would fight.
+        AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
         AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
         AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
 

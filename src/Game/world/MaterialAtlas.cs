@@ -1,5 +1,4 @@
 using Corvane.Rendering;
-using Delvora.Content;
 
 namespace Delvora.World;
 
@@ -15,8 +14,8 @@ public sealed class MaterialAtlas : MaterialAtlasBase
 
     public Material protoMaterial;
 
-    /// <summary>The strip the slices are read from; it stands where a shader's base map would.</summary>
-    public PaletteStrip? protoStrip;
+    /// <summary>The strip the slices are read from; it stands where a shader's base map texture would.</summary>
+    public Palette? protoPalette;
 
     public Material[] materials = [];
     public Material? previewMaterial;
@@ -63,23 +62,34 @@ public sealed class MaterialAtlas : MaterialAtlasBase
 
     public override Material GetPreviewMaterial(int regionIndex) => protoMaterial;
 
-    /// <summary>Shows the slice's colour of the strip: the offset a texture strip would be shifted by.</summary>
-    public void UpdateMaterialProperties(Material material, int sliceIndex)
+    /// <summary>
+    /// A copy of the material shifted to one slice: the strip's offset picks the palette slice it shows, and a
+    /// material that carries the offset as a property gets it too. The copy keeps the material's other properties.
+    /// </summary>
+    public Material UpdateMaterialProperties(Material material, int sliceIndex)
     {
         float offset = (sliceIndex + startOffset) / (float)sliceCount;
-        if (protoStrip is not null) material.Color = protoStrip.ColorAt(offset);
+        string name = $"{material.Name} {sliceIndex}";
+        var prepared = protoPalette is null ? material.WithColor(material.Color, name) : material.WithPaletteSlice(protoPalette, SliceUnder(offset, protoPalette.Count), name);
+        if (prepared.HasFloat(BaseMapOffsetProperty)) prepared.SetFloat(BaseMapOffsetProperty, offset);
+        return prepared;
     }
 
     /// <summary>One copy of the prototype per slice, each prepared for its slice.</summary>
     public void BuildMaterials()
     {
         materials = new Material[materialCount];
-        for (int i = 0; i < materialCount; i++)
-        {
-            var material = new Material($"{protoMaterial.Name} {i}", protoMaterial.Color);
-            UpdateMaterialProperties(material, i);
-            materials[i] = material;
-        }
+        for (int i = 0; i < materialCount; i++) materials[i] = UpdateMaterialProperties(protoMaterial, i);
         previewMaterial = protoMaterial;
+    }
+
+    /// <summary>
+    /// The palette slice a strip shifted by the offset shows, read at the middle of one slice's width so that
+    /// float rounding of the offset cannot tip it into the neighbour; offsets wrap like a repeating texture.
+    /// </summary>
+    private int SliceUnder(float offset, int paletteSlices)
+    {
+        int slice = (int)MathF.Floor((offset + 0.5f / sliceCount) * paletteSlices) % paletteSlices;
+        return slice < 0 ? slice + paletteSlices : slice;
     }
 }

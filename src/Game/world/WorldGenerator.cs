@@ -143,6 +143,7 @@ public sealed class WorldGenerator : Component
         reference.CurrentRegion = newRegion;
         // Written back before listeners run, so they see the new region and may change the list.
         GenerationReferences[0] = reference;
+        // The town (−1) is no zone: listeners show and count zones of the shaft only.
         if (newRegion >= 0) NewZoneEntered?.Invoke(newRegion);
     }
 

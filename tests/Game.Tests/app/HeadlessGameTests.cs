@@ -46,6 +46,9 @@ public sealed class HeadlessGameTests : IDisposable
             Assert.NotEmpty(world.PointLights);
             Assert.NotEmpty(world.Renderers);
             Assert.All(world.Renderers, r => Assert.InRange(r.Mesh!.TriangleCount, 1, 2000));
+            // The town's ground stops at the entrance, where region 0's floor begins at the same height.
+            var ground = SceneObject.Find("Ground")!;
+            Assert.Equal(0f, ground.Transform.Position.Z + ground.GetComponent<MeshRenderer>()!.Mesh!.BoundsMax.Z, 3);
 
             // The shaft streams in beyond the entrance, into the game scene, around the reference.
             var regions = WorldGenerator.Instance!.LoadedRegions;

@@ -26,6 +26,22 @@ public sealed class OreFragmentTests : IDisposable
     }
 
     [Fact]
+    public void Fragments_of_a_turned_rock_fly_outwards_from_the_rock()
+    {
+        var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var ores = RockTestKit.RockTemplate("Ore rock", fragments: 4).Instantiate(new Vector3(5f, 0f, 2f), quarterTurn).GetComponent<RockOres>()!;
+        var outwards = ores.oreFragments.Select(f => Vector3.Normalize(f.Position - ores.Transform.Position)).ToArray();
+
+        ores.ShedOre(0.0, level: 0);
+
+        for (int i = 0; i < outwards.Length; i++)
+        {
+            var velocity = ores.oreFragments[i].rigidbody!.Velocity;
+            Assert.True(Vector3.Distance(outwards[i] * RockOres.LaunchForce, velocity) < 1e-3f, $"fragment {i} flies {velocity}, not along {outwards[i]}");
+        }
+    }
+
+    [Fact]
     public void A_fragment_reaches_the_inventory_about_1_35_seconds_after_it_pops_off()
     {
         ObjectAttractionSystem.Init();

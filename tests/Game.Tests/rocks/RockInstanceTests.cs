@@ -126,6 +126,22 @@ public sealed class RockInstanceTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_during_a_shake_leaves_the_model_exactly_at_its_rest_position()
+    {
+        var rock = CreateRock(RockTestKit.RockType("Rock", fragments: 0), level: 4);
+        var rest = new Vector3(0.1f, 0.55f, -0.2f);
+        rock.modelRoot!.Transform.LocalPosition = rest;
+
+        rock.TakeDamage(BigInteger.One);
+        fixture.Frames(6);
+        Assert.NotEqual(rest, rock.modelRoot.Transform.LocalPosition);
+        rock.TakeDamage(BigInteger.One);
+        fixture.Frames(60);
+
+        Assert.Equal(rest, rock.modelRoot.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void About_one_rock_in_ten_leaves_its_drop_one_unit_up_and_across()
     {
         var gem = new ObjectTemplate("Gem drop", _ => { });

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
-using Delvora.Content;
 using Delvora.World;
 
 namespace Delvora.Tests.World;
@@ -16,8 +15,8 @@ public sealed class RegionMaterialsTests : IDisposable
 
     private static MaterialAtlas Atlas(int count, int repeat)
     {
-        var strip = new PaletteStrip("Test", new Color(1f, 0f, 0f), new Color(0f, 1f, 0f), new Color(0f, 0f, 1f), new Color(1f, 1f, 0f));
-        var atlas = new MaterialAtlas(new Material("Wall", Color.White)) { protoStrip = strip, SliceCount = 4, MaterialCount = count, Repeat = repeat };
+        var palette = new Palette("Test", new Color(1f, 0f, 0f), new Color(0f, 1f, 0f), new Color(0f, 0f, 1f), new Color(1f, 1f, 0f));
+        var atlas = new MaterialAtlas(new Material("Wall", Color.White)) { protoPalette = palette, SliceCount = 4, MaterialCount = count, Repeat = repeat };
         atlas.BuildMaterials();
         return atlas;
     }
@@ -47,6 +46,30 @@ public sealed class RegionMaterialsTests : IDisposable
         Assert.Equal(new Color(0f, 1f, 0f), atlas.materials[0].Color);
         Assert.Equal(new Color(1f, 0f, 0f), atlas.materials[3].Color);
         Assert.NotSame(atlas.materials[0], atlas.materials[1]);
+    }
+
+    [Fact]
+    public void Built_materials_are_copies_of_the_prototype_that_record_their_slice_and_offset()
+    {
+        var palette = new Palette("Zones", new Color(0.1f, 0.2f, 0.3f), new Color(0.4f, 0.5f, 0.6f), new Color(0.7f, 0.8f, 0.9f));
+        var prototype = new Material("Rock", Color.White);
+        prototype.SetFloat("_Glow", 0.25f);
+        prototype.SetFloat(MaterialAtlas.BaseMapOffsetProperty, 0f);
+        // Six slices over three colours, two per colour: each material shows the colour under its slice.
+        var atlas = new MaterialAtlas(prototype) { protoPalette = palette, SliceCount = 6, MaterialCount = 6, StartOffset = 1 };
+        atlas.BuildMaterials();
+
+        Assert.Equal([0, 1, 1, 2, 2, 0], atlas.materials.Select(m => m.PaletteSlice));
+        Assert.All(atlas.materials, m => Assert.Same(palette, m.Palette));
+        Assert.All(atlas.materials, m => Assert.Equal(palette[m.PaletteSlice], m.Color));
+        Assert.All(atlas.materials, m => Assert.Equal(0.25f, m.GetFloat("_Glow")));
+        Assert.Equal([1 / 6f, 2 / 6f, 3 / 6f, 4 / 6f, 5 / 6f, 1f], atlas.materials.Select(m => m.GetFloat(MaterialAtlas.BaseMapOffsetProperty)));
+        Assert.Equal(0f, prototype.GetFloat(MaterialAtlas.BaseMapOffsetProperty));
+        Assert.Equal(-1, prototype.PaletteSlice);
+        Assert.Equal("Rock 0", atlas.materials[0].Name);
+
+        var plain = new MaterialAtlas(new Material("Plain", Color.White)) { SliceCount = 4 };
+        Assert.False(plain.UpdateMaterialProperties(plain.protoMaterial, 2).HasFloat(MaterialAtlas.BaseMapOffsetProperty));
     }
 
     [Fact]
