@@ -7,8 +7,8 @@ namespace Corvane.Services;
 /// The desktop's advert network, standing in for both advert SDKs: loads take a moment and may find no
 /// fill, and a shown advert runs a countdown on a full-screen panel that the viewer may close at any time.
 /// As with a real rewarded advert, the end of the countdown earns the reward and the panel stays up until
-/// the viewer closes it. State changes happen on the thread that calls it (the main thread); its events are raised on a
-/// worker, in order, as a real SDK's would be.
+/// the viewer closes it. State changes happen on the thread that calls it (the main thread); its events
+/// are raised on a worker, in order, as a real SDK's would be.
 /// </summary>
 public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
 {
