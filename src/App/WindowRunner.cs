@@ -32,7 +32,9 @@ public static class WindowRunner
             },
         };
         var input = new RaylibInputBackend();
-        var engine = Program.StartGame(window, input, renderer, options.Flythrough);
+        // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
+        var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
+        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;

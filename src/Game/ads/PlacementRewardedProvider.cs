@@ -48,11 +48,19 @@ public sealed class PlacementRewardedProvider : RewardedVideoProvider, IPlacemen
     {
     }
 
-    public void OnAdsDidError(string message) => MainThreadHandOver.Post(() => resultAction?.Invoke(AdResult.Failed));
+    public void OnAdsDidError(string message) => MainThreadHandOver.Post(() => Report(AdResult.Failed));
 
     public void OnAdsDidFinish(string placementId, ShowResult showResult)
     {
         var result = ToAdResult(showResult);
-        MainThreadHandOver.Post(() => resultAction?.Invoke(result));
+        MainThreadHandOver.Post(() => Report(result));
+    }
+
+    // The network also reports errors of its own loads, so a show's callback is let go after its one result.
+    private void Report(AdResult result)
+    {
+        var callback = resultAction;
+        resultAction = null;
+        callback?.Invoke(result);
     }
 }

@@ -6,8 +6,9 @@ namespace Corvane.Services;
 /// <summary>
 /// The desktop's advert network, standing in for both advert SDKs: loads take a moment and may find no
 /// fill, and a shown advert runs a countdown on a full-screen panel that the viewer may close at any time.
-/// State changes happen on the thread that calls it (the main thread); its events are raised on a
-/// worker, in order, as a real SDK's would be.
+/// As with a real rewarded advert, the end of the countdown earns the reward and the panel stays up until
+/// the viewer closes it. State changes happen on the thread that calls it (the main thread); its events
+/// are raised on a worker, in order, as a real SDK's would be.
 /// </summary>
 public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
 {
@@ -35,6 +36,9 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
 
     public float SecondsLeft => showing?.SecondsLeft ?? 0f;
 
+    /// <summary>The countdown ran out while the viewer watched; the panel waits for the close.</summary>
+    public bool RewardEarned => showing?.RewardEarned ?? false;
+
     /// <summary>The countdown as the panel shows it: 5, 4, … 1.</summary>
     public int WholeSecondsLeft => (int)MathF.Ceiling(SecondsLeft);
 
@@ -58,15 +62,18 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
             loads.RemoveAt(i);
             Complete(load);
         }
-        if (showing is null) return;
+        if (showing is null || showing.RewardEarned) return;
         showing.SecondsLeft -= unscaledDeltaSeconds;
-        if (showing.SecondsLeft <= 0f) Finish(watchedToEnd: true);
+        if (showing.SecondsLeft > 0f) return;
+        showing.SecondsLeft = 0f;
+        showing.RewardEarned = true;
+        if (showing.OnRewardEarned is { } rewardEarned) raise(rewardEarned);
     }
 
     /// <summary>The viewer closes the advert; before the countdown ends that forfeits the reward.</summary>
     public void Close()
     {
-        if (showing is not null) Finish(watchedToEnd: showing.SecondsLeft <= 0f);
+        if (showing is not null) Finish();
     }
 
     /// <summary>Closes the advert when the pointer at window pixels (x, y) is on the close button.</summary>
@@ -101,8 +108,10 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
             return;
         }
         placementReady = false;
+        // This network reports the reward only with the close, as the finished result.
         showing = new ShowingAdvert(Settings.CountdownSeconds,
-            watchedToEnd: Listeners(l => l.OnAdsDidFinish(placementId, ShowResult.Finished)),
+            onRewardEarned: null,
+            closedAfterReward: Listeners(l => l.OnAdsDidFinish(placementId, ShowResult.Finished)),
             closedEarly: Listeners(l => l.OnAdsDidFinish(placementId, ShowResult.Skipped)),
             placement: placementId);
         RaiseToListeners(l => l.OnAdsDidStart(placementId));
@@ -118,11 +127,8 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
         }
         ad.Loaded = false;
         showing = new ShowingAdvert(Settings.CountdownSeconds,
-            watchedToEnd: () =>
-            {
-                ad.RaiseUserEarnedReward();
-                ad.RaiseClosed();
-            },
+            onRewardEarned: ad.RaiseUserEarnedReward,
+            closedAfterReward: ad.RaiseClosed,
             closedEarly: ad.RaiseClosed,
             placement: null);
         raise(ad.RaiseOpening);
@@ -141,11 +147,11 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
         RaiseToListeners(Settings.NoFill ? l => l.OnAdsDidError(NoFillMessage) : l => l.OnAdsReady(placement));
     }
 
-    private void Finish(bool watchedToEnd)
+    private void Finish()
     {
         var advert = showing!;
         showing = null;
-        raise(watchedToEnd ? advert.WatchedToEnd : advert.ClosedEarly);
+        raise(advert.RewardEarned ? advert.ClosedAfterReward : advert.ClosedEarly);
         // The second network fetches its next advert by itself once one has been shown.
         if (advert.Placement is { } placement) loads.Add(new PendingLoad(Settings.LoadSeconds, null, placement));
     }
@@ -186,11 +192,15 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
         public string? Placement { get; } = placement;
     }
 
-    private sealed class ShowingAdvert(float seconds, Action watchedToEnd, Action closedEarly, string? placement)
+    private sealed class ShowingAdvert(float seconds, Action? onRewardEarned, Action closedAfterReward, Action closedEarly, string? placement)
     {
         public float SecondsLeft { get; set; } = seconds;
 
-        public Action WatchedToEnd { get; } = watchedToEnd;
+        public bool RewardEarned { get; set; }
+
+        public Action? OnRewardEarned { get; } = onRewardEarned;
+
+        public Action ClosedAfterReward { get; } = closedAfterReward;
 
         public Action ClosedEarly { get; } = closedEarly;
 

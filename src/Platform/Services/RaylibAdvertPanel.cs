@@ -30,7 +30,7 @@ public static class RaylibAdvertPanel
         int titleSize = Math.Max(24, height / 12);
         DrawCentred("Advert", width / 2, height / 2 - titleSize * 3 / 2, titleSize);
         int textSize = Math.Max(18, height / 24);
-        string countdown = simulator.WholeSecondsLeft > 0 ? "Reward in " + simulator.WholeSecondsLeft : "Reward earned";
+        string countdown = simulator.RewardEarned ? "Reward earned" : "Reward in " + simulator.WholeSecondsLeft;
         DrawCentred(countdown, width / 2, height / 2 + textSize / 2, textSize);
 
         var bounds = AdvertSimulator.CloseButtonBounds(width, height);

@@ -110,6 +110,12 @@ public sealed class AdsTests : IDisposable
         });
         Assert.Equal((float)fixture.Engine.Clock.SceneTime, Ads.LastAdShowTime);
         Assert.True(simulator.IsShowing);
+        FramesUntil(() => results.Count == 1);
+        // The reward is in; the advert stays up until the viewer closes it.
+        SeveralFrames(60);
+        Assert.True(simulator.IsShowing);
+        Assert.Equal(1, upgrades);
+        simulator.Close();
         FramesUntil(() => results.Count == 2);
         SeveralFrames(60);
 
@@ -237,6 +243,8 @@ public sealed class AdsTests : IDisposable
         FramesUntil(provider.IsAvailable);
         provider.Show("GrindStoneToolUpgrade", Record);
         Assert.True(simulator.IsShowing);
+        FramesUntil(() => simulator.RewardEarned);
+        simulator.Close();
         FramesUntil(() => results.Count == 2);
         // The network fetches its next advert once one has been shown; that takes the simulator's load time.
         SeveralFrames(70);
@@ -245,6 +253,54 @@ public sealed class AdsTests : IDisposable
         FramesUntil(() => results.Count == 3);
 
         Assert.Equal([(AdResult.Failed, true), (AdResult.Success, true), (AdResult.Canceled, true)], results);
+    }
+
+    [Fact]
+    public void The_second_networks_error_fails_the_show_in_progress_and_an_error_after_a_result_reaches_nobody()
+    {
+        var provider = new PlacementRewardedProvider(initialize: true);
+        var networkErrors = new PlacementErrorSpy();
+        simulator.AddListener(networkErrors);
+        FramesUntil(provider.IsAvailable);
+        simulator.Settings.NoFill = true;
+
+        provider.Show("GrindStoneToolUpgrade", Record);
+        FramesUntil(() => simulator.RewardEarned);
+        simulator.Close();
+        FramesUntil(() => results.Count == 1);
+        // After the show the network loads its next advert by itself, finds no fill and reports an error.
+        FramesUntil(() => networkErrors.Messages.Count == 1);
+        SeveralFrames(5);
+        Assert.Equal([(AdResult.Success, true)], results);
+
+        // The provider still counts itself available, so this show reaches the network, which has nothing ready.
+        provider.Show("GrindStoneToolUpgrade", Record);
+        FramesUntil(() => results.Count == 2);
+        SeveralFrames(5);
+
+        Assert.Equal([AdvertSimulator.NoFillMessage, "Placement not ready: GrindStoneToolUpgrade"], networkErrors.Messages);
+        Assert.Equal([(AdResult.Success, true), (AdResult.Failed, true)], results);
+    }
+
+    [Theory]
+    [InlineData(false, 20f)]
+    [InlineData(true, 45f)]
+    public void Pacing_runs_on_the_scene_clock_which_restarts_at_each_scene_load(bool advertBeforeTheLoad, float firstAllowedSceneSecond)
+    {
+        fixture.Engine.Scenes.Register("Next", _ => new SceneObject("next"));
+        Ads.Initialize<StubRewardedProvider, StubInterstitialsProvider, AdMobBannerProvider>();
+        fixture.Frames(60 * 25);
+        Assert.True(Ads.CanShowInterstitial(20));
+        if (advertBeforeTheLoad) Ads.ShowInterstitial("Travel_Home", Record);
+
+        fixture.Engine.Scenes.LoadSceneAsync("Next");
+        fixture.Frames(1);
+        Assert.True(fixture.Engine.Clock.SceneTime < 0.1);
+
+        fixture.Frames((int)(60 * (firstAllowedSceneSecond - 0.5f)));
+        Assert.False(Ads.CanShowInterstitial(20));
+        fixture.Frames(60);
+        Assert.True(Ads.CanShowInterstitial(20));
     }
 
     private static void RaiseOnWorker(Action sdkEvent) => Task.Run(sdkEvent).Wait();
@@ -275,6 +331,37 @@ public sealed class AdsTests : IDisposable
         public override void Show(string placementId, AdResultAction? callback) => Shows.Add($"Show({placementId})");
 
         public override void Dispose()
+        {
+        }
+    }
+
+    private sealed class PlacementErrorSpy : IPlacementAdsListener
+    {
+        private readonly List<string> messages = new();
+
+        // The simulator raises on a worker; the test reads from the main thread.
+        public IReadOnlyList<string> Messages
+        {
+            get
+            {
+                lock (messages) return messages.ToArray();
+            }
+        }
+
+        public void OnAdsDidError(string message)
+        {
+            lock (messages) messages.Add(message);
+        }
+
+        public void OnAdsReady(string placementId)
+        {
+        }
+
+        public void OnAdsDidStart(string placementId)
+        {
+        }
+
+        public void OnAdsDidFinish(string placementId, ShowResult showResult)
         {
         }
     }

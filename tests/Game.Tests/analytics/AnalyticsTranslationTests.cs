@@ -60,6 +60,10 @@ public sealed class AnalyticsTranslationTests : IDisposable
             ["GameAnalytics DesignEvent Custom:Ore_Sold:Amount value=12", "GameAnalytics DesignEvent Custom:Ore_Sold:Amount:Level value=2.5",
              "GameAnalytics DesignEvent Gem:Custom:Ore_Sold:Amount"],
             ["Firebase LogEvent Ore_Sold Amount=12 Level=2.5 Kind=Gem"]),
+        ["double value named by its action, then parameters in order"] = (
+            () => AnalyticsEvents.CustomEvent("Play_Time", "Seconds", 12.5, new AnalyticsParameter("Zone", 3L)),
+            ["GameAnalytics DesignEvent Custom:Play_Time:Seconds value=12.5", "GameAnalytics DesignEvent Custom:Play_Time:Seconds:Zone value=3"],
+            ["Firebase LogEvent Play_Time Seconds=12.5 Zone=3"]),
         ["double value without action goes under value"] = (
             () => AnalyticsEvents.CustomEvent("Play_Time", null, 1.5),
             ["GameAnalytics DesignEvent Custom:Play_Time value=1.5"],

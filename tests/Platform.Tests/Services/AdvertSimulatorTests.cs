@@ -23,7 +23,7 @@ public sealed class AdvertSimulatorTests
     }
 
     [Fact]
-    public void A_load_takes_its_moment_and_a_watched_advert_counts_down_then_rewards_then_closes()
+    public void A_load_takes_its_moment_and_a_watched_advert_counts_down_rewards_and_waits_for_the_viewer_to_close()
     {
         var ad = LoadedAd();
         simulator.Update(0.9f);
@@ -38,9 +38,18 @@ public sealed class AdvertSimulatorTests
         simulator.Update(4.5f);
         Assert.Equal(1, simulator.WholeSecondsLeft);
         Assert.Equal(["loaded", "opening"], events);
+        Assert.False(simulator.RewardEarned);
         simulator.Update(0.6f);
 
+        Assert.True(simulator.IsShowing);
+        Assert.True(simulator.RewardEarned);
+        Assert.Equal(0, simulator.WholeSecondsLeft);
+        simulator.Update(30f);
+        Assert.Equal(["loaded", "opening", "reward"], events);
+
+        simulator.Close();
         Assert.False(simulator.IsShowing);
+        Assert.False(simulator.RewardEarned);
         Assert.Equal(["loaded", "opening", "reward", "closed"], events);
     }
 
@@ -51,7 +60,7 @@ public sealed class AdvertSimulatorTests
         ad.Show();
         simulator.Update(1f);
         ad.Show();
-        simulator.Update(1f);
+        simulator.Update(4.9f);
         ad.Show();
         simulator.Close();
         ad.Show();
@@ -96,8 +105,12 @@ public sealed class AdvertSimulatorTests
         simulator.Update(1f);
         simulator.Show("GrindStoneToolUpgrade");
         simulator.Update(5f);
+        Assert.True(simulator.IsShowing);
+        Assert.Equal(["error Placement not ready: GrindStoneToolUpgrade", "ready Default", "start GrindStoneToolUpgrade"], events);
+        simulator.Close();
         simulator.Update(1f);
         simulator.Show("GrindStoneToolUpgrade");
+        simulator.Update(4.9f);
         simulator.Close();
 
         Assert.Equal(

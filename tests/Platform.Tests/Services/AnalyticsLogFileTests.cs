@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Engine;
 using Corvane.Services;
 
 namespace Corvane.Tests.Services;
@@ -6,11 +7,17 @@ namespace Corvane.Tests.Services;
 public sealed class AnalyticsLogFileTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "delvora-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly CaptureLogSink logs = new();
+
+    public AnalyticsLogFileTests() => Log.AddSink(logs);
 
     public void Dispose()
     {
+        Log.RemoveSink(logs);
         if (Directory.Exists(directory)) Directory.Delete(directory, true);
     }
+
+    private int ErrorLines => logs.Lines.Count(l => l.Level == LogLevel.Error);
 
     [Fact]
     public void Each_sdk_call_appends_one_json_line_with_time_sdk_call_event_and_parameters_and_later_runs_append()
@@ -40,6 +47,76 @@ public sealed class AnalyticsLogFileTests : IDisposable
         Assert.Equal(JsonValueKind.Null, second.RootElement.GetProperty("event").ValueKind);
         Assert.Equal("Sink", second.RootElement.GetProperty("parameters").GetProperty("flow").GetString());
         Assert.Contains("Custom:Sell_Button:Clicked", lines[2]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_log_that_cannot_be_opened_is_reported_once_and_analytics_go_on_without_it(bool heldByAnotherCopy)
+    {
+        using var first = heldByAnotherCopy ? new AnalyticsLogFile(directory) : null;
+        if (!heldByAnotherCopy) Directory.CreateDirectory(Path.Combine(directory, AnalyticsLogFile.FileName));
+
+        using var file = new AnalyticsLogFile(directory);
+        var firebase = new DesktopFirebaseAnalytics(file);
+        firebase.LogEvent("level_start", [FirebaseParameter.String("level_name", "Zone_1")]);
+        firebase.SetAnalyticsCollectionEnabled(true);
+
+        Assert.False(file.IsWriting);
+        Assert.Equal(1, ErrorLines);
+        Assert.True(logs.Contains("Cannot open the analytics log", LogLevel.Error));
+        if (heldByAnotherCopy)
+        {
+            Assert.True(first!.IsWriting);
+            first.Dispose();
+            Assert.Empty(File.ReadAllLines(Path.Combine(directory, AnalyticsLogFile.FileName)));
+        }
+    }
+
+    [Fact]
+    public void A_write_failure_is_reported_once_and_never_reaches_the_caller()
+    {
+        var broken = new FailingStream(bytesBeforeFailure: 200);
+        var file = new AnalyticsLogFile(broken, "/broken/analytics.log");
+        var gameAnalytics = new DesktopGameAnalytics(file);
+
+        gameAnalytics.NewDesignEvent("Custom:Sell_Button:Clicked");
+        Assert.Equal(0, ErrorLines);
+        gameAnalytics.NewDesignEvent("Custom:Sell_Button:Clicked");
+        gameAnalytics.NewDesignEvent("Custom:Traveled_To_Town");
+        file.Dispose();
+
+        Assert.False(file.IsWriting);
+        Assert.Equal(1, ErrorLines);
+        Assert.True(logs.Contains("Cannot write to the analytics log /broken/analytics.log", LogLevel.Error));
+        Assert.True(broken.Disposed);
+    }
+
+    // Takes writes until it is full, then fails every write and flush, as a full disk does.
+    private sealed class FailingStream(int bytesBeforeFailure) : MemoryStream
+    {
+        public bool Disposed { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > bytesBeforeFailure) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void WriteByte(byte value) => Write([value], 0, 1);
+
+        public override void Flush()
+        {
+            if (Length >= bytesBeforeFailure) throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Disposed = true;
+            base.Dispose(disposing);
+        }
     }
 
     private sealed class StoppedTime(DateTimeOffset now) : TimeProvider
