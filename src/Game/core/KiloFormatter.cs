@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Delvora.Core;
 
@@ -181,6 +182,25 @@ public sealed class KiloFormatter : IFormatProvider, ICustomFormatter
                 return true;
             case IConvertible convertible when convertible.GetTypeCode() is >= TypeCode.SByte and <= TypeCode.Decimal:
                 value = convertible.ToDouble(CultureInfo.InvariantCulture);
+                return true;
+            // The numeric types that came after IConvertible do not implement it.
+            case Int128 int128:
+                value = (double)int128;
+                return true;
+            case UInt128 uint128:
+                value = (double)uint128;
+                return true;
+            case Half half:
+                value = (double)half;
+                return true;
+            case nint nativeInt:
+                value = nativeInt;
+                return true;
+            case nuint nativeUInt:
+                value = nativeUInt;
+                return true;
+            case NFloat nativeFloat:
+                value = nativeFloat;
                 return true;
             default:
                 value = 0;
