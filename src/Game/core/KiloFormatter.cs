@@ -153,6 +153,8 @@ public sealed class KiloFormatter : IFormatProvider, ICustomFormatter
             decimal fifteenDigits = (decimal)scaled;
             if (Math.Abs(fifteenDigits) >= 999.5m)
             {
+                // The last group has no next suffix, so 999.6IO carries to 1IO, the text of 10^417. Kept on purpose:
+                // from 10^420 on the suffix no longer tells the size anyway, and an exponent form would be the odd one out.
                 fifteenDigits = Math.Sign(fifteenDigits);
                 numberOfDigits += 3;
             }
