@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Delvora.Core;
 
@@ -152,6 +153,8 @@ public sealed class KiloFormatter : IFormatProvider, ICustomFormatter
             decimal fifteenDigits = (decimal)scaled;
             if (Math.Abs(fifteenDigits) >= 999.5m)
             {
+                // The last group has no next suffix, so 999.6IO carries to 1IO, the text of 10^417. Kept on purpose:
+                // from 10^420 on the suffix no longer tells the size anyway, and an exponent form would be the odd one out.
                 fifteenDigits = Math.Sign(fifteenDigits);
                 numberOfDigits += 3;
             }
@@ -181,6 +184,25 @@ public sealed class KiloFormatter : IFormatProvider, ICustomFormatter
                 return true;
             case IConvertible convertible when convertible.GetTypeCode() is >= TypeCode.SByte and <= TypeCode.Decimal:
                 value = convertible.ToDouble(CultureInfo.InvariantCulture);
+                return true;
+            // The numeric types that came after IConvertible do not implement it.
+            case Int128 int128:
+                value = (double)int128;
+                return true;
+            case UInt128 uint128:
+                value = (double)uint128;
+                return true;
+            case Half half:
+                value = (double)half;
+                return true;
+            case nint nativeInt:
+                value = nativeInt;
+                return true;
+            case nuint nativeUInt:
+                value = nativeUInt;
+                return true;
+            case NFloat nativeFloat:
+                value = nativeFloat;
                 return true;
             default:
                 value = 0;

@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using System.Diagnostics.CodeAnalysis;
+using Corvane.Engine;
 
 namespace Delvora.Items;
 
@@ -57,8 +58,16 @@ public sealed class Inventory
         return true;
     }
 
-    public bool AddItem(ItemStack itemStack) =>
-        AddItem(itemStack.Item ?? throw new ArgumentException("The stack holds no item.", nameof(itemStack)), itemStack.ItemCount);
+    /// <summary>A stack without an item is a configuration slip (an unset world item): warned about and not added.</summary>
+    public bool AddItem(ItemStack itemStack)
+    {
+        if (itemStack.Item is not { } item)
+        {
+            Log.Warning($"Inventory: nothing added, the item stack has no item ({itemStack})");
+            return false;
+        }
+        return AddItem(item, itemStack.ItemCount);
+    }
 
     /// <summary>Every stack, emptied ones included.</summary>
     public IReadOnlyList<PersistentItemStack> GetAllItems() => itemsStacksView;

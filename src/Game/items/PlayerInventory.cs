@@ -46,8 +46,16 @@ public sealed class PlayerInventory : Component, IItemCollector
         ItemAdded?.Invoke(itemInstance, count);
     }
 
-    public void CollectItems(ItemStack itemStack) =>
-        AddItem(itemStack.Item ?? throw new ArgumentException("The stack holds no item.", nameof(itemStack)), itemStack.ItemCount);
+    /// <summary>A stack without an item is a configuration slip (an unset world item): warned about and not added.</summary>
+    public void CollectItems(ItemStack itemStack)
+    {
+        if (itemStack.Item is not { } item)
+        {
+            Log.Warning($"PlayerInventory on \"{Name}\": nothing collected, the item stack has no item ({itemStack})");
+            return;
+        }
+        AddItem(item, itemStack.ItemCount);
+    }
 
     public void CollectItems(ItemInstance itemInstance, uint count) => AddItem(itemInstance, count);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Delvora.Core;
 
 namespace Delvora.Tests.Core;
@@ -117,34 +118,47 @@ public class KiloFormatterTests
         Assert.Equal("1IO", Short(value));
     }
 
+    public static TheoryData<object?, string> PlainNumbers => new()
+    {
+        { null, "0" },
+        { 0, "0" },
+        { 0.0, "0" },
+        { 0.5, "0.5" },
+        { 0.9996, "1" },
+        { 1.5f, "1.5" },
+        { 999.0, "999" },
+        { 999.6, "1K" },
+        { 1000L, "1K" },
+        { 12345f, "12.3K" },
+        { -12345, "-12.3K" },
+        { (byte)200, "200" },
+        { (short)-1000, "-1K" },
+        { 1200000u, "1.2M" },
+        { 18446744073709551615ul, "18.4AB" },
+        { 1e18, "1AB" },
+        { 1e300, "1GF" },
+        { 0.00012345, "0.000123" },
+        { 0.000012345, "1.23E-05" },
+        { 0.000012355, "1.24E-05" },
+        { 0.0000012345, "1.23E-06" },
+        { -0.0000012345, "-1.23E-06" },
+        { 1.5e-26, "1.5E-26" },
+        { 1.23e-27, "1.23E-27" },
+        { 1e-100, "1E-100" },
+        { double.PositiveInfinity, "Infinity" },
+        { double.NaN, "NaN" },
+        { Int128.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture), "123AE" },
+        { Int128.MinValue, "-170AH" },
+        { UInt128.MaxValue, "340AH" },
+        { (Half)1050, "1.05K" },
+        { Half.MaxValue, "65.5K" },
+        { (nint)(-12345), "-12.3K" },
+        { (nuint)1200000, "1.2M" },
+        { (NFloat)12345f, "12.3K" },
+    };
+
     [Theory]
-    [InlineData(null, "0")]
-    [InlineData(0, "0")]
-    [InlineData(0.0, "0")]
-    [InlineData(0.5, "0.5")]
-    [InlineData(0.9996, "1")]
-    [InlineData(1.5f, "1.5")]
-    [InlineData(999.0, "999")]
-    [InlineData(999.6, "1K")]
-    [InlineData(1000L, "1K")]
-    [InlineData(12345f, "12.3K")]
-    [InlineData(-12345, "-12.3K")]
-    [InlineData((byte)200, "200")]
-    [InlineData((short)-1000, "-1K")]
-    [InlineData(1200000u, "1.2M")]
-    [InlineData(18446744073709551615ul, "18.4AB")]
-    [InlineData(1e18, "1AB")]
-    [InlineData(1e300, "1GF")]
-    [InlineData(0.00012345, "0.000123")]
-    [InlineData(0.000012345, "1.23E-05")]
-    [InlineData(0.000012355, "1.24E-05")]
-    [InlineData(0.0000012345, "1.23E-06")]
-    [InlineData(-0.0000012345, "-1.23E-06")]
-    [InlineData(1.5e-26, "1.5E-26")]
-    [InlineData(1.23e-27, "1.23E-27")]
-    [InlineData(1e-100, "1E-100")]
-    [InlineData(double.PositiveInfinity, "Infinity")]
-    [InlineData(double.NaN, "NaN")]
+    [MemberData(nameof(PlainNumbers))]
     public void PlainNumbersUseTheSameShortForm(object? value, string expected) =>
         Assert.Equal(expected, Short(value));
 
@@ -322,9 +336,17 @@ public class KiloFormatterTests
     [InlineData(60)]
     [InlineData(420)]
     [InlineData(1000)]
-    public void FormattingAllocatesOnlyTheResult(int digits)
+    public void FormattingAllocatesOnlyTheResult(int digits) =>
+        AssertAllocatesOnlyTheResult(BigInteger.Parse(new string('7', digits), CultureInfo.InvariantCulture));
+
+    public static TheoryData<object> CommonPlainNumbers => new() { 12345, 12345L, 12345u, 12345.0, 12345f, 12345m, (Int128)12345, (Half)1234, (nint)12345 };
+
+    [Theory]
+    [MemberData(nameof(CommonPlainNumbers))]
+    public void PlainNumbersAllocateOnlyTheResult(object value) => AssertAllocatesOnlyTheResult(value);
+
+    private static void AssertAllocatesOnlyTheResult(object value)
     {
-        object value = BigInteger.Parse(new string('7', digits), CultureInfo.InvariantCulture);
         var formatter = KiloFormatter.RoundingFormatter;
         string result = formatter.Format("K3", value, formatter);
         long resultBytes = 8 * ((22 + 2L * result.Length + 7) / 8);

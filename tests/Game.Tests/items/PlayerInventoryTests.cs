@@ -263,4 +263,29 @@ public sealed class PlayerInventoryTests : IDisposable
         Assert.Equal(3u, player.GetItemCount(ore));
         Assert.Equal(3u, reported);
     }
+
+    [Fact]
+    public void AStackWithoutAnItemIsWarnedAboutAndAddsNothing()
+    {
+        var worldItem = new SceneObject("Unset nugget").AddComponent<WorldItem>();
+        worldItem.ItemStack = new ItemStack(null, 3);
+        var binder = new SceneObject("Crate").AddComponent<InventoryBinder>();
+        var player = CreatePlayer();
+        Frames(1);
+        int events = 0;
+        player.ItemAdded += (_, _) => events++;
+        player.PlayerInventoryUpdated += () => events++;
+        binder.BoundInventory.InventoryUpdated += () => events++;
+
+        worldItem.CollectBy(binder);
+        worldItem.CollectBy(player);
+
+        Assert.False(player.BoundInventory.AddItem(worldItem.ItemStack));
+        Assert.Empty(binder.BoundInventory.GetAllItems());
+        Assert.Empty(player.BoundInventory.GetAllItems());
+        Assert.Equal(0ul, binder.BoundInventory.ItemCount);
+        Assert.Equal(0, events);
+        Assert.True(logs.Contains("Inventory: nothing added, the item stack has no item (ItemStack: NONE, 3)", LogLevel.Warning));
+        Assert.True(logs.Contains("PlayerInventory on \"Player\": nothing collected, the item stack has no item (ItemStack: NONE, 3)", LogLevel.Warning));
+    }
 }
