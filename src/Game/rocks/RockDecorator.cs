@@ -44,8 +44,12 @@ public sealed class RockDecorator : RegionDecorator
     private string saveKey = "";
     private bool ready;
     private WorldRegion? parentRegion;
+    private Task? samplingTask;
 
     public bool Ready => ready;
+
+    /// <summary>The layout is being sampled on a worker and the frames wait for it.</summary>
+    public bool IsSampling => samplingTask is { IsCompleted: false };
 
     public string SaveKey => saveKey;
 
@@ -97,7 +101,9 @@ public sealed class RockDecorator : RegionDecorator
         float radius = rockRadius;
         // The task owns the list and the generator until it completes; the main thread only polls it.
         var task = Task.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
+        samplingTask = task;
         while (!task.IsCompleted) yield return null;
+        samplingTask = null;
         if (!task.IsCompletedSuccessfully)
         {
             if (task.Exception is { } exception) Log.Exception(exception.GetBaseException());

@@ -6,6 +6,7 @@ using Delvora.App;
 using Delvora.Core;
 using Delvora.Content;
 using Delvora.Scenes;
+using Delvora.Tests.Rocks;
 using Delvora.World;
 
 namespace Delvora.Tests.App;
@@ -25,7 +26,7 @@ public sealed class HeadlessGameTests : IDisposable
         var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer);
         try
         {
-            for (int i = 0; i < 120; i++) engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < 120; i++) Tick(engine);
 
             Assert.Equal(120, renderer.FramesRendered);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
@@ -77,9 +78,9 @@ public sealed class HeadlessGameTests : IDisposable
             var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
             var flythrough = reference.GetComponent<ShaftFlythrough>()!;
             var camera = SceneObject.Find("Main Camera")!.Transform;
-            engine.Tick(HeadlessRunner.FrameStep);
+            Tick(engine);
             int framesDown = (int)((flythrough.TurnZ - reference.Transform.Position.Z) / flythrough.speed * 60f) + 30;
-            for (int i = 0; i < framesDown; i++) engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < framesDown; i++) Tick(engine);
 
             Assert.False(flythrough.GoingDown);
             Assert.Equal([0, 1, 2, 3, 4, 5, 6], zones);
@@ -87,7 +88,7 @@ public sealed class HeadlessGameTests : IDisposable
             Assert.True(camera.Position.Z < reference.Transform.Position.Z);
             Assert.Equal(reference.Transform.Position.Z - camera.Position.Z, GameSceneBuilder.CameraDistance * MathF.Cos(GameSceneBuilder.CameraPitchDegrees * MathF.PI / 180f), 2);
 
-            for (int i = 0; i < framesDown; i++) engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < framesDown; i++) Tick(engine);
             Assert.Equal([0, 1, 2, 3, 4, 5, 6, 5, 4, 3, 2, 1, 0], zones);
         }
         finally
@@ -145,5 +146,11 @@ public sealed class HeadlessGameTests : IDisposable
         {
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
+    }
+
+    private static void Tick(GameEngine engine)
+    {
+        engine.Tick(HeadlessRunner.FrameStep);
+        LayoutSampling.WaitForLoadedRegions();
     }
 }

@@ -4,6 +4,8 @@ using Delvora.Content;
 using Delvora.Rocks;
 using Delvora.World;
 
+using Delvora.Tests.Rocks;
+
 namespace Delvora.Tests.Content;
 
 public sealed class ShaftContentTests : IDisposable
@@ -61,7 +63,7 @@ public sealed class ShaftContentTests : IDisposable
         for (int i = 0; i < 5000 && !region.IsReady; i++)
         {
             fixture.Frames(1);
-            if (!decorator.Ready) Thread.Sleep(0);
+            LayoutSampling.WaitFor(decorator);
         }
         Assert.True(region.IsReady);
         return decorator;

@@ -38,7 +38,7 @@ public sealed class RockDecoratorTests
         for (int i = 0; i < 5000 && !region.IsReady; i++)
         {
             fixture.Frames(1);
-            if (!decorator.Ready) Thread.Sleep(0);
+            LayoutSampling.WaitFor(decorator);
         }
         Assert.True(region.IsReady);
         return decorator;
