@@ -244,6 +244,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
+            collider.Body = body;
+            // Placed before the shape goes in: a shape added at the origin first meets everything there.
+            PlaceBody(collider, collider.Transform.LocalToWorld);
+            placed = true;
             body.AddShape(collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
             collider.SyncedScale = scale;
         }
