@@ -1,14 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.World;
 
 namespace Delvora.Content;
 
 /// <summary>
-/// Hangs a region's lamps and puts up its zone sign, one piece per frame, so that a new region costs
-/// its frame no more than its bare shell.
+/// Puts the static scenery colliders in, hangs a region's lamps and puts up its zone sign, one piece per
+/// frame, so that a new region costs its frame no more than its bare shell.
 /// </summary>
 public sealed class ShaftFurnishing : RegionDecorator
 {
@@ -21,11 +22,21 @@ public sealed class ShaftFurnishing : RegionDecorator
     public Vector3 signPosition;
     public float signTextSize = 0.6f;
     public Color signTextColor = new(0.96f, 0.86f, 0.62f);
+    public SceneryBox[] sceneryBoxes = [];
+    public int sceneryLayer;
 
     public override IEnumerator Decorate(WorldRegion region)
     {
-        yield return null;
         var root = region.SceneObject;
+        var scenery = new SceneObject(root.Engine, ShaftRegionTemplate.SceneryCollidersName, root) { Layer = sceneryLayer };
+        foreach (var box in sceneryBoxes)
+        {
+            yield return null;
+            var collider = scenery.AddComponent<BoxCollider>();
+            collider.Center = box.Center;
+            collider.Size = box.Size;
+        }
+        yield return null;
         var lamps = new SceneObject(root.Engine, "Lamps", root);
         var renderer = lamps.AddComponent<MeshRenderer>();
         renderer.Mesh = lampMesh;

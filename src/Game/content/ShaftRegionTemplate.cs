@@ -106,13 +106,14 @@ public sealed class ShaftRegionTemplate
         furnishing.lampPositions = lightPositions;
         furnishing.lampColor = lampGlow;
         furnishing.signPosition = new Vector3(-HalfWidth + 1.1f, 2.4f, 1.2f);
+        furnishing.sceneryLayer = RockContent.SceneryLayer;
+        furnishing.sceneryBoxes = SceneryBoxes();
 
         var rockField = new SceneObject(engine, RockFieldName, root);
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
         var rockDecorator = Rocks.AddDecorator(rockField, new System.Drawing.RectangleF(RockFieldArea.X, RockFieldArea.Y, RockFieldArea.Z, RockFieldArea.W));
+        // Furnishing first: the rock decorator's blocking test needs the scenery colliders in place.
         region.decorators = [furnishing, rockDecorator];
-
-        AddSceneryColliders(root);
 
         // Something for loose nuggets to bounce on.
         var ground = new SceneObject(engine, "Floor Collider", root);
@@ -131,22 +132,11 @@ public sealed class ShaftRegionTemplate
     }
 
     /// <summary>
-    /// Static boxes on the scenery layer where the posts and the sign stand, so the rock decorator's
-    /// blocking test keeps rocks from growing into them. The beams overhead are out of a rock's reach.
+    /// Where the posts and the sign stand, as boxes for the scenery layer, so the rock decorator's blocking
+    /// test keeps rocks from growing into them. The beams overhead are out of a rock's reach.
     /// </summary>
-    private static void AddSceneryColliders(SceneObject root)
-    {
-        var colliders = new SceneObject(root.Engine, SceneryCollidersName, root) { Layer = RockContent.SceneryLayer };
-        foreach (var center in PostCenters()) AddBox(colliders, center, PostSize);
-        AddBox(colliders, SignBoardCenter, SignBoardSize);
-    }
-
-    private static void AddBox(SceneObject owner, Vector3 center, Vector3 size)
-    {
-        var box = owner.AddComponent<BoxCollider>();
-        box.Center = center;
-        box.Size = size;
-    }
+    private static SceneryBox[] SceneryBoxes() =>
+        [.. PostCenters().Select(center => new SceneryBox(center, PostSize)), new SceneryBox(SignBoardCenter, SignBoardSize)];
 
     private static RegionMaterialTarget AddSurface(SceneObject root, string name, Mesh mesh, RegionMaterialTargetType type)
     {

@@ -46,6 +46,9 @@ public sealed class RockDecorator : RegionDecorator
     private WorldRegion? parentRegion;
     private Task? samplingTask;
 
+    // The store holds exactly the current layout.
+    private bool layoutStored;
+
     public bool Ready => ready;
 
     /// <summary>The layout is being sampled on a worker and the frames wait for it.</summary>
@@ -71,6 +74,7 @@ public sealed class RockDecorator : RegionDecorator
         {
             Log.Info("LOAD ROCK STATES " + saveKey);
             persistentData = stored;
+            layoutStored = true;
             yield return null;
         }
         else
@@ -88,10 +92,15 @@ public sealed class RockDecorator : RegionDecorator
         for (int k = 0; k < rocks.Count && k < persistentData.Length; k++)
         {
             var rock = rocks[k];
-            if (rock is null || rock.IsDestroyed) continue;
-            if (!rock.HasDurabilityLeft) persistentData[k].IsAlive = false;
+            if (rock is null || rock.IsDestroyed || !persistentData[k].IsAlive) continue;
+            if (rock.HasDurabilityLeft) continue;
+            persistentData[k].IsAlive = false;
+            layoutStored = false;
         }
+        // Parking a region stores its layout in that frame; the same text again would only cost the frame.
+        if (layoutStored) return;
         SaveStore.Save(saveKey, persistentData);
+        layoutStored = true;
     }
 
     public IEnumerator GenerateData()
@@ -128,6 +137,8 @@ public sealed class RockDecorator : RegionDecorator
         points.Clear();
         yield return null;
         ready = true;
+        // Stored now, in a quiet frame, rather than in the busy one that parks the region.
+        SaveState();
     }
 
     /// <summary>Drops positions that scenery blocks, ten tests a frame, keeping the rest in order.</summary>

@@ -107,9 +107,27 @@ public sealed class RockDecoratorTests
             Assert.Equal(decorator.GridToWorldPosition(layout[k].GridPosition), rock.Transform.Position);
             Assert.Same(decorator.Transform, rock.Transform.Parent);
         }
-        Assert.False(fixture.Store.Exists("2_rocks"));
+        Assert.Equal(layout, fixture.Store.Load<RockDecorator.PersistentData[]>("2_rocks", []));
+    }
+
+    [Fact]
+    public void A_layout_is_stored_once_made_and_written_again_only_when_a_rock_broke()
+    {
+        var store = new SaveCounter();
+        using var fixture = new GameFixture(store);
+        var decorator = Decorate(fixture, 4);
+        Assert.Equal(1, store.Writes("4_rocks"));
+
         fixture.Engine.SetApplicationFocus(false);
-        Assert.Equal(layout.Count, fixture.Store.Load<RockDecorator.PersistentData[]>("2_rocks", []).Length);
+        fixture.Engine.SetApplicationFocus(true);
+        decorator.SceneObject.SetActive(false);
+        decorator.SceneObject.SetActive(true);
+        Assert.Equal(1, store.Writes("4_rocks"));
+
+        decorator.Rocks[0]!.MineNow();
+        decorator.SceneObject.SetActive(false);
+        Assert.Equal(2, store.Writes("4_rocks"));
+        Assert.False(store.Load<RockDecorator.PersistentData[]>("4_rocks", [])[0].IsAlive);
     }
 
     [Fact]
