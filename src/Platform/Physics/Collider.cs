@@ -102,7 +102,12 @@ public abstract class Collider : Component, IListed
         else ShapeStale = true;
     }
 
-    private void PoseChanged() => World?.SyncPose(this);
+    private void PoseChanged()
+    {
+        if (World is { } world) world.SyncPose(this);
+        // A parked body is placed again when it comes back only if its pose no longer matches.
+        else SyncedMatrix = default;
+    }
 
     /// <summary>A clear log line and the fallback for a size that is not a positive finite number.</summary>
     protected float CheckPositive(float value, float fallback, string what)

@@ -37,6 +37,7 @@ public sealed class PhysicsLifecycleTests : IDisposable
 
     [Theory]
     [InlineData("moved")]
+    [InlineData("recentred")]
     [InlineData("resized")]
     [InlineData("rescaled")]
     public void A_collider_enabled_again_takes_the_pose_and_size_it_was_given_while_off(string change)
@@ -49,13 +50,14 @@ public sealed class PhysicsLifecycleTests : IDisposable
         switch (change)
         {
             case "moved": box.Transform.Position = new Vector3(5f, 0f, 0f); break;
+            case "recentred": box.Center = new Vector3(5f, 0f, 0f); break;
             case "resized": box.Size = new Vector3(12f, 1f, 1f); break;
             case "rescaled": box.Transform.LocalScale = new Vector3(12f, 1f, 1f); break;
         }
         box.SceneObject.SetActive(true);
 
         var results = new Collider[2];
-        bool atOrigin = change != "moved";
+        bool atOrigin = change is "resized" or "rescaled";
         Assert.Equal(atOrigin ? 1 : 0, world.OverlapSphere(Vector3.Zero, 0.2f, results, LayerMask.Everything));
         Assert.Equal(1, world.OverlapSphere(new Vector3(5f, 0f, 0f), 0.2f, results, LayerMask.Everything));
         Assert.Same(box, results[0]);
