@@ -225,40 +225,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Register(Collider collider)
     {
         if (disposed || collider.Body is not null) return;
-        // A body parked in another world (one since disposed) cannot come back here.
-        if (collider.ParkedIn != this) collider.ParkedBody = null;
-        collider.ParkedIn = null;
         if (collider.Id == 0) collider.Id = nextColliderId++;
+        // A body parked in another world (one since disposed) cannot come back here.
+        var parked = collider.ParkedIn == this ? collider.ParkedBody : null;
+        collider.ParkedBody = null;
+        collider.ParkedIn = null;
+        var body = parked ?? NewStaticBody();
+        collider.Body = body;
+        collider.Motion = MotionType.Static;
         var scale = collider.Transform.LossyScale;
-        var body = collider.ParkedBody;
-        bool placed = false;
-        if (body is not null)
-        {
-            collider.ParkedBody = null;
-            bool reshaped = collider.ShapeStale || scale != collider.SyncedScale;
-            if (reshaped) ReplaceShape(collider, body, scale);
-            // A parked body stays where it was left; moving it again would only churn the broad phase.
-            placed = !reshaped && collider.Transform.LocalToWorld == collider.SyncedMatrix;
-        }
-        else
-        {
-            body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            collider.Body = body;
-            // Placed before the shape goes in: a shape added at the origin first meets everything there.
-            PlaceBody(collider, collider.Transform.LocalToWorld);
-            placed = true;
-            body.AddShape(collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
-            collider.SyncedScale = scale;
-        }
+        var matrix = collider.Transform.LocalToWorld;
+        // A new shape goes in where its body stands: added at the origin first, it would meet everything
+        // there. A parked body that has not moved stays put rather than churn the broad phase.
+        if (parked is null || matrix != collider.SyncedMatrix) PlaceBody(collider, matrix);
+        if (parked is null || collider.ShapeStale || scale != collider.SyncedScale) ReplaceShape(collider, body, scale);
         collider.ShapeStale = false;
         body.Tag = collider;
         collider.World = this;
-        collider.Body = body;
-        collider.Motion = MotionType.Static;
         collider.ListIndex = colliders.Count;
         colliders.Add(collider);
-        if (!placed) PlaceBody(collider, collider.Transform.LocalToWorld);
         RefreshObject(collider.SceneObject);
     }
 
@@ -304,6 +289,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.ParkedBody = null;
         collider.ParkedIn = null;
         if (body is not null && !disposed) world.Remove(body);
+    }
+
+    private RigidBody NewStaticBody()
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
     }
 
     private static void ReplaceShape(Collider collider, RigidBody body, Vector3 scale)
