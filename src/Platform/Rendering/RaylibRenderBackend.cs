@@ -90,6 +90,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public bool IsLit => lit;
 
+    /// <summary>Renderers in the open scenes in the last frame, seen or not.</summary>
+    public int CollectedRenderers => world.Renderers.Count;
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -118,7 +121,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFrontFaces);
-        var renderers = world.Renderers;
+        world.CullToView(Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetRenderHeight(), 1));
+        var renderers = world.VisibleRenderers;
         for (int i = 0; i < renderers.Count; i++) Draw(renderers[i]);
         DrawTransparent(raylibCamera, view.Rotation);
         Raylib.EndMode3D();

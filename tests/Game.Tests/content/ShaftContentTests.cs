@@ -27,6 +27,28 @@ public sealed class ShaftContentTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_ore_rock_draws_its_nuggets_as_one_mesh_and_each_nugget_on_its_own_once_one_comes_off()
+    {
+        var content = new RockContent();
+        var model = 0;
+        var rock = content.OreRock.CreateRock(Vector3.Zero, Quaternion.Identity, null, 1, 0, false, ref model)!;
+        var ores = rock.GetComponent<RockOres>()!;
+        var renderers = rock.SceneObject.GetComponentsInChildren<Corvane.Rendering.MeshRenderer>().Where(r => r.Enabled).ToArray();
+        Assert.Equal(2, renderers.Length);
+        var merged = ores.bakedNuggets!;
+        Assert.Equal(ores.oreFragments.Length * 8, merged.Mesh!.TriangleCount);
+        Assert.All(ores.oreFragments, f => Assert.False(f.meshRenderer!.Enabled));
+        Assert.Same(ores.oreFragments[0].meshRenderer!.Material, merged.Material);
+
+        rock.TakeDamage(rock.Durability / 3);
+
+        Assert.False(merged.Enabled);
+        Assert.All(ores.oreFragments, f => Assert.True(f.meshRenderer!.Enabled));
+        Assert.Contains(ores.oreFragments, f => !f.IsAttached);
+        Assert.Contains(ores.oreFragments, f => f.IsAttached);
+    }
+
+    [Fact]
     public void Rocks_of_the_shaft_are_kept_off_its_timber_posts()
     {
         var template = new ShaftRegionTemplate();
