@@ -18,6 +18,8 @@ public static class AdvertSdks
         set => placementAds = value;
     }
 
+    public static bool IsMobileAdsInstalled => mobileAds is not null;
+
     public static void Reset()
     {
         mobileAds = null;
