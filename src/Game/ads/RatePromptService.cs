@@ -9,7 +9,7 @@ public static class RatePromptService
 {
     public const string RatingEventName = "RateGame";
 
-    public static RatePrompt Of(GameEngine engine) => engine.GetService(_ =>
+    public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
     {
         var prompt = new RatePrompt();
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);

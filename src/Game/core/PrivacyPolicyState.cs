@@ -12,7 +12,7 @@ public sealed class PrivacyPolicyState
 
     public event Action? Accepted;
 
-    public static PrivacyPolicyState Of(GameEngine engine) => engine.GetService(_ => new PrivacyPolicyState());
+    public static PrivacyPolicyState Of(GameEngine engine) => engine.Services.Get(_ => new PrivacyPolicyState());
 
     public void RaiseAccepted() => Accepted?.Invoke();
 }

@@ -32,9 +32,11 @@ public sealed class RatePromptTests : IDisposable
     private readonly InMemorySaveStore settings = new();
     private readonly ManualClock clock = new(new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero));
 
-    public RatePromptTests() => EngineSettings.Use(settings);
+    private readonly Corvane.Engine.GameEngine engine;
 
-    public void Dispose() => EngineSettings.Reset();
+    public RatePromptTests() => engine = new Corvane.Engine.GameEngine(new Corvane.Engine.EngineOptions { Settings = settings });
+
+    public void Dispose() => engine.Dispose();
 
     // A new launch: a new prompt object over the same stored settings.
     private RatePrompt Launch(AnsweringView view)
