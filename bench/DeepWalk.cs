@@ -27,8 +27,7 @@ public static class DeepWalk
         // The game keeps its records in the save file, not in memory: so does the walk.
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-deep-walk-").FullName;
         using var store = new SqliteSaveStore(dataDirectory);
-        SaveStore.Use(store);
-        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         PhysicsWorld.For(engine);
         WorldGenerator.Reset();
@@ -88,8 +87,6 @@ public static class DeepWalk
         WalkTo(5f, checkpoints.Reverse().Skip(1).ToArray(), "back");
         Report(engine, generator, "back at zone 1");
         Console.WriteLine($"Deep walk: {frames} frames in {clock.Elapsed.TotalSeconds:F1} s, worst frame after the first second {worstFrame:F1} ms ({worstAt}); memory {(flat ? "flat" : "NOT flat")} after zone 10.");
-        WorldGenerator.Reset();
-        SaveStore.Reset();
         store.Dispose();
         Directory.Delete(dataDirectory, recursive: true);
         return flat ? 0 : 1;
