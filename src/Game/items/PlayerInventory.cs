@@ -83,7 +83,13 @@ public sealed class PlayerInventory : Component, IItemCollector
         inventory.InventoryUpdated += OnInventoryUpdated;
     }
 
-    protected override void OnApplicationFocus(bool hasFocus) => SaveStore.Save(SaveKey, CreateSaveData());
+    // Stored on every focus change: losing focus arrives as the save signal, gaining it here.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) OnSave();
+    }
+
+    protected override void OnSave() => SaveStore.Save(SaveKey, CreateSaveData());
 
     protected override void OnDestroy() => inventory.InventoryUpdated -= OnInventoryUpdated;
 
