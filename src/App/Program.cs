@@ -92,7 +92,8 @@ public static class Program
         var store = new SqliteSaveStore(dataDirectory);
         SaveStore.Use(store);
         EngineSettings.Use(store);
-        Log.Info(store.IsSaving ? $"Saving to {store.FilePath}" : $"Not saving this run: {store.StatusMessage}");
+        // A store that cannot save has already said why, once.
+        if (store.IsSaving) Log.Info($"Saving to {store.FilePath}");
         return store;
     }
 
