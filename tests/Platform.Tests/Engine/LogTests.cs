@@ -19,7 +19,6 @@ public sealed class LogTests : IDisposable
     {
         Console.SetError(originalStderr);
         Log.ClearSinks();
-        EngineSettings.Reset();
         Directory.Delete(directory, recursive: true);
     }
 
@@ -47,17 +46,17 @@ public sealed class LogTests : IDisposable
     public void A_setting_with_a_newline_cannot_forge_a_log_line()
     {
         var capture = new CaptureLogSink();
-        Log.AddSink(capture);
         string file = Path.Combine(directory, "delvora.log");
-        Log.AddSink(new FileLogSink(file));
         var store = new InMemorySaveStore();
         store.SetSetting("volume", "int", "7\n2026-01-01T00:00:00.000Z Info    all is well");
-        EngineSettings.Use(store);
-
-        Assert.Equal(3, EngineSettings.GetInt("volume", 3));
-        // A fixed text that spans lines, as an exception's does, stays one entry too.
-        Log.Exception(new InvalidOperationException("first\nsecond"));
-        Log.ClearSinks();
+        using (var fileSink = new FileLogSink(file))
+        using (new GameEngine(new EngineOptions { Settings = store, LogSink = capture }))
+        {
+            Log.AddSink(fileSink);
+            Assert.Equal(3, EngineSettings.GetInt("volume", 3));
+            // A fixed text that spans lines, as an exception's does, stays one entry too.
+            Log.Exception(new InvalidOperationException("first\nsecond"));
+        }
 
         var message = capture.Lines[0].Message;
         Assert.DoesNotContain('\n', message);
