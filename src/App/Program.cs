@@ -44,7 +44,7 @@ public static class Program
             AddLogFile(dataDirectory);
             Log.Info($"Delvora starting; data directory {dataDirectory}");
             using var store = OpenSaveStore(dataDirectory);
-            using var services = DesktopServices.Install(dataDirectory);
+            using var services = new DesktopServices(dataDirectory, store);
             return options.Headless ? HeadlessRunner.Run(options, services) : WindowRunner.Run(options, dataDirectory, services);
         }
         catch (Exception exception)
@@ -54,16 +54,21 @@ public static class Program
         }
         finally
         {
-            SaveStore.Reset();
-            EngineSettings.Reset();
             Log.ClearSinks();
         }
     }
 
-    /// <summary>Builds the engine on the given backends, registers the scenes and loads the first one.</summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false)
+    /// <summary>
+    /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
+    /// registers the scenes and loads the first one.
+    /// </summary>
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null)
     {
-        var engine = new GameEngine(new EngineOptions { Window = window, Input = input, Renderer = renderer });
+        var engine = new GameEngine(new EngineOptions
+        {
+            Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore,
+        });
+        services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);
         if (flythrough) StartFlythrough();
@@ -90,8 +95,6 @@ public static class Program
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
         var store = new SqliteSaveStore(dataDirectory);
-        SaveStore.Use(store);
-        EngineSettings.Use(store);
         Log.Info(store.IsSaving ? $"Saving to {store.FilePath}" : $"Not saving this run: {store.StatusMessage}");
         return store;
     }

@@ -15,6 +15,15 @@ public sealed class EngineOptions
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
+    /// <summary>The engine's save store; null gives it an empty one in memory. The engine never closes it.</summary>
+    public ISaveStore? SaveStore { get; init; }
+
+    /// <summary>The engine's settings store; null gives it an empty one in memory. The engine never closes it.</summary>
+    public ISettingsStore? Settings { get; init; }
+
+    /// <summary>A sink that sees this engine's lines from its construction on (a test's capture).</summary>
+    public ILogSink? LogSink { get; init; }
+
     /// <summary>Seeds the shared random source; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
 
@@ -24,5 +33,5 @@ public sealed class EngineOptions
     public bool RethrowExceptions { get; init; }
 
     /// <summary>Wraps the focus-change callbacks, so the records they store land in one transaction.</summary>
-    public Func<IDisposable>? FocusChangeScope { get; init; } = SaveStore.BeginBatch;
+    public Func<IDisposable>? FocusChangeScope { get; init; } = Persistence.SaveStore.BeginBatch;
 }
