@@ -92,7 +92,7 @@ public sealed class MineCart : Component
 
     internal bool IsUiShown => uiShown;
 
-    internal static MineCart? Instance => TownRunState.Current?.Cart is { IsDestroyed: false } cart ? cart : null;
+    internal static MineCart? Instance => TownRunState.Existing?.Cart is { IsDestroyed: false } cart ? cart : null;
 
     private Vector3 TravelPointOrFurthest => saveData.TravelPoint == Vector3.Zero ? saveData.FurthestPoint : saveData.TravelPoint;
 
@@ -202,7 +202,7 @@ public sealed class MineCart : Component
     // A cart of a later scene must not find this one and switch itself off.
     protected override void OnDestroy()
     {
-        if (Engine.FindService<TownRunState>() is { } state && state.Cart == this) state.Cart = null;
+        if (Engine.Services.Find<TownRunState>() is { } state && state.Cart == this) state.Cart = null;
     }
 
     private void StartUp()

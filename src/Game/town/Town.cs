@@ -11,7 +11,7 @@ namespace Delvora.Towns;
 /// </summary>
 public sealed class Town : Component, IPlayerTownPresence
 {
-    public static bool PlayerIsInTown => TownRunState.Current?.PlayerIsInTown ?? false;
+    public static bool PlayerIsInTown => TownRunState.Existing?.PlayerIsInTown ?? false;
 
     /// <summary>True on entering the town, false on leaving it.</summary>
     public static event Action<bool>? PlayerEnteredTown
@@ -46,6 +46,6 @@ public sealed class Town : Component, IPlayerTownPresence
     // Unloading the town's scene sends no exit, so a player inside would otherwise count as in town for good.
     protected override void OnDestroy()
     {
-        if (Engine.FindService<TownRunState>() is { } state) state.PlayerIsInTown = false;
+        if (Engine.Services.Find<TownRunState>() is { } state) state.PlayerIsInTown = false;
     }
 }

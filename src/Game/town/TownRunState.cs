@@ -20,8 +20,11 @@ internal sealed class TownRunState
     public Action? CartUnlocked;
     public Vector3 MinecartTownPosition;
 
-    /// <summary>The running engine's state, or null when no engine runs (nothing is open then).</summary>
-    public static TownRunState? Current => GameEngine.Current is { } engine ? For(engine) : null;
+    /// <summary>The current engine's state for queries; null until something has used it (nothing is open then).</summary>
+    public static TownRunState? Existing => EngineServices.CurrentOrNull<TownRunState>();
 
-    public static TownRunState For(GameEngine engine) => engine.GetService(static _ => new TownRunState());
+    /// <summary>The current engine's state, made on first use; null when no engine runs.</summary>
+    public static TownRunState? Current => GameEngine.Current?.Services.Get<TownRunState>();
+
+    public static TownRunState For(GameEngine engine) => engine.Services.Get<TownRunState>();
 }

@@ -12,7 +12,7 @@ public sealed class TownServices : Component
 
     private bool listening;
 
-    public static bool IsUnlocked => TownRunState.Current?.ServicesUnlocked ?? false;
+    public static bool IsUnlocked => TownRunState.Existing?.ServicesUnlocked ?? false;
 
     /// <summary>Raised when the services open.</summary>
     public static event Action? Unlocked
