@@ -68,6 +68,7 @@ public static class GameSceneBuilder
     {
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
+        session.AddComponent<Delvora.Advertising.RateGameManager>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
