@@ -48,7 +48,7 @@ public sealed class StopSignalTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { app, "--headless", "--data-dir", directory }) start.ArgumentList.Add(argument);
+        foreach (var argument in new[] { app, "--headless", "--accept-privacy-policy", "--data-dir", directory }) start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
