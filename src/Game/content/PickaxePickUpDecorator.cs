@@ -10,7 +10,7 @@ namespace Delvora.Content;
 
 /// <summary>
 /// Lays a better pickaxe in the shaft at fixed depths: it floats and turns above a stone where the miner
-/// walks past, and once picked up it never comes back.
+/// walks past, and once picked up it never comes back. Runs before the rocks are laid out.
 /// </summary>
 public sealed class PickaxePickUpDecorator : RegionDecorator
 {
@@ -56,6 +56,11 @@ public sealed class PickaxePickUpDecorator : RegionDecorator
         light.Color = glow;
         light.Intensity = 1.2f;
         light.Range = 3.5f;
+
+        // On the scenery layer, so the rocks laid out after it leave the stand clear.
+        var standBody = new SceneObject(region.Engine, "Stand", root) { Layer = RockContent.SceneryLayer };
+        standBody.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        standBody.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.3f, 0.7f);
 
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Center = new Vector3(0f, 0.8f, 0f);
