@@ -35,6 +35,7 @@ public static class WindowRunner
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
+        GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
