@@ -22,19 +22,12 @@ public static class WindowRunner
             return ExitCodes.StartFailed;
         }
         var adverts = services.Adverts;
-        using var renderer = new RaylibRenderBackend
-        {
-            DrawOverlay = () =>
-            {
-                ZoneBarOverlay.Draw();
-                SaveStatusOverlay.Draw();
-                RaylibAdvertPanel.DrawAndHandleInput(adverts);
-            },
-        };
+        using var renderer = new RaylibRenderBackend();
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough);
+        AdvertSimulatorPanel.Create(engine, adverts, input);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
