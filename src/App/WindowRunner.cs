@@ -72,7 +72,7 @@ public static class WindowRunner
         {
             Log.Info($"Window run finished: {frames} frames, mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms, "
                 + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
-                + $"{renderer.DrawnMeshes} meshes drawn per frame"
+                + $"{renderer.DrawnMeshes} meshes drawn per frame, UI pass {renderer.MeanUIMilliseconds:F2} ms"
                 + (renderer.IsLit ? "." : " (unlit)."));
         }
         return exitCode;
