@@ -117,7 +117,8 @@ public static class Program
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
         var store = new SqliteSaveStore(dataDirectory);
-        Log.Info(store.IsSaving ? $"Saving to {store.FilePath}" : $"Not saving this run: {store.StatusMessage}");
+        // A store that cannot save has already said why, once.
+        if (store.IsSaving) Log.Info($"Saving to {store.FilePath}");
         return store;
     }
 

@@ -131,7 +131,8 @@ public sealed class ShaftRegionTemplate
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
         var rockDecorator = Rocks.AddDecorator(rockField, new System.Drawing.RectangleF(RockFieldArea.X, RockFieldArea.Y, RockFieldArea.Z, RockFieldArea.W));
         // Furnishing first: the rock decorator's blocking test needs the scenery colliders in place.
-        region.decorators = [furnishing, rockDecorator];
+        var pickaxes = root.AddComponent<PickaxePickUpDecorator>();
+        region.decorators = [furnishing, pickaxes, rockDecorator];
 
         // Something for loose nuggets to bounce on.
         var ground = new SceneObject(engine, "Floor Collider", root);

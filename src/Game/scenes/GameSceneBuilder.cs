@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Core;
+using Delvora.UI;
 using Delvora.World;
 
 namespace Delvora.Scenes;
@@ -38,6 +39,7 @@ public static class GameSceneBuilder
         AddCamera(reference.Transform);
         AddWorldGenerator();
         AddZoneBar();
+        HudBuilder.Build();
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = reference.Transform;
         atmosphere.sun = sun;
@@ -62,6 +64,7 @@ public static class GameSceneBuilder
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+        GrindstoneContent.Build();
     }
 
     /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
@@ -69,6 +72,7 @@ public static class GameSceneBuilder
     {
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
+        session.AddComponent<Delvora.Advertising.RateGameManager>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 

@@ -21,8 +21,6 @@ namespace Corvane.Rendering;
 /// </remarks>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    private const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FontPixelSize = 64;
 
     // rlgl's cull modes, which Raylib-cs leaves without names.
@@ -63,8 +61,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material = Raylib.LoadMaterialDefault();
         circleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.35f, RaylibConversions.ToRaylib(Color.White), RaylibConversions.ToRaylib(Color.White with { A = 0f })));
         squareTexture = MakeTexture(Raylib.GenImageColor(4, 4, RaylibConversions.ToRaylib(Color.White)));
-        regularFont = LoadFont(RegularFontPath);
-        boldFont = LoadFont(BoldFontPath);
+        regularFont = LoadFont(UiFontLocator.OnThisMachine.Regular);
+        boldFont = LoadFont(UiFontLocator.OnThisMachine.Bold);
         shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
         lit = Raylib.IsShaderValid(shader);
         if (!lit)
@@ -98,6 +96,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public int DrawnMeshes { get; private set; }
 
     public int UploadedMeshes => uploaded.Count;
+
+    /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
+    public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
 
     public void Render(GameEngine engine)
     {
@@ -265,8 +266,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return texture;
     }
 
-    private static Font LoadFont(string path)
+    private static Font LoadFont(string? path)
     {
+        // The locator has already said once that there is no font.
+        if (path is null) return Raylib.GetFontDefault();
         if (File.Exists(path))
         {
             // Latin-1 covers the accents and signs of the game's texts.
