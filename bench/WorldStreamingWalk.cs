@@ -15,7 +15,8 @@ namespace Delvora.Bench;
 /// and reports the median and the worst frame. A frame is the engine tick plus the scene collection a
 /// renderer does. Streaming spreads its work (one load and one park at most per frame), so the worst
 /// frame should stay within three times the median. Between frames a rock layout still being sampled is
-/// let finish, as a real frame gives it time to, and each frame's figure is its fastest of several walks.
+/// let finish, as a real frame gives it time to. The figures are one real walk, after a short walk and the
+/// start-up's code warm-up.
 /// Run: dotnet run -c Release --project bench -- streaming-walk
 /// </summary>
 public static class WorldStreamingWalk
@@ -27,16 +28,12 @@ public static class WorldStreamingWalk
 
     public static int Run()
     {
-        // A short walk first, so the timed ones run on compiled code.
+        FrameSeries.WarmUp();
+        // A short walk first, as the game's first seconds would have done.
         Walk(40, null);
-        var runs = new List<double>[FrameSeries.Runs];
-        for (int r = 0; r < runs.Length; r++)
-        {
-            runs[r] = new List<double>(10_000);
-            Walk(Regions, runs[r]);
-        }
-        FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", runs[0]);
-        return FrameSeries.Report($"Streaming walk, fastest of {runs.Length} walks per frame: {Regions} regions", FrameSeries.FastestPerFrame(runs)) ? 0 : 1;
+        var frames = new List<double>(10_000);
+        Walk(Regions, frames);
+        return FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", frames) ? 0 : 1;
     }
 
     private static void Walk(int regions, List<double>? frameMilliseconds)

@@ -21,6 +21,7 @@ public sealed class WorldGenerator : Component
     private static WorldGenerator? instance;
     private WorldStreamer worldStreamer = null!;
     private readonly RegionStreamingRules rules = new();
+    private bool streamedThisFrame;
 
     public static event NewZoneEnteredAction? NewZoneEntered;
 
@@ -88,6 +89,7 @@ public sealed class WorldGenerator : Component
         var reference = GenerationReferences[0];
         rules.LoadDistance = regionLoadDistance;
         rules.MaxParkedRegions = maxParkedRegions;
+        streamedThisFrame = false;
         CheckIfShouldLoadAdjacentRegion(reference);
         if (CheckIfPlayerHasExitedCurrentRegion(reference, out int newRegion)) UpdateCurrentRegion(ref reference, newRegion);
         CheckIfShouldUnloadRegion(reference);
@@ -102,7 +104,9 @@ public sealed class WorldGenerator : Component
     {
         int current = reference.CurrentRegion;
         int candidate = rules.RegionToLoad(current, reference.Position.Z, worldStreamer.GetExtent(current));
-        if (candidate >= 0 && !worldStreamer.IsRegionLoaded(candidate)) worldStreamer.LoadRegion(candidate);
+        if (candidate < 0 || worldStreamer.IsRegionLoaded(candidate)) return;
+        worldStreamer.LoadRegion(candidate);
+        streamedThisFrame = true;
     }
 
     private bool CheckIfPlayerHasExitedCurrentRegion(GenerationReference reference, out int newRegion)
@@ -128,7 +132,13 @@ public sealed class WorldGenerator : Component
     {
         int current = reference.CurrentRegion;
         int park = rules.RegionToPark(current, reference.Position.Z, worldStreamer.LiveExtents);
-        if (park != RegionStreamingRules.None) worldStreamer.UnloadRegion(park);
+        if (park != RegionStreamingRules.None)
+        {
+            worldStreamer.UnloadRegion(park);
+            streamedThisFrame = true;
+        }
+        // A frame that loaded or parked a region has had its share; destroying waits for a quiet one.
+        if (streamedThisFrame) return;
         int destroy = rules.ParkedRegionToDestroy(current, worldStreamer.ParkedIndexes);
         if (destroy != RegionStreamingRules.None) worldStreamer.DestroyParkedRegion(destroy);
     }
