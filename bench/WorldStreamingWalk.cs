@@ -32,11 +32,14 @@ public static class WorldStreamingWalk
         // A short walk first, as the game's first seconds would have done.
         Walk(40, null);
         var frames = new List<double>(10_000);
-        Walk(Regions, frames);
-        return FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", frames) ? 0 : 1;
+        var collected = new List<int>();
+        Walk(Regions, frames, collected);
+        bool met = FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", frames);
+        Console.WriteLine($"  Frames with a garbage collection: {collected.Count}" + (collected.Count > 0 ? " (" + string.Join(", ", collected.Select(f => $"#{f} {frames[f] * 1000:F0} µs")) + ")" : ""));
+        return met ? 0 : 1;
     }
 
-    private static void Walk(int regions, List<double>? frameMilliseconds)
+    private static void Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null)
     {
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
@@ -60,10 +63,12 @@ public static class WorldStreamingWalk
         while (reference.Transform.Position.Z < end)
         {
             reference.Transform.Position += new Vector3(0f, 0f, WalkingSpeed * Step);
+            int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             engine.Tick(Step);
             collected.Collect(engine);
             frameMilliseconds?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (GC.CollectionCount(0) != collections) collectedFrames?.Add(frameMilliseconds!.Count - 1);
             foreach (var region in WorldGenerator.Instance!.LoadedRegions.Values)
             {
                 if (!decorators.TryGetValue(region, out var decorator))

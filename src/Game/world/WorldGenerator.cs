@@ -18,6 +18,9 @@ public sealed class WorldGenerator : Component
     /// <summary>Parked regions kept for a quick return; farther ones are destroyed and rebuilt from the save store.</summary>
     public int maxParkedRegions = 8;
 
+    /// <summary>How many objects of a destroyed region go each quiet frame; a region has a couple of hundred.</summary>
+    public int demolishedObjectsPerFrame = 16;
+
     private static WorldGenerator? instance;
     private WorldStreamer worldStreamer = null!;
     private readonly RegionStreamingRules rules = new();
@@ -141,5 +144,6 @@ public sealed class WorldGenerator : Component
         if (streamedThisFrame) return;
         int destroy = rules.ParkedRegionToDestroy(current, worldStreamer.ParkedIndexes);
         if (destroy != RegionStreamingRules.None) worldStreamer.DestroyParkedRegion(destroy);
+        worldStreamer.ContinueDemolition(demolishedObjectsPerFrame);
     }
 }
