@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+        TownContent.Build();
     }
 
     /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
