@@ -27,7 +27,6 @@ public static class DeepWalk
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         PhysicsWorld.For(engine);
-        SaveStore.Reset();
         WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();

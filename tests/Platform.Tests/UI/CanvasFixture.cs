@@ -14,7 +14,6 @@ public sealed class CanvasFixture : IDisposable
 
     public CanvasFixture(int width = 1920, int height = 1080)
     {
-        EngineSettings.Reset();
         Window = new NullWindowBackend { Width = width, Height = height };
         Engine = new GameEngine(new EngineOptions { Input = Input, Window = Window, Renderer = Renderer, RandomSeed = 1, RethrowExceptions = true });
         Canvas = new SceneObject(Engine, "Canvas").AddComponent<Canvas>();
@@ -66,6 +65,5 @@ public sealed class CanvasFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        EngineSettings.Reset();
     }
 }
