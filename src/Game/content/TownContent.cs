@@ -47,7 +47,7 @@ public static class TownContent
         AddRenderer("Goods", goods, material, new Vector3(10.8f, 0f, -13.5f), -60f);
         AddRenderer("Goods", goods, material, new Vector3(-3.5f, 0f, -3.5f), 10f);
 
-        AddPortalRing(material);
+        AddPortal(material);
         MineCartContent.Build();
     }
 
@@ -137,23 +137,38 @@ public static class TownContent
     }
 
     /// <summary>The stone ring, always there; the glow inside it shows only while the portal is open.</summary>
-    private static SceneObject AddPortalRing(Material material)
+    private static TownPortal AddPortal(Material material)
     {
         var portal = AddRenderer(PortalName, TownMeshes.PortalRing(), material, TownLayout.Portal, TownLayout.PortalYaw);
-        var glow = new SceneObject("Portal Glow", portal);
+        var volume = portal.AddComponent<BoxCollider>();
+        volume.Center = new Vector3(0f, TownMeshes.PortalRingCentreHeight, 0f);
+        volume.Size = new Vector3(2.8f, 3.4f, 1.2f);
+        volume.IsTrigger = true;
+        var glowMesh = TownMeshes.PortalGlow();
+        var glowMaterial = new Material("Portal Glow", Color.White);
+        var glowTemplate = new ObjectTemplate("Portal Glow", root => BuildGlow(root, glowMesh, glowMaterial));
+        var glow = glowTemplate.Instantiate(portal.Transform);
         glow.Transform.LocalPosition = new Vector3(0f, TownMeshes.PortalRingCentreHeight, 0f);
-        var swirl = new SceneObject("Swirl", glow);
+        var townPortal = portal.AddComponent<TownPortal>();
+        townPortal.PortalModelRoot = glow;
+        townPortal.collider = volume;
+        townPortal.portalModelTemplate = glowTemplate;
+        return townPortal;
+    }
+
+    private static void BuildGlow(SceneObject root, Mesh mesh, Material material)
+    {
+        var swirl = new SceneObject(root.Engine, "Swirl", root);
         var renderer = swirl.AddComponent<MeshRenderer>();
-        renderer.Mesh = TownMeshes.PortalGlow();
-        renderer.Material = new Material("Portal Glow", new Color(1f, 1f, 1f));
+        renderer.Mesh = mesh;
+        renderer.Material = material;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
         swirl.AddComponent<Spinner>().degreesPerSecond = -70f;
-        var light = glow.AddComponent<Light>();
+        var light = root.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = TownMeshes.PortalLight;
         light.Intensity = 1.3f;
         light.Range = 6f;
-        return portal;
     }
 
     /// <summary>A light stone path from the plaza to the mine entrance, and the plaza round the town centre.</summary>
