@@ -3,15 +3,21 @@ using Corvane.Engine;
 
 namespace Delvora.Content;
 
-/// <summary>Turns its object steadily about one of its own axes, for swirls and other idle motion.</summary>
+/// <summary>Turns its object about the world's up axis and bobs it gently: something to be picked up.</summary>
 public sealed class Spinner : Component
 {
-    public Vector3 axis = Vector3.UnitZ;
     public float degreesPerSecond = 90f;
+    public float bobHeight = 0.08f;
+
+    private Vector3 restPosition;
+
+    protected override void Awake() => restPosition = Transform.LocalPosition;
 
     protected override void Update()
     {
-        float angle = degreesPerSecond * MathF.PI / 180f * Clock.DeltaTime;
-        Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * Quaternion.CreateFromAxisAngle(axis, angle));
+        float time = (float)Clock.Time;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * Clock.DeltaTime * MathF.PI / 180f);
+        Transform.Rotation = turn * Transform.Rotation;
+        Transform.LocalPosition = restPosition + new Vector3(0f, MathF.Sin(time * 2f) * bobHeight, 0f);
     }
 }

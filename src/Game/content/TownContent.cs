@@ -163,7 +163,7 @@ public static class TownContent
         renderer.Mesh = mesh;
         renderer.Material = material;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
-        swirl.AddComponent<Spinner>().degreesPerSecond = -70f;
+        swirl.AddComponent<PortalSwirl>().degreesPerSecond = -70f;
         var light = root.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = TownMeshes.PortalLight;

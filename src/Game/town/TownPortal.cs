@@ -157,9 +157,9 @@ public sealed class TownPortal : Component
         StartCoroutine(EnterPortal(other.SceneObject));
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    protected override void OnSave()
     {
-        if (!hasFocus && Instance == this) Save();
+        if (Instance == this) Save();
     }
 
     // A portal of a later scene must not find this one and switch itself off.
