@@ -49,6 +49,9 @@ public static class TownContent
 
         AddPortal(material);
         MineCartContent.Build();
+        var cartStop = new SceneObject("Minecart Town Position");
+        cartStop.Transform.Position = new Vector3(0f, 0f, MineCart.TownZ);
+        cartStop.AddComponent<MinecartTownPosition>();
     }
 
     private static void AddTownVolume()

@@ -34,6 +34,7 @@ public sealed class TownContentTests : IDisposable
 
             Assert.Equal(40f, MineCart.Instance!.Transform.Position.Z);
             Assert.False(MineCart.IsUnlocked);
+            Assert.Equal(MineCart.TownZ, MinecartTownPosition.Position.Z);
             var services = SceneObject.Find("Town Services")!.GetComponent<TownServices>()!;
             Assert.False(services.merchant!.ActiveSelf);
             Assert.NotNull(services.merchant.GetComponent<Merchant>());
