@@ -27,7 +27,7 @@ public static class TownContent
         var material = new Material("Town Vertex Coloured", Color.White);
         AddTownVolume();
 
-        AddRenderer("Meadow", new MeshBuilder().AddPlane(new Vector3(0f, -0.04f, -30f), 140f, 90f, TownMeshes.Meadow).ToMesh("Meadow"), material, Vector3.Zero);
+        AddRenderer("Meadow", new MeshBuilder().AddPlane(new Vector3(0f, -0.04f, -45f), 140f, 90f, TownMeshes.Meadow).ToMesh("Meadow"), material, Vector3.Zero);
         AddRenderer("Town Path", TownPath(), material, Vector3.Zero);
         AddRenderer("Track", TownMeshes.Track(-TownLayout.TrackStart.Z + 0.2f), material, TownLayout.TrackStart);
         var sign = AddRenderer("Entrance Sign", TownMeshes.EntranceSign(), material, Vector3.Zero);
