@@ -62,11 +62,12 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null)
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false,
+        DesktopServices? services = null, ILogSink? logSink = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore,
+            Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore, LogSink = logSink,
         });
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);

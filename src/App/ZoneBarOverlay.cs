@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Delvora.World;
 using Raylib_cs;
 
@@ -16,9 +17,6 @@ public static class ZoneBarOverlay
     private static readonly Color marker = new(255, 255, 255, 255);
     private static readonly Color label = new(255, 245, 225, 255);
 
-    private static string shownZone = "";
-    private static string currentLabel = "";
-
     public static void Draw()
     {
         var tracker = WorldPositionTracker.Current;
@@ -29,12 +27,13 @@ public static class ZoneBarOverlay
         int left = (Raylib.GetScreenWidth() - width) / 2;
         int barTop = Top + (FontSize - height) / 2;
         // Composed only when the zone changes, so drawing allocates nothing frame to frame.
-        if (!ReferenceEquals(shownZone, tracker.CurrentZoneText))
+        var zoneLabel = EngineServices.Current<ZoneLabel>();
+        if (!ReferenceEquals(zoneLabel.ShownZone, tracker.CurrentZoneText))
         {
-            shownZone = tracker.CurrentZoneText;
-            currentLabel = "Zone " + shownZone;
+            zoneLabel.ShownZone = tracker.CurrentZoneText;
+            zoneLabel.Text = "Zone " + zoneLabel.ShownZone;
         }
-        string current = currentLabel;
+        string current = zoneLabel.Text;
         int currentWidth = Raylib.MeasureText(current, FontSize);
         int nextWidth = Raylib.MeasureText(tracker.NextZoneText, FontSize);
 
@@ -52,5 +51,11 @@ public static class ZoneBarOverlay
         int markerWidth = (int)quad.Width;
         int markerHeight = (int)quad.Height;
         Raylib.DrawRectangle(left + (int)quad.AnchoredPosition.X - markerWidth / 2, middle - markerHeight / 2, markerWidth, markerHeight, color);
+    }
+
+    private sealed class ZoneLabel
+    {
+        public string ShownZone = "";
+        public string Text = "";
     }
 }

@@ -23,7 +23,7 @@ public sealed class RockDecorator : RegionDecorator
     public const int BlockingTestsPerFrame = 10;
 
     /// <summary>Result slot of the blocking test, shared by every decorator: one hit is all it needs to know.</summary>
-    private static readonly Collider[] PostProcessBuffer = new Collider[1];
+    private readonly Collider[] postProcessBuffer = new Collider[1];
 
     public RockType? basicRock;
     public RockType? oreRock;
@@ -153,9 +153,9 @@ public sealed class RockDecorator : RegionDecorator
 
     public bool CheckPostProcessFilters(Vector3 worldPosition)
     {
-        int hits = PhysicsQuery.OverlapSphere(worldPosition + new Vector3(0f, rockRadius, 0f), 0.45f * rockRadius, PostProcessBuffer, postProcessMask);
+        int hits = PhysicsQuery.OverlapSphere(worldPosition + new Vector3(0f, rockRadius, 0f), 0.45f * rockRadius, postProcessBuffer, postProcessMask);
         // The slot is shared for the whole run; it should not keep a scene's collider alive.
-        PostProcessBuffer[0] = null!;
+        postProcessBuffer[0] = null!;
         return hits == 0;
     }
 

@@ -207,6 +207,7 @@ public sealed class GameEngine : IDisposable
     public void SetApplicationFocus(bool hasFocus)
     {
         if (shutDown || hasFocus == HasFocus) return;
+        using var _ = MakeCurrent();
         HasFocus = hasFocus;
         DispatchFocus(hasFocus);
     }
@@ -472,6 +473,18 @@ public sealed class GameEngine : IDisposable
     }
 
     private void Invoke(Component component, Callback callback)
+    {
+        // A callback reached from another engine's flow (a test building objects for this engine) still sees its own.
+        if (current.Value != this)
+        {
+            using var _ = MakeCurrent();
+            InvokeCurrent(component, callback);
+            return;
+        }
+        InvokeCurrent(component, callback);
+    }
+
+    private void InvokeCurrent(Component component, Callback callback)
     {
         try
         {

@@ -11,19 +11,15 @@ using Delvora.World;
 
 namespace Delvora.Tests.App;
 
-public sealed class HeadlessGameTests : IDisposable
+public sealed class HeadlessGameTests
 {
     private readonly CaptureLogSink log = new();
-
-    public HeadlessGameTests() => Log.AddSink(log);
-
-    public void Dispose() => Log.ClearSinks();
 
     [Fact]
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer);
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer, logSink: log);
         try
         {
             for (int i = 0; i < 120; i++) Tick(engine);
@@ -62,7 +58,6 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
     }
@@ -71,7 +66,7 @@ public sealed class HeadlessGameTests : IDisposable
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true);
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true, logSink: log);
         WorldGenerator.NewZoneEntered += zones.Add;
         try
         {
@@ -94,16 +89,8 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
-    }
-
-    private static void ResetStatics()
-    {
-        LoadGlobalManagers.Reset();
-        WorldGenerator.Reset();
-        WorldPositionTracker.Reset();
     }
 
     [Fact]
@@ -124,7 +111,6 @@ public sealed class HeadlessGameTests : IDisposable
         }
         finally
         {
-            LoadGlobalManagers.Reset();
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
     }
