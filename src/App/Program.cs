@@ -63,11 +63,12 @@ public static class Program
     /// registers the scenes and loads the first one.
     /// </summary>
     public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false,
-        DesktopServices? services = null, ILogSink? logSink = null)
+        DesktopServices? services = null, ILogSink? logSink = null, bool workOnFrame = false)
     {
         var engine = new GameEngine(new EngineOptions
         {
             Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore, LogSink = logSink,
+            WorkOnFrame = workOnFrame,
         });
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);

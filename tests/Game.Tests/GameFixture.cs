@@ -5,8 +5,8 @@ using Corvane.Persistence;
 namespace Delvora.Tests;
 
 /// <summary>
-/// A headless game run: null backends, a fixed 1/60 s step, a fixed seed, a captured log and a save
-/// store of its own. Its engine is current in the flow that made it, and owns every registry the game's
+/// A headless game run: null backends, a fixed 1/60 s step, a fixed seed, off-frame work run on the frame,
+/// a captured log and a save store of its own. Its engine is current in the flow that made it, and owns every registry the game's
 /// statics reach, so a test starts empty and leaves nothing behind.
 /// </summary>
 public sealed class GameFixture : IDisposable
@@ -16,7 +16,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(ISaveStore? store = null)
     {
         Store = store ?? new InMemorySaveStore();
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs });
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs, WorkOnFrame = true });
     }
 
     public GameEngine Engine { get; private set; }

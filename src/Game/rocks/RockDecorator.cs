@@ -109,7 +109,7 @@ public sealed class RockDecorator : RegionDecorator
         var points = new List<Vector2>();
         float radius = rockRadius;
         // The task owns the list and the generator until it completes; the main thread only polls it.
-        var task = Task.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
+        var task = Engine.Work.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
         samplingTask = task;
         while (!task.IsCompleted) yield return null;
         samplingTask = null;

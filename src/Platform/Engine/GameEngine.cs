@@ -9,7 +9,7 @@ namespace Corvane.Engine;
 /// <summary>
 /// Owns the frame loop. One <see cref="Tick"/> is one frame:
 /// clocks, input, fixed steps (FixedUpdate, then the fixed-step systems), Start for new components,
-/// Update, the frame systems, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
+/// Update, the frame systems, off-frame work waiting to run on the frame, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
 /// destruction of what was destroyed and the completion of scene loads.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -51,6 +51,7 @@ public sealed class GameEngine : IDisposable
         LogSinks = new EngineLogSinks();
         if (options.LogSink is { } logSink) LogSinks.Add(logSink);
         Random = new EngineRandom(options.RandomSeed);
+        Work = new EngineWork(options.WorkOnFrame);
         Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
@@ -68,6 +69,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The state this engine owns for the static facades; see <see cref="EngineServices"/>.</summary>
     public EngineServices Services { get; }
+
+    /// <summary>Work off the frame: worker threads, or the frame's fixed point under <see cref="EngineOptions.WorkOnFrame"/>.</summary>
+    public EngineWork Work { get; }
 
     /// <summary>The engine's shared random source behind <see cref="SharedRandom"/>.</summary>
     public EngineRandom Random { get; }
@@ -183,6 +187,7 @@ public sealed class GameEngine : IDisposable
             RunStarts();
             Dispatch(updates, Callback.Update);
             RunFrameSystems();
+            Work.RunWaiting();
             Coroutines.ResumeAll();
             RunNextFrameContinuations();
             MainThread.Pump();
@@ -227,7 +232,11 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
         }
         shutDown = true;
-        using (MakeCurrent()) Services.Dispose();
+        using (MakeCurrent())
+        {
+            Work.Dispose();
+            Services.Dispose();
+        }
         LogSinks.Clear();
         if (current.Value == this) current.Value = null;
     }
