@@ -62,14 +62,13 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false,
-        DesktopServices? services = null, ILogSink? logSink = null, bool workOnFrame = false)
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null) =>
+        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services);
+
+    /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
+    public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null)
     {
-        var engine = new GameEngine(new EngineOptions
-        {
-            Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore, LogSink = logSink,
-            WorkOnFrame = workOnFrame,
-        });
+        var engine = new GameEngine(options);
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);

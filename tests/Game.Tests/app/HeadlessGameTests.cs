@@ -19,7 +19,7 @@ public sealed class HeadlessGameTests
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer, logSink: log, workOnFrame: true);
+        var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true });
         try
         {
             for (int i = 0; i < 120; i++) Tick(engine);
@@ -66,7 +66,7 @@ public sealed class HeadlessGameTests
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true, logSink: log, workOnFrame: true);
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true);
         WorldGenerator.NewZoneEntered += zones.Add;
         try
         {

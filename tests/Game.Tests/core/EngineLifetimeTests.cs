@@ -30,7 +30,7 @@ public sealed class EngineLifetimeTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference PlayAWhileAndDispose()
     {
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), workOnFrame: true);
+        var engine = Program.StartGame(new EngineOptions { RandomSeed = 1, WorkOnFrame = true });
         // What the last run registered is not here: the registries belong to the engine just built.
         Assert.Single(GameSystems.SystemsDictionary.Keys, k => k == typeof(ObjectAttractionSystem));
         Assert.Empty(ObjectAttractionSystem.PulledObjects);
