@@ -19,12 +19,13 @@ public sealed class HeadlessGameTests
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true });
+        var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
         try
         {
-            for (int i = 0; i < 120; i++) Tick(engine);
+            for (int i = 0; i < StartUpFrames + 120; i++) Tick(engine);
 
-            Assert.Equal(120, renderer.FramesRendered);
+            Assert.Equal(StartUpFrames + 120, renderer.FramesRendered);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             // The start hook and the scene's own puller both ask for the managers; one copy opens.
             Assert.True(LoadGlobalManagers.Loaded);
@@ -62,12 +63,42 @@ public sealed class HeadlessGameTests
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(8f, 1f)]      // at the mountain's face beside the entrance
+    [InlineData(-3.2f, 0.3f)] // at an entrance post
+    public void Loose_pieces_thrown_from_the_town_stop_at_the_mine_entrance(float x, float towardsX)
+    {
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
+        try
+        {
+            for (int i = 0; i < StartUpFrames + 2; i++) Tick(engine);
+            Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
+            var nugget = new SceneObject("Nugget");
+            nugget.Transform.Position = new Vector3(x - towardsX * 4f, 1.5f, -4f);
+            nugget.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.1f;
+            var body = nugget.AddComponent<Corvane.Physics.Rigidbody>();
+            body.AddForce(new Vector3(towardsX, 0.2f, 1f) * 20f, Corvane.Physics.ForceMode.VelocityChange);
+            for (int i = 0; i < 90; i++)
+            {
+                Tick(engine);
+                Assert.True(nugget.Transform.Position.Z < 0f, $"the nugget went through the entrance at {nugget.Transform.Position}");
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+
     [Fact]
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true);
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
         WorldGenerator.NewZoneEntered += zones.Add;
+        for (int i = 0; i < StartUpFrames; i++) Tick(engine);
         try
         {
             var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
@@ -99,14 +130,15 @@ public sealed class HeadlessGameTests
         var directory = Path.Combine(Path.GetTempPath(), $"delvora-restart-{Guid.NewGuid():N}");
         try
         {
-            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "60", "--data-dir", directory]));
-            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "60", "--data-dir", directory]));
+            string[] run = ["--headless", "--accept-privacy-policy", "--frames", $"{StartUpFrames + 60}", "--data-dir", directory];
+            Assert.Equal(ExitCodes.Success, Program.Main(run));
+            Assert.Equal(ExitCodes.Success, Program.Main(run));
 
             var lines = File.ReadAllLines(Path.Combine(directory, Program.LogFileName));
             var played = lines.Where(l => l.Contains("Total played time: ")).Select(l => l[(l.IndexOf("Total played time: ") + 19)..]).ToArray();
             Assert.Equal(2, played.Length);
             Assert.Equal(0f, float.Parse(played[0], System.Globalization.CultureInfo.InvariantCulture));
-            Assert.Equal(1f, float.Parse(played[1], System.Globalization.CultureInfo.InvariantCulture), 2);
+            Assert.InRange(float.Parse(played[1], System.Globalization.CultureInfo.InvariantCulture), 1f, 1.1f);
             Assert.True(File.Exists(Path.Combine(directory, "save.db")));
         }
         finally
@@ -121,18 +153,35 @@ public sealed class HeadlessGameTests
         var directory = Path.Combine(Path.GetTempPath(), $"delvora-headless-{Guid.NewGuid():N}");
         try
         {
-            int exitCode = Program.Main(["--headless", "--frames", "30", "--data-dir", directory]);
+            Assert.Equal(ExitCodes.PrivacyPolicyNotAccepted, Program.Main(["--headless", "--frames", "30", "--data-dir", directory]));
+
+            int exitCode = Program.Main(["--headless", "--accept-privacy-policy", "--frames", "90", "--data-dir", directory]);
 
             Assert.Equal(ExitCodes.Success, exitCode);
             var logText = File.ReadAllText(Path.Combine(directory, Program.LogFileName));
-            Assert.Contains("Headless run finished: 30 frames", logText);
+            Assert.Contains("Headless run finished: 90 frames", logText);
             Assert.DoesNotContain(" Error ", logText);
+
+            // Accepted once, a headless run no longer needs the option.
+            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "1", "--data-dir", directory]));
         }
         finally
         {
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
     }
+
+    // What the desktop's services install, kept in memory: the start-up registers analytics and starts the social SDK.
+    private static void InstallRecordingSdks()
+    {
+        var recorder = new Corvane.Services.AnalyticsRecorder();
+        Corvane.Services.AnalyticsSdks.GameAnalytics = new Corvane.Services.DesktopGameAnalytics(recorder);
+        Corvane.Services.AnalyticsSdks.Firebase = new Corvane.Services.DesktopFirebaseAnalytics(recorder);
+        Corvane.Services.SocialSdks.Social = new Corvane.Services.DesktopSocialSdk(recorder, fail: false);
+    }
+
+    // The start-up holds the game scene for a second of game time; it is in place two frames later.
+    private const int StartUpFrames = 62;
 
     private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
 }

@@ -19,7 +19,7 @@ public sealed class DeterminismTests
         public Run()
         {
             Store = new InMemorySaveStore();
-            Engine = Program.StartGame(new EngineOptions { RandomSeed = 99, WorkOnFrame = true, RethrowExceptions = true, SaveStore = Store, LogSink = Logs }, flythrough: true);
+            Engine = LaunchedGame.Start(new EngineOptions { RandomSeed = 99, WorkOnFrame = true, RethrowExceptions = true, SaveStore = Store, LogSink = Logs }, flythrough: true);
             var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
             reference.GetComponent<ShaftFlythrough>()!.regions = 3;
             Walker = reference.GetComponent<YieldLog>()!;

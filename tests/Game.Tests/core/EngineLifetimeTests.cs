@@ -30,14 +30,15 @@ public sealed class EngineLifetimeTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference PlayAWhileAndDispose()
     {
-        var engine = Program.StartGame(new EngineOptions { RandomSeed = 1, WorkOnFrame = true });
+        var engine = Program.StartGame(new EngineOptions { RandomSeed = 1, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        LaunchedGame.InstallRecordingSdks();
         // What the last run registered is not here: the registries belong to the engine just built.
         Assert.Single(GameSystems.SystemsDictionary.Keys, k => k == typeof(ObjectAttractionSystem));
         Assert.Empty(ObjectAttractionSystem.PulledObjects);
         Assert.Empty(ReusableParticleSystem.Pool);
         Assert.Empty(ItemTemplate.InstancePool);
         Assert.Empty(AnalyticsEvents.Services);
-        for (int i = 0; i < 90; i++) engine.Tick(1f / 60f);
+        for (int i = 0; i < LaunchedGame.StartUpFrames + 90; i++) engine.Tick(1f / 60f);
         Assert.NotNull(GameManager.Instance);
         Assert.NotEmpty(WorldGenerator.GenerationReferences);
 
