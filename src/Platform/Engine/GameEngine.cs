@@ -9,7 +9,7 @@ namespace Corvane.Engine;
 /// <summary>
 /// Owns the frame loop. One <see cref="Tick"/> is one frame:
 /// clocks, input, fixed steps (FixedUpdate, then the fixed-step systems), Start for new components,
-/// Update, the frame systems, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
+/// Update, the frame systems, off-frame work waiting to run on the frame, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
 /// destruction of what was destroyed and the completion of scene loads.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -56,6 +56,7 @@ public sealed class GameEngine : IDisposable
         LogSinks = new EngineLogSinks();
         if (options.LogSink is { } logSink) LogSinks.Add(logSink);
         Random = new EngineRandom(options.RandomSeed);
+        Work = new EngineWork(options.WorkOnFrame);
         Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
@@ -73,6 +74,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The state this engine owns for the static facades; see <see cref="EngineServices"/>.</summary>
     public EngineServices Services { get; }
+
+    /// <summary>Work off the frame: worker threads, or the frame's fixed point under <see cref="EngineOptions.WorkOnFrame"/>.</summary>
+    public EngineWork Work { get; }
 
     /// <summary>The engine's shared random source behind <see cref="SharedRandom"/>.</summary>
     public EngineRandom Random { get; }
@@ -188,6 +192,7 @@ public sealed class GameEngine : IDisposable
             RunStarts();
             Dispatch(updates, Callback.Update);
             RunFrameSystems();
+            Work.RunWaiting();
             Coroutines.ResumeAll();
             RunNextFrameContinuations();
             MainThread.Pump();
@@ -218,6 +223,7 @@ public sealed class GameEngine : IDisposable
     public void SetApplicationFocus(bool hasFocus)
     {
         if (shutDown || hasFocus == HasFocus) return;
+        using var _ = MakeCurrent();
         HasFocus = hasFocus;
         using var scope = focusChangeScope?.Invoke();
         DispatchFocus(hasFocus);
@@ -255,7 +261,11 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
         }
         shutDown = true;
-        using (MakeCurrent()) Services.Dispose();
+        using (MakeCurrent())
+        {
+            Work.Dispose();
+            Services.Dispose();
+        }
         LogSinks.Clear();
         if (current.Value == this) current.Value = null;
     }
@@ -552,6 +562,18 @@ public sealed class GameEngine : IDisposable
     }
 
     private void Invoke(Component component, Callback callback)
+    {
+        // A callback reached from another engine's flow (a test building objects for this engine) still sees its own.
+        if (current.Value != this)
+        {
+            using var _ = MakeCurrent();
+            InvokeCurrent(component, callback);
+            return;
+        }
+        InvokeCurrent(component, callback);
+    }
+
+    private void InvokeCurrent(Component component, Callback callback)
     {
         try
         {
