@@ -39,7 +39,6 @@ public class AnalyticsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        AnalyticsSdks.Reset();
         ParameterBuilder.Reset();
         GameAnalyticsID.Reset();
     }

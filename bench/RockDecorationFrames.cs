@@ -39,7 +39,6 @@ public static class RockDecorationFrames
 
     private static int Decorate(int regions, List<double>? frameMilliseconds)
     {
-        SaveStore.Reset();
         WorldGenerator.Reset();
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);

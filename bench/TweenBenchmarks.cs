@@ -41,7 +41,6 @@ public class TweenBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        TweenRunner.Reset();
         engine.Dispose();
     }
 

@@ -45,8 +45,7 @@ public static class WorldStreamingWalk
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         // The game scene makes its physics world while it loads; a walk should not pay for it mid-way.
         PhysicsWorld.For(engine);
-        // Each walk is a first visit: the warm-up walk's stored rock layouts must not be restored here.
-        SaveStore.Reset();
+        // Each walk is a first visit: its new engine has an empty store, so no warm-up layouts come back.
         WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();

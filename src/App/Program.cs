@@ -11,6 +11,9 @@ public static class Program
 {
     public const string LogFileName = "delvora.log";
 
+    public const string PrivacyPolicyNotAcceptedMessage =
+        "The privacy policy has not been accepted: start the game in a window, or pass --accept-privacy-policy.";
+
     public static int Main(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
@@ -44,7 +47,12 @@ public static class Program
             AddLogFile(dataDirectory);
             Log.Info($"Delvora starting; data directory {dataDirectory}");
             using var store = OpenSaveStore(dataDirectory);
-            using var services = DesktopServices.Install(dataDirectory);
+            if (options.Headless && !options.AcceptPrivacyPolicy && !store.Load(Delvora.Core.PrivacyPolicy.SaveKey, false))
+            {
+                Console.Error.WriteLine(PrivacyPolicyNotAcceptedMessage);
+                return ExitCodes.PrivacyPolicyNotAccepted;
+            }
+            using var services = new DesktopServices(dataDirectory, store);
             return options.Headless ? HeadlessRunner.Run(options, services) : WindowRunner.Run(options, dataDirectory, services);
         }
         catch (Exception exception)
@@ -54,20 +62,39 @@ public static class Program
         }
         finally
         {
-            SaveStore.Reset();
-            EngineSettings.Reset();
             Log.ClearSinks();
         }
     }
 
-    /// <summary>Builds the engine on the given backends, registers the scenes and loads the first one.</summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false)
+    /// <summary>
+    /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
+    /// registers the scenes and loads the first one.
+    /// </summary>
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false)
     {
-        var engine = new GameEngine(new EngineOptions { Window = window, Input = input, Renderer = renderer });
+        var engine = new GameEngine(new EngineOptions
+        {
+            Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore,
+        });
+        services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
-        engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);
-        if (flythrough) StartFlythrough();
+        var startup = Delvora.Core.StartupOptions.Of(engine);
+        startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
+        startup.Headless = window is NullWindowBackend;
+        if (flythrough) StartFlythroughWithTheGameScene(engine);
+        engine.Launch(SceneNames.Bootstrap, typeof(SceneNames).Assembly);
         return engine;
+    }
+
+    private static void StartFlythroughWithTheGameScene(GameEngine engine)
+    {
+        void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name != SceneNames.GameScene) return;
+            engine.Scenes.SceneLoaded -= OnSceneLoaded;
+            StartFlythrough();
+        }
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     private static void StartFlythrough()
@@ -90,9 +117,8 @@ public static class Program
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
         var store = new SqliteSaveStore(dataDirectory);
-        SaveStore.Use(store);
-        EngineSettings.Use(store);
-        Log.Info(store.IsSaving ? $"Saving to {store.FilePath}" : $"Not saving this run: {store.StatusMessage}");
+        // A store that cannot save has already said why, once.
+        if (store.IsSaving) Log.Info($"Saving to {store.FilePath}");
         return store;
     }
 

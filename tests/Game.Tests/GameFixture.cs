@@ -20,9 +20,7 @@ public sealed class GameFixture : IDisposable
     {
         ResetStatics();
         Store = store ?? new InMemorySaveStore();
-        SaveStore.Use(Store);
-        Log.AddSink(Logs);
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true });
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs });
     }
 
     public GameEngine Engine { get; private set; }
@@ -41,9 +39,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.RemoveSink(Logs);
         ResetStatics();
-        SaveStore.Reset();
     }
 
     private static void ResetStatics()
@@ -54,11 +50,7 @@ public sealed class GameFixture : IDisposable
         ParameterBuilder.Reset();
         FirebaseEventID.Reset();
         GameAnalyticsID.Reset();
-        AnalyticsSdks.Reset();
         Delvora.Advertising.Ads.Reset();
-        AdvertSdks.Reset();
-        Corvane.Tweening.TweenRunner.Reset();
-        Corvane.Rendering.VirtualCamera.ResetRegistry();
         Delvora.Effects.ReusableParticleSystem.ResetPool();
         Delvora.Effects.ParticleTarget.ResetTargets();
         WorldGenerator.Reset();

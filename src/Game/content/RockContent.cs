@@ -60,6 +60,8 @@ public sealed class RockContent
 
     public Material GemMaterial { get; }
 
+    public Mesh GemMesh => gemMesh;
+
     public ObjectTemplate DustPuff { get; }
 
     public ObjectTemplate GemDrop { get; }

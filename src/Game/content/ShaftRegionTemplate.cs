@@ -44,6 +44,7 @@ public sealed class ShaftRegionTemplate
     private readonly Material lampMaterial = new("Lamp Glow", Color.White);
     private readonly Vector3[] lampPositions = [new(-1.6f, 3.3f, 3f), new(1.6f, 3.3f, 15f), new(-1.6f, 3.3f, 27f)];
     private readonly Vector3[] lightPositions;
+    private FootlockerContent? footlockers;
 
     public ShaftRegionTemplate()
     {
@@ -68,6 +69,9 @@ public sealed class ShaftRegionTemplate
 
     /// <summary>The rocks every region is filled with.</summary>
     public RockContent Rocks { get; } = new();
+
+    /// <summary>The loot chests every region has, at fixed places.</summary>
+    public FootlockerContent Footlockers => footlockers ??= new FootlockerContent(Rocks);
 
     public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount;
 
@@ -119,6 +123,8 @@ public sealed class ShaftRegionTemplate
         var ground = new SceneObject(engine, "Floor Collider", root);
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, Length / 2f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2f, 1f, Length);
+
+        Footlockers.AddTo(root);
     }
 
     /// <summary>The timber frames' posts, at both walls, in region space.</summary>

@@ -5,7 +5,8 @@ namespace Delvora.World;
 
 /// <summary>
 /// Streams the shaft around the first generation reference: each frame it loads the region ahead of
-/// or behind it, follows it from region to region and parks regions left far behind or ahead.
+/// or behind it, follows it from region to region and parks regions left far behind or ahead; the decisions are
+/// <see cref="RegionStreamingRules"/>'s.
 /// </summary>
 public sealed class WorldGenerator : Component
 {
@@ -14,8 +15,12 @@ public sealed class WorldGenerator : Component
     /// <summary>How near the reference must come to a region's far edge before the next one is created.</summary>
     public float regionLoadDistance = 20f;
 
+    /// <summary>Parked regions kept for a quick return; farther ones are destroyed and rebuilt from the save store.</summary>
+    public int maxParkedRegions = 8;
+
     private static WorldGenerator? instance;
     private WorldStreamer worldStreamer = null!;
+    private readonly RegionStreamingRules rules = new();
 
     public static event NewZoneEnteredAction? NewZoneEntered;
 
@@ -53,11 +58,7 @@ public sealed class WorldGenerator : Component
     public static WorldRegion? FindContainingRegion(Vector3 position) =>
         instance is not null && instance.worldStreamer.TryGetRegionAt(position, out var region) ? region : null;
 
-    public static int ConvertToRegionOffset(float distance, WorldRegion region)
-    {
-        float length = region.RegionLength;
-        return length > 0f ? (int)MathF.Floor(MathF.Abs(distance) / length) : 0;
-    }
+    public static int ConvertToRegionOffset(float distance, WorldRegion region) => RegionStreamingRules.RegionOffset(distance, region.RegionLength);
 
     /// <summary>Forgets the references and the listeners of the static events.</summary>
     public static void Reset()
@@ -85,6 +86,8 @@ public sealed class WorldGenerator : Component
     {
         if (GenerationReferences.Count == 0) return;
         var reference = GenerationReferences[0];
+        rules.LoadDistance = regionLoadDistance;
+        rules.MaxParkedRegions = maxParkedRegions;
         CheckIfShouldLoadAdjacentRegion(reference);
         if (CheckIfPlayerHasExitedCurrentRegion(reference, out int newRegion)) UpdateCurrentRegion(ref reference, newRegion);
         CheckIfShouldUnloadRegion(reference);
@@ -98,43 +101,16 @@ public sealed class WorldGenerator : Component
     private void CheckIfShouldLoadAdjacentRegion(GenerationReference reference)
     {
         int current = reference.CurrentRegion;
-        if (current == -1 || !worldStreamer.TryGetRegionAt(current, out var region)) return;
-        float p = reference.Position.Z;
-        float end = region.RegionEndZ;
-        float start = region.Position.Z;
-        int candidate;
-        if (end - p < regionLoadDistance) candidate = current + 1 + ConvertToRegionOffset(end - p, region);
-        else if (current >= 1 && p - start < regionLoadDistance) candidate = current - 1 - ConvertToRegionOffset(p - start, region);
-        else return;
+        int candidate = rules.RegionToLoad(current, reference.Position.Z, worldStreamer.GetExtent(current));
         if (candidate >= 0 && !worldStreamer.IsRegionLoaded(candidate)) worldStreamer.LoadRegion(candidate);
     }
 
     private bool CheckIfPlayerHasExitedCurrentRegion(GenerationReference reference, out int newRegion)
     {
-        newRegion = -1;
         int current = reference.CurrentRegion;
-        float p = reference.Position.Z;
-        if (current == -1)
-        {
-            newRegion = 0;
-            return p > 2f;
-        }
-        if (!worldStreamer.TryGetRegionAt(current, out var region)) return false;
-        float end = region.RegionEndZ;
-        if (end - p < -1f)
-        {
-            newRegion = current + 1 + ConvertToRegionOffset(end - p, region);
-            return true;
-        }
-        float behind = region.Position.Z - p;
-        if (behind > 1f && current != 0)
-        {
-            // Far behind region 0 (a trip to town) the rule runs below every index: that is no region.
-            newRegion = Math.Max(current - 1 - ConvertToRegionOffset(behind, region), -1);
-            Log.Info($"EXIT: {current} | {newRegion}");
-            return true;
-        }
-        return false;
+        if (!rules.TryLeaveRegion(current, reference.Position.Z, worldStreamer.GetExtent(current), out newRegion)) return false;
+        if (current > 0 && newRegion < current) Log.Info($"EXIT: {current} | {newRegion}");
+        return true;
     }
 
     private void UpdateCurrentRegion(ref GenerationReference reference, int newRegion)
@@ -147,19 +123,13 @@ public sealed class WorldGenerator : Component
         if (newRegion >= 0) NewZoneEntered?.Invoke(newRegion);
     }
 
+    /// <summary>Parks one region left far behind or ahead, on either side, then destroys one parked region too many.</summary>
     private void CheckIfShouldUnloadRegion(GenerationReference reference)
     {
         int current = reference.CurrentRegion;
-        if (current == -1) return;
-        float p = reference.Position.Z;
-        float parkDistance = 1.2f * regionLoadDistance;
-        if (worldStreamer.TryGetRegionAt(current - 1, out var behind))
-        {
-            if (current - 1 != 0 && p > behind.RegionEndZ + parkDistance) worldStreamer.UnloadRegion(current - 1);
-        }
-        else if (worldStreamer.TryGetRegionAt(current + 1, out var ahead))
-        {
-            if (current + 1 != 0 && p < ahead.Position.Z - parkDistance) worldStreamer.UnloadRegion(current + 1);
-        }
+        int park = rules.RegionToPark(current, reference.Position.Z, worldStreamer.LiveExtents);
+        if (park != RegionStreamingRules.None) worldStreamer.UnloadRegion(park);
+        int destroy = rules.ParkedRegionToDestroy(current, worldStreamer.ParkedIndexes);
+        if (destroy != RegionStreamingRules.None) worldStreamer.DestroyParkedRegion(destroy);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Corvane.Engine;
 
 namespace Delvora.World;
@@ -13,13 +14,28 @@ public sealed class WorldStreamer
     private readonly Dictionary<int, WorldRegion> dormantMap = new();
     private readonly WorldRegionProvider? regionProvider;
 
+    // Kept beside the maps so the rules can look at every region each frame without allocating.
+    private readonly List<RegionExtent> liveExtents = new();
+    private readonly List<int> parkedIndexes = new();
+
     public WorldStreamer(WorldRegionProvider? regionProvider) => this.regionProvider = regionProvider;
 
     public IReadOnlyDictionary<int, WorldRegion> RegionMap => regionMap;
 
     public IReadOnlyDictionary<int, WorldRegion> DormantMap => dormantMap;
 
+    public ReadOnlySpan<RegionExtent> LiveExtents => CollectionsMarshal.AsSpan(liveExtents);
+
+    public ReadOnlySpan<int> ParkedIndexes => CollectionsMarshal.AsSpan(parkedIndexes);
+
     public bool IsRegionLoaded(int index) => regionMap.ContainsKey(index);
+
+    public RegionExtent? GetExtent(int index)
+    {
+        foreach (var extent in liveExtents)
+            if (extent.Index == index) return extent;
+        return null;
+    }
 
     public bool TryGetRegionAt(int index, out WorldRegion region) => regionMap.TryGetValue(index, out region!);
 
@@ -56,16 +72,38 @@ public sealed class WorldStreamer
             Log.Error($"Region {index} cannot be unloaded because it is not loaded.");
             return;
         }
+        RemoveExtent(index);
         region.SceneObject.SetActive(false);
-        if (region.IsReady) dormantMap.Add(index, region);
+        if (region.IsReady)
+        {
+            dormantMap.Add(index, region);
+            parkedIndexes.Add(index);
+        }
         else Component.Destroy(region.SceneObject);
+    }
+
+    /// <summary>
+    /// Destroys a parked region. Its rock layout, broken rocks included, is in the save store, so a later load
+    /// builds it again as it was left, less what loose pieces lay on its floor.
+    /// </summary>
+    public void DestroyParkedRegion(int index)
+    {
+        if (!dormantMap.Remove(index, out var region))
+        {
+            Log.Error($"Region {index} cannot be destroyed because it is not parked.");
+            return;
+        }
+        parkedIndexes.Remove(index);
+        Component.Destroy(region.SceneObject);
     }
 
     public void RestoreDormantRegion(WorldRegion region, int index)
     {
         region.SceneObject.SetActive(true);
         dormantMap.Remove(index);
+        parkedIndexes.Remove(index);
         regionMap.Add(index, region);
+        liveExtents.Add(ExtentOf(region, index));
     }
 
     public WorldRegion? CreateRegion(int index)
@@ -82,6 +120,7 @@ public sealed class WorldStreamer
         if (regionProvider is not null && region.SceneObject.Scene != regionProvider.SceneObject.Scene)
             region.Engine.Scenes.MoveObjectToScene(region.SceneObject, regionProvider.SceneObject.Scene);
         regionMap.Add(index, region);
+        liveExtents.Add(ExtentOf(region, index));
         return region;
     }
 
@@ -93,5 +132,17 @@ public sealed class WorldStreamer
         // Region 0 is never parked or destroyed, so it is live whenever another region is made.
         if (!regionMap.TryGetValue(0, out var first)) return Vector3.Zero;
         return first.Position + new Vector3(0f, 0f, first.RegionLength * index);
+    }
+
+    private static RegionExtent ExtentOf(WorldRegion region, int index) => new(index, region.Position.Z, region.RegionEndZ, region.RegionLength);
+
+    private void RemoveExtent(int index)
+    {
+        for (int i = 0; i < liveExtents.Count; i++)
+        {
+            if (liveExtents[i].Index != index) continue;
+            liveExtents.RemoveAt(i);
+            return;
+        }
     }
 }

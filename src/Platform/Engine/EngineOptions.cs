@@ -15,6 +15,15 @@ public sealed class EngineOptions
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
+    /// <summary>The engine's save store; null gives it an empty one in memory. The engine never closes it.</summary>
+    public ISaveStore? SaveStore { get; init; }
+
+    /// <summary>The engine's settings store; null gives it an empty one in memory. The engine never closes it.</summary>
+    public ISettingsStore? Settings { get; init; }
+
+    /// <summary>A sink that sees this engine's lines from its construction on (a test's capture).</summary>
+    public ILogSink? LogSink { get; init; }
+
     /// <summary>Seeds the shared random source; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
 
@@ -23,6 +32,9 @@ public sealed class EngineOptions
     /// </summary>
     public bool RethrowExceptions { get; init; }
 
-    /// <summary>Wraps the focus-change callbacks, so the records they store land in one transaction.</summary>
-    public Func<IDisposable>? FocusChangeScope { get; init; } = SaveStore.BeginBatch;
+    /// <summary>Wraps the focus-change callbacks and the save signal, so the records they store land in one transaction.</summary>
+    public Func<IDisposable>? FocusChangeScope { get; init; } = Persistence.SaveStore.BeginBatch;
+
+    /// <summary>Seconds of focused play between two autosaves; zero or less turns the autosave off.</summary>
+    public float AutosaveInterval { get; init; } = 60f;
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Corvane.Input;
+using Corvane.Persistence;
 using Corvane.Rendering;
 
 namespace Corvane.Engine;
@@ -17,9 +18,9 @@ public sealed class GameEngine : IDisposable
     private readonly ComponentDispatchList lateUpdates = new();
     private readonly ComponentDispatchList fixedUpdates = new();
     private readonly ComponentDispatchList focusListeners = new();
+    private readonly ComponentDispatchList saveListeners = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
-    private readonly Dictionary<Type, object> services = new();
-    private readonly List<object> serviceOrder = new();
+    private static readonly AsyncLocal<GameEngine?> current = new();
     private readonly List<IFrameSystem> frameSystems = new();
     // One list per open build, innermost last; each build wakes only what it made.
     private readonly List<List<Component>> openBuilds = new();
@@ -28,6 +29,8 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = new();
     private readonly object nextFrameGate = new();
     private readonly Func<IDisposable>? focusChangeScope;
+    private readonly float autosaveInterval;
+    private double playSinceSave;
     private List<Component> pendingStart = new();
     private List<Component> startBatch = new();
     private List<(long Frame, Action Continuation)> nextFrame = new();
@@ -45,17 +48,38 @@ public sealed class GameEngine : IDisposable
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
         focusChangeScope = options.FocusChangeScope;
-        if (options.RandomSeed is int seed) SharedRandom.Seed(seed);
+        autosaveInterval = options.AutosaveInterval;
+        // Current from here on in the building flow, so what the options install finds this engine.
+        current.Value = this;
+        Services = new EngineServices(this);
+        LogSinks = new EngineLogSinks();
+        if (options.LogSink is { } logSink) LogSinks.Add(logSink);
+        Random = new EngineRandom(options.RandomSeed);
+        Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
         TimedCalls = new TimedCallScheduler(this);
         MainThread = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId, e => ReportException(e, null, "continuation"));
-        Current = this;
     }
 
-    /// <summary>The running engine; static game facades reach the engine through it.</summary>
-    public static GameEngine? Current { get; private set; }
+    /// <summary>
+    /// The engine of this flow of control; static facades reach their state through it. Set from the
+    /// engine's constructor on in the flow that built it, and while it launches, ticks or shuts down; it
+    /// flows into async continuations and work started from there. Several engines may be alive at once.
+    /// </summary>
+    public static GameEngine? Current => current.Value;
+
+    /// <summary>The state this engine owns for the static facades; see <see cref="EngineServices"/>.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The engine's shared random source behind <see cref="SharedRandom"/>.</summary>
+    public EngineRandom Random { get; }
+
+    /// <summary>The save and settings stores behind <see cref="SaveStore"/> and <see cref="EngineSettings"/>.</summary>
+    public EngineStores Stores { get; }
+
+    internal EngineLogSinks LogSinks { get; }
 
     public GameClock Clock { get; }
 
@@ -97,17 +121,22 @@ public sealed class GameEngine : IDisposable
     /// The engine's one service of type T, made on first use. Disposable services are disposed at
     /// shutdown, newest first, after every scene is gone.
     /// </summary>
-    public T GetService<T>(Func<GameEngine, T> create) where T : class
+    public T GetService<T>(Func<GameEngine, T> create) where T : class => Services.Get(create);
+
+    public T? FindService<T>() where T : class => Services.Find<T>();
+
+    internal static void RestoreCurrent(GameEngine? previous)
     {
-        if (services.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        ObjectDisposedException.ThrowIf(shutDown, this);
-        var service = create(this);
-        services.Add(typeof(T), service);
-        serviceOrder.Add(service);
-        return service;
+        if (current.Value != previous) current.Value = previous;
     }
 
-    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+    /// <summary>Makes this engine the current one of the calling flow until the scope is disposed.</summary>
+    public CurrentEngineScope MakeCurrent()
+    {
+        var previous = current.Value;
+        current.Value = this;
+        return new CurrentEngineScope(previous);
+    }
 
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
 
@@ -167,10 +196,12 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
             Scenes.ProcessPending();
             ProcessDestroyQueues();
+            CountTowardsAutosave(unscaledDeltaTime);
             updates.Compact();
             lateUpdates.Compact();
             fixedUpdates.Compact();
             focusListeners.Compact();
+            saveListeners.Compact();
         }
         finally
         {
@@ -178,17 +209,34 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    /// <summary>Tells every listening component about a focus change; a repeat of the same state is ignored.</summary>
+    /// <summary>
+    /// Tells every listening component about a focus change; a repeat of the same state is ignored.
+    /// Losing focus also sends the save signal, in the same transaction.
+    /// </summary>
     public void SetApplicationFocus(bool hasFocus)
     {
         if (shutDown || hasFocus == HasFocus) return;
         HasFocus = hasFocus;
+        using var scope = focusChangeScope?.Invoke();
         DispatchFocus(hasFocus);
+        if (!hasFocus) DispatchSave();
     }
 
     /// <summary>
-    /// Ends the run: focus-lost goes out first (even when focus was already gone) so every owner stores
-    /// its record, then all scenes are destroyed.
+    /// The save signal on its own: every record owner stores its record, in one transaction, and no
+    /// focus event goes out. The autosave sends it; so can anyone who must have the records on disk now.
+    /// </summary>
+    public void Save()
+    {
+        if (shutDown) return;
+        using var _ = EnterMainThread();
+        using var scope = focusChangeScope?.Invoke();
+        DispatchSave();
+    }
+
+    /// <summary>
+    /// Ends the run: focus-lost goes out first (even when focus was already gone), then the save signal,
+    /// so every owner stores its record; then all scenes are destroyed.
     /// </summary>
     public void Shutdown()
     {
@@ -196,15 +244,18 @@ public sealed class GameEngine : IDisposable
         using (EnterMainThread())
         {
             HasFocus = false;
-            DispatchFocus(false);
+            using (focusChangeScope?.Invoke())
+            {
+                DispatchFocus(false);
+                DispatchSave();
+            }
             Scenes.UnloadEverything();
             ProcessDestroyQueues();
         }
         shutDown = true;
-        for (int i = serviceOrder.Count - 1; i >= 0; i--) (serviceOrder[i] as IDisposable)?.Dispose();
-        serviceOrder.Clear();
-        services.Clear();
-        if (Current == this) Current = null;
+        using (MakeCurrent()) Services.Dispose();
+        LogSinks.Clear();
+        if (current.Value == this) current.Value = null;
     }
 
     public void Dispose() => Shutdown();
@@ -297,7 +348,9 @@ public sealed class GameEngine : IDisposable
     {
         var previous = SynchronizationContext.Current;
         if (previous != MainThread) SynchronizationContext.SetSynchronizationContext(MainThread);
-        return new ContextScope(previous);
+        var previousEngine = current.Value;
+        if (previousEngine != this) current.Value = this;
+        return new ContextScope(previous, previousEngine);
     }
 
     private void Activate(Component component)
@@ -314,6 +367,7 @@ public sealed class GameEngine : IDisposable
         {
             component.Awoken = true;
             if ((component.Callbacks & ComponentCallbacks.ApplicationFocus) != 0) focusListeners.Add(component);
+            if ((component.Callbacks & ComponentCallbacks.Save) != 0) saveListeners.Add(component);
             Invoke(component, Callback.Awake);
         }
         if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
@@ -418,7 +472,6 @@ public sealed class GameEngine : IDisposable
 
     private void DispatchFocus(bool hasFocus)
     {
-        using var scope = focusChangeScope?.Invoke();
         int count = focusListeners.Count;
         for (int i = 0; i < count; i++)
         {
@@ -433,6 +486,35 @@ public sealed class GameEngine : IDisposable
                 ReportException(exception, component, nameof(Component.OnApplicationFocus));
             }
         }
+    }
+
+    private void DispatchSave()
+    {
+        playSinceSave = 0;
+        int count = saveListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = saveListeners[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.OnSave();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, component, nameof(Component.OnSave));
+            }
+        }
+    }
+
+    // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
+    private void CountTowardsAutosave(float unscaledDeltaTime)
+    {
+        if (autosaveInterval <= 0f || !HasFocus) return;
+        playSinceSave += unscaledDeltaTime;
+        if (playSinceSave < autosaveInterval) return;
+        using var scope = focusChangeScope?.Invoke();
+        DispatchSave();
     }
 
     private void Dispatch(ComponentDispatchList list, Callback callback)
@@ -513,7 +595,11 @@ public sealed class GameEngine : IDisposable
             lateUpdates.Remove(component);
             fixedUpdates.Remove(component);
         }
-        if (component.Awoken) focusListeners.Remove(component);
+        if (component.Awoken)
+        {
+            focusListeners.Remove(component);
+            saveListeners.Remove(component);
+        }
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)
@@ -541,11 +627,12 @@ public sealed class GameEngine : IDisposable
     }
 
     // A struct, so entering the frame allocates nothing.
-    private readonly struct ContextScope(SynchronizationContext? previous) : IDisposable
+    private readonly struct ContextScope(SynchronizationContext? previous, GameEngine? previousEngine) : IDisposable
     {
         public void Dispose()
         {
             if (SynchronizationContext.Current != previous) SynchronizationContext.SetSynchronizationContext(previous);
+            if (current.Value != previousEngine) current.Value = previousEngine;
         }
     }
 }

@@ -22,7 +22,8 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public RaylibInputBackend()
     {
-        foreach (var key in allKeys) keysByRaylibKey[ToRaylib(key)] = key;
+        foreach (var key in allKeys)
+            if (ToRaylibGamepad(key) is null) keysByRaylibKey[ToRaylib(key)] = key;
     }
 
     public float DeadZone { get; set; } = DefaultDeadZone;
@@ -47,6 +48,13 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         for (int i = 0; i < allKeys.Length; i++)
         {
+            if (ToRaylibGamepad(allKeys[i]) is { } button)
+            {
+                bool available = Raylib.IsGamepadAvailable(0);
+                down[(int)allKeys[i]] = available && Raylib.IsGamepadButtonDown(0, button);
+                pressed[(int)allKeys[i]] = available && Raylib.IsGamepadButtonPressed(0, button);
+                continue;
+            }
             var raylibKey = ToRaylib(allKeys[i]);
             down[(int)allKeys[i]] = Raylib.IsKeyDown(raylibKey);
             pressed[(int)allKeys[i]] = Raylib.IsKeyPressed(raylibKey);
@@ -87,6 +95,18 @@ public sealed class RaylibInputBackend : IInputBackend
         return raw / length * scaled;
     }
 
+    private static GamepadButton? ToRaylibGamepad(Key key) => key switch
+    {
+        Key.GamepadUp => GamepadButton.LeftFaceUp,
+        Key.GamepadDown => GamepadButton.LeftFaceDown,
+        Key.GamepadLeft => GamepadButton.LeftFaceLeft,
+        Key.GamepadRight => GamepadButton.LeftFaceRight,
+        Key.GamepadA => GamepadButton.RightFaceDown,
+        Key.GamepadB => GamepadButton.RightFaceRight,
+        Key.GamepadY => GamepadButton.RightFaceUp,
+        _ => null,
+    };
+
     private static KeyboardKey ToRaylib(Key key) => key switch
     {
         Key.W => KeyboardKey.W,
@@ -106,6 +126,7 @@ public sealed class RaylibInputBackend : IInputBackend
         Key.F2 => KeyboardKey.F2,
         Key.F11 => KeyboardKey.F11,
         Key.F12 => KeyboardKey.F12,
+        Key.H => KeyboardKey.H,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No raylib key for this key."),
     };
 }

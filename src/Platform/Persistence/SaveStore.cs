@@ -1,31 +1,34 @@
+using Corvane.Engine;
+
 namespace Corvane.Persistence;
 
-/// <summary>The save store the game calls; the application installs the file store at start-up.</summary>
+/// <summary>
+/// The save store the game calls: the current engine's (<see cref="EngineOptions.SaveStore"/>); the
+/// application hands its file store to the engine it builds.
+/// </summary>
 public static class SaveStore
 {
-    private static ISaveStore current = new InMemorySaveStore();
+    private static EngineStores Stores => (GameEngine.Current ?? throw new InvalidOperationException("The save store needs a running engine.")).Stores;
 
-    public static ISaveStore Current => current;
+    public static ISaveStore Current => Stores.SaveStore;
 
-    /// <summary>Installs store; the previous one is left open because its owner decides when to close it.</summary>
+    /// <summary>Switches the current engine to store; the previous one is left open because its owner decides when to close it.</summary>
     public static void Use(ISaveStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        current = store;
+        Stores.SaveStore = store;
     }
 
-    public static void Reset() => current = new InMemorySaveStore();
-
-    public static T Load<T>(string key, T defaultValue) => current.Load(key, defaultValue);
+    public static T Load<T>(string key, T defaultValue) => Current.Load(key, defaultValue);
 
     /// <summary>Loads with the zero value of T: false, 0, "", an empty array or a new empty record.</summary>
-    public static T Load<T>(string key) => current.Load(key, ZeroValue<T>());
+    public static T Load<T>(string key) => Current.Load(key, ZeroValue<T>());
 
-    public static void Save<T>(string key, T value) => current.Save(key, value);
+    public static void Save<T>(string key, T value) => Current.Save(key, value);
 
-    public static bool Exists(string key) => current.Exists(key);
+    public static bool Exists(string key) => Current.Exists(key);
 
-    public static IDisposable BeginBatch() => current.BeginBatch();
+    public static IDisposable BeginBatch() => Current.BeginBatch();
 
     /// <summary>
     /// Builds the JSON reader and writer of these record types on a worker thread, so the first save or

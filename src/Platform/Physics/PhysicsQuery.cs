@@ -15,6 +15,9 @@ public static class PhysicsQuery
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[] results, LayerMask mask, bool includeTriggers = false) =>
         World is { } world ? world.OverlapBox(center, halfExtents, rotation, results, mask, includeTriggers) : 0;
 
+    public static int OverlapCollider(Collider collider, Collider[] results, LayerMask mask, bool includeTriggers = false) =>
+        World is { } world ? world.OverlapCollider(collider, results, mask, includeTriggers) : 0;
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit, bool includeTriggers = false)
     {
         hit = default;

@@ -139,6 +139,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return Overlap(in boxShape, orientation, position, bounds, results, mask, includeTriggers);
     }
 
+    /// <summary>
+    /// Colliders overlapping an enabled collider's own volume where its transform stands now, not where the
+    /// last step left it; other colliders of its object are skipped. For a volume opened and closed between
+    /// two steps, which the step's trigger test would never see.
+    /// </summary>
+    public int OverlapCollider(Collider collider, Collider[] results, LayerMask mask, bool includeTriggers = false)
+    {
+        if (collider.World != this || collider.Body is not { } body || !collider.IsLive || !CheckQuery(results, Vector3.Zero, nameof(OverlapCollider))) return 0;
+        var transform = collider.Transform;
+        if (transform.LossyScale != collider.SyncedScale) RebuildShape(collider);
+        if (!TargetPose(collider, transform.LocalToWorld, out var center, out var rotation)) return 0;
+        var shape = (RigidBodyShape)body.Shapes[0];
+        var orientation = rotation.ToJitter();
+        var position = center.ToJitter();
+        shape.CalculateBoundingBox(orientation, position, out var bounds);
+        return Overlap(in shape, orientation, position, bounds, results, mask, includeTriggers, collider.SceneObject);
+    }
+
     /// <summary>The nearest collider along the ray within maxDistance; the normal points out of the hit surface.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit, bool includeTriggers = false)
     {
@@ -527,7 +545,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private int Overlap<T>(in T support, JQuaternion orientation, JVector position, in JBoundingBox bounds, Collider[] results, LayerMask mask, bool includeTriggers)
+    private int Overlap<T>(in T support, JQuaternion orientation, JVector position, in JBoundingBox bounds, Collider[] results, LayerMask mask, bool includeTriggers,
+        SceneObject? ignore = null)
         where T : ISupportMappable
     {
         var sink = new ProxySink(candidates);
@@ -537,7 +556,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < sink.Count && found < results.Length; i++)
         {
             if (candidates[i] is not RigidBodyShape shape || shape.RigidBody.Tag is not Collider collider) continue;
-            if (!collider.IsLive || (collider.IsTrigger && !includeTriggers) || !mask.Contains(collider.Layer)) continue;
+            if (!collider.IsLive || (collider.IsTrigger && !includeTriggers) || !mask.Contains(collider.Layer) || collider.SceneObject == ignore) continue;
             var body = shape.RigidBody;
             if (NarrowPhase.Overlap(in support, in shape, orientation, body.Orientation, position, body.Position)) results[found++] = collider;
         }

@@ -38,7 +38,7 @@ public sealed class CameraRig : Component
     public VirtualCamera? FindWinner()
     {
         VirtualCamera? best = null;
-        var cameras = VirtualCamera.Active;
+        var cameras = VirtualCamera.ActiveIn(Engine);
         for (int i = 0; i < cameras.Count; i++)
         {
             var candidate = cameras[i];

@@ -1,11 +1,22 @@
 using Corvane.Engine;
+using Corvane.UI;
 
 namespace Corvane.Rendering;
 
-/// <summary>Draws nothing; counts frames so headless runs can tell that rendering happened.</summary>
+/// <summary>
+/// Draws nothing; counts frames so headless runs can tell that rendering happened, and builds the UI
+/// pass as a real backend would, so tests can read what would be drawn in <see cref="UI"/>.
+/// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
     public long FramesRendered { get; private set; }
 
-    public void Render(GameEngine engine) => FramesRendered++;
+    /// <summary>The UI commands of the last frame, or null before any canvas existed.</summary>
+    public UIDrawList? UI { get; private set; }
+
+    public void Render(GameEngine engine)
+    {
+        FramesRendered++;
+        if (CanvasSystem.Find(engine) is { } canvases) UI = canvases.BuildDrawList(engine.Window.Width, engine.Window.Height);
+    }
 }

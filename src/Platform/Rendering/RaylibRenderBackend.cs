@@ -52,6 +52,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Font regularFont;
     private readonly Font boldFont;
     private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
+    private readonly RaylibCanvasRenderer canvasRenderer = new();
     private RaylibMaterial material;
     private bool disposed;
 
@@ -101,6 +102,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (camera is null)
         {
             Raylib.ClearBackground(RaylibConversions.ToRaylib(Color.Black));
+            canvasRenderer.Draw(engine);
             DrawOverlay?.Invoke();
             return;
         }
@@ -120,6 +122,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         DrawTransparent(raylibCamera, view.Rotation);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
+        canvasRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
 
@@ -130,6 +133,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var mesh in uploaded.Values)
             if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
         uploaded.Clear();
+        canvasRenderer.Dispose();
         Raylib.UnloadTexture(circleTexture);
         Raylib.UnloadTexture(squareTexture);
         UnloadFont(regularFont);

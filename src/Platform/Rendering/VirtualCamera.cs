@@ -10,9 +10,6 @@ namespace Corvane.Rendering;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    private static readonly List<VirtualCamera> active = new();
-    private static long lastActivation;
-
     public int Priority { get; set; } = 10;
 
     /// <summary>When set, the pose sits at this target's position plus <see cref="FollowOffset"/>.</summary>
@@ -28,17 +25,12 @@ public sealed class VirtualCamera : Component
     /// <summary>Vertical field of view in degrees; 0 keeps the real camera's own.</summary>
     public float FieldOfView { get; set; }
 
-    /// <summary>The enabled virtual cameras of every engine, in the order they were enabled.</summary>
-    public static IReadOnlyList<VirtualCamera> Active => active;
+    /// <summary>The enabled virtual cameras of the current engine, in the order they were enabled.</summary>
+    public static IReadOnlyList<VirtualCamera> Active => EngineServices.CurrentOrNull<VirtualCameraRegistry>()?.Active ?? [];
+
+    internal static IReadOnlyList<VirtualCamera> ActiveIn(GameEngine engine) => engine.Services.Find<VirtualCameraRegistry>()?.Active ?? [];
 
     internal long ActivationOrder { get; private set; }
-
-    /// <summary>Forgets every registered camera; for tests.</summary>
-    public static void ResetRegistry()
-    {
-        active.Clear();
-        lastActivation = 0;
-    }
 
     /// <summary>Where this camera wants the real camera to be this frame.</summary>
     public (Vector3 Position, Quaternion Rotation) GetPose()
@@ -55,9 +47,10 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        ActivationOrder = ++lastActivation;
-        active.Add(this);
+        var registry = Engine.Services.Get<VirtualCameraRegistry>();
+        ActivationOrder = ++registry.LastActivation;
+        registry.Active.Add(this);
     }
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<VirtualCameraRegistry>().Active.Remove(this);
 }

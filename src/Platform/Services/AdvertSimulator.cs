@@ -30,7 +30,7 @@ public sealed class AdvertSimulator : IMobileAdsSdk, IPlacementAdsSdk
         raise = raiseEvent ?? RaiseOnWorker;
     }
 
-    public AdvertSimulatorSettings Settings { get; }
+    public AdvertSimulatorSettings Settings { get; set; }
 
     public bool IsShowing => showing is not null;
 

@@ -1,26 +1,32 @@
+using Corvane.Engine;
+
 namespace Corvane.Services;
 
-/// <summary>The analytics SDKs installed at start-up; the game's services reach them here.</summary>
+/// <summary>The analytics SDKs installed in the current engine at start-up; the game's services reach them here.</summary>
 public static class AnalyticsSdks
 {
-    private static IFirebaseAnalyticsSdk? firebase;
-    private static IGameAnalyticsSdk? gameAnalytics;
+    private static InstalledAnalyticsSdks Installed => EngineServices.Current<InstalledAnalyticsSdks>();
 
     public static IFirebaseAnalyticsSdk Firebase
     {
-        get => firebase ?? throw new InvalidOperationException("No Firebase Analytics SDK is installed.");
-        set => firebase = value;
+        get => Installed.Firebase ?? throw new InvalidOperationException("No Firebase Analytics SDK is installed.");
+        set => Installed.Firebase = value;
     }
 
     public static IGameAnalyticsSdk GameAnalytics
     {
-        get => gameAnalytics ?? throw new InvalidOperationException("No GameAnalytics SDK is installed.");
-        set => gameAnalytics = value;
+        get => Installed.GameAnalytics ?? throw new InvalidOperationException("No GameAnalytics SDK is installed.");
+        set => Installed.GameAnalytics = value;
     }
 
-    public static void Reset()
+    /// <summary>Takes the installed SDKs out of the current engine.</summary>
+    public static void Uninstall() => GameEngine.Current?.Services.Find<InstalledAnalyticsSdks>()?.Clear();
+
+    private sealed class InstalledAnalyticsSdks
     {
-        firebase = null;
-        gameAnalytics = null;
+        public IFirebaseAnalyticsSdk? Firebase;
+        public IGameAnalyticsSdk? GameAnalytics;
+
+        public void Clear() => (Firebase, GameAnalytics) = (null, null);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Corvane.Engine;
 
 namespace Corvane.Tweening;
@@ -9,8 +8,6 @@ namespace Corvane.Tweening;
 /// </summary>
 public sealed class TweenRunner : IFrameSystem
 {
-    private static ConditionalWeakTable<GameEngine, TweenRunner> runners = new();
-
     private readonly List<Tween> tweens = new(256);
     private bool updating;
 
@@ -33,27 +30,16 @@ public sealed class TweenRunner : IFrameSystem
     public static TweenRunner For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (runners.TryGetValue(engine, out var runner)) return runner;
-        runner = new TweenRunner(engine);
-        runners.Add(engine, runner);
-        engine.AddFrameSystem(runner);
-        return runner;
+        return engine.Services.Get(static e =>
+        {
+            var runner = new TweenRunner(e);
+            e.AddFrameSystem(runner);
+            return runner;
+        });
     }
 
     /// <summary>The runner of the running engine.</summary>
     public static TweenRunner Current => For(GameEngine.Current ?? throw new InvalidOperationException("Tweens need a running engine."));
-
-    /// <summary>Kills every tween and forgets every runner; for tests.</summary>
-    public static void Reset()
-    {
-        foreach (var (engine, runner) in runners)
-        {
-            runner.KillAll();
-            runner.tweens.Clear();
-            engine.RemoveFrameSystem(runner);
-        }
-        runners = new ConditionalWeakTable<GameEngine, TweenRunner>();
-    }
 
     public void FrameUpdate()
     {

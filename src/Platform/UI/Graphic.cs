@@ -46,4 +46,7 @@ public abstract class Graphic : Component
     }
 
     protected abstract void OnPopulateMesh(UIVertexHelper helper);
+
+    /// <summary>Adds what the graphic draws this frame, at its laid-out rect; a graphic that draws nothing adds nothing.</summary>
+    internal virtual void Emit(UIDrawList list, in UIRect rect, float pixelScale, float alpha) { }
 }

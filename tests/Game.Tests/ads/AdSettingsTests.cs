@@ -9,11 +9,7 @@ public sealed class AdSettingsTests : IDisposable
 
     public AdSettingsTests() => EngineSettings.Use(new InMemorySaveStore());
 
-    public void Dispose()
-    {
-        EngineSettings.Reset();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData(null, null, null, AdSettings.DefaultRewardedAdUnitId, AdSettings.DefaultPlacementGameId, null)]

@@ -86,7 +86,7 @@ public sealed class AdsTests : IDisposable
     [Fact]
     public void A_failed_initialisation_is_logged_leaves_the_facade_uninitialised_and_a_later_call_starts_again()
     {
-        AdvertSdks.Reset();
+        AdvertSdks.Uninstall();
         Ads.Initialize<AdMobRewardedProvider, AdMobInterstitialProvider, AdMobBannerProvider>();
         Assert.False(Ads.Initialized);
         Assert.True(fixture.Logs.Contains("No mobile-ads SDK is installed.", LogLevel.Error));

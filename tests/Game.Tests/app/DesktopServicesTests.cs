@@ -15,7 +15,6 @@ public sealed class DesktopServicesTests : IDisposable
 
     public void Dispose()
     {
-        EngineSettings.Reset();
         fixture.Dispose();
         if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, true);
     }

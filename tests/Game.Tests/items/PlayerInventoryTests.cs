@@ -14,27 +14,25 @@ public sealed class PlayerInventoryTests : IDisposable
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "delvora-items-" + Guid.NewGuid().ToString("N"));
     private readonly ItemTemplate copper = new(new ItemInstance("Copper", generalValue: 3, weight: 2, itemType: "Ore"));
     private readonly ItemTemplate ruby = new(new ItemInstance("Ruby", generalValue: 40, weight: 1, itemType: "Gem"));
+    // Outlives each engine, as the save file outlives a launch.
+    private ISaveStore store = new InMemorySaveStore();
     private GameEngine engine;
 
     public PlayerInventoryTests()
     {
-        SaveStore.Reset();
         ItemTemplate.ResetInstancePool();
-        Log.AddSink(logs);
         engine = NewEngine();
     }
 
     public void Dispose()
     {
         engine.Dispose();
-        Log.RemoveSink(logs);
-        (SaveStore.Current as IDisposable)?.Dispose();
-        SaveStore.Reset();
+        (store as IDisposable)?.Dispose();
         ItemTemplate.ResetInstancePool();
         if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
     }
 
-    private static GameEngine NewEngine() => new(new EngineOptions { RandomSeed = 1, RethrowExceptions = true });
+    private GameEngine NewEngine() => new(new EngineOptions { RandomSeed = 1, RethrowExceptions = true, SaveStore = store, LogSink = logs });
 
     /// <summary>Built as a template so that the inventory is configured before the component wakes, as a scene does.</summary>
     private static PlayerInventory CreatePlayer(Inventory? configured = null)
@@ -67,7 +65,8 @@ public sealed class PlayerInventoryTests : IDisposable
     public void ItemsAndMoneySurviveARestartThroughTheSaveFile()
     {
         Directory.CreateDirectory(dataDirectory);
-        SaveStore.Use(new SqliteSaveStore(dataDirectory));
+        store = new SqliteSaveStore(dataDirectory);
+        SaveStore.Use(store);
         var player = CreatePlayer(new Inventory { EncumbranceLimit = 200 });
         Frames(2);
         var ore = copper.GetLeveledInstance(3, shared: true);
@@ -79,8 +78,8 @@ public sealed class PlayerInventoryTests : IDisposable
         Frames(1);
 
         engine.Dispose();
-        ((IDisposable)SaveStore.Current).Dispose();
-        SaveStore.Use(new SqliteSaveStore(dataDirectory));
+        ((IDisposable)store).Dispose();
+        store = new SqliteSaveStore(dataDirectory);
         var restored = Relaunch(new Inventory { EncumbranceLimit = 120 });
 
         Assert.Equal(BigInteger.Pow(10, 30) - 1, restored.Money);

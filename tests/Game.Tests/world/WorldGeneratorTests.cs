@@ -170,6 +170,53 @@ public sealed class WorldGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void Regions_left_behind_park_on_either_side_walking_down_and_walking_back()
+    {
+        var shaft = new ShaftScene(fixture);
+        int mostLive = 0;
+        void WalkWatching(float z)
+        {
+            while (MathF.Abs(z - shaft.Z) > 0.5f)
+            {
+                shaft.Z += MathF.Sign(z - shaft.Z) * 0.5f;
+                fixture.Frames(1);
+                mostLive = Math.Max(mostLive, shaft.Streamer.RegionMap.Count);
+            }
+        }
+
+        WalkWatching(200f);
+        Assert.Equal([0, 5, 6, 7], shaft.Streamer.RegionMap.Keys.Order());
+        WalkWatching(120f);
+        Assert.Equal([0, 3, 4], shaft.Streamer.RegionMap.Keys.Order());
+        Assert.Equal([1, 2, 5, 6, 7], shaft.Streamer.DormantMap.Keys.Order());
+        WalkWatching(40f);
+        Assert.Equal([0, 1, 2], shaft.Streamer.RegionMap.Keys.Order());
+        Assert.Equal(4, mostLive);
+        Assert.All(shaft.Streamer.DormantMap.Values, r => Assert.False(r.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void Only_the_parked_regions_nearest_the_reference_are_kept_and_a_destroyed_one_is_built_again_on_return()
+    {
+        var shaft = new ShaftScene(fixture);
+        shaft.Generator.maxParkedRegions = 3;
+        shaft.WalkTo(40f);
+        var first = shaft.Streamer.RegionMap[1];
+
+        shaft.WalkTo(400f);
+        fixture.Frames(1);
+        Assert.Equal([9, 10, 11], shaft.Streamer.DormantMap.Keys.Order());
+        Assert.True(first.SceneObject.IsDestroyed);
+
+        shaft.WalkTo(45f);
+        Assert.True(shaft.Streamer.TryGetRegionAt(1, out var rebuilt));
+        Assert.NotSame(first, rebuilt);
+        Assert.Equal(new Vector3(0f, 0f, 30f), rebuilt.Position);
+        Assert.Equal(2, fixture.Logs.Lines.Count(l => l.Message == "GENERATE REGION WITH INDEX: 1"));
+        Assert.True(shaft.Streamer.DormantMap.Count <= 3);
+    }
+
+    [Fact]
     public void A_parked_region_comes_back_as_it_was_left_without_being_decorated_again()
     {
         var shaft = new ShaftScene(fixture, decorationFrames: 2);

@@ -10,8 +10,7 @@ public sealed class EngineFixture : IDisposable
 
     public EngineFixture(bool rethrow = true)
     {
-        Log.AddSink(Logs);
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = rethrow });
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = rethrow, LogSink = Logs });
     }
 
     public GameEngine Engine { get; }
@@ -28,6 +27,5 @@ public sealed class EngineFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.RemoveSink(Logs);
     }
 }

@@ -48,7 +48,7 @@ public sealed class EngineSettingsTests : SaveStoreFixture
         Assert.Equal(7, EngineSettings.GetInt("NrOfSessions", 7));
         Assert.True(Captured.Contains("\"NrOfSessions\" holds \"twelve\"", LogLevel.Error));
 
-        EngineSettings.Reset();
+        EngineSettings.Use(new InMemorySaveStore());
         Assert.False(EngineSettings.HasKey("TimeSinceOpen"));
     }
 }

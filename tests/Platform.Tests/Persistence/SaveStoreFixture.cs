@@ -4,15 +4,18 @@ using Microsoft.Data.Sqlite;
 
 namespace Corvane.Tests.Persistence;
 
-/// <summary>A temporary data directory and a log capture, both undone with the facades after each test.</summary>
+/// <summary>A temporary data directory and an engine of its own whose log is captured; both go after each test.</summary>
 public abstract class SaveStoreFixture : IDisposable
 {
     protected SaveStoreFixture()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "delvora-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Log.AddSink(Captured);
+        Engine = new GameEngine(new EngineOptions { LogSink = Captured });
     }
+
+    /// <summary>Gives the facades (save store, settings, log) a home; it runs no frames.</summary>
+    protected GameEngine Engine { get; }
 
     protected string DataDirectory { get; }
 
@@ -42,9 +45,7 @@ public abstract class SaveStoreFixture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Captured);
-        SaveStore.Reset();
-        EngineSettings.Reset();
+        Engine.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);

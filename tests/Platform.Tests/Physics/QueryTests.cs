@@ -42,6 +42,26 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Overlap_collider_uses_the_volume_where_its_transform_stands_now_and_skips_its_own_object()
+    {
+        var blade = Scenery.Box(Engine, "blade", new Vector3(-5f, 0f, 0f), new Vector3(1.5f, 0.5f, 0.5f), trigger: true);
+        blade.SceneObject.AddComponent<SphereCollider>().Radius = 0.2f;
+        var results = new Collider[8];
+        Assert.Equal(0, world.OverlapCollider(blade, results, LayerMask.Everything));
+
+        // Moved this frame, with no physics step since: a rotated box reaching the boxes at 2 and 4.
+        blade.Transform.Position = new Vector3(3f, 0f, 0f);
+        blade.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        blade.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        Assert.Equal(2, world.OverlapCollider(blade, results, LayerMask.Everything));
+        Assert.Equal(["box1", "box2"], results.Take(2).Select(c => c.Name).Order());
+        Assert.Equal(3, world.OverlapCollider(blade, results, LayerMask.Everything, includeTriggers: true));
+
+        blade.Enabled = false;
+        Assert.Equal(0, world.OverlapCollider(blade, results, LayerMask.Everything));
+    }
+
+    [Fact]
     public void A_full_buffer_stops_the_query_at_its_length()
     {
         var results = new Collider[3];

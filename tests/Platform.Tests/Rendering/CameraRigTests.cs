@@ -12,17 +12,12 @@ public sealed class CameraRigTests : IDisposable
 
     public CameraRigTests()
     {
-        VirtualCamera.ResetRegistry();
         var cameraObject = new SceneObject(fixture.Engine, "Main Camera");
         cameraObject.AddComponent<Camera>();
         rig = cameraObject.AddComponent<CameraRig>();
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        VirtualCamera.ResetRegistry();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void The_first_winner_is_taken_at_once_and_a_higher_priority_one_is_blended_to_with_easing()

@@ -7,18 +7,11 @@ namespace Corvane.Tests.Services;
 public sealed class AdvertSimulatorSettingsTests : IDisposable
 {
     private readonly CaptureLogSink logs = new();
+    private readonly GameEngine engine;
 
-    public AdvertSimulatorSettingsTests()
-    {
-        EngineSettings.Use(new InMemorySaveStore());
-        Log.AddSink(logs);
-    }
+    public AdvertSimulatorSettingsTests() => engine = new GameEngine(new EngineOptions { LogSink = logs });
 
-    public void Dispose()
-    {
-        Log.RemoveSink(logs);
-        EngineSettings.Reset();
-    }
+    public void Dispose() => engine.Dispose();
 
     [Theory]
     [InlineData(null, null, null, false, 5f, null)]

@@ -11,11 +11,7 @@ public sealed class SequenceTests : IDisposable
     private readonly SceneObject box = new("box");
     private readonly List<string> events = new();
 
-    public void Dispose()
-    {
-        TweenRunner.Reset();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void Appended_joined_inserted_tweens_intervals_and_callbacks_run_in_timeline_order()

@@ -11,11 +11,7 @@ public sealed class TweenTests : IDisposable
     private readonly EngineFixture fixture = new();
     private readonly SceneObject box = new("box");
 
-    public void Dispose()
-    {
-        TweenRunner.Reset();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void A_move_reaches_its_target_at_the_duration_and_completes_once()

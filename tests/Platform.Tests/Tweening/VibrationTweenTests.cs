@@ -17,11 +17,7 @@ public sealed class VibrationTweenTests : IDisposable
         rock.Transform.LocalScale = new Vector3(1.5f);
     }
 
-    public void Dispose()
-    {
-        TweenRunner.Reset();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData(true)]

@@ -1,0 +1,7 @@
+namespace Corvane.UI;
+
+/// <summary>The press that this element took ended over it.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,9 @@
+namespace Corvane.UI;
+
+public enum NavigationDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

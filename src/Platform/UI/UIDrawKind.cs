@@ -1,0 +1,7 @@
+namespace Corvane.UI;
+
+public enum UIDrawKind
+{
+    Image,
+    Text,
+}

@@ -1,0 +1,93 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+
+namespace Corvane.Tests.Engine;
+
+public sealed class AmbientEngineTests
+{
+    private sealed class Counter
+    {
+        public int Count;
+    }
+
+    private sealed class Released : IDisposable
+    {
+        public bool Disposed;
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void Two_live_engines_keep_their_own_services_log_store_settings_and_random_source()
+    {
+        var firstLog = new CaptureLogSink();
+        var secondLog = new CaptureLogSink();
+        using var first = new GameEngine(new EngineOptions { RandomSeed = 7, LogSink = firstLog });
+        using var second = new GameEngine(new EngineOptions { RandomSeed = 7, LogSink = secondLog });
+
+        float[] draws = new float[2];
+        using (first.MakeCurrent())
+        {
+            EngineServices.Current<Counter>().Count = 3;
+            SaveStore.Save("Merchant", true);
+            EngineSettings.SetInt("NrOfSessions", 2);
+            Log.Info("first line");
+            draws[0] = SharedRandom.Value;
+        }
+        Assert.Same(second, GameEngine.Current);
+        Assert.Equal(0, EngineServices.Current<Counter>().Count);
+        Assert.False(SaveStore.Exists("Merchant"));
+        Assert.False(EngineSettings.HasKey("NrOfSessions"));
+        Log.Info("second line");
+        draws[1] = SharedRandom.Value;
+
+        Assert.Equal(3, first.Services.Find<Counter>()!.Count);
+        Assert.Equal(draws[0], draws[1]);
+        Assert.Equal(["first line"], firstLog.Lines.Select(l => l.Message));
+        Assert.Equal(["second line"], secondLog.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void A_tick_makes_its_engine_current_and_puts_the_previous_one_back()
+    {
+        using var first = new GameEngine();
+        using var second = new GameEngine();
+        GameEngine? seen = null;
+        new SceneObject(first, "probe").AddComponent<Probe>().OnUpdate = () => seen = GameEngine.Current;
+
+        first.Tick(1f / 60f);
+
+        Assert.Same(first, seen);
+        Assert.Same(second, GameEngine.Current);
+    }
+
+    [Fact]
+    public async Task The_current_engine_flows_into_async_continuations_and_worker_tasks()
+    {
+        using var engine = new GameEngine();
+        await Task.Yield();
+        Assert.Same(engine, GameEngine.Current);
+        Assert.Same(engine, await Task.Run(() => GameEngine.Current));
+    }
+
+    [Fact]
+    public void Disposing_an_engine_disposes_its_services_and_leaves_no_engine_current()
+    {
+        var engine = new GameEngine();
+        var released = engine.Services.Get<Released>();
+
+        engine.Dispose();
+
+        Assert.True(released.Disposed);
+        Assert.Null(GameEngine.Current);
+        Assert.Throws<ObjectDisposedException>(() => engine.Services.Get<Counter>());
+        Assert.Throws<InvalidOperationException>(() => SaveStore.Exists("Merchant"));
+    }
+
+    private sealed class Probe : Component
+    {
+        public Action? OnUpdate;
+
+        protected internal override void Update() => OnUpdate?.Invoke();
+    }
+}
