@@ -55,19 +55,19 @@ public sealed class JoystickMovement : Component
 
     public static event Action? PressPointer
     {
-        add { if (State is { } state) state.PressPointer += value; }
+        add => EngineServices.Current<JoystickState>().PressPointer += value;
         remove { if (State is { } state) state.PressPointer -= value; }
     }
 
     public static event Action<JoystickPointerEvent>? DragPointer
     {
-        add { if (State is { } state) state.DragPointer += value; }
+        add => EngineServices.Current<JoystickState>().DragPointer += value;
         remove { if (State is { } state) state.DragPointer -= value; }
     }
 
     public static event Action? LiftPointer
     {
-        add { if (State is { } state) state.LiftPointer += value; }
+        add => EngineServices.Current<JoystickState>().LiftPointer += value;
         remove { if (State is { } state) state.LiftPointer -= value; }
     }
 
@@ -83,7 +83,7 @@ public sealed class JoystickMovement : Component
     /// <summary>The direction arrow's turn from pointing up, in radians, counter-clockwise.</summary>
     public float IndicatorAngle { get; private set; }
 
-    private static JoystickState? State => GameEngine.Current is { } engine ? JoystickState.For(engine) : null;
+    private static JoystickState? State => EngineServices.CurrentOrNull<JoystickState>();
 
     /// <summary>Input for a point in the base's space: in knob sizes, no longer than 1.</summary>
     public static Vector2 ComputeInput(Vector2 localPoint, Vector2 knob)

@@ -23,7 +23,7 @@ public sealed class JoystickState
 
     public event Action? LiftPointer;
 
-    public static JoystickState For(GameEngine engine) => engine.GetService(static _ => new JoystickState());
+    public static JoystickState For(GameEngine engine) => engine.Services.Get<JoystickState>();
 
     internal void RaisePress() => PressPointer?.Invoke();
 

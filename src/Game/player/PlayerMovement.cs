@@ -9,7 +9,7 @@ namespace Delvora.Players;
 /// +z, right along +x), faces the way it walks, or turns slowly to a look target when idle, and steers
 /// the motor's velocity along the ground towards the top speed, falling when there is no ground.
 /// </summary>
-public sealed class PlayerMovement : Component, ICharacterController
+public sealed class PlayerMovement : Component, ICharacterController, ILookTargetReceiver
 {
     public KinematicCharacterMotor? Motor;
     public bool CanMove = true;
@@ -18,7 +18,8 @@ public sealed class PlayerMovement : Component, ICharacterController
     public float OrientationSharpness = 10f;
     public float Drag = 0.1f;
     public Vector3 Gravity = new(0f, -30f, 0f);
-    public Transform? LookTarget;
+    /// <summary>What the idle miner turns to face; the miner sets it to the rock it will mine.</summary>
+    public Transform? LookTarget { get; set; }
 
     private Vector3 moveInputVector;
 

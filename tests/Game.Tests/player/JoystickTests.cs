@@ -180,18 +180,10 @@ public sealed class JoystickTests : IDisposable
     [Fact]
     public void Key_bindings_come_from_the_engine_settings_and_a_bad_one_keeps_the_default()
     {
-        EngineSettings.Use(new InMemorySaveStore());
-        MovementKeyBindings bindings;
-        try
-        {
-            EngineSettings.SetString(MovementKeyBindings.ForwardSetting, "Space, Enter");
-            EngineSettings.SetString(MovementKeyBindings.LeftSetting, "Nonsense\u0007");
-            bindings = MovementKeyBindings.FromEngineSettings();
-        }
-        finally
-        {
-            EngineSettings.Reset();
-        }
+        // The settings belong to the fixture's engine.
+        EngineSettings.SetString(MovementKeyBindings.ForwardSetting, "Space, Enter");
+        EngineSettings.SetString(MovementKeyBindings.LeftSetting, "Nonsense\u0007");
+        var bindings = MovementKeyBindings.FromEngineSettings();
 
         Assert.Equal([Key.Space, Key.Enter], bindings.Forward);
         Assert.Equal(MovementKeyBindings.DefaultLeft, bindings.Left);
