@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Input;
+using Corvane.UI;
 
 namespace Delvora.Players;
 
@@ -33,8 +34,16 @@ public sealed class JoystickMovement : Component
     /// <summary>Where the base rests (and where keys and stick show it), as a fraction of the screen from its top-left.</summary>
     public Vector2 restPosition = new(0.5f, 0.8f);
 
-    /// <summary>Whether the pointer at a screen position is over the UI, which then keeps the press.</summary>
+    /// <summary>Whether the pointer at a screen position is over the UI, which then keeps the press; by default the canvas's answer.</summary>
     public Func<Vector2, bool>? pointerOverUI;
+
+    /// <summary>The canvas the joystick is drawn on; its scale turns pixels into canvas units.</summary>
+    public Canvas? canvas;
+
+    /// <summary>The base, the knob (a child of the base) and the arrow on the base's rim that shows the direction.</summary>
+    public Image? joystickAreaImg;
+    public Image? joystickHandleImg;
+    public Image? directionIndicator;
 
     public MovementKeyBindings keyBindings = new();
 
@@ -117,7 +126,7 @@ public sealed class JoystickMovement : Component
         {
             if (!input.IsPointerDown) pointerHeld = false;
         }
-        else if (input.WasPointerPressed && IsInArea(pointer, screen) && !(pointerOverUI?.Invoke(pointer) ?? false))
+        else if (input.WasPointerPressed && IsInArea(pointer, screen) && !IsOverUI(pointer))
         {
             BaseScreenPosition = pointer;
             pointerHeld = input.IsPointerDown;
@@ -150,6 +159,7 @@ public sealed class JoystickMovement : Component
             Lift(state);
         }
         if (tapped) Lift(state);
+        UpdateImages();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -175,7 +185,29 @@ public sealed class JoystickMovement : Component
 
     private Vector2 ScreenSize => new(MathF.Max(1f, Engine.Window.Width), MathF.Max(1f, Engine.Window.Height));
 
-    private static float CanvasScale(Vector2 screen) => screen.Y / ReferenceHeight;
+    private float CanvasScale(Vector2 screen) => canvas is { ScaleFactor: > 0f } drawn ? drawn.ScaleFactor : screen.Y / ReferenceHeight;
+
+    private bool IsOverUI(Vector2 pointer) =>
+        pointerOverUI is not null ? pointerOverUI(pointer) : EventSystem.IsPointerOverUI(pointer) || EventSystem.PressBeganOverUI;
+
+    private void UpdateImages()
+    {
+        if (joystickAreaImg is { } area)
+        {
+            if (area.SceneObject.ActiveSelf != IsBaseVisible) area.SceneObject.SetActive(IsBaseVisible);
+            area.RectTransform().AnchoredPosition = BaseScreenPosition / CanvasScale(ScreenSize);
+        }
+        // The canvas's y runs down the screen, the joystick's up.
+        if (joystickHandleImg is { } knob) knob.RectTransform().AnchoredPosition = new Vector2(KnobPosition.X, -KnobPosition.Y);
+        if (directionIndicator is { } arrow)
+        {
+            bool pointing = JoystickState.For(Engine).Input != Vector2.Zero;
+            if (arrow.SceneObject.ActiveSelf != pointing) arrow.SceneObject.SetActive(pointing);
+            // Just outside the base's rim, so the knob never covers it.
+            float rim = (joystickAreaImg?.RectTransform().SizeDelta.X ?? baseSize.X) * 0.5f + arrow.RectTransform().SizeDelta.X;
+            arrow.RectTransform().AnchoredPosition = new Vector2(-MathF.Sin(IndicatorAngle), -MathF.Cos(IndicatorAngle)) * rim;
+        }
+    }
 
     private bool IsInArea(Vector2 pointer, Vector2 screen) =>
         pointer.X >= 0f && pointer.X <= screen.X && pointer.Y >= areaTop * screen.Y && pointer.Y <= screen.Y;
@@ -204,6 +236,7 @@ public sealed class JoystickMovement : Component
         state.Held = false;
         state.Input = Vector2.Zero;
         ResetVisual();
+        UpdateImages();
         state.RaiseLift();
     }
 

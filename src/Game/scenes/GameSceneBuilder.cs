@@ -53,7 +53,7 @@ public static class GameSceneBuilder
         AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
-        new SceneObject("Joystick").AddComponent<JoystickMovement>();
+        JoystickContent.Create(player.Engine);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
         atmosphere.sun = sun;
