@@ -134,8 +134,10 @@ public sealed class JoystickMovement : Component
             tapped = !pointerHeld;
         }
 
-        var keys = Engine.HasFocus ? keyBindings.Read(input) : Vector2.Zero;
-        bool keysHeld = Engine.HasFocus && keyBindings.AnyHeld(input);
+        // While the UI moves its focus with the arrow keys, they are not the miner's.
+        bool arrows = !EventSystem.IsNavigatingWithKeys;
+        var keys = Engine.HasFocus ? keyBindings.Read(input, arrows) : Vector2.Zero;
+        bool keysHeld = Engine.HasFocus && keyBindings.AnyHeld(input, arrows);
         var stick = Engine.HasFocus && input.IsGamepadAvailable ? input.GamepadLeftStick : Vector2.Zero;
         bool stickHeld = stick.LengthSquared() > 1e-6f;
 

@@ -37,17 +37,21 @@ public sealed class MovementKeyBindings
         Right = Read(RightSetting, DefaultRight),
     };
 
-    /// <summary>The held direction, normalised: +x right, +y forward (up the screen); zero when none or opposite keys cancel.</summary>
-    public Vector2 Read(IInputBackend input)
+    /// <summary>
+    /// The held direction, normalised: +x right, +y forward (up the screen); zero when none or opposite keys
+    /// cancel. Without arrows, the arrow keys are left out (the UI is moving its focus with them).
+    /// </summary>
+    public Vector2 Read(IInputBackend input, bool arrows = true)
     {
         var direction = new Vector2(
-            (AnyDown(input, Right) ? 1f : 0f) - (AnyDown(input, Left) ? 1f : 0f),
-            (AnyDown(input, Forward) ? 1f : 0f) - (AnyDown(input, Back) ? 1f : 0f));
+            (AnyDown(input, Right, arrows) ? 1f : 0f) - (AnyDown(input, Left, arrows) ? 1f : 0f),
+            (AnyDown(input, Forward, arrows) ? 1f : 0f) - (AnyDown(input, Back, arrows) ? 1f : 0f));
         return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
     }
 
     /// <summary>Whether any bound key is down, opposite pairs included: the keyboard is still being used.</summary>
-    public bool AnyHeld(IInputBackend input) => AnyDown(input, Forward) || AnyDown(input, Back) || AnyDown(input, Left) || AnyDown(input, Right);
+    public bool AnyHeld(IInputBackend input, bool arrows = true) =>
+        AnyDown(input, Forward, arrows) || AnyDown(input, Back, arrows) || AnyDown(input, Left, arrows) || AnyDown(input, Right, arrows);
 
     internal static Key[] Parse(string text)
     {
@@ -75,10 +79,12 @@ public sealed class MovementKeyBindings
         return builder.ToString();
     }
 
-    private static bool AnyDown(IInputBackend input, Key[] keys)
+    private static bool AnyDown(IInputBackend input, Key[] keys, bool arrows)
     {
         for (int i = 0; i < keys.Length; i++)
-            if (input.IsKeyDown(keys[i])) return true;
+            if ((arrows || !IsArrow(keys[i])) && input.IsKeyDown(keys[i])) return true;
         return false;
     }
+
+    private static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
 }

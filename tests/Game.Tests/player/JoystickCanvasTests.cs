@@ -11,13 +11,14 @@ public sealed class JoystickCanvasTests : IDisposable
 {
     private readonly GameFixture fixture = new();
     private readonly JoystickMovement joystick;
+    private readonly Button travel;
 
     public JoystickCanvasTests()
     {
         joystick = JoystickContent.Create(fixture.Engine);
         // A button of the HUD over the lower left corner.
         var hud = UIElements.ScreenCanvas(fixture.Engine, "HUD", sortOrder: 10);
-        UIElements.Button(hud.Transform, "Travel", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 300f), "Home", Color.White);
+        travel = UIElements.Button(hud.Transform, "Travel", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 300f), "Home", Color.White);
         fixture.Frames(2);
     }
 
@@ -45,6 +46,19 @@ public sealed class JoystickCanvasTests : IDisposable
         fixture.Input.SetPointer(new Vector2(860f, 500f), false);
         fixture.Frames(1);
         Assert.False(baseImage.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_ui_moves_its_focus_with_the_arrows_they_do_not_walk_the_miner_and_wasd_still_does()
+    {
+        CanvasSystem.For(fixture.Engine).Focus(travel);
+        fixture.Input.SetKey(Corvane.Input.Key.Up, true);
+        fixture.Frames(1);
+        Assert.False(JoystickMovement.JoystickHeld);
+
+        fixture.Input.SetKey(Corvane.Input.Key.W, true);
+        fixture.Frames(1);
+        Assert.Equal(1f, JoystickMovement.VerticalInput, 4);
     }
 
     [Fact]
