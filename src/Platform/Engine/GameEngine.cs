@@ -19,6 +19,7 @@ public sealed class GameEngine : IDisposable
     private readonly ComponentDispatchList fixedUpdates = new();
     private readonly ComponentDispatchList focusListeners = new();
     private readonly ComponentDispatchList saveListeners = new();
+    private readonly ComponentDispatchList guiListeners = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
     private static readonly AsyncLocal<GameEngine?> current = new();
     private readonly List<IFrameSystem> frameSystems = new();
@@ -207,6 +208,7 @@ public sealed class GameEngine : IDisposable
             fixedUpdates.Compact();
             focusListeners.Compact();
             saveListeners.Compact();
+            guiListeners.Compact();
         }
         finally
         {
@@ -379,6 +381,7 @@ public sealed class GameEngine : IDisposable
             component.Phase = ComponentPhase.Awake;
             if ((component.Callbacks & ComponentCallbacks.ApplicationFocus) != 0) focusListeners.Add(component);
             if ((component.Callbacks & ComponentCallbacks.Save) != 0) saveListeners.Add(component);
+            if ((component.Callbacks & ComponentCallbacks.Gui) != 0) guiListeners.Add(component);
             Invoke(component, Callback.Awake);
         }
         if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
@@ -491,6 +494,27 @@ public sealed class GameEngine : IDisposable
             catch (Exception exception)
             {
                 ReportException(exception, component, nameof(Component.OnApplicationFocus));
+            }
+        }
+    }
+
+    internal bool HasGuiListeners => guiListeners.Count > 0;
+
+    /// <summary>One GUI pass: every awake, active GUI component's OnGUI, in the order they woke.</summary>
+    internal void DispatchGui()
+    {
+        int count = guiListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = guiListeners[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.OnGUI();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, component, nameof(Component.OnGUI));
             }
         }
     }
@@ -620,6 +644,7 @@ public sealed class GameEngine : IDisposable
         {
             focusListeners.Remove(component);
             saveListeners.Remove(component);
+            guiListeners.Remove(component);
         }
     }
 

@@ -121,8 +121,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <inheritdoc cref="PhysicsQueries.SweepCapsule"/>
     public bool SweepCapsule(Vector3 center, Quaternion rotation, float radius, float height, Vector3 direction, float maxDistance,
-        LayerMask mask, Collider? ignore, out RaycastHit hit, bool includeTriggers = false) =>
-        Queries.SweepCapsule(center, rotation, radius, height, direction, maxDistance, mask, ignore, out hit, includeTriggers);
+        LayerMask mask, Collider? ignore, out RaycastHit hit, bool includeTriggers = false, bool includeDynamic = true) =>
+        Queries.SweepCapsule(center, rotation, radius, height, direction, maxDistance, mask, ignore, out hit, includeTriggers, includeDynamic);
 
     public void Dispose()
     {
