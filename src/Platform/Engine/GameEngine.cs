@@ -44,7 +44,9 @@ public sealed class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         Window = options.Window;
-        Input = options.Input;
+        InputDevice = options.Input;
+        // An immediate-mode GUI that captures input (an open console) takes it from the whole game at once.
+        Input = new GatedInputBackend(options.Input, () => Gui.GuiSystem.Find(this)?.CapturesInput == true);
         Renderer = options.Renderer;
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
@@ -98,7 +100,13 @@ public sealed class GameEngine : IDisposable
 
     public IWindowBackend Window { get; }
 
+    /// <summary>The game's input: the device, seen through nothing while a GUI captures the input.</summary>
     public IInputBackend Input { get; }
+
+    /// <summary>The device itself, polled once a frame through <see cref="Input"/>; for the GUI and the window's own keys.</summary>
+    public IInputBackend InputDevice { get; }
+
+    public FrameTimings Timings { get; } = new();
 
     public IRenderBackend Renderer { get; }
 
@@ -188,17 +196,23 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
             Clock.Advance(unscaledDeltaTime);
             Input.Poll();
+            long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFixedSteps();
+            var physics = System.Diagnostics.Stopwatch.GetElapsedTime(physicsStart);
             RunStarts();
             Dispatch(updates, Callback.Update);
+            long systemsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFrameSystems();
+            var systems = System.Diagnostics.Stopwatch.GetElapsedTime(systemsStart);
             Work.RunWaiting();
             Coroutines.ResumeAll();
             RunNextFrameContinuations();
             MainThread.Pump();
             TimedCalls.RunDue();
             Dispatch(lateUpdates, Callback.LateUpdate);
+            long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Renderer.Render(this);
+            Timings.Add(unscaledDeltaTime * 1000d, physics.TotalMilliseconds, systems.TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             ProcessDestroyQueues();
             Scenes.ProcessPending();
             ProcessDestroyQueues();
