@@ -69,6 +69,8 @@ public static class WindowRunner
                 {
                     focused = nowFocused;
                     engine.SetApplicationFocus(focused);
+                    // What focus-lost stored is on disk before the player may close the game from elsewhere.
+                    if (!focused) services.SaveStore?.Drain();
                 }
                 if (lastFrame) break;
             }
