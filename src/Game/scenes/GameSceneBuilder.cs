@@ -39,7 +39,9 @@ public static class GameSceneBuilder
         AddCamera(reference.Transform);
         AddWorldGenerator();
         AddZoneBar();
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
+        hud.SceneObject.AddComponent<TownScreensBinder>();
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = reference.Transform;
         atmosphere.sun = sun;

@@ -26,6 +26,11 @@ public static class HudBuilder
 
         var inventoryUI = root.SceneObject.AddComponent<InventoryUI>();
         inventoryUI.coinsDisplay = BuildMoney(root, icons);
+        var coinFlight = root.SceneObject.AddComponent<CoinFlight>();
+        // Coins cross the town screens on their way to the counter, so they fly above every screen.
+        coinFlight.canvas = UIElements.ScreenCanvas(engine, "Coin Flight Canvas", sortOrder: 200, parent: root.SceneObject);
+        coinFlight.target = inventoryUI.coinsDisplay.icon!.RectTransform();
+        coinFlight.coinSprite = icons.Coin;
         BuildLoadGauge(root, inventoryUI);
         inventoryUI.itemsToDisplay =
         [
