@@ -26,6 +26,7 @@ public static class HomeBaseBuilder
     public static HomeBaseUI Build(GameEngine engine, CoinFlight? coinFlight)
     {
         var icons = IconSprites.For(engine);
+        MineCartPopUps.RegisterTemplates(engine);
         var canvas = UIElements.ScreenCanvas(engine, CanvasName, sortOrder: 100);
         var rootRect = RectTransform.Create("Home Base", canvas.Transform).Stretch();
         var mainView = rootRect.SceneObject.AddComponent<UIView>();

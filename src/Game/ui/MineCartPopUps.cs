@@ -11,10 +11,10 @@ namespace Delvora.UI;
 /// The minecart's pop-ups on the canvas: the travel screen ("MinecartUI", one open at a time) and the
 /// item-found pop-up that tells the player the cart is theirs.
 /// </summary>
-public sealed class MineCartPopUps : IMineCartPopUps
+public static class MineCartPopUps
 {
-    public const string TravelPopUpName = "MinecartUI";
-    public const string ItemFoundPopUpName = "ItemFound";
+    public const string TravelPopUpName = MineCart.DefaultTravelPopUpName;
+    public const string ItemFoundPopUpName = MineCart.DefaultUnlockPopUpName;
 
     private static readonly Color panelColor = new(0.13f, 0.10f, 0.09f, 0.95f);
     private static readonly Color backdropColor = new(0f, 0f, 0f, 0.55f);
@@ -37,23 +37,9 @@ public sealed class MineCartPopUps : IMineCartPopUps
         var popUp = PopUpManager.Create(popUpName);
         var screen = popUp?.SceneObject.GetComponentInChildren<MineCartUI>(includeInactive: true);
         if (popUp is null || screen is null) return null;
-        screen.SetUp();
         popUp.Show();
-        return screen;
+        return screen.IsDestroyed ? null : screen;
     }
-
-    public void ShowUnlocked(string popUpName, object? icon, string label, Action buttonPressed)
-    {
-        if (GameEngine.Current is not { } engine) return;
-        RegisterTemplates(engine);
-        var popUp = PopUpManager.Create(popUpName);
-        if (popUp is null) return;
-        popUp.SetLabels(label).SetImages(icon as Sprite ?? IconSprites.For(engine).Minecart).SetButtonCallbacks(buttonPressed);
-        popUp.SceneObject.GetComponentInChildren<ItemFoundPopUp>(includeInactive: true)?.SetIcon(icon as Sprite ?? IconSprites.For(engine).Minecart);
-        popUp.Show();
-    }
-
-    void IMineCartPopUps.ShowTravel(string popUpName) => ShowTravel(popUpName);
 
     private static (UIPopUp PopUp, Transform Panel) Frame(Transform parent, string name, Vector2 size)
     {
@@ -75,6 +61,8 @@ public sealed class MineCartPopUps : IMineCartPopUps
         cart.RaycastTarget = false;
         var ui = panel.SceneObject.AddComponent<MineCartUI>();
         ui.parentPopUp = popUp;
+        // Set up on each showing, however the pop-up was asked for (the cart asks the pop-up manager itself).
+        popUp.ShowStarted += ui.SetUp;
         ui.travelActionButton = UIElements.Button(panel, "Travel", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(460f, 100f), "", HudStyle.AccentColor, 46f);
         ui.travelActionLabel = ui.travelActionButton.Transform.GetChild(0).SceneObject.GetComponent<Text>();
         ui.travelFurthestPoint = UIElements.Button(panel, "Furthest", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 100f), "", new Color(0.35f, 0.30f, 0.26f), 42f);

@@ -48,6 +48,12 @@ public sealed class MineCartUI : Component
     /// <summary>Reads where the cart stands now and labels and binds the buttons; done for each opening.</summary>
     public void SetUp()
     {
+        // One travel screen at a time: a second one asked for while one is open goes at once.
+        if (parentPopUp is not null && ViewService.For(Engine).CountOpenPopUps(parentPopUp.TemplateName) > 1)
+        {
+            parentPopUp.Hide(instantly: true);
+            return;
+        }
         OffersToMine = MineCart.Position.Z < TownBoundaryZ;
         if (travelActionLabel is not null) travelActionLabel.Content = OffersToMine ? toMineMessage : toTownMessage;
         if (travelActionButton is not null)

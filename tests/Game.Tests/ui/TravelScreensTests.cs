@@ -81,6 +81,12 @@ public sealed class TravelScreensTests : IDisposable
         Start(10f);
         Assert.NotNull(MineCartPopUps.ShowTravel(MineCartPopUps.TravelPopUpName));
         Assert.Null(MineCartPopUps.ShowTravel(MineCartPopUps.TravelPopUpName));
+        // The cart asks the pop-up manager directly; a second screen goes as it opens.
+        var second = PopUpManager.Create(MineCartPopUps.TravelPopUpName)!;
+        second.Show();
+        fixture.Frames(2);
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(1, ViewService.For(fixture.Engine).CountOpenPopUps(MineCartPopUps.TravelPopUpName));
     }
 
     [Fact]
