@@ -7,6 +7,7 @@ using Delvora.Core;
 using Delvora.Players;
 using Delvora.Towns;
 using Delvora.UI;
+using Delvora.World;
 
 namespace Delvora.Tests.UI;
 
@@ -100,5 +101,61 @@ public sealed class TravelScreensTests : IDisposable
         volume.AddComponent<OpenMinecartTravelUI>();
         fixture.Frames(10);
         Assert.Null(PopUpManager.FindOpen(MineCartPopUps.TravelPopUpName));
+    }
+}
+
+public sealed class TravelHomeButtonTests : IDisposable
+{
+    private readonly GameFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_trip_home_raises_its_event_when_it_ends_and_presses_during_it_or_in_town_are_ignored()
+    {
+        new SceneObject(fixture.Engine, "Game Manager").AddComponent<GameManager>();
+        var hud = HudBuilder.Build(fixture.Engine);
+        var miner = new SceneObject(fixture.Engine, "Miner") { Tag = Player.PlayerTag };
+        miner.Transform.Position = new Vector3(0f, 0f, 40f);
+        miner.AddComponent<Player>();
+        var traveler = miner.AddComponent<RecordingTraveler>();
+        fixture.Frames(3);
+        var button = hud.SceneObject.GetComponentInChildren<TravelHomeButton>()!;
+        int arrivals = 0;
+        TravelHomeButton.ClickHomeButton += () => arrivals++;
+
+        Assert.True(button.TravelHome());
+        Assert.Equal(0, arrivals);
+        Assert.False(button.TravelHome());
+        fixture.Input.TapKey(Corvane.Input.Key.H);
+        fixture.Frames(4);
+        Assert.Equal(1, arrivals);
+        Assert.Equal([WorldGenerator.TownCenterPosition], traveler.Trips);
+        Assert.False(button.IsTravelling);
+
+        GameManager.Instance!.RegisterTown(new InTown());
+        Assert.False(button.TravelHome());
+        fixture.Frames(4);
+        Assert.Equal(1, arrivals);
+    }
+
+    private sealed class InTown : IPlayerTownPresence
+    {
+        public bool PlayerIsInTown => true;
+    }
+
+    private sealed class RecordingTraveler : Component, IPortalTraveler
+    {
+        public List<Vector3> Trips { get; } = new();
+
+        public Vector3 Position => Transform.Position;
+
+        public bool CanUsePortal => true;
+
+        public void TeleportTo(Vector3 destination)
+        {
+            Trips.Add(destination);
+            Transform.Position = destination;
+        }
     }
 }
