@@ -70,7 +70,7 @@ public sealed class MerchantSellUI : Component
 
     private ScreenEventsState? Events => IsDestroyed ? null : Engine.Services.Get<ScreenEventsState>();
 
-    private PlayerInventory? Wallet => player is { IsDestroyed: false } ? player.SceneObject.GetComponent<PlayerInventory>() : null;
+    private PlayerInventory? Wallet => player is { IsDestroyed: false } ? player.Inventory ?? player.SceneObject.GetComponent<PlayerInventory>() : null;
 
     public void SellAll()
     {

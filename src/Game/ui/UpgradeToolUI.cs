@@ -67,7 +67,7 @@ public sealed class UpgradeToolUI : Component
 
     private ToolManager? Tools => player is { IsDestroyed: false } ? player.ToolManager as ToolManager : null;
 
-    private PlayerInventory? Wallet => player is { IsDestroyed: false } ? player.SceneObject.GetComponent<PlayerInventory>() : null;
+    private PlayerInventory? Wallet => player is { IsDestroyed: false } ? player.Inventory ?? player.SceneObject.GetComponent<PlayerInventory>() : null;
 
     /// <summary>Buys the next level; the effects play and the press counts as a success only when the purchase went through.</summary>
     public void UpgradeToolWithMoney()

@@ -117,8 +117,7 @@ public sealed class TravelHomeButtonTests : IDisposable
         var hud = HudBuilder.Build(fixture.Engine);
         var miner = new SceneObject(fixture.Engine, "Miner") { Tag = Player.PlayerTag };
         miner.Transform.Position = new Vector3(0f, 0f, 40f);
-        miner.AddComponent<Player>();
-        var traveler = miner.AddComponent<RecordingTraveler>();
+        var player = miner.AddComponent<Player>();
         fixture.Frames(3);
         var button = hud.SceneObject.GetComponentInChildren<TravelHomeButton>()!;
         int arrivals = 0;
@@ -130,7 +129,7 @@ public sealed class TravelHomeButtonTests : IDisposable
         fixture.Input.TapKey(Corvane.Input.Key.H);
         fixture.Frames(4);
         Assert.Equal(1, arrivals);
-        Assert.Equal([WorldGenerator.TownCenterPosition], traveler.Trips);
+        Assert.Equal(WorldGenerator.TownCenterPosition, player.Position);
         Assert.False(button.IsTravelling);
 
         GameManager.Instance!.RegisterTown(new InTown());
@@ -142,20 +141,5 @@ public sealed class TravelHomeButtonTests : IDisposable
     private sealed class InTown : IPlayerTownPresence
     {
         public bool PlayerIsInTown => true;
-    }
-
-    private sealed class RecordingTraveler : Component, IPortalTraveler
-    {
-        public List<Vector3> Trips { get; } = new();
-
-        public Vector3 Position => Transform.Position;
-
-        public bool CanUsePortal => true;
-
-        public void TeleportTo(Vector3 destination)
-        {
-            Trips.Add(destination);
-            Transform.Position = destination;
-        }
     }
 }
