@@ -54,7 +54,9 @@ public static class GameSceneBuilder
         AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
+        hud.SceneObject.AddComponent<TownScreensBinder>();
         JoystickContent.Create(player.Engine);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
