@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
         GrindstoneContent.Build();
+        TownContent.Build();
     }
 
     /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
@@ -73,6 +74,7 @@ public static class GameSceneBuilder
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
         session.AddComponent<Delvora.Advertising.RateGameManager>();
+        session.AddComponent<Delvora.Analytics.DelvoraStatistics>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 

@@ -38,11 +38,7 @@ public sealed class RateGameManagerTests : IDisposable
         var walk = reference.AddComponent<ShaftFlythrough>();
         walk.speed = 40f;
 
-        for (int i = 0; i < 60 * 8; i++)
-        {
-            fixture.Frames(1);
-            LayoutSampling.WaitForLoadedRegions();
-        }
+        fixture.Frames(60 * 8);
 
         Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED! 0"));
         Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED! 1"));
