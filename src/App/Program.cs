@@ -100,7 +100,7 @@ public static class Program
 
     private static void StartFlythrough()
     {
-        var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName);
+        var reference = GameSceneBuilder.StreamAroundGenerationReference();
         if (reference is null)
         {
             Log.Warning("No generation reference in the game scene; the flythrough does not run.");
