@@ -53,6 +53,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Font boldFont;
     private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
     private readonly RaylibCanvasRenderer canvasRenderer = new();
+    private readonly RaylibGuiRenderer guiRenderer = new();
     private RaylibMaterial material;
     private bool disposed;
 
@@ -97,6 +98,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int UploadedMeshes => uploaded.Count;
 
+    /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
+    public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
+
     public void Render(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -107,6 +111,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.ClearBackground(RaylibConversions.ToRaylib(Color.Black));
             canvasRenderer.Draw(engine);
+            guiRenderer.Draw(engine);
             DrawOverlay?.Invoke();
             return;
         }
@@ -128,6 +133,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
         canvasRenderer.Draw(engine);
+        guiRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
 
@@ -139,6 +145,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
         uploaded.Clear();
         canvasRenderer.Dispose();
+        guiRenderer.Dispose();
         Raylib.UnloadTexture(circleTexture);
         Raylib.UnloadTexture(squareTexture);
         UnloadFont(regularFont);
