@@ -53,7 +53,7 @@ public static class GameSceneBuilder
         AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
-        JoystickContent.Create(player.Engine);
+        JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
         atmosphere.sun = sun;
