@@ -33,7 +33,6 @@ public class CharacterMotorBenchmarks
         engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         physics = PhysicsWorld.For(engine);
-        WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
         provider.defaultRegionProto = new ShaftRegionTemplate().Template;
@@ -54,11 +53,7 @@ public class CharacterMotorBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        engine.Dispose();
-        WorldGenerator.Reset();
-    }
+    public void Cleanup() => engine.Dispose();
 
     [Benchmark]
     public void MotorStep()

@@ -22,30 +22,32 @@ public static class WindowRunner
             return ExitCodes.StartFailed;
         }
         var adverts = services.Adverts;
-        using var renderer = new RaylibRenderBackend
-        {
-            DrawOverlay = () =>
-            {
-                ZoneBarOverlay.Draw();
-                SaveStatusOverlay.Draw();
-                RaylibAdvertPanel.DrawAndHandleInput(adverts);
-            },
-        };
+        using var renderer = new RaylibRenderBackend();
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
+        GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
+        AdvertSimulatorPanel.Create(engine, adverts, input);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
         long frames = 0;
         var tickTime = TimeSpan.Zero;
         long tickBytes = 0;
+        var statistics = new FrameStatistics(options.Frames ?? 4096);
         var clock = Stopwatch.StartNew();
+        // The figures are the game's: they start a second after its scene has loaded.
+        engine.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name == Scenes.SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
+        };
         try
         {
             while (!window.CloseRequested && !stop.IsRequested)
             {
+                long frameStart = Stopwatch.GetTimestamp();
+                long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 long tickStart = Stopwatch.GetTimestamp();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -60,6 +62,7 @@ public static class WindowRunner
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 window.EndFrame();
+                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
                 if (input.WasKeyPressed(Key.F11)) window.ToggleFullscreen();
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
@@ -79,8 +82,8 @@ public static class WindowRunner
         {
             Log.Info($"Window run finished: {frames} frames, mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms, "
                 + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
-                + $"{renderer.DrawnMeshes} meshes drawn per frame"
-                + (renderer.IsLit ? "." : " (unlit)."));
+                + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame, UI pass {renderer.MeanUIMilliseconds:F2} ms"
+                + (renderer.IsLit ? "" : " (unlit)") + $", {statistics.Summary()}.");
         }
         return exitCode;
     }

@@ -13,8 +13,6 @@ namespace Corvane.Rendering;
 /// </summary>
 public sealed unsafe class RaylibCanvasRenderer : IDisposable
 {
-    private const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int MaxFontPixels = 240;
     private const int RadialSegments = 48;
 
@@ -25,13 +23,28 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private readonly Dictionary<WrapKey, string[]> wrapped = new();
     private readonly string[] oneLine = new string[1];
     private bool fontMissingLogged;
+    private long ticksDrawing;
+    private long framesDrawn;
     private bool disposed;
+
+    /// <summary>Mean cost of the UI pass per drawn frame (layout, draw list and its submission), in milliseconds.</summary>
+    public double MeanMilliseconds => framesDrawn == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(0, ticksDrawing).TotalMilliseconds / framesDrawn;
 
     /// <summary>Lays out and draws the engine's canvases for the current window size.</summary>
     public void Draw(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (CanvasSystem.Find(engine) is not { } canvases) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawLists(canvases);
+        // Flushed here so the submission is counted with the pass that made it.
+        Rlgl.DrawRenderBatchActive();
+        ticksDrawing += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        framesDrawn++;
+    }
+
+    private void DrawLists(CanvasSystem canvases)
+    {
         var list = canvases.BuildDrawList(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         for (int i = 0; i < list.Count; i++)
         {
@@ -228,8 +241,10 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     {
         int key = pixels * 2 + (bold ? 1 : 0);
         if (fonts.TryGetValue(key, out var font)) return font;
-        string path = bold ? BoldFontPath : RegularFontPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
+        string? path = bold ? UiFontLocator.OnThisMachine.Bold : UiFontLocator.OnThisMachine.Regular;
+        // Without a path the locator has already said so; the fallback below stays quiet then.
+        fontMissingLogged |= path is null;
+        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
         if (Raylib.IsFontValid(font))
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

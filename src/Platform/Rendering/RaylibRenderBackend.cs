@@ -21,8 +21,6 @@ namespace Corvane.Rendering;
 /// </remarks>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    private const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FontPixelSize = 64;
 
     // rlgl's cull modes, which Raylib-cs leaves without names.
@@ -47,12 +45,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int pointLightRangesLocation;
     private readonly int fogColorLocation;
     private readonly int fogDensityLocation;
+    private readonly int emissionLocation;
+    private float emission;
     private readonly Texture2D circleTexture;
     private readonly Texture2D squareTexture;
     private readonly Font regularFont;
     private readonly Font boldFont;
     private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
     private readonly RaylibCanvasRenderer canvasRenderer = new();
+    private readonly RaylibGuiRenderer guiRenderer = new();
     private RaylibMaterial material;
     private bool disposed;
 
@@ -61,8 +62,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material = Raylib.LoadMaterialDefault();
         circleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.35f, RaylibConversions.ToRaylib(Color.White), RaylibConversions.ToRaylib(Color.White with { A = 0f })));
         squareTexture = MakeTexture(Raylib.GenImageColor(4, 4, RaylibConversions.ToRaylib(Color.White)));
-        regularFont = LoadFont(RegularFontPath);
-        boldFont = LoadFont(BoldFontPath);
+        regularFont = LoadFont(UiFontLocator.OnThisMachine.Regular);
+        boldFont = LoadFont(UiFontLocator.OnThisMachine.Bold);
         shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
         lit = Raylib.IsShaderValid(shader);
         if (!lit)
@@ -81,6 +82,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         pointLightRangesLocation = Raylib.GetShaderLocation(shader, "pointLightRanges");
         fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
         fogDensityLocation = Raylib.GetShaderLocation(shader, "fogDensity");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
     }
 
     /// <summary>Draws screen-space content over the 3D scene, inside the same frame.</summary>
@@ -88,10 +90,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public bool IsLit => lit;
 
+    /// <summary>Renderers in the open scenes in the last frame, seen or not.</summary>
+    public int CollectedRenderers => world.Renderers.Count;
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
     public int UploadedMeshes => uploaded.Count;
+
+    /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
+    public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
 
     public void Render(GameEngine engine)
     {
@@ -103,6 +111,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.ClearBackground(RaylibConversions.ToRaylib(Color.Black));
             canvasRenderer.Draw(engine);
+            guiRenderer.Draw(engine);
             DrawOverlay?.Invoke();
             return;
         }
@@ -117,12 +126,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFrontFaces);
-        var renderers = world.Renderers;
+        world.CullToView(Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetRenderHeight(), 1));
+        var renderers = world.VisibleRenderers;
         for (int i = 0; i < renderers.Count; i++) Draw(renderers[i]);
         DrawTransparent(raylibCamera, view.Rotation);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
         canvasRenderer.Draw(engine);
+        guiRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
 
@@ -134,6 +145,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
         uploaded.Clear();
         canvasRenderer.Dispose();
+        guiRenderer.Dispose();
         Raylib.UnloadTexture(circleTexture);
         Raylib.UnloadTexture(squareTexture);
         UnloadFont(regularFont);
@@ -148,6 +160,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var gpuMesh = GetUploaded(renderer.Mesh!);
         if (gpuMesh.VertexCount == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(renderer.Material?.Color ?? Color.White);
+        float wanted = renderer.Material?.Emission ?? 0f;
+        if (lit && wanted != emission)
+        {
+            emission = wanted;
+            Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
+        }
         Raylib.DrawMesh(gpuMesh, material, RaylibConversions.ToRaylib(renderer.Transform.LocalToWorld));
         DrawnMeshes++;
     }
@@ -252,8 +270,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return texture;
     }
 
-    private static Font LoadFont(string path)
+    private static Font LoadFont(string? path)
     {
+        // The locator has already said once that there is no font.
+        if (path is null) return Raylib.GetFontDefault();
         if (File.Exists(path))
         {
             // Latin-1 covers the accents and signs of the game's texts.
@@ -303,6 +323,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var fogColor = RaylibConversions.ToRaylibVector(environment?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(shader, fogColorLocation, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogDensityLocation, MathF.Max(environment?.FogDensity ?? 0f, 0f), ShaderUniformDataType.Float);
+        emission = 0f;
+        Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
     }
 
     private RaylibMesh GetUploaded(Mesh mesh)

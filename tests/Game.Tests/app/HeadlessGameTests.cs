@@ -11,19 +11,15 @@ using Delvora.World;
 
 namespace Delvora.Tests.App;
 
-public sealed class HeadlessGameTests : IDisposable
+public sealed class HeadlessGameTests
 {
     private readonly CaptureLogSink log = new();
-
-    public HeadlessGameTests() => Log.AddSink(log);
-
-    public void Dispose() => Log.ClearSinks();
 
     [Fact]
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer, acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         InstallRecordingSdks();
         try
         {
@@ -67,16 +63,43 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(8f, 1f)]      // at the mountain's face beside the entrance
+    [InlineData(-3.2f, 0.3f)] // at an entrance post
+    public void Loose_pieces_thrown_from_the_town_stop_at_the_mine_entrance(float x, float towardsX)
+    {
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
+        try
+        {
+            for (int i = 0; i < StartUpFrames + 2; i++) Tick(engine);
+            Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
+            var nugget = new SceneObject("Nugget");
+            nugget.Transform.Position = new Vector3(x - towardsX * 4f, 1.5f, -4f);
+            nugget.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.1f;
+            var body = nugget.AddComponent<Corvane.Physics.Rigidbody>();
+            body.AddForce(new Vector3(towardsX, 0.2f, 1f) * 20f, Corvane.Physics.ForceMode.VelocityChange);
+            for (int i = 0; i < 90; i++)
+            {
+                Tick(engine);
+                Assert.True(nugget.Transform.Position.Z < 0f, $"the nugget went through the entrance at {nugget.Transform.Position}");
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
     }
 
     [Fact]
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true, acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
         InstallRecordingSdks();
         WorldGenerator.NewZoneEntered += zones.Add;
         for (int i = 0; i < StartUpFrames; i++) Tick(engine);
@@ -101,16 +124,8 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
-    }
-
-    private static void ResetStatics()
-    {
-        LoadGlobalManagers.Reset();
-        WorldGenerator.Reset();
-        WorldPositionTracker.Reset();
     }
 
     [Fact]
@@ -132,7 +147,6 @@ public sealed class HeadlessGameTests : IDisposable
         }
         finally
         {
-            LoadGlobalManagers.Reset();
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
     }
@@ -173,9 +187,5 @@ public sealed class HeadlessGameTests : IDisposable
     // The start-up holds the game scene for a second of game time; it is in place two frames later.
     private const int StartUpFrames = 62;
 
-    private static void Tick(GameEngine engine)
-    {
-        engine.Tick(HeadlessRunner.FrameStep);
-        LayoutSampling.WaitForLoadedRegions();
-    }
+    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
 }
