@@ -3,6 +3,7 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.Content;
+using Delvora.Effects;
 using Delvora.Scenes;
 
 namespace Delvora.App;
@@ -62,7 +63,8 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null)
+    /// <param name="detectQuality">On a window's first launch, measure the graphics quality level first; a headless run never does.</param>
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool detectQuality = false)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -70,7 +72,12 @@ public static class Program
         });
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
-        engine.Launch(SceneNames.GameScene, typeof(SceneNames).Assembly);
+        bool detect = detectQuality && !flythrough && AutoFindQualityLevel.NeedsDetection;
+        if (detect) Log.Info("First launch: finding the graphics quality level.");
+        engine.Launch(detect ? SceneNames.PerfTest : SceneNames.GameScene, typeof(SceneNames).Assembly);
+        // Launched first, the detection goes on to the game when it is done.
+        if (detect && SceneObject.Find(PerfTestSceneBuilder.DetectionName)?.GetComponent<AutoFindQualityLevel>() is { } detection)
+            detection.sceneAfterDetection = SceneNames.GameScene;
         if (flythrough) StartFlythrough();
         return engine;
     }

@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+        TownProps.Build();
     }
 
     /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
@@ -120,6 +121,7 @@ public static class GameSceneBuilder
         follow.target = target;
         follow.offset = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * CameraDistance;
         follow.SnapToTarget();
+        cameraObject.AddComponent<Delvora.Effects.ShaderUpdateCameraPosition>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
@@ -135,6 +137,7 @@ public static class GameSceneBuilder
         light.Color = lanternGlow;
         light.Intensity = 1.6f;
         light.Range = 7f;
+        lantern.AddComponent<Delvora.Effects.LightFlicker>();
     }
 
     private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null)

@@ -9,5 +9,6 @@ public static class SceneCatalog
     {
         scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
         scenes.Register(SceneNames.GlobalManagers, GlobalManagersSceneBuilder.Build);
+        scenes.Register(SceneNames.PerfTest, PerfTestSceneBuilder.Build);
     }
 }
