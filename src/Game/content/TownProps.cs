@@ -37,10 +37,12 @@ public static class TownProps
     {
         var vertexColored = new Material("Crop Field", Color.White);
         var wheat = new MeshBuilder()
-            .AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.08f, 0.7f, 0.08f), stalk)
-            .AddBox(new Vector3(0.14f, 0.3f, 0.05f), new Vector3(0.07f, 0.6f, 0.07f), stalk)
-            .AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(0.16f, 0.28f, 0.16f), grain)
-            .AddBox(new Vector3(0.14f, 0.68f, 0.05f), new Vector3(0.14f, 0.24f, 0.14f), grain)
+            .AddBox(new Vector3(-0.1f, 0.4f, 0f), new Vector3(0.1f, 0.8f, 0.1f), stalk)
+            .AddBox(new Vector3(0.12f, 0.35f, 0.08f), new Vector3(0.1f, 0.7f, 0.1f), stalk)
+            .AddBox(new Vector3(0.02f, 0.3f, -0.12f), new Vector3(0.1f, 0.6f, 0.1f), stalk)
+            .AddBox(new Vector3(-0.1f, 0.9f, 0f), new Vector3(0.22f, 0.34f, 0.22f), grain)
+            .AddBox(new Vector3(0.12f, 0.8f, 0.08f), new Vector3(0.2f, 0.3f, 0.2f), grain)
+            .AddBox(new Vector3(0.02f, 0.7f, -0.12f), new Vector3(0.2f, 0.28f, 0.2f), grain)
             .ToMesh("Wheat");
         var gourd = new MeshBuilder()
             .AddIcosphere(new Vector3(0f, 0.28f, 0f), 0.3f, 1, pumpkin)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 
 namespace Delvora.Effects;
@@ -12,6 +13,9 @@ public sealed class GrowableType
     public SceneObject? GetRandomModelInstance(Transform? parent = null)
     {
         if (models.Length == 0) return null;
-        return models[SharedRandom.Range(0, models.Length)].Instantiate(parent);
+        var model = models[SharedRandom.Range(0, models.Length)].Instantiate(parent);
+        if (parent is not null) model.Transform.SetParent(parent, worldPositionStays: false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        return model;
     }
 }
