@@ -11,9 +11,11 @@ public sealed record CommandLineOptions
           --screenshot PATH   after the last frame, save it as a PNG at PATH (needs --frames; not with --headless)
           --data-dir DIR      keep saves, the log and screenshots in DIR
           --flythrough        walk down the shaft and back at walking pace, the camera following
+          --accept-privacy-policy  accept the privacy policy as its prompt's button does (for scripted runs)
           --help              show this help
 
-        Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank.
+        Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank,
+        4 the privacy policy is not accepted and the run has no window to ask in.
         """;
 
     public bool Headless { get; init; }
@@ -25,6 +27,8 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
 
     public bool Flythrough { get; init; }
+
+    public bool AcceptPrivacyPolicy { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -47,7 +51,7 @@ public sealed record CommandLineOptions
                 options = options with { ShowHelp = true };
                 return true;
             }
-            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough")
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy")
                 return Fail($"{name} is given more than once.", out error);
             switch (name)
             {
@@ -58,6 +62,10 @@ public sealed record CommandLineOptions
                 case "--flythrough":
                     if (inlineValue is not null) return Fail("--flythrough takes no value.", out error);
                     options = options with { Flythrough = true };
+                    break;
+                case "--accept-privacy-policy":
+                    if (inlineValue is not null) return Fail("--accept-privacy-policy takes no value.", out error);
+                    options = options with { AcceptPrivacyPolicy = true };
                     break;
                 case "--frames":
                     if (!TryTakeValue(args, ref i, name, inlineValue, out var frames, out error)) return false;

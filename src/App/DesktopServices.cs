@@ -5,7 +5,7 @@ using Delvora.Advertising;
 namespace Delvora.App;
 
 /// <summary>
-/// The desktop's save file and the stand-ins for the advert and analytics SDKs: adverts run on the
+/// The desktop's save file and the stand-ins for the advert, analytics and social SDKs: adverts run on the
 /// on-screen simulator and every analytics call lands in analytics.log in the data directory. They are
 /// opened before the engine and installed into it as it is built, before the first scene, so the game's
 /// providers and services find them; the advert settings come from that engine's settings.
@@ -43,6 +43,7 @@ public sealed class DesktopServices : IDisposable
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(analyticsLog);
         AdvertSdks.MobileAds = Adverts;
         AdvertSdks.PlacementAds = Adverts;
+        SocialSdks.Social = new DesktopSocialSdk(analyticsLog, EngineSettings.GetInt(DesktopSocialSdk.FailSettingKey) == 1);
     }
 
     public void Dispose() => analyticsLog.Dispose();

@@ -7,4 +7,5 @@ public static class ExitCodes
     public const int StartFailed = 1;
     public const int BadCommandLine = 2;
     public const int ScreenshotFailed = 3;
+    public const int PrivacyPolicyNotAccepted = 4;
 }

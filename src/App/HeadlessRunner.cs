@@ -12,7 +12,7 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services);
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy);
         using var stop = new StopRequest();
         var clock = Stopwatch.StartNew();
         long frames = 0;

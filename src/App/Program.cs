@@ -3,7 +3,6 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.Content;
-using Delvora.Effects;
 using Delvora.Scenes;
 
 namespace Delvora.App;
@@ -11,6 +10,9 @@ namespace Delvora.App;
 public static class Program
 {
     public const string LogFileName = "delvora.log";
+
+    public const string PrivacyPolicyNotAcceptedMessage =
+        "The privacy policy has not been accepted: start the game in a window, or pass --accept-privacy-policy.";
 
     public static int Main(string[] args)
     {
@@ -45,6 +47,11 @@ public static class Program
             AddLogFile(dataDirectory);
             Log.Info($"Delvora starting; data directory {dataDirectory}");
             using var store = OpenSaveStore(dataDirectory);
+            if (options.Headless && !options.AcceptPrivacyPolicy && !store.Load(Delvora.Core.PrivacyPolicy.SaveKey, false))
+            {
+                Console.Error.WriteLine(PrivacyPolicyNotAcceptedMessage);
+                return ExitCodes.PrivacyPolicyNotAccepted;
+            }
             using var services = new DesktopServices(dataDirectory, store);
             return options.Headless ? HeadlessRunner.Run(options, services) : WindowRunner.Run(options, dataDirectory, services);
         }
@@ -63,8 +70,7 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    /// <param name="detectQuality">On a window's first launch, measure the graphics quality level first; a headless run never does.</param>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool detectQuality = false)
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -72,14 +78,23 @@ public static class Program
         });
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
-        bool detect = detectQuality && !flythrough && AutoFindQualityLevel.NeedsDetection;
-        if (detect) Log.Info("First launch: finding the graphics quality level.");
-        engine.Launch(detect ? SceneNames.PerfTest : SceneNames.GameScene, typeof(SceneNames).Assembly);
-        // Launched first, the detection goes on to the game when it is done.
-        if (detect && SceneObject.Find(PerfTestSceneBuilder.DetectionName)?.GetComponent<AutoFindQualityLevel>() is { } detection)
-            detection.sceneAfterDetection = SceneNames.GameScene;
-        if (flythrough) StartFlythrough();
+        var startup = Delvora.Core.StartupOptions.Of(engine);
+        startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
+        startup.Headless = window is NullWindowBackend;
+        if (flythrough) StartFlythroughWithTheGameScene(engine);
+        engine.Launch(SceneNames.Bootstrap, typeof(SceneNames).Assembly);
         return engine;
+    }
+
+    private static void StartFlythroughWithTheGameScene(GameEngine engine)
+    {
+        void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name != SceneNames.GameScene) return;
+            engine.Scenes.SceneLoaded -= OnSceneLoaded;
+            StartFlythrough();
+        }
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     private static void StartFlythrough()
@@ -102,7 +117,8 @@ public static class Program
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
         var store = new SqliteSaveStore(dataDirectory);
-        Log.Info(store.IsSaving ? $"Saving to {store.FilePath}" : $"Not saving this run: {store.StatusMessage}");
+        // A store that cannot save has already said why, once.
+        if (store.IsSaving) Log.Info($"Saving to {store.FilePath}");
         return store;
     }
 

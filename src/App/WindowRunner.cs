@@ -34,7 +34,7 @@ public static class WindowRunner
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
-        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, detectQuality: true);
+        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;

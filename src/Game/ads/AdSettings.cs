@@ -30,7 +30,7 @@ public sealed partial class AdSettings
     {
         string value = EngineSettings.GetString(key, defaultValue);
         if (isValid(value)) return value;
-        Log.Error($"Setting \"{key}\" holds \"{value}\", which is not {expected}; using the default \"{defaultValue}\"");
+        Log.Error($"Setting \"{key}\" holds \"{LogText.Outside(value)}\", which is not {expected}; using the default \"{defaultValue}\"");
         return defaultValue;
     }
 

@@ -82,7 +82,13 @@ public sealed class GameManager : Component
 
     protected override void Update() => totalPlayTime += Clock.UnscaledDeltaTime;
 
-    protected override void OnApplicationFocus(bool hasFocus) => SaveStore.Save(totalPlayTimeKey, TotalPlayTime);
+    // Stored on every focus change: losing focus arrives as the save signal, gaining it here.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) OnSave();
+    }
+
+    protected override void OnSave() => SaveStore.Save(totalPlayTimeKey, TotalPlayTime);
 
     protected override void OnDestroy()
     {

@@ -35,9 +35,6 @@ public sealed class AutoFindQualityLevel : Component
     private QualitySettings? quality;
     private int previousFrameRateCap = QualitySettings.DefaultFrameRateCap;
 
-    /// <summary>True until a detection has stored its result.</summary>
-    public static bool NeedsDetection => !EngineSettings.HasKey(QualityLevelSetting);
-
     public bool IsFinished { get; private set; }
 
     /// <summary>Applies the level a detection stored, if there is one; says which in the log.</summary>

@@ -83,7 +83,13 @@ public sealed class PlayerInventory : Component, IItemCollector
         inventory.InventoryUpdated += OnInventoryUpdated;
     }
 
-    protected override void OnApplicationFocus(bool hasFocus) => SaveStore.Save(SaveKey, CreateSaveData());
+    // Stored on every focus change: losing focus arrives as the save signal, gaining it here.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) OnSave();
+    }
+
+    protected override void OnSave() => SaveStore.Save(SaveKey, CreateSaveData());
 
     protected override void OnDestroy() => inventory.InventoryUpdated -= OnInventoryUpdated;
 
@@ -105,11 +111,11 @@ public sealed class PlayerInventory : Component, IItemCollector
         if (!moneyReadable || !inventoryReadable) SaveStore.Save(UnreadableSaveKey, data);
         if (!moneyReadable)
         {
-            Log.Error($"Save record \"{SaveKey}\": the money \"{data.Money}\" is not a whole number; starting with 0 money (the record is kept under \"{UnreadableSaveKey}\")");
+            Log.Error($"Save record \"{SaveKey}\": the money \"{LogText.Outside(data.Money)}\" is not a whole number; starting with 0 money (the record is kept under \"{UnreadableSaveKey}\")");
         }
         if (!inventoryReadable)
         {
-            Log.Error($"Save record \"{SaveKey}\": the inventory text is unreadable ({inventoryError}); starting with the configured inventory (the record is kept under \"{UnreadableSaveKey}\")");
+            Log.Error($"Save record \"{SaveKey}\": the inventory text is unreadable ({LogText.Outside(inventoryError)}); starting with the configured inventory (the record is kept under \"{UnreadableSaveKey}\")");
         }
         money = loadedMoney;
     }

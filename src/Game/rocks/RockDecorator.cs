@@ -240,10 +240,7 @@ public sealed class RockDecorator : RegionDecorator
         return type.CreateRock(position, rotation, Transform, index + 1, index, record.IsHard, ref modelIndex);
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        if (!hasFocus) SaveState();
-    }
+    protected override void OnSave() => SaveState();
 
     protected override void OnDisable() => SaveState();
 

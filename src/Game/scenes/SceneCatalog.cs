@@ -7,6 +7,8 @@ public static class SceneCatalog
 {
     public static void RegisterAll(SceneManager scenes)
     {
+        scenes.Register(SceneNames.Bootstrap, BootstrapSceneBuilder.Build);
+        scenes.Register(SceneNames.PrivacyPolicyPrompt, PrivacyPolicyPromptSceneBuilder.Build);
         scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
         scenes.Register(SceneNames.GlobalManagers, GlobalManagersSceneBuilder.Build);
         scenes.Register(SceneNames.PerfTest, PerfTestSceneBuilder.Build);

@@ -97,10 +97,7 @@ public sealed class WorldPositionTracker : Component
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        if (!hasFocus) SaveStore.Save(SaveKey, highestProg);
-    }
+    protected override void OnSave() => SaveStore.Save(SaveKey, highestProg);
 
     protected override void OnDestroy()
     {

@@ -19,6 +19,8 @@ namespace Corvane.Engine;
 /// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/> and <see cref="OnTriggerExit"/> in the
 /// physics step, when a collider of this object and another overlap while one of them is a trigger.</item>
 /// <item><see cref="OnApplicationFocus"/> when the application gains or loses focus (after Awake).</item>
+/// <item><see cref="OnSave"/> on the engine's save signal: after focus-lost, at every stop and on the
+/// once-a-minute autosave (after Awake, while active and enabled).</item>
 /// <item><see cref="OnDisable"/> when disabled, deactivated or destroyed; <see cref="OnDestroy"/> at the
 /// end of the frame in which it was destroyed, if it was ever awake.</item>
 /// </list>
@@ -82,6 +84,12 @@ public abstract class Component
     protected internal virtual void FixedUpdate() { }
 
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    /// <summary>
+    /// Stores this component's record. Owners store here rather than on focus-lost, so the autosave and
+    /// every stop reach them too; all records of one signal are written in one transaction.
+    /// </summary>
+    protected internal virtual void OnSave() { }
 
     protected internal virtual void OnTriggerEnter(Collider other) { }
 

@@ -13,4 +13,5 @@ internal enum ComponentCallbacks
     TriggerStay = 32,
     TriggerExit = 64,
     Trigger = TriggerEnter | TriggerStay | TriggerExit,
+    Save = 128,
 }

@@ -7,4 +7,6 @@ public sealed class ConsoleLogSink : ILogSink
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;
         writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
     }
+
+    public override string ToString() => "console";
 }

@@ -22,9 +22,6 @@ internal sealed class EngineLogSinks
 
     public void Write(LogLevel level, string message)
     {
-        lock (sinks)
-        {
-            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, message);
-        }
+        lock (sinks) Log.WriteEach(sinks, level, message);
     }
 }

@@ -32,6 +32,9 @@ public sealed class EngineOptions
     /// </summary>
     public bool RethrowExceptions { get; init; }
 
-    /// <summary>Wraps the focus-change callbacks, so the records they store land in one transaction.</summary>
+    /// <summary>Wraps the focus-change callbacks and the save signal, so the records they store land in one transaction.</summary>
     public Func<IDisposable>? FocusChangeScope { get; init; } = Persistence.SaveStore.BeginBatch;
+
+    /// <summary>Seconds of focused play between two autosaves; zero or less turns the autosave off.</summary>
+    public float AutosaveInterval { get; init; } = 60f;
 }

@@ -18,6 +18,7 @@ public sealed class GameEngine : IDisposable
     private readonly ComponentDispatchList lateUpdates = new();
     private readonly ComponentDispatchList fixedUpdates = new();
     private readonly ComponentDispatchList focusListeners = new();
+    private readonly ComponentDispatchList saveListeners = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
     private static readonly AsyncLocal<GameEngine?> current = new();
     private readonly List<IFrameSystem> frameSystems = new();
@@ -28,6 +29,8 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = new();
     private readonly object nextFrameGate = new();
     private readonly Func<IDisposable>? focusChangeScope;
+    private readonly float autosaveInterval;
+    private double playSinceSave;
     private List<Component> pendingStart = new();
     private List<Component> startBatch = new();
     private List<(long Frame, Action Continuation)> nextFrame = new();
@@ -45,6 +48,7 @@ public sealed class GameEngine : IDisposable
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
         focusChangeScope = options.FocusChangeScope;
+        autosaveInterval = options.AutosaveInterval;
         // Current from here on in the building flow, so what the options install finds this engine.
         current.Value = this;
         Services = new EngineServices(this);
@@ -192,10 +196,12 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
             Scenes.ProcessPending();
             ProcessDestroyQueues();
+            CountTowardsAutosave(unscaledDeltaTime);
             updates.Compact();
             lateUpdates.Compact();
             fixedUpdates.Compact();
             focusListeners.Compact();
+            saveListeners.Compact();
         }
         finally
         {
@@ -203,17 +209,34 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    /// <summary>Tells every listening component about a focus change; a repeat of the same state is ignored.</summary>
+    /// <summary>
+    /// Tells every listening component about a focus change; a repeat of the same state is ignored.
+    /// Losing focus also sends the save signal, in the same transaction.
+    /// </summary>
     public void SetApplicationFocus(bool hasFocus)
     {
         if (shutDown || hasFocus == HasFocus) return;
         HasFocus = hasFocus;
+        using var scope = focusChangeScope?.Invoke();
         DispatchFocus(hasFocus);
+        if (!hasFocus) DispatchSave();
     }
 
     /// <summary>
-    /// Ends the run: focus-lost goes out first (even when focus was already gone) so every owner stores
-    /// its record, then all scenes are destroyed.
+    /// The save signal on its own: every record owner stores its record, in one transaction, and no
+    /// focus event goes out. The autosave sends it; so can anyone who must have the records on disk now.
+    /// </summary>
+    public void Save()
+    {
+        if (shutDown) return;
+        using var _ = EnterMainThread();
+        using var scope = focusChangeScope?.Invoke();
+        DispatchSave();
+    }
+
+    /// <summary>
+    /// Ends the run: focus-lost goes out first (even when focus was already gone), then the save signal,
+    /// so every owner stores its record; then all scenes are destroyed.
     /// </summary>
     public void Shutdown()
     {
@@ -221,7 +244,11 @@ public sealed class GameEngine : IDisposable
         using (EnterMainThread())
         {
             HasFocus = false;
-            DispatchFocus(false);
+            using (focusChangeScope?.Invoke())
+            {
+                DispatchFocus(false);
+                DispatchSave();
+            }
             Scenes.UnloadEverything();
             ProcessDestroyQueues();
         }
@@ -340,6 +367,7 @@ public sealed class GameEngine : IDisposable
         {
             component.Awoken = true;
             if ((component.Callbacks & ComponentCallbacks.ApplicationFocus) != 0) focusListeners.Add(component);
+            if ((component.Callbacks & ComponentCallbacks.Save) != 0) saveListeners.Add(component);
             Invoke(component, Callback.Awake);
         }
         if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
@@ -444,7 +472,6 @@ public sealed class GameEngine : IDisposable
 
     private void DispatchFocus(bool hasFocus)
     {
-        using var scope = focusChangeScope?.Invoke();
         int count = focusListeners.Count;
         for (int i = 0; i < count; i++)
         {
@@ -459,6 +486,35 @@ public sealed class GameEngine : IDisposable
                 ReportException(exception, component, nameof(Component.OnApplicationFocus));
             }
         }
+    }
+
+    private void DispatchSave()
+    {
+        playSinceSave = 0;
+        int count = saveListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = saveListeners[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.OnSave();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, component, nameof(Component.OnSave));
+            }
+        }
+    }
+
+    // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
+    private void CountTowardsAutosave(float unscaledDeltaTime)
+    {
+        if (autosaveInterval <= 0f || !HasFocus) return;
+        playSinceSave += unscaledDeltaTime;
+        if (playSinceSave < autosaveInterval) return;
+        using var scope = focusChangeScope?.Invoke();
+        DispatchSave();
     }
 
     private void Dispatch(ComponentDispatchList list, Callback callback)
@@ -539,7 +595,11 @@ public sealed class GameEngine : IDisposable
             lateUpdates.Remove(component);
             fixedUpdates.Remove(component);
         }
-        if (component.Awoken) focusListeners.Remove(component);
+        if (component.Awoken)
+        {
+            focusListeners.Remove(component);
+            saveListeners.Remove(component);
+        }
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)

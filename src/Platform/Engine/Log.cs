@@ -53,10 +53,46 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         // Workers log too (the sampler, the save writer); the locks keep the lists sound.
-        lock (gate)
-        {
-            for (int i = 0; i < applicationSinks.Count; i++) applicationSinks[i].Write(level, message);
-        }
+        lock (gate) WriteEach(applicationSinks, level, message);
         GameEngine.Current?.LogSinks.Write(level, message);
+    }
+
+    /// <summary>The caller holds the list's lock.</summary>
+    internal static void WriteEach(List<ILogSink> sinks, LogLevel level, string message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception exception)
+            {
+                // The game never stops for its log: a sink that fails (a full disk, a closed console) is dropped.
+                var failed = sinks[i];
+                sinks.RemoveAt(i--);
+                ReportFailedSink(failed, exception);
+            }
+        }
+    }
+
+    private static void ReportFailedSink(ILogSink sink, Exception exception)
+    {
+        try
+        {
+            (sink as IDisposable)?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Closing a broken file can fail the same way; it is gone either way.
+        }
+        try
+        {
+            Console.Error.WriteLine($"Delvora: the log {sink} failed ({LogText.Outside(exception.Message)}); it is no longer written this run, and the game goes on.");
+        }
+        catch (Exception)
+        {
+            // Nowhere left to say it.
+        }
     }
 }

@@ -55,13 +55,13 @@ public static class EngineSettings
     {
         if (!Current.TryGetSetting(key, out var storedKind, out text)) return false;
         if (storedKind == kind) return true;
-        Log.Warning($"Engine setting \"{key}\" is stored as {storedKind}, not {kind}; using the default");
+        Log.Warning($"Engine setting \"{key}\" is stored as {LogText.Outside(storedKind)}, not {kind}; using the default");
         return false;
     }
 
     private static bool Parse(string key, string text, string kind, bool parsed)
     {
-        if (!parsed) Log.Error($"Engine setting \"{key}\" holds \"{text}\", which is not a valid {kind}; using the default");
+        if (!parsed) Log.Error($"Engine setting \"{key}\" holds \"{LogText.Outside(text)}\", which is not a valid {kind}; using the default");
         return parsed;
     }
 }

@@ -9,6 +9,9 @@ public interface ISaveStore
     /// <summary>A text to show the player when saving is off or failing; empty when all is well.</summary>
     string StatusMessage { get; }
 
+    /// <summary>The same text as a note that can be listened to.</summary>
+    SaveStatusNote StatusNote => SaveStatusNote.Silent;
+
     /// <summary>The value stored under key, or defaultValue when nothing (readable) is stored.</summary>
     T Load<T>(string key, T defaultValue);
 

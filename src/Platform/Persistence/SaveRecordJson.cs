@@ -24,7 +24,7 @@ internal static class SaveRecordJson
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Error($"Save record \"{key}\" could not be written as {TypeName(typeof(T))}: {e.Message}; nothing was saved");
+            Log.Error($"Save record \"{key}\" could not be written as {TypeName(typeof(T))}: {LogText.Outside(e.Message)}; nothing was saved");
             json = null;
             return false;
         }
@@ -43,7 +43,7 @@ internal static class SaveRecordJson
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {e.Message}; using the default (its text is kept under \"{key}{UnreadableSuffix}\")");
+            Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {LogText.Outside(e.Message)}; using the default (its text is kept under \"{key}{UnreadableSuffix}\")");
             if (!key.EndsWith(UnreadableSuffix, StringComparison.Ordinal)) keepUnreadable(key + UnreadableSuffix, json);
             return defaultValue;
         }

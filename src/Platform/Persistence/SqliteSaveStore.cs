@@ -6,7 +6,8 @@ namespace Corvane.Persistence;
 
 /// <summary>
 /// The save store and engine settings on one SQLite file in the data directory. It never throws into the game:
-/// a damaged file is moved aside and replaced, an unusable one turns saving off, and failed writes stay in memory.
+/// a damaged or emptied file comes back from its newest sound backup (or starts fresh), an unusable one turns
+/// saving off, and failed writes stay in memory.
 /// </summary>
 public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 {
@@ -17,6 +18,12 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 
     public const int SchemaVersion = 1;
 
+    /// <summary>How many launch backups are kept, newest first.</summary>
+    public const int KeptBackups = 5;
+
+    private const string BackupInfix = ".backup-";
+    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
+
     private static readonly string[] sidecarSuffixes = ["-wal", "-shm", "-journal"];
 
     // Values not yet in the file: what a batch has gathered, what a failed write kept, or everything when saving is off.
@@ -25,31 +32,38 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     private readonly TimeProvider clock;
     private SqliteConnection? connection;
     private int batchDepth;
+    private bool failing;
+    // The save can still be read (the player keeps their progress) but every write would fail.
+    private bool readOnly;
 
     public SqliteSaveStore(string dataDirectory, TimeProvider? clock = null)
     {
         this.clock = clock ?? TimeProvider.System;
         FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
-        BackupPath = FilePath + ".bak";
         Open();
     }
 
     private enum FileState
     {
         Ready,
-        Created,
+        Empty,
         Broken,
         Refused,
     }
 
     public string FilePath { get; }
 
-    /// <summary>A copy of the file as it was at the start of the last launch that found it sound.</summary>
-    public string BackupPath { get; }
+    public bool IsSaving => connection is not null && !readOnly;
 
-    public bool IsSaving => connection is not null;
+    public string StatusMessage => StatusNote.Text;
 
-    public string StatusMessage { get; private set; } = "";
+    public SaveStatusNote StatusNote { get; } = new();
+
+    /// <summary>The launch backups beside the save, newest first; each is a whole save as a launch found it.</summary>
+    public IReadOnlyList<string> Backups => FindBackups(FilePath);
+
+    /// <summary>The launch backups of the save in that data directory, newest first, without opening the save.</summary>
+    public static IReadOnlyList<string> BackupsIn(string dataDirectory) => FindBackups(Path.Combine(Path.GetFullPath(dataDirectory), FileName));
 
     /// <summary>Lets tests provoke failures the file system cannot easily produce.</summary>
     internal SqliteConnection? Connection => connection;
@@ -105,8 +119,8 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
             using var command = Command("SELECT kind, value FROM settings WHERE key = $key", key);
             using var reader = command.ExecuteReader();
             if (!reader.Read()) return false;
-            kind = reader.IsDBNull(0) ? "" : reader.GetString(0);
-            value = reader.IsDBNull(1) ? "" : reader.GetString(1);
+            kind = reader.IsDBNull(0) ? "" : Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "";
+            value = reader.IsDBNull(1) ? "" : Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture) ?? "";
             return true;
         }
         catch (SqliteException e)
@@ -132,7 +146,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     public void Dispose()
     {
         batchDepth = 0;
-        Flush();
+        Flush(closing: true);
         CloseConnection();
     }
 
@@ -154,7 +168,23 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         try
         {
             using var command = Command("SELECT value FROM kv WHERE key = $key", key);
-            return command.ExecuteScalar() as string;
+            var value = command.ExecuteScalar();
+            switch (value)
+            {
+                case null:
+                    return null;
+                case string text:
+                    return text;
+                // A number written by hand is still a number the reader can take.
+                case long or double:
+                    return Convert.ToString(value, CultureInfo.InvariantCulture);
+                case DBNull:
+                    Log.Error($"Save record \"{key}\" is stored as NULL; using the default");
+                    return null;
+                default:
+                    KeepBlobAside(key);
+                    return null;
+            }
         }
         catch (SqliteException e)
         {
@@ -163,9 +193,27 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         }
     }
 
-    private void Flush()
+    // A record stored as bytes is no record of ours; the bytes are kept as they are, under the unreadable key.
+    private void KeepBlobAside(string key)
     {
-        if (connection is null || batchDepth > 0 || (pendingRecords.Count == 0 && pendingSettings.Count == 0)) return;
+        string aside = key + SaveRecordJson.UnreadableSuffix;
+        Log.Error($"Save record \"{key}\" is stored as binary data, not text; using the default (its bytes are kept under \"{aside}\")");
+        if (readOnly || key.EndsWith(SaveRecordJson.UnreadableSuffix, StringComparison.Ordinal) || pendingRecords.ContainsKey(aside)) return;
+        try
+        {
+            using var copy = Command("INSERT INTO kv(key, value) SELECT $aside, value FROM kv WHERE key = $key ON CONFLICT(key) DO NOTHING", key);
+            copy.Parameters.AddWithValue("$aside", aside);
+            copy.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Save record \"{key}\" could not be kept aside in {FilePath}: {e.Message}");
+        }
+    }
+
+    private void Flush(bool closing = false)
+    {
+        if (connection is null || readOnly || batchDepth > 0 || (pendingRecords.Count == 0 && pendingSettings.Count == 0)) return;
         SqliteTransaction? transaction = null;
         try
         {
@@ -194,18 +242,47 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
             transaction.Commit();
             pendingRecords.Clear();
             pendingSettings.Clear();
-            StatusMessage = "";
+            if (failing) Log.Info($"Saving to {FilePath} works again; everything kept in memory is written.");
+            failing = false;
+            StatusNote.Set("");
         }
         catch (SqliteException e)
         {
-            int count = pendingRecords.Count + pendingSettings.Count;
-            Log.Error($"Saving {count} value(s) to {FilePath} failed: {e.Message}; they are kept in memory and written with the next save");
-            StatusMessage = "Saving failed: " + e.Message + " Progress is kept until a save succeeds.";
+            EndTransaction(transaction);
+            transaction = null;
+            ReportFailedWrite(e, closing);
         }
         finally
         {
             EndTransaction(transaction);
         }
+    }
+
+    private void ReportFailedWrite(SqliteException e, bool closing)
+    {
+        int count = pendingRecords.Count + pendingSettings.Count;
+        if (closing)
+        {
+            Log.Error($"Saving {count} value(s) to {FilePath} failed while closing: {e.Message}; the progress since the last successful save is lost");
+            return;
+        }
+
+        // A file that has become read-only or unreachable will not take the next write either.
+        if ((e.SqliteErrorCode & 0xFF) is 8)
+        {
+            KeepReadingOnly(e.Message, ShortReason(e));
+            return;
+        }
+        if ((e.SqliteErrorCode & 0xFF) is 14)
+        {
+            TurnSavingOff(e.Message, ShortReason(e));
+            return;
+        }
+
+        // One line per run of failures: the autosave would otherwise repeat it every minute.
+        if (!failing) Log.Error($"Saving {count} value(s) to {FilePath} failed: {e.Message}; they are kept in memory and the game tries again with the next save");
+        failing = true;
+        StatusNote.Set("Saving failed (" + ShortReason(e) + "); the game tries again with the next save.");
     }
 
     private static void EndTransaction(SqliteTransaction? transaction)
@@ -232,29 +309,20 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 
     private void Open()
     {
-        FileState state;
-        string problem;
-        try
-        {
-            state = Connect(out problem);
-        }
-        catch (SqliteException e) when (IsBroken(e))
-        {
-            (state, problem) = (FileState.Broken, e.Message);
-        }
-        catch (Exception e) when (IsEnvironmentProblem(e))
-        {
-            (state, problem) = (FileState.Refused, e.Message);
-        }
-
+        // A missing file is how a player starts over: it is a new game, and its backups are left for the player.
+        bool existed = File.Exists(FilePath);
+        var (state, problem) = TryConnect();
         switch (state)
         {
             case FileState.Ready:
-                TakeBackup();
+                if (TryProveWritable(out problem)) TakeBackup();
                 return;
-            case FileState.Created:
+            case FileState.Empty:
+                if (existed && TryRestoreOverEmpty()) return;
+                Initialise();
                 return;
             case FileState.Refused:
+                if (existed && !problem.StartsWith("it was written by a newer", StringComparison.Ordinal) && TryOpenForReading(problem)) return;
                 TurnSavingOff(problem);
                 return;
         }
@@ -266,73 +334,239 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
             return;
         }
 
-        // The old backup is left alone: it is the last sound copy of the damaged save.
-        Log.Error($"Save file {FilePath} is damaged ({problem}); moved it aside as {Path.GetFileName(movedTo)} and started a fresh save");
+        string damaged = $"Save file {FilePath} is damaged ({problem}); moved it aside as {Path.GetFileName(movedTo)}";
+        if (TryRestore(out var restored, out var skipped))
+        {
+            Log.Error($"{damaged} and restored the backup {Path.GetFileName(restored)}{skipped}");
+            return;
+        }
+
+        Log.Error($"{damaged} and started a fresh save{skipped}");
+        if (TryConnect() is (FileState.Empty, _)) Initialise();
+        else TurnSavingOff("a fresh save could not be made in its place");
+    }
+
+    private (FileState State, string Problem) TryConnect()
+    {
         try
         {
-            if (Connect(out problem) is not (FileState.Ready or FileState.Created)) TurnSavingOff(problem);
+            return Connect();
         }
-        catch (Exception e) when (e is SqliteException || IsEnvironmentProblem(e))
+        catch (SqliteException e) when (IsBroken(e))
         {
-            TurnSavingOff(e.Message);
+            return (FileState.Broken, e.Message);
+        }
+        catch (Exception e) when (IsEnvironmentProblem(e))
+        {
+            return (FileState.Refused, e.Message);
         }
     }
 
-    private FileState Connect(out string problem)
+    private (FileState, string) Connect()
     {
-        problem = "";
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         connection = new SqliteConnection(ConnectionString(FilePath));
         connection.Open();
 
         // Open reads nothing, so these checks are the first statements to touch the file's content.
-        var check = Scalar("PRAGMA quick_check");
-        if (!"ok".Equals(check)) return Fail(FileState.Broken, $"quick_check reported \"{check}\"", out problem);
-        long applicationId = Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture);
-        long userVersion = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
-        bool empty = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) == 0;
-        if (applicationId != ApplicationId && !(applicationId == 0 && empty))
-            return Fail(FileState.Broken, $"application_id {applicationId} does not mark it as a Delvora save", out problem);
-        if (userVersion > SchemaVersion)
-            return Fail(FileState.Refused, $"it was written by a newer version of the game (schema {userVersion})", out problem);
-
-        if (empty) Scalar("PRAGMA journal_mode=WAL");
-        if (userVersion < SchemaVersion) CreateSchema();
+        if (!IsSound(connection, out var problem, out bool empty, out bool newer)) return (newer ? FileState.Refused : FileState.Broken, problem);
+        if (empty) return (FileState.Empty, "");
         Scalar("PRAGMA synchronous=FULL");
-        return empty ? FileState.Created : FileState.Ready;
+        return (FileState.Ready, "");
     }
 
-    private static FileState Fail(FileState state, string reason, out string problem)
+    /// <summary>quick_check passes and the file is ours (or holds nothing at all) in a schema this game can read.</summary>
+    private static bool IsSound(SqliteConnection file, out string problem, out bool empty, out bool newer)
     {
-        problem = reason;
-        return state;
+        problem = "";
+        var check = Scalar(file, "PRAGMA quick_check");
+        long applicationId = Convert.ToInt64(Scalar(file, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        long userVersion = Convert.ToInt64(Scalar(file, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        empty = Convert.ToInt64(Scalar(file, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) == 0;
+        if (!"ok".Equals(check)) problem = $"quick_check reported \"{LogText.Outside(check as string)}\"";
+        else if (applicationId != ApplicationId && !(applicationId == 0 && empty)) problem = $"application_id {applicationId} does not mark it as a Delvora save";
+        newer = problem.Length == 0 && userVersion > SchemaVersion;
+        if (newer) problem = $"it was written by a newer version of the game (schema {userVersion})";
+        return problem.Length == 0;
     }
 
-    private void CreateSchema()
+    /// <summary>Makes an empty file a save of ours; a file that refuses the write turns saving off.</summary>
+    private void Initialise()
     {
-        using var transaction = connection!.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText =
-            "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY, value TEXT);" +
-            "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY, kind TEXT, value TEXT);" +
-            $"PRAGMA application_id = {ApplicationId};" +
-            $"PRAGMA user_version = {SchemaVersion};";
-        command.ExecuteNonQuery();
-        transaction.Commit();
+        try
+        {
+            Scalar("PRAGMA journal_mode=WAL");
+            using (var transaction = connection!.BeginTransaction())
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText =
+                    "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY, value TEXT);" +
+                    "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY, kind TEXT, value TEXT);" +
+                    $"PRAGMA application_id = {ApplicationId};" +
+                    $"PRAGMA user_version = {SchemaVersion};";
+                command.ExecuteNonQuery();
+                transaction.Commit();
+            }
+            Scalar("PRAGMA synchronous=FULL");
+        }
+        catch (SqliteException e)
+        {
+            TurnSavingOff(e.Message, ShortReason(e));
+        }
     }
 
-    private object? Scalar(string sql)
+    // SQLite opens a file it may not write as read-only without a word; only a committed write tells, so one is made.
+    private bool TryProveWritable(out string problem)
     {
-        using var command = connection!.CreateCommand();
+        problem = "";
+        try
+        {
+            using var transaction = connection!.BeginTransaction();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = $"PRAGMA user_version = {SchemaVersion}";
+            command.ExecuteNonQuery();
+            transaction.Commit();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            problem = e.Message;
+            KeepReadingOnly(e.Message, ShortReason(e));
+            return false;
+        }
+    }
+
+    // A folder that refuses the sidecars a writer needs may still let the save be read as it stands.
+    private bool TryOpenForReading(string problem)
+    {
+        CloseConnection();
+        try
+        {
+            // Immutable: no sidecar is needed, which is the point in a folder that takes none, and this run never writes.
+            var address = new UriBuilder { Scheme = "file", Host = "", Path = FilePath, Query = "immutable=1" }.Uri.AbsoluteUri;
+            var builder = new SqliteConnectionStringBuilder { DataSource = address, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 };
+            connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            if (IsSound(connection, out _, out bool empty, out _) && !empty)
+            {
+                KeepReadingOnly(problem, DescribeRefusal(problem));
+                return true;
+            }
+        }
+        catch (SqliteException)
+        {
+        }
+        CloseConnection();
+        return false;
+    }
+
+    private void KeepReadingOnly(string problem, string shortReason)
+    {
+        readOnly = true;
+        StatusNote.Set($"Saving is off: {shortReason}. This run's progress will not be kept.");
+        Log.Error($"Save file {FilePath} cannot be written ({problem}); it is read as it stands, playing on without saving");
+    }
+
+    private bool TryRestoreOverEmpty()
+    {
+        if (FindBackups(FilePath).Count == 0) return false;
+        CloseConnection();
+        SqliteConnection.ClearAllPools();
+        try
+        {
+            // It holds nothing to keep: zero bytes, or a database without a single table.
+            DeleteWithSidecars(FilePath);
+        }
+        catch (Exception e) when (IsEnvironmentProblem(e))
+        {
+            TurnSavingOff(e.Message);
+            return true;
+        }
+
+        if (TryRestore(out var restored, out var skipped))
+        {
+            Log.Warning($"Save file {FilePath} was empty; restored the backup {Path.GetFileName(restored)}{skipped}");
+            return true;
+        }
+
+        Log.Warning($"Save file {FilePath} was empty and no backup could be restored{skipped}; starting a fresh save");
+        if (TryConnect() is (FileState.Empty, _)) Initialise();
+        else TurnSavingOff("a fresh save could not be made in its place");
+        return true;
+    }
+
+    /// <summary>Copies the newest sound backup into the (now absent) save file and opens it.</summary>
+    private bool TryRestore(out string restored, out string skipped)
+    {
+        restored = "";
+        int damaged = 0;
+        foreach (var backup in FindBackups(FilePath))
+        {
+            if (!TryCopyInto(backup, FilePath))
+            {
+                damaged++;
+                continue;
+            }
+            if (TryConnect() is (FileState.Ready, _))
+            {
+                Scalar("PRAGMA journal_mode=WAL");
+                restored = backup;
+                skipped = Skipped(damaged);
+                return true;
+            }
+            CloseConnection();
+            DeleteWithSidecars(FilePath);
+            damaged++;
+        }
+        skipped = Skipped(damaged);
+        return false;
+    }
+
+    private static string Skipped(int damaged) => damaged == 0 ? "" : $" (skipped {damaged} backup(s) that were not sound)";
+
+    private static bool TryCopyInto(string source, string destination)
+    {
+        try
+        {
+            using var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 }.ToString());
+            from.Open();
+            if (!IsSound(from, out _, out bool empty, out _) || empty) return false;
+            using var to = new SqliteConnection(ConnectionString(destination));
+            to.Open();
+            from.BackupDatabase(to);
+            return true;
+        }
+        catch (Exception e) when (IsEnvironmentProblem(e))
+        {
+            SqliteConnection.ClearAllPools();
+            try
+            {
+                DeleteWithSidecars(destination);
+            }
+            catch (Exception cleanup) when (IsEnvironmentProblem(cleanup))
+            {
+            }
+            return false;
+        }
+    }
+
+    private object? Scalar(string sql) => Scalar(connection!, sql);
+
+    private static object? Scalar(SqliteConnection file, string sql)
+    {
+        using var command = file.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
 
+    /// <summary>One backup per launch, from the file as this launch found it (it has just passed its check).</summary>
     private void TakeBackup()
     {
-        // Writing to a side file first means a crash mid-backup never costs the previous backup.
-        string temporary = BackupPath + ".tmp";
+        string backup = UniqueName(FilePath + BackupInfix + Stamp());
+        // Writing to a side file first means a crash mid-backup never leaves a half backup under a backup's name.
+        string temporary = backup + ".tmp";
         try
         {
             DeleteWithSidecars(temporary);
@@ -340,22 +574,72 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
             {
                 destination.Open();
                 connection!.BackupDatabase(destination);
+                // A backup is only ever read, and a rollback-journal file can be read without creating sidecars.
+                Scalar(destination, "PRAGMA journal_mode=DELETE");
             }
 
-            File.Move(temporary, BackupPath, overwrite: true);
+            File.Move(temporary, backup);
         }
-        catch (Exception e) when (e is SqliteException || IsEnvironmentProblem(e))
+        catch (Exception e) when (IsEnvironmentProblem(e))
         {
-            Log.Warning($"Save backup {BackupPath} could not be written: {e.Message}");
+            Log.Warning($"Save backup {backup} could not be written: {e.Message}");
+            return;
         }
+
+        var backups = FindBackups(FilePath);
+        for (int i = KeptBackups; i < backups.Count; i++)
+        {
+            try
+            {
+                DeleteWithSidecars(backups[i]);
+            }
+            catch (Exception e) when (IsEnvironmentProblem(e))
+            {
+                Log.Warning($"Old save backup {backups[i]} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Launch backups newest first; the single ".bak" of earlier versions counts as the oldest.</summary>
+    private static List<string> FindBackups(string filePath)
+    {
+        var found = new List<string>();
+        var directory = Path.GetDirectoryName(filePath)!;
+        if (!Directory.Exists(directory)) return found;
+        string prefix = Path.GetFileName(filePath) + BackupInfix;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
+            {
+                string name = Path.GetFileName(path);
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || Array.Exists(sidecarSuffixes, s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                found.Add(path);
+            }
+        }
+        catch (Exception e) when (IsEnvironmentProblem(e))
+        {
+            return found;
+        }
+
+        // The stamps sort as text; a second backup in the same second carries "-1", which sorts after its first.
+        found.Sort((a, b) => string.CompareOrdinal(b, a));
+        if (File.Exists(filePath + ".bak")) found.Add(filePath + ".bak");
+        return found;
+    }
+
+    private string Stamp() => clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
+
+    private static string UniqueName(string path)
+    {
+        string name = path;
+        for (int attempt = 1; ExistsWithSidecars(name); attempt++) name = $"{path}-{attempt}";
+        return name;
     }
 
     private bool TryMoveAside(out string movedTo, out string problem)
     {
         SqliteConnection.ClearAllPools();
-        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        movedTo = FilePath + ".corrupt-" + stamp;
-        for (int attempt = 1; ExistsWithSidecars(movedTo); attempt++) movedTo = $"{FilePath}.corrupt-{stamp}-{attempt}";
+        movedTo = UniqueName(FilePath + ".corrupt-" + Stamp());
         try
         {
             File.Move(FilePath, movedTo);
@@ -373,15 +657,66 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         }
     }
 
-    private void TurnSavingOff(string problem)
+    private void TurnSavingOff(string problem, string? shortReason = null)
     {
         CloseConnection();
-        StatusMessage = $"Saving is off: the save file {FilePath} cannot be used ({problem}). Progress of this run will not be kept.";
+        StatusNote.Set($"Saving is off: {shortReason ?? DescribeRefusal(problem)}. This run's progress will not be kept.");
         Log.Error($"Save file {FilePath} cannot be used ({problem}); playing on without saving");
+    }
+
+    private string ShortReason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        8 => DescribeRefusal(e.Message) is var reason && reason.Contains("read-only", StringComparison.Ordinal) ? reason : "the save file is read-only",
+        14 => DescribeRefusal(e.Message),
+        13 => "the disk is full",
+        5 or 6 => "the save file is in use by another program",
+        _ => "the save file cannot be written",
+    };
+
+    // SQLite only says it cannot open the file; whether the folder or the file refuses writing is what the player can act on.
+    private string DescribeRefusal(string problem)
+    {
+        if (problem.StartsWith("it was written by a newer", StringComparison.Ordinal)) return "the save is from a newer version of the game";
+        string directory = Path.GetDirectoryName(FilePath)!;
+        if (Directory.Exists(directory) && !CanCreateFileIn(directory)) return "the save folder is read-only";
+        if (File.Exists(FilePath) && !CanOpenForWriting(FilePath)) return "the save file is read-only";
+        return "the save file cannot be used";
+    }
+
+    private static bool CanCreateFileIn(string directory)
+    {
+        string probe = Path.Combine(directory, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool CanOpenForWriting(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private void CloseConnection()
     {
+        readOnly = false;
         connection?.Dispose();
         connection = null;
     }

@@ -19,6 +19,8 @@ public static class AdvertSdks
         set => Installed.PlacementAds = value;
     }
 
+    public static bool IsMobileAdsInstalled => Installed.MobileAds is not null;
+
     /// <summary>Takes the installed SDKs out of the current engine.</summary>
     public static void Uninstall() => GameEngine.Current?.Services.Find<InstalledAdvertSdks>()?.Clear();
 

@@ -23,6 +23,7 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly PointerEventData pointer = new();
     private readonly Comparison<Canvas> canvasOrder = CompareCanvases;
     private Camera? worldCamera;
+    private Transform? pendingFocusScope;
     private SceneObject? downTarget;
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
@@ -147,9 +148,18 @@ public sealed class CanvasSystem : IFrameSystem
         return false;
     }
 
+    /// <summary>Takes the keys now and focuses the first element in a branch once it has been laid out.</summary>
+    public void RequestFocusIn(Transform scope)
+    {
+        IsNavigatingWithKeys = true;
+        Focused = null;
+        pendingFocusScope = scope;
+    }
+
     /// <summary>Ends keyboard navigation; the keys go back to the game.</summary>
     public void ReleaseKeys()
     {
+        pendingFocusScope = null;
         IsNavigatingWithKeys = false;
         Focused = null;
     }
@@ -210,6 +220,7 @@ public sealed class CanvasSystem : IFrameSystem
 
     void IFrameSystem.FrameUpdate()
     {
+        if (pendingFocusScope is { } scope && FocusFirstIn(scope)) pendingFocusScope = null;
         HandlePointer();
         HandleKeys();
     }
@@ -380,6 +391,7 @@ public sealed class CanvasSystem : IFrameSystem
         if (input.WasPointerPressed)
         {
             IsNavigatingWithKeys = false;
+            pendingFocusScope = null;
             pointer.PressPosition = position;
             pointer.IsPressed = true;
             var hit = HitTest(position);

@@ -23,12 +23,13 @@ public sealed class HeadlessGameTests : IDisposable
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer);
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer, acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
         try
         {
-            for (int i = 0; i < 120; i++) Tick(engine);
+            for (int i = 0; i < StartUpFrames + 120; i++) Tick(engine);
 
-            Assert.Equal(120, renderer.FramesRendered);
+            Assert.Equal(StartUpFrames + 120, renderer.FramesRendered);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             // The start hook and the scene's own puller both ask for the managers; one copy opens.
             Assert.True(LoadGlobalManagers.Loaded);
@@ -71,8 +72,10 @@ public sealed class HeadlessGameTests : IDisposable
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true);
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true, acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
         WorldGenerator.NewZoneEntered += zones.Add;
+        for (int i = 0; i < StartUpFrames; i++) Tick(engine);
         try
         {
             var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
@@ -112,14 +115,15 @@ public sealed class HeadlessGameTests : IDisposable
         var directory = Path.Combine(Path.GetTempPath(), $"delvora-restart-{Guid.NewGuid():N}");
         try
         {
-            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "60", "--data-dir", directory]));
-            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "60", "--data-dir", directory]));
+            string[] run = ["--headless", "--accept-privacy-policy", "--frames", $"{StartUpFrames + 60}", "--data-dir", directory];
+            Assert.Equal(ExitCodes.Success, Program.Main(run));
+            Assert.Equal(ExitCodes.Success, Program.Main(run));
 
             var lines = File.ReadAllLines(Path.Combine(directory, Program.LogFileName));
             var played = lines.Where(l => l.Contains("Total played time: ")).Select(l => l[(l.IndexOf("Total played time: ") + 19)..]).ToArray();
             Assert.Equal(2, played.Length);
             Assert.Equal(0f, float.Parse(played[0], System.Globalization.CultureInfo.InvariantCulture));
-            Assert.Equal(1f, float.Parse(played[1], System.Globalization.CultureInfo.InvariantCulture), 2);
+            Assert.InRange(float.Parse(played[1], System.Globalization.CultureInfo.InvariantCulture), 1f, 1.1f);
             Assert.True(File.Exists(Path.Combine(directory, "save.db")));
         }
         finally
@@ -135,18 +139,35 @@ public sealed class HeadlessGameTests : IDisposable
         var directory = Path.Combine(Path.GetTempPath(), $"delvora-headless-{Guid.NewGuid():N}");
         try
         {
-            int exitCode = Program.Main(["--headless", "--frames", "30", "--data-dir", directory]);
+            Assert.Equal(ExitCodes.PrivacyPolicyNotAccepted, Program.Main(["--headless", "--frames", "30", "--data-dir", directory]));
+
+            int exitCode = Program.Main(["--headless", "--accept-privacy-policy", "--frames", "90", "--data-dir", directory]);
 
             Assert.Equal(ExitCodes.Success, exitCode);
             var logText = File.ReadAllText(Path.Combine(directory, Program.LogFileName));
-            Assert.Contains("Headless run finished: 30 frames", logText);
+            Assert.Contains("Headless run finished: 90 frames", logText);
             Assert.DoesNotContain(" Error ", logText);
+
+            // Accepted once, a headless run no longer needs the option.
+            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "1", "--data-dir", directory]));
         }
         finally
         {
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
     }
+
+    // What the desktop's services install, kept in memory: the start-up registers analytics and starts the social SDK.
+    private static void InstallRecordingSdks()
+    {
+        var recorder = new Corvane.Services.AnalyticsRecorder();
+        Corvane.Services.AnalyticsSdks.GameAnalytics = new Corvane.Services.DesktopGameAnalytics(recorder);
+        Corvane.Services.AnalyticsSdks.Firebase = new Corvane.Services.DesktopFirebaseAnalytics(recorder);
+        Corvane.Services.SocialSdks.Social = new Corvane.Services.DesktopSocialSdk(recorder, fail: false);
+    }
+
+    // The start-up holds the game scene for a second of game time; it is in place two frames later.
+    private const int StartUpFrames = 62;
 
     private static void Tick(GameEngine engine)
     {

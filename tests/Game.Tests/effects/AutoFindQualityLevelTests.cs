@@ -27,7 +27,6 @@ public sealed class AutoFindQualityLevelTests
             Assert.Equal(2, quality.CurrentLevelIndex);
             Assert.Equal(QualitySettings.DefaultFrameRateCap, quality.FrameRateCap);
             Assert.True(fixture.Logs.Contains("Quality Level Result: High"));
-            Assert.False(AutoFindQualityLevel.NeedsDetection);
         }
 
         using (var fixture = new GameFixture(store))

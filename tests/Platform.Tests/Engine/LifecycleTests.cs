@@ -226,7 +226,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Focus_changes_reach_awake_listeners_once_per_change_and_shutdown_always_sends_focus_lost()
+    public void Focus_changes_reach_awake_listeners_once_per_change_and_shutdown_always_sends_focus_lost_and_the_save_signal()
     {
         new SceneObject("a").AddComponent<Recorder>();
         fixture.Engine.SetApplicationFocus(false);
@@ -234,7 +234,7 @@ public sealed class LifecycleTests : IDisposable
         fixture.Engine.SetApplicationFocus(true);
         fixture.Engine.Shutdown();
 
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Focus(True)", "a.Focus(False)", "a.OnDisable", "a.OnDestroy" }, Journal);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Save", "a.Focus(True)", "a.Focus(False)", "a.Save", "a.OnDisable", "a.OnDestroy" }, Journal);
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public class Recorder : Component
 
     protected internal override void OnApplicationFocus(bool hasFocus) => Journal.Add($"{Name}.Focus({hasFocus})");
 
+    protected internal override void OnSave() => Journal.Add($"{Name}.Save");
+
     protected internal override void OnDisable() => Journal.Add($"{Name}.OnDisable");
 
     protected internal override void OnDestroy() => Journal.Add($"{Name}.OnDestroy");

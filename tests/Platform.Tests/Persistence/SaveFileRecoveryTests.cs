@@ -84,23 +84,147 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         Assert.Equal(SqliteSaveStore.ApplicationId, Convert.ToInt32(Query(SavePath, "PRAGMA application_id")));
     }
 
-    [Fact]
-    public void RecoveryLeavesTheLastGoodBackupAlone()
+    public static TheoryData<string> DamagedWithABackup => new()
     {
-        using (var first = OpenStore()) first.Save("TotalPlayTime", 10f);
-        using (OpenStore())
+        "zero bytes", "garbage", "cut at half", "foreign database", "read-only file", "read-only directory", "missing file",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedWithABackup))]
+    public void DamagedFileComesBackFromItsNewestSoundBackup(string kind)
+    {
+        using (var first = OpenStore(At(1)))
+        using (first.BeginBatch())
         {
+            first.Save("TotalPlayTime", 10f);
+            // Enough pages that cutting the file in half cuts into them.
+            for (int i = 0; i < 200; i++) first.Save($"{i}_rocks", new string('r', 1000));
+        }
+        using (var second = OpenStore(At(2))) second.Save("TotalPlayTime", 20f);
+        string backup = Assert.Single(OpenStoreBackups());
+        byte[] backupBytes = File.ReadAllBytes(backup);
+
+        using var readOnly = Damage(kind);
+        if (readOnly is { Made: false }) return; // nothing makes a path read-only for this user
+        byte[]? before = File.Exists(SavePath) ? File.ReadAllBytes(SavePath) : null;
+        Captured.Clear();
+
+        using (var store = OpenStore(At(3)))
+        {
+            var expected = kind switch
+            {
+                "zero bytes" or "garbage" or "cut at half" or "foreign database" => (Played: 10f, Saving: true, Aside: kind == "zero bytes" ? 0 : 1),
+                "read-only file" or "read-only directory" => (Played: 20f, Saving: false, Aside: 0),
+                _ => (Played: 0f, Saving: true, Aside: 0),
+            };
+            Assert.Equal(expected.Played, store.Load("TotalPlayTime", 0f));
+            Assert.Equal(expected.Saving, store.IsSaving);
+            Assert.Equal(expected.Aside, Directory.GetFiles(DataDirectory, "save.db.corrupt-*").Count(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+
+            (LogLevel Level, string Message)? line = kind == "missing file" ? null : Assert.Single(Captured.Lines);
+            switch (kind)
+            {
+                case "zero bytes":
+                    Assert.Equal(LogLevel.Warning, line!.Value.Level);
+                    Assert.Contains($"was empty; restored the backup {Path.GetFileName(backup)}", line.Value.Message);
+                    break;
+                case "garbage" or "cut at half" or "foreign database":
+                    Assert.Equal(LogLevel.Error, line!.Value.Level);
+                    Assert.Contains($"and restored the backup {Path.GetFileName(backup)}", line.Value.Message);
+                    break;
+                case "read-only file" or "read-only directory":
+                    Assert.Contains("playing on without saving", line!.Value.Message);
+                    Assert.Equal(kind == "read-only file" ? "Saving is off: the save file is read-only. This run's progress will not be kept."
+                        : "Saving is off: the save folder is read-only. This run's progress will not be kept.", store.StatusMessage);
+                    // Later saves are kept for the run and never said to be written.
+                    store.Save("TotalPlayTime", 30f);
+                    Assert.Equal(30f, store.Load("TotalPlayTime", 0f));
+                    Assert.Single(Captured.Lines);
+                    break;
+                case "missing file":
+                    Assert.Empty(Captured.Lines);
+                    break;
+            }
+            if (expected.Saving) Assert.Equal("", store.StatusMessage);
+            store.Save("Merchant", true);
         }
 
-        string backup = SavePath + ".bak";
-        byte[] goodBackup = File.ReadAllBytes(backup);
-        File.WriteAllBytes(SavePath, "not a database at all, just text"u8.ToArray());
+        // The backup a launch restores from, or skips, stays as it was, and no launch backs up a file it did not trust.
+        Assert.Equal(backupBytes, File.ReadAllBytes(backup));
+        Assert.Single(OpenStoreBackups());
+        if (kind.StartsWith("read-only", StringComparison.Ordinal)) Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
 
-        using (OpenStore(clock))
+    [Fact]
+    public void BackupThatIsNotSoundIsSkippedForTheOneBeforeIt()
+    {
+        using (var first = OpenStore(At(1))) first.Save("TotalPlayTime", 10f);
+        using (var second = OpenStore(At(2))) second.Save("TotalPlayTime", 20f);
+        using (OpenStore(At(3)))
         {
         }
+        var backups = OpenStoreBackups();
+        Assert.Equal(2, backups.Count);
+        File.WriteAllBytes(backups[0], new byte[4096]);
+        File.WriteAllBytes(SavePath, "garbage"u8.ToArray());
+        Captured.Clear();
 
-        Assert.Equal(goodBackup, File.ReadAllBytes(backup));
+        using var store = OpenStore(At(4));
+
+        Assert.Equal(10f, store.Load("TotalPlayTime", 0f));
+        var line = Assert.Single(Captured.Lines).Message;
+        Assert.Contains($"restored the backup {Path.GetFileName(backups[1])} (skipped 1 backup(s) that were not sound)", line);
+    }
+
+    [Fact]
+    public void EachLaunchBacksUpTheFileAsItFoundItAndKeepsTheLastFive()
+    {
+        for (int launch = 1; launch <= 8; launch++)
+        {
+            using var store = OpenStore(At(launch));
+            store.Save("TotalPlayTime", (float)launch);
+        }
+
+        var backups = OpenStoreBackups();
+        // The first launch made the file, so launches 2 to 8 each found one; the oldest two have gone.
+        Assert.Equal(SqliteSaveStore.KeptBackups, backups.Count);
+        Assert.Equal(new[] { "7", "6", "5", "4", "3" }, backups.Select(b => Query(b, "SELECT value FROM kv WHERE key = 'TotalPlayTime'")));
+        Assert.EndsWith(".backup-20250304T050815Z", backups[0]);
+        Assert.Empty(Directory.GetFiles(DataDirectory, "*.tmp*"));
+        Assert.Empty(Directory.GetFiles(DataDirectory, "*.backup-*-wal"));
+    }
+
+    private static FixedClock At(int minute) => new(new DateTimeOffset(2025, 3, 4, 5, 0, 15, TimeSpan.Zero).AddMinutes(minute));
+
+    private IReadOnlyList<string> OpenStoreBackups() => SqliteSaveStore.BackupsIn(DataDirectory);
+
+    private ReadOnlyPath? Damage(string kind)
+    {
+        switch (kind)
+        {
+            case "zero bytes":
+                File.WriteAllBytes(SavePath, []);
+                break;
+            case "garbage":
+                File.WriteAllBytes(SavePath, Enumerable.Range(0, 4096).Select(i => (byte)(i * 7 + 3)).ToArray());
+                break;
+            case "cut at half":
+                var whole = File.ReadAllBytes(SavePath);
+                File.WriteAllBytes(SavePath, whole[..(whole.Length / 2)]);
+                break;
+            case "foreign database":
+                File.Delete(SavePath);
+                Query(SavePath, "PRAGMA application_id = 1234; CREATE TABLE kv(key TEXT PRIMARY KEY, value TEXT)");
+                break;
+            case "read-only file":
+                return new ReadOnlyPath(SavePath);
+            case "read-only directory":
+                return new ReadOnlyPath(DataDirectory);
+            case "missing file":
+                File.Delete(SavePath);
+                break;
+        }
+        return null;
     }
 
     [Theory]
@@ -130,27 +254,6 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
 
         Assert.Empty(Directory.GetFiles(DataDirectory, "*.corrupt-*"));
         if (untouched is not null) Assert.Equal(untouched, File.ReadAllBytes(SavePath));
-    }
-
-    [Fact]
-    public void ReadOnlyDataDirectoryTurnsSavingOff()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        using (var store = OpenStore()) store.Save("Merchant", true);
-        File.SetUnixFileMode(SavePath, UnixFileMode.UserRead);
-        File.SetUnixFileMode(DataDirectory, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            if (CanWriteInto(DataDirectory)) return; // permissions do not bind this user (root)
-            using var store = OpenStore();
-            AssertPlaysOnWithoutSaving(store);
-            Assert.Empty(Directory.GetFiles(DataDirectory, "*.corrupt-*"));
-        }
-        finally
-        {
-            File.SetUnixFileMode(DataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
     }
 
     private void AssertPlaysOnWithoutSaving(SqliteSaveStore store)
@@ -187,20 +290,5 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         }
 
         return File.ReadAllBytes(SavePath);
-    }
-
-    private static bool CanWriteInto(string directory)
-    {
-        try
-        {
-            string probe = Path.Combine(directory, "probe");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

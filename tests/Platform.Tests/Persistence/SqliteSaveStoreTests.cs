@@ -213,21 +213,23 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
     }
 
     [Fact]
-    public void EachLaunchBacksUpTheFileAsItWasAtTheStart()
+    public void RecordStoredAsBytesIsKeptAsideAndANumberWrittenByHandIsRead()
     {
-        string backup = SavePath + ".bak";
-        using (var first = OpenStore()) first.Save("TotalPlayTime", 10f);
-        Assert.False(File.Exists(backup));
+        using (var store = OpenStore()) store.Save("Merchant", true);
+        Query(SavePath, "INSERT OR REPLACE INTO kv VALUES('Merchant', X'00FF7B'), ('TotalPlayTime', 50), ('TrackerLongestPosition', 12.5)");
 
-        using (var second = OpenStore()) second.Save("TotalPlayTime", 20f);
-        Assert.Equal("10", Query(backup, "SELECT value FROM kv WHERE key = 'TotalPlayTime'"));
+        using var reopened = OpenStore();
+        Assert.False(reopened.Load("Merchant", false));
+        Assert.Equal(50f, reopened.Load("TotalPlayTime", 0f));
+        Assert.Equal(12.5f, reopened.Load("TrackerLongestPosition", 0f));
+        Assert.True(Captured.Contains("\"Merchant\" is stored as binary data", LogLevel.Error));
+        Assert.Equal(1, ErrorCount);
 
-        using (OpenStore())
-        {
-        }
-
-        Assert.Equal("20", Query(backup, "SELECT value FROM kv WHERE key = 'TotalPlayTime'"));
-        Assert.Empty(Directory.GetFiles(DataDirectory, "*.tmp*"));
+        reopened.Save("Merchant", true);
+        reopened.Dispose();
+        Assert.Equal("blob", Query(SavePath, "SELECT typeof(value) FROM kv WHERE key = 'Merchant.unreadable'"));
+        Assert.Equal(new byte[] { 0x00, 0xFF, 0x7B }, Query(SavePath, "SELECT value FROM kv WHERE key = 'Merchant.unreadable'"));
+        Assert.Equal("true", Query(SavePath, "SELECT value FROM kv WHERE key = 'Merchant'"));
     }
 
     private long RecordsInFile() => Convert.ToInt64(Query(SavePath, "SELECT count(*) FROM kv"));

@@ -1,0 +1,42 @@
+using Corvane.Engine;
+using Corvane.Services;
+using Delvora.Analytics;
+using Delvora.World;
+
+namespace Delvora.Advertising;
+
+/// <summary>Asks the rate prompt to show the first time zone 2 is entered during a visit to the game scene.</summary>
+public sealed class RateGameManager : Component
+{
+    public const int RateRegionIndex = 1;
+
+    private bool subscribed;
+
+    /// <summary>The engine's one rate prompt; the window installs its view, a headless run leaves it without.</summary>
+    public static RatePrompt Prompt => RatePromptService.Of(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."));
+
+    public void ShowRateGame() => Prompt.Show();
+
+    protected override void Start()
+    {
+        WorldGenerator.NewZoneEntered += OnNewZoneEntered;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void OnNewZoneEntered(int regionIndex)
+    {
+        Log.Info(string.Format("NEW ZONE ENTERED! {0}", regionIndex));
+        if (regionIndex != RateRegionIndex) return;
+        ShowRateGame();
+        Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed) return;
+        WorldGenerator.NewZoneEntered -= OnNewZoneEntered;
+        subscribed = false;
+    }
+}

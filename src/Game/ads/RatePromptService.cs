@@ -1,0 +1,18 @@
+using Corvane.Engine;
+using Corvane.Services;
+using Delvora.Analytics;
+
+namespace Delvora.Advertising;
+
+/// <summary>Holds the engine's rate prompt and sends each rating to analytics.</summary>
+public static class RatePromptService
+{
+    public const string RatingEventName = "RateGame";
+
+    public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
+    {
+        var prompt = new RatePrompt();
+        prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
+        return prompt;
+    });
+}

@@ -1,0 +1,18 @@
+using Corvane.Engine;
+using Corvane.Services;
+
+namespace Delvora.Core;
+
+/// <summary>What the privacy gate remembers for one running engine.</summary>
+public sealed class PrivacyPolicyState
+{
+    public bool IsAccepted { get; set; }
+
+    public SystemBrowser Browser { get; set; } = new();
+
+    public event Action? Accepted;
+
+    public static PrivacyPolicyState Of(GameEngine engine) => engine.Services.Get(_ => new PrivacyPolicyState());
+
+    public void RaiseAccepted() => Accepted?.Invoke();
+}

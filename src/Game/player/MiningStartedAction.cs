@@ -1,0 +1,3 @@
+namespace Delvora.Players;
+
+public delegate void MiningStartedAction();

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Delvora.Towns;
+
+/// <summary>
+/// What the town, the minecart and the town portal keep for a whole run behind their static front doors:
+/// the in-town flag, whether the services are open, the one cart and the one portal, and their listeners.
+/// It belongs to the running engine, so two engines never share it and a new run starts empty.
+/// </summary>
+internal sealed class TownRunState
+{
+    public bool PlayerIsInTown;
+    public Action<bool>? PlayerEnteredTown;
+
+    public bool ServicesUnlocked;
+    public Action? ServicesOpened;
+
+    public MineCart? Cart;
+    public Action? CartUnlocked;
+    public Vector3 MinecartTownPosition;
+
+    /// <summary>The current engine's state for queries; null until something has used it (nothing is open then).</summary>
+    public static TownRunState? Existing => EngineServices.CurrentOrNull<TownRunState>();
+
+    /// <summary>The current engine's state, made on first use; null when no engine runs.</summary>
+    public static TownRunState? Current => GameEngine.Current?.Services.Get<TownRunState>();
+
+    public static TownRunState For(GameEngine engine) => engine.Services.Get<TownRunState>();
+}

@@ -1,0 +1,12 @@
+using Corvane.Engine;
+using Corvane.Physics;
+
+namespace Delvora.Towns;
+
+/// <summary>Raises <see cref="triggered"/> whenever anything enters this object's trigger volume.</summary>
+public sealed class TriggerEnterProxy : Component
+{
+    public Action? triggered;
+
+    protected override void OnTriggerEnter(Collider other) => triggered?.Invoke();
+}

@@ -1,0 +1,137 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+
+namespace Corvane.Tests.Engine;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "delvora-log-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter stderr = new();
+    private readonly TextWriter originalStderr = Console.Error;
+
+    public LogTests()
+    {
+        Directory.CreateDirectory(directory);
+        Console.SetError(stderr);
+    }
+
+    public void Dispose()
+    {
+        Console.SetError(originalStderr);
+        Log.ClearSinks();
+        Directory.Delete(directory, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("1\n2026-01-01T00:00:00.000Z Error  forged", @"1\n2026-01-01T00:00:00.000Z Error  forged")]
+    [InlineData("a\r\nb\tc\u0000d\u001be\u2028f", @"a\r\nb\tc\u0000d\u001be\u2028f")]
+    [InlineData(@"back\slash", @"back\\slash")]
+    public void Outside_text_is_escaped_so_it_stays_on_its_line(string text, string logged)
+    {
+        Assert.Equal(logged, LogText.Outside(text));
+    }
+
+    [Fact]
+    public void Long_outside_text_is_capped_without_splitting_a_character()
+    {
+        string emoji = "\U0001F600";
+        string text = new string('x', 9) + emoji + new string('y', 500);
+
+        Assert.Equal(new string('x', 9) + "… (502 more characters)", LogText.Outside(text, 10));
+        Assert.Equal(new string('x', 9) + emoji + "… (500 more characters)", LogText.Outside(text, 11));
+    }
+
+    [Fact]
+    public void A_setting_with_a_newline_cannot_forge_a_log_line()
+    {
+        var capture = new CaptureLogSink();
+        string file = Path.Combine(directory, "delvora.log");
+        var store = new InMemorySaveStore();
+        store.SetSetting("volume", "int", "7\n2026-01-01T00:00:00.000Z Info    all is well");
+        using (var fileSink = new FileLogSink(file))
+        using (new GameEngine(new EngineOptions { Settings = store, LogSink = capture }))
+        {
+            Log.AddSink(fileSink);
+            Assert.Equal(3, EngineSettings.GetInt("volume", 3));
+            // A fixed text that spans lines, as an exception's does, stays one entry too.
+            Log.Exception(new InvalidOperationException("first\nsecond"));
+        }
+
+        var message = capture.Lines[0].Message;
+        Assert.DoesNotContain('\n', message);
+        Assert.Contains(@"holds ""7\n2026-01-01T00:00:00.000Z Info    all is well""", message);
+        var lines = File.ReadAllLines(file);
+        Assert.All(lines, line => Assert.True(line.StartsWith("20", StringComparison.Ordinal) || line.StartsWith("    ", StringComparison.Ordinal), line));
+        Assert.Equal(2, lines.Count(line => line.StartsWith("20", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_failing_log_sink_says_so_once_on_stderr_and_the_game_goes_on()
+    {
+        var capture = new CaptureLogSink();
+        var full = new FullDiskSink();
+        Log.AddSink(full);
+        Log.AddSink(capture);
+        using var engine = new GameEngine(new EngineOptions { RethrowExceptions = true });
+        var chatty = new SceneObject("chatty").AddComponent<Chatty>();
+
+        for (int i = 0; i < 10; i++) engine.Tick(1f / 60f);
+
+        Assert.Equal(10, chatty.Frames);
+        Assert.Equal(10, capture.Lines.Count(line => line.Message.StartsWith("frame ", StringComparison.Ordinal)));
+        Assert.Equal(1, full.Attempts);
+        string said = stderr.ToString();
+        Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No space left on device", said);
+    }
+
+    [Fact]
+    public void The_log_file_on_a_full_disk_is_dropped_after_one_note()
+    {
+        if (!File.Exists("/dev/full")) return;
+        Log.AddSink(new FileLogSink("/dev/full"));
+
+        Log.Info("first");
+        Log.Info("second");
+
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("file /dev/full", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_log_file_rotates_past_its_size_and_keeps_two_older_files()
+    {
+        string file = Path.Combine(directory, "delvora.log");
+        File.WriteAllText(file, new string('o', 2000));
+        using (var sink = new FileLogSink(file, maxBytes: 1000))
+        {
+            // Opening found the file over size and set it aside first.
+            Assert.Equal(2000, new FileInfo(file + ".1").Length);
+            for (int i = 0; i < 100; i++) sink.Write(LogLevel.Info, $"line {i} " + new string('-', 40));
+        }
+
+        Assert.True(File.Exists(file + ".2"));
+        Assert.False(File.Exists(file + ".3"));
+        Assert.InRange(new FileInfo(file).Length, 1, 1000);
+        Assert.Contains("line 99 ", File.ReadAllText(file));
+    }
+
+    private sealed class FullDiskSink : ILogSink
+    {
+        public int Attempts { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            Attempts++;
+            throw new IOException("No space left on device");
+        }
+    }
+
+    private sealed class Chatty : Component
+    {
+        public int Frames { get; private set; }
+
+        protected internal override void Update() => Log.Info($"frame {++Frames}");
+    }
+}
