@@ -24,7 +24,10 @@ public static class DeepWalk
 
     public static int Run(int zones = 300)
     {
-        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        // The game keeps its records in the save file, not in memory: so does the walk.
+        var dataDirectory = Directory.CreateTempSubdirectory("delvora-deep-walk-").FullName;
+        using var store = new SqliteSaveStore(dataDirectory);
+        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         PhysicsWorld.For(engine);
         WorldGenerator.Reset();
@@ -41,6 +44,7 @@ public static class DeepWalk
         var clock = Stopwatch.StartNew();
         long frames = 0;
         double worstFrame = 0;
+        string worstAt = "";
         var baseline = (Heap: 0L, Set: 0L);
         bool flat = true;
 
@@ -53,7 +57,13 @@ public static class DeepWalk
                 reference.Transform.Position += new Vector3(0f, 0f, sign * WalkingSpeed * Step);
                 long start = Stopwatch.GetTimestamp();
                 engine.Tick(Step);
-                worstFrame = Math.Max(worstFrame, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // The first second is start-up: first use of every path.
+                if (frames >= 60 && elapsed > worstFrame)
+                {
+                    worstFrame = elapsed;
+                    worstAt = $"frame {frames}, {direction} zone {WorldGenerator.GenerationReferences[0].CurrentRegion + 1}";
+                }
                 frames++;
                 foreach (var region in generator.LoadedRegions.Values)
                 {
@@ -61,7 +71,7 @@ public static class DeepWalk
                         decorators[region] = decorator = region.SceneObject.GetComponentInChildren<RockDecorator>();
                     FrameSeries.LetSamplingFinish(decorator);
                 }
-                if (decorators.Count > 64) PruneDestroyed(decorators);
+                if (decorators.Count > 8) PruneDestroyed(decorators);
                 int zone = WorldGenerator.GenerationReferences[0].CurrentRegion + 1;
                 if (next < reportAt.Length && zone == reportAt[next])
                 {
@@ -76,8 +86,9 @@ public static class DeepWalk
         WalkTo(zones * ShaftRegionTemplate.Length + 10f, checkpoints, "down");
         WalkTo(5f, checkpoints.Reverse().Skip(1).ToArray(), "back");
         Report(engine, generator, "back at zone 1");
-        Console.WriteLine($"Deep walk: {frames} frames in {clock.Elapsed.TotalSeconds:F1} s, worst frame {worstFrame:F1} ms; memory {(flat ? "flat" : "NOT flat")} after zone 10.");
-        WorldGenerator.Reset();
+        Console.WriteLine($"Deep walk: {frames} frames in {clock.Elapsed.TotalSeconds:F1} s, worst frame after the first second {worstFrame:F1} ms ({worstAt}); memory {(flat ? "flat" : "NOT flat")} after zone 10.");
+        store.Dispose();
+        Directory.Delete(dataDirectory, recursive: true);
         return flat ? 0 : 1;
     }
 

@@ -35,18 +35,27 @@ public static class WindowRunner
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
+        GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
         long frames = 0;
         var tickTime = TimeSpan.Zero;
         long tickBytes = 0;
+        var statistics = new FrameStatistics(options.Frames ?? 4096);
         var clock = Stopwatch.StartNew();
+        // The figures are the game's: they start a second after its scene has loaded.
+        engine.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name == Scenes.SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
+        };
         try
         {
             while (!window.CloseRequested && !stop.IsRequested)
             {
                 window.SetFrameRateCap(QualitySettings.For(engine).FrameRateCap);
+                long frameStart = Stopwatch.GetTimestamp();
+                long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 long tickStart = Stopwatch.GetTimestamp();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -61,6 +70,7 @@ public static class WindowRunner
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 window.EndFrame();
+                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
                 if (input.WasKeyPressed(Key.F11)) window.ToggleFullscreen();
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
@@ -80,8 +90,8 @@ public static class WindowRunner
         {
             Log.Info($"Window run finished: {frames} frames, mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms, "
                 + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
-                + $"{renderer.DrawnMeshes} meshes drawn per frame"
-                + (renderer.IsLit ? "." : " (unlit)."));
+                + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame"
+                + (renderer.IsLit ? "" : " (unlit)") + $", {statistics.Summary()}.");
         }
         return exitCode;
     }

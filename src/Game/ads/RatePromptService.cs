@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Services;
 using Delvora.Analytics;
+using Delvora.Core;
 
 namespace Delvora.Advertising;
 
@@ -12,6 +13,7 @@ public static class RatePromptService
     public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
     {
         var prompt = new RatePrompt();
+        if (!StartupOptions.Of(engine).Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
         return prompt;
     });

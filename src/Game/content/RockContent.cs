@@ -30,6 +30,9 @@ public sealed class RockContent
     private readonly Mesh nuggetMesh = RockMeshes.BuildCrystal("Nugget", 0.17f, 0.19f);
     private readonly Mesh gemMesh = RockMeshes.BuildCrystal("Gem", 0.22f, 0.34f, sides: 5);
 
+    // Each shape's nuggets sit in the same places on every rock of that shape, so one merged mesh serves them all.
+    private readonly Mesh?[] nuggetClusters = new Mesh?[VariantCount];
+
     public RockContent()
     {
         OreItem = new ItemTemplate(new ItemInstance("Ore", generalValue: 1, weight: 1, itemType: "Ore"));
@@ -142,6 +145,7 @@ public sealed class RockContent
                 fragments[i] = BuildNugget(model, shape.SurfacePoint(direction) * 0.97f, direction, i);
             }
             ores.oreFragments = fragments;
+            ores.bakedNuggets = AddNuggetCluster(model, variant, fragments);
         }
 
         var rock = root.AddComponent<RockInstance>();
@@ -157,6 +161,22 @@ public sealed class RockContent
     /// <summary>From the fewest on the first shape to the most on the last, so ore rocks differ in their yield too.</summary>
     public static int NuggetCount(int variant) =>
         FewestNuggets + Math.Clamp(variant, 0, VariantCount - 1) * (MostNuggets - FewestNuggets) / (VariantCount - 1);
+
+    /// <summary>The rock's nuggets merged into one renderer; theirs stay off until the first nugget comes away.</summary>
+    private MeshRenderer AddNuggetCluster(SceneObject model, int variant, OreFragment[] fragments)
+    {
+        if (nuggetClusters[variant] is not { } cluster)
+        {
+            var builder = new MeshBuilder();
+            foreach (var fragment in fragments) builder.AddMesh(nuggetMesh, fragment.Transform.LocalMatrix);
+            nuggetClusters[variant] = cluster = builder.ToMesh($"Nuggets {variant}");
+        }
+        var renderer = new SceneObject(model.Engine, "Nuggets", model).AddComponent<MeshRenderer>();
+        renderer.Mesh = cluster;
+        renderer.Material = OreAtlas.GetMaterial(0);
+        foreach (var fragment in fragments) fragment.meshRenderer!.Enabled = false;
+        return renderer;
+    }
 
     private OreFragment BuildNugget(SceneObject model, Vector3 position, Vector3 direction, int index)
     {

@@ -15,12 +15,18 @@ public sealed class ShaftFurnishing : RegionDecorator
 {
     public Mesh? lampMesh;
     public Material? lampMaterial;
+    public Mesh? bulbMesh;
+    public Material? bulbMaterial;
+
+    /// <summary>Where the bulbs hang: each one lights the shaft and glows.</summary>
     public Vector3[] lampPositions = [];
     public Color lampColor = Color.White;
     public float lampIntensity = 2.2f;
     public float lampRange = 11f;
+    public float glowSize = 3f;
+    public float glowAlpha = 0.7f;
     public Vector3 signPosition;
-    public float signTextSize = 0.6f;
+    public float signTextSize = 0.45f;
     public Color signTextColor = new(0.96f, 0.86f, 0.62f);
     public SceneryBox[] sceneryBoxes = [];
     public int sceneryLayer;
@@ -41,6 +47,9 @@ public sealed class ShaftFurnishing : RegionDecorator
         var renderer = lamps.AddComponent<MeshRenderer>();
         renderer.Mesh = lampMesh;
         renderer.Material = lampMaterial;
+        var bulbRenderer = lamps.AddComponent<MeshRenderer>();
+        bulbRenderer.Mesh = bulbMesh;
+        bulbRenderer.Material = bulbMaterial;
         foreach (var position in lampPositions)
         {
             yield return null;
@@ -52,6 +61,9 @@ public sealed class ShaftFurnishing : RegionDecorator
             light.Color = lampColor;
             light.Intensity = lampIntensity;
             light.Range = lampRange;
+            var glow = lightObject.AddComponent<Billboard>();
+            glow.Color = lampColor with { A = glowAlpha };
+            glow.Size = glowSize;
         }
         yield return null;
         var sign = new SceneObject(root.Engine, "Zone Sign", root);
@@ -59,6 +71,8 @@ public sealed class ShaftFurnishing : RegionDecorator
         var lettering = sign.AddComponent<WorldText>();
         lettering.Size = signTextSize;
         lettering.Color = signTextColor;
+        // Painted on the board, read by the miner walking up to it along +z.
+        lettering.FaceCamera = false;
         sign.AddComponent<ZoneIndexSign>().parentRegion = region;
     }
 }

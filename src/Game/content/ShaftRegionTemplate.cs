@@ -22,13 +22,21 @@ public sealed class ShaftRegionTemplate
     public const float FirstFrameZ = 3f;
     public const float FrameSpacing = 6f;
     public const float PostInset = 0.3f;
+    public const float LastFrameZ = FirstFrameZ + 4 * FrameSpacing;
 
     /// <summary>The rock field: x and y shift it, width runs along x and height along z, centred on its object.</summary>
     public static readonly Vector4 RockFieldArea = new(0f, 0f, 6.5f, 27f);
 
     public static readonly Vector3 PostSize = new(0.45f, 4f, 0.45f);
-    public static readonly Vector3 SignBoardCenter = new(-HalfWidth + 0.25f, 2.4f, 1.2f);
-    public static readonly Vector3 SignBoardSize = new(0.12f, 1.1f, 1.8f);
+    /// <summary>
+    /// The zone sign hangs on the region's last timber frame, on the side the miner comes from, facing them as
+    /// they walk towards the zone it names; behind the beam the camera would lose it.
+    /// </summary>
+    public static readonly Vector3 SignBoardSize = new(1.9f, 1.1f, 0.12f);
+    public static readonly Vector3 SignBoardCenter = new(-HalfWidth + PostInset + PostSize.X / 2f + SignBoardSize.X / 2f, 2.5f, LastFrameZ - PostSize.Z / 2f - SignBoardSize.Z / 2f);
+
+    /// <summary>The shaft's side walls as the scenery layer sees them: their inner faces, full height, the region's length.</summary>
+    public static readonly Vector3 WallColliderSize = new(1f, WallHeight + 1f, Length);
 
     public static readonly RegionMaterialTargetType WallsType = new("Walls");
     public static readonly RegionMaterialTargetType FloorType = new("Floor");
@@ -41,9 +49,11 @@ public sealed class ShaftRegionTemplate
     private readonly Mesh floor;
     private readonly Mesh props;
     private readonly Mesh lamps;
-    private readonly Material lampMaterial = new("Lamp Glow", Color.White);
+    private readonly Mesh bulbs;
+    private readonly Material lampMaterial = new("Lamp Iron", Color.White);
+    private readonly Material bulbMaterial = new("Lamp Bulb", Color.White) { Emission = 1f };
     private readonly Vector3[] lampPositions = [new(-1.6f, 3.3f, 3f), new(1.6f, 3.3f, 15f), new(-1.6f, 3.3f, 27f)];
-    private readonly Vector3[] lightPositions;
+    private readonly Vector3[] bulbPositions;
     private FootlockerContent? footlockers;
     private readonly ShaftProps shaftProps = new();
 
@@ -55,8 +65,9 @@ public sealed class ShaftRegionTemplate
         walls = BuildWalls();
         floor = BuildFloor();
         props = BuildProps();
+        bulbPositions = lampPositions.Select(p => p - new Vector3(0f, 0.2f, 0f)).ToArray();
         lamps = BuildLamps();
-        lightPositions = lampPositions.Select(p => p - new Vector3(0f, 0.5f, 0f)).ToArray();
+        bulbs = BuildBulbs();
         Template = new ObjectTemplate("Shaft Region", Build);
     }
 
@@ -74,7 +85,7 @@ public sealed class ShaftRegionTemplate
     /// <summary>The loot chests every region has, at fixed places.</summary>
     public FootlockerContent Footlockers => footlockers ??= new FootlockerContent(Rocks);
 
-    public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount;
+    public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount + bulbs.TriangleCount;
 
     private static MaterialAtlas Atlas(string name, Palette palette)
     {
@@ -108,9 +119,12 @@ public sealed class ShaftRegionTemplate
         var furnishing = root.AddComponent<ShaftFurnishing>();
         furnishing.lampMesh = lamps;
         furnishing.lampMaterial = lampMaterial;
-        furnishing.lampPositions = lightPositions;
+        furnishing.bulbMesh = bulbs;
+        furnishing.bulbMaterial = bulbMaterial;
+        furnishing.lampPositions = bulbPositions;
         furnishing.lampColor = lampGlow;
-        furnishing.signPosition = new Vector3(-HalfWidth + 1.1f, 2.4f, 1.2f);
+        // Just in front of the board, on the side the miner comes from.
+        furnishing.signPosition = SignBoardCenter - new Vector3(0f, 0f, SignBoardSize.Z / 2f + 0.03f);
         furnishing.sceneryLayer = RockContent.SceneryLayer;
         furnishing.sceneryBoxes = SceneryBoxes();
 
@@ -118,7 +132,8 @@ public sealed class ShaftRegionTemplate
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
         var rockDecorator = Rocks.AddDecorator(rockField, new System.Drawing.RectangleF(RockFieldArea.X, RockFieldArea.Y, RockFieldArea.Z, RockFieldArea.W));
         // Furnishing first: the rock decorator's blocking test needs the scenery colliders in place.
-        region.decorators = [furnishing, rockDecorator];
+        var pickaxes = root.AddComponent<PickaxePickUpDecorator>();
+        region.decorators = [furnishing, pickaxes, rockDecorator];
 
         // Something for loose nuggets to bounce on.
         var ground = new SceneObject(engine, "Floor Collider", root);
@@ -140,11 +155,17 @@ public sealed class ShaftRegionTemplate
     }
 
     /// <summary>
-    /// Where the posts and the sign stand, as boxes for the scenery layer, so the rock decorator's blocking
-    /// test keeps rocks from growing into them. The beams overhead are out of a rock's reach.
+    /// Where the walls, the posts and the sign stand, as boxes for the scenery layer: loose pieces bounce off
+    /// them, and the rock decorator's blocking test keeps rocks from growing into them. The beams overhead are
+    /// out of a rock's reach.
     /// </summary>
-    private static SceneryBox[] SceneryBoxes() =>
-        [.. PostCenters().Select(center => new SceneryBox(center, PostSize)), new SceneryBox(SignBoardCenter, SignBoardSize)];
+    public static SceneryBox[] SceneryBoxes() =>
+    [
+        new SceneryBox(new Vector3(-HalfWidth - WallColliderSize.X / 2f, WallColliderSize.Y / 2f, Length / 2f), WallColliderSize),
+        new SceneryBox(new Vector3(HalfWidth + WallColliderSize.X / 2f, WallColliderSize.Y / 2f, Length / 2f), WallColliderSize),
+        .. PostCenters().Select(center => new SceneryBox(center, PostSize)),
+        new SceneryBox(SignBoardCenter, SignBoardSize),
+    ];
 
     private static RegionMaterialTarget AddSurface(SceneObject root, string name, Mesh mesh, RegionMaterialTargetType type)
     {
@@ -219,20 +240,28 @@ public sealed class ShaftRegionTemplate
         foreach (var post in PostCenters()) builder.AddBox(post, PostSize, wood);
         for (float z = FirstFrameZ; z < Length; z += FrameSpacing)
             builder.AddBox(new Vector3(0f, 4.2f, z), new Vector3(HalfWidth * 2f + 0.6f, 0.45f, 0.5f), darkWood);
-        // The sign's board and post by the region's start.
+        // The sign's board, nailed to the last frame's post.
         builder.AddBox(SignBoardCenter, SignBoardSize, new Color(0.9f, 0.9f, 0.9f));
         return builder.ToMesh("Shaft Timber");
     }
 
+    /// <summary>The iron of the hanging lamps: a rod from the beam and a small shade over each bulb.</summary>
     private Mesh BuildLamps()
     {
         var builder = new MeshBuilder();
         foreach (var position in lampPositions)
         {
             builder.AddBox(position + new Vector3(0f, 0.45f, 0f), new Vector3(0.06f, 0.9f, 0.06f), iron);
-            builder.AddBox(position + new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.12f, 0.45f), iron);
-            builder.AddIcosphere(position - new Vector3(0f, 0.2f, 0f), 0.26f, 1, lampGlow);
+            builder.AddBox(position + new Vector3(0f, 0.05f, 0f), new Vector3(0.34f, 0.08f, 0.34f), iron);
         }
         return builder.ToMesh("Shaft Lamps");
+    }
+
+    /// <summary>The bulbs, drawn shining: a warm core in a paler shell, so they read as lit from any side.</summary>
+    private Mesh BuildBulbs()
+    {
+        var builder = new MeshBuilder();
+        foreach (var position in bulbPositions) builder.AddIcosphere(position, 0.24f, 1, lampGlow);
+        return builder.ToMesh("Shaft Bulbs");
     }
 }

@@ -1,29 +1,32 @@
-using System.Collections;
 using Corvane.Engine;
 using Corvane.UI;
 
 namespace Delvora.Core;
 
-/// <summary>The privacy prompt: "Accept" stores the acceptance, fades the view out, then closes the prompt's scene.</summary>
+/// <summary>The privacy prompt: "Accept" stores the acceptance, hides the view, and once it is hidden closes the prompt's scene.</summary>
 public sealed class PrivacyPolicyPrompt : Component
 {
-    public const float HideSeconds = 0.25f;
-
-    public CanvasGroup? parentView;
+    public UIView? parentView;
     public Button? acceptButton;
     public Button? readButton;
 
     /// <summary>Shows the address when the browser could not be opened, so it can be copied by hand.</summary>
     public Text? addressText;
 
-    protected override void Awake()
+    private bool bound;
+
+    /// <summary>Connects the buttons; the scene calls it once they are set.</summary>
+    public void Bind()
     {
+        if (bound) return;
+        bound = true;
         if (acceptButton is not null) acceptButton.Clicked += Accept;
         if (readButton is not null) readButton.Clicked += Read;
     }
 
     protected override void OnDestroy()
     {
+        if (!bound) return;
         if (acceptButton is not null) acceptButton.Clicked -= Accept;
         if (readButton is not null) readButton.Clicked -= Read;
     }
@@ -32,26 +35,24 @@ public sealed class PrivacyPolicyPrompt : Component
     {
         PrivacyPolicy.SetAccepted();
         if (acceptButton is not null) acceptButton.Interactable = false;
-        StartCoroutine(Hide());
+        if (parentView is null)
+        {
+            OnViewHidden();
+            return;
+        }
+        parentView.HideFinished += OnViewHidden;
+        parentView.Hide();
     }
 
     private void Read()
     {
         if (PrivacyPolicy.Open() || addressText is null) return;
         addressText.Content = "Open this address in your browser: " + PrivacyPolicy.Address;
-        addressText.SceneObject.SetActive(true);
     }
 
-    private IEnumerator Hide()
+    private void OnViewHidden()
     {
-        float start = (float)Clock.UnscaledTime;
-        while (parentView is not null && Clock.UnscaledTime - start < HideSeconds)
-        {
-            parentView.Alpha = 1f - (float)(Clock.UnscaledTime - start) / HideSeconds;
-            yield return null;
-        }
-        OnViewHidden();
+        if (parentView is not null) parentView.HideFinished -= OnViewHidden;
+        PrivacyPolicy.ClosePrivacyPrompt();
     }
-
-    private void OnViewHidden() => PrivacyPolicy.ClosePrivacyPrompt();
 }

@@ -14,6 +14,9 @@ public static class ToolUpgrader
 {
     public const string NotEnoughMoneyMessage = "Not enough money";
 
+    /// <summary>The upgrade name under which the player answers for its pickaxe level.</summary>
+    public const string ToolPowerUpgrade = "ToolPower";
+
     /// <summary>Raised after a level was bought (not after a free one) with the shared specs record.</summary>
     public static event ToolUpgradedAction? ToolUpgraded
     {

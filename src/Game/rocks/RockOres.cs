@@ -14,6 +14,12 @@ public sealed class RockOres : Component
     public uint orePerFragment = 1;
     public OreFragment[] oreFragments = [];
 
+    /// <summary>
+    /// Optional: every nugget in one mesh, drawn while none has come off, so a whole ore rock costs two draws
+    /// instead of one per nugget. The nuggets' own renderers take over at the first one shed.
+    /// </summary>
+    public MeshRenderer? bakedNuggets;
+
     private int lastIndex;
 
     /// <summary>How many fragments have been handled so far.</summary>
@@ -34,6 +40,7 @@ public sealed class RockOres : Component
             return;
         }
         var item = oreItem.GetLeveledInstance(level, shared: true);
+        ShowNuggetsApart();
         for (int i = lastIndex; i < end; i++)
         {
             var fragment = oreFragments[i];
@@ -54,6 +61,15 @@ public sealed class RockOres : Component
     public void SetMaterial(Material? oreMaterial)
     {
         foreach (var fragment in oreFragments) fragment?.SetMaterial(oreMaterial);
+        if (bakedNuggets is not null && oreMaterial is not null) bakedNuggets.Material = oreMaterial;
+    }
+
+    private void ShowNuggetsApart()
+    {
+        if (bakedNuggets is not { Enabled: true }) return;
+        bakedNuggets.Enabled = false;
+        foreach (var fragment in oreFragments)
+            if (fragment is { IsDestroyed: false, meshRenderer: { } renderer }) renderer.Enabled = true;
     }
 
     protected override void Awake()

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
         AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
         AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
+        AddEntranceColliders();
 
         var house = BuildHouse();
         AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f);
@@ -63,6 +64,7 @@ public static class GameSceneBuilder
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
         TownProps.Build();
         TutorialHints.Build();
+        GrindstoneContent.Build();
     }
 
     /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
@@ -70,6 +72,7 @@ public static class GameSceneBuilder
     {
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
+        session.AddComponent<Delvora.Advertising.RateGameManager>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
@@ -151,6 +154,27 @@ public static class GameSceneBuilder
         renderer.Mesh = mesh;
         renderer.Material = material;
         return sceneObject;
+    }
+
+    /// <summary>The entrance's posts and beam and the mountain's face, solid on the scenery layer like the shaft's walls.</summary>
+    private static void AddEntranceColliders()
+    {
+        var solid = new SceneObject("Entrance Colliders") { Layer = RockContent.SceneryLayer };
+        (Vector3 Center, Vector3 Size)[] boxes =
+        [
+            (new(-3.2f, 1.75f, 0f), new(0.9f, 3.5f, 0.9f)),
+            (new(3.2f, 1.75f, 0f), new(0.9f, 3.5f, 0.9f)),
+            (new(0f, 3.9f, 0f), new(7.6f, 0.8f, 1.2f)),
+            (new(-13.1f, 3f, 0.4f), new(18f, 6f, 0.8f)),
+            (new(13.1f, 3f, 0.4f), new(18f, 6f, 0.8f)),
+            (new(0f, 5.4f, 0.4f), new(8.2f, 1.2f, 0.8f)),
+        ];
+        foreach (var (center, size) in boxes)
+        {
+            var box = solid.AddComponent<Corvane.Physics.BoxCollider>();
+            box.Center = center;
+            box.Size = size;
+        }
     }
 
     private static Mesh BuildHouse() => new MeshBuilder()

@@ -17,10 +17,7 @@ public sealed class Merchant : Component
 
     protected override void Awake() => data = SaveStore.Load(SaveKey, new PersistentData { Unlocked = false });
 
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        if (!hasFocus) SaveStore.Save(SaveKey, data);
-    }
+    protected override void OnSave() => SaveStore.Save(SaveKey, data);
 
     /// <summary>The record under "Merchant".</summary>
     public struct PersistentData

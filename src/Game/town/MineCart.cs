@@ -194,9 +194,9 @@ public sealed class MineCart : Component
         if (other.CompareTag(Player.PlayerTag)) uiShown = false;
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    protected override void OnSave()
     {
-        if (!hasFocus && Instance == this) SaveStore.Save(SaveKey, saveData);
+        if (Instance == this) SaveStore.Save(SaveKey, saveData);
     }
 
     // A cart of a later scene must not find this one and switch itself off.

@@ -7,9 +7,9 @@ namespace Corvane.Animation;
 /// Plays a controller on this object and the objects below it. Each frame, after Update: one transition
 /// is taken if its conditions hold (transitions from any state first), the playing state or states advance
 /// by scaled time × state speed × speed parameter × <see cref="Speed"/>, the events passed are called, and
-/// the pose is written. During a cross-fade both states play and their poses are mixed; behaviours hear
-/// the enter at the start of the fade and the exit at its end. Properties a state does not animate go back
-/// to the pose they had when the controller was bound.
+/// the pose is written. During a cross-fade both states play and their poses are mixed, but only the state
+/// being entered calls events; behaviours hear the enter at the start of the fade and the exit at its end.
+/// Properties a state does not animate go back to the pose they had when playing started.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -142,7 +142,8 @@ public sealed class Animator : Component
 
         if (inTransition)
         {
-            Step(ref current, deltaTime);
+            // The state being left plays on for the mix but calls no more events: it is over for the game.
+            Step(ref current, deltaTime, callEvents: false);
             Step(ref next, deltaTime);
             transitionElapsed += deltaTime;
             if (transitionElapsed >= transitionDuration) FinishTransition();
@@ -150,7 +151,7 @@ public sealed class Animator : Component
         else
         {
             if (FindTransition() is { } transition) Take(transition);
-            Step(ref current, deltaTime);
+            Step(ref current, deltaTime, callEvents: !inTransition);
             if (inTransition) Step(ref next, deltaTime);
         }
         WritePose();
@@ -212,7 +213,7 @@ public sealed class Animator : Component
         Exit(left);
     }
 
-    private void Step(ref Playback playback, float deltaTime)
+    private void Step(ref Playback playback, float deltaTime, bool callEvents = true)
     {
         var state = playback.State!;
         float speed = state.Speed * Speed;
@@ -221,6 +222,11 @@ public sealed class Animator : Component
         float to = from + deltaTime * speed;
         playback.Time = to;
         if (state.Clip is not { } clip || clip.Events.Count == 0 || !(to > from)) return;
+        if (!callEvents)
+        {
+            playback.EventCursor = to;
+            return;
+        }
         float cursor = playback.EventCursor;
         playback.EventCursor = to;
         if (!clip.Loop)

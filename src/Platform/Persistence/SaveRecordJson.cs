@@ -13,6 +13,7 @@ internal static class SaveRecordJson
     {
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new WholeNumberJsonConverter(), new UnsignedWholeNumberJsonConverter() },
     };
 
     public static bool TrySerialize<T>(string key, T value, [NotNullWhen(true)] out string? json)
@@ -33,20 +34,64 @@ internal static class SaveRecordJson
     /// <summary>Suffix of the key under which an unreadable record's text is kept before the game overwrites it.</summary>
     public const string UnreadableSuffix = ".unreadable";
 
-    /// <summary>Reads a record; on failure logs, hands the raw text to keepUnreadable and returns the default.</summary>
+    /// <summary>
+    /// Reads a record. Members missing from the text keep the default's values and unknown ones are skipped;
+    /// whatever part cannot be read keeps the default too, is logged, and the raw text goes to keepUnreadable.
+    /// </summary>
     public static T Read<T>(string key, string json, T defaultValue, Action<string, string> keepUnreadable)
     {
+        var type = typeof(T);
+        bool byMember = TolerantRecordReader.IsRecord(type)
+            || (type.IsArray && TolerantRecordReader.IsRecord(type.GetElementType()!))
+            || (Nullable.GetUnderlyingType(type) is { } underlying && TolerantRecordReader.IsRecord(underlying));
+        if (!byMember)
+        {
+            try
+            {
+                // A stored null would hand the game a null it never saved as such; the default is safer.
+                return JsonSerializer.Deserialize<T>(json, Options) ?? defaultValue;
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                // Arrays of types with converters of their own are worth a second, element by element, look.
+                if (!type.IsArray) return Unreadable(key, json, defaultValue, keepUnreadable, LogText.Outside(e.Message));
+            }
+        }
+
+        JsonDocument document;
         try
         {
-            // A stored null would hand the game a null it never saved as such; the default is safer.
-            return JsonSerializer.Deserialize<T>(json, Options) ?? defaultValue;
+            document = JsonDocument.Parse(json);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (JsonException e)
         {
-            Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {LogText.Outside(e.Message)}; using the default (its text is kept under \"{key}{UnreadableSuffix}\")");
-            if (!key.EndsWith(UnreadableSuffix, StringComparison.Ordinal)) keepUnreadable(key + UnreadableSuffix, json);
-            return defaultValue;
+            return Unreadable(key, json, defaultValue, keepUnreadable, LogText.Outside(e.Message));
         }
+
+        using (document)
+        {
+            var unreadable = new List<string>();
+            var value = TolerantRecordReader.Read(document.RootElement, type, defaultValue, Options, unreadable, "");
+            if (unreadable.Count == 0) return value is T read ? read : defaultValue;
+            if (unreadable.Contains(""))
+                return Unreadable(key, json, defaultValue, keepUnreadable, $"it is {document.RootElement.ValueKind}, not a {TypeName(type)}");
+            Log.Error($"Save record \"{key}\": {LogText.Outside(string.Join(", ", unreadable))} could not be read as part of {TypeName(type)}; "
+                + $"that part uses the default and the rest is loaded (its text is kept under \"{key}{UnreadableSuffix}\")");
+            Keep(key, json, keepUnreadable);
+            return value is T partial ? partial : defaultValue;
+        }
+    }
+
+    private static T Unreadable<T>(string key, string json, T defaultValue, Action<string, string> keepUnreadable, string reason)
+    {
+        Log.Error($"Save record \"{key}\" could not be read as {TypeName(typeof(T))}: {reason}; using the default (its text is kept under \"{key}{UnreadableSuffix}\")");
+        Keep(key, json, keepUnreadable);
+        return defaultValue;
+    }
+
+    private static void Keep(string key, string json, Action<string, string> keepUnreadable)
+    {
+        if (!key.EndsWith(UnreadableSuffix, StringComparison.Ordinal)) keepUnreadable(key + UnreadableSuffix, json);
     }
 
     /// <summary>Writes and reads back a blank value of the type, which makes and keeps its converters.</summary>

@@ -2,7 +2,7 @@ namespace Corvane.Rendering;
 
 /// <summary>
 /// The scene's one shader: vertex colour × material colour, lit by ambient light, one directional
-/// light and a few point lights, then blended into exponential-squared distance fog.
+/// light and a few point lights (or shining by itself, as far as its emission goes), then blended into exponential-squared distance fog.
 /// </summary>
 internal static class LightingShader
 {
@@ -45,6 +45,7 @@ internal static class LightingShader
         uniform float pointLightRanges[MAX_POINT_LIGHTS];
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
@@ -59,7 +60,7 @@ internal static class LightingShader
                 float facing = max(dot(normal, toLight / max(distance, 0.0001)), 0.0);
                 light += pointLightColors[i] * facing * falloff * falloff;
             }
-            vec3 color = fragColor.rgb * colDiffuse.rgb * light;
+            vec3 color = fragColor.rgb * colDiffuse.rgb * mix(light, vec3(1.0), emission);
             float fogAmount = fogDensity * length(viewPos - fragPosition);
             float fog = 1.0 - exp(-fogAmount * fogAmount);
             finalColor = vec4(mix(color, fogColor, fog), fragColor.a * colDiffuse.a);

@@ -24,6 +24,9 @@ public sealed class Material
 
     public Color Color { get; set; }
 
+    /// <summary>How much the surface shines by itself, 0 to 1: a lamp's bulb glows in the dark mine whatever lights it.</summary>
+    public float Emission { get; set; }
+
     /// <summary>The palette strip the colour came from, or null for a plain colour.</summary>
     public Palette? Palette { get; internal init; }
 
@@ -56,7 +59,7 @@ public sealed class Material
 
     private Material CopyAs(string name, Color color, Palette? palette, int slice)
     {
-        var copy = new Material(name, color) { Palette = palette, PaletteSlice = slice };
+        var copy = new Material(name, color) { Palette = palette, PaletteSlice = slice, Emission = Emission };
         if (floats is not null) copy.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         return copy;
     }

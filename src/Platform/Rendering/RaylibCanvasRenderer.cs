@@ -13,8 +13,6 @@ namespace Corvane.Rendering;
 /// </summary>
 public sealed unsafe class RaylibCanvasRenderer : IDisposable
 {
-    private const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int MaxFontPixels = 240;
     private const int RadialSegments = 48;
 
@@ -228,8 +226,10 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     {
         int key = pixels * 2 + (bold ? 1 : 0);
         if (fonts.TryGetValue(key, out var font)) return font;
-        string path = bold ? BoldFontPath : RegularFontPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
+        string? path = bold ? UiFontLocator.OnThisMachine.Bold : UiFontLocator.OnThisMachine.Regular;
+        // Without a path the locator has already said so; the fallback below stays quiet then.
+        fontMissingLogged |= path is null;
+        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
         if (Raylib.IsFontValid(font))
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

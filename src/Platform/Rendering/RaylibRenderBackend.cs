@@ -21,8 +21,6 @@ namespace Corvane.Rendering;
 /// </remarks>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    private const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FontPixelSize = 64;
 
     // rlgl's cull modes, which Raylib-cs leaves without names.
@@ -47,6 +45,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int pointLightRangesLocation;
     private readonly int fogColorLocation;
     private readonly int fogDensityLocation;
+    private readonly int emissionLocation;
+    private float emission;
     private readonly Texture2D circleTexture;
     private readonly Texture2D squareTexture;
     private readonly Font regularFont;
@@ -63,8 +63,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material = Raylib.LoadMaterialDefault();
         circleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.35f, RaylibConversions.ToRaylib(Color.White), RaylibConversions.ToRaylib(Color.White with { A = 0f })));
         squareTexture = MakeTexture(Raylib.GenImageColor(4, 4, RaylibConversions.ToRaylib(Color.White)));
-        regularFont = LoadFont(RegularFontPath);
-        boldFont = LoadFont(BoldFontPath);
+        regularFont = LoadFont(UiFontLocator.OnThisMachine.Regular);
+        boldFont = LoadFont(UiFontLocator.OnThisMachine.Bold);
         shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
         lit = Raylib.IsShaderValid(shader);
         if (!lit)
@@ -83,12 +83,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         pointLightRangesLocation = Raylib.GetShaderLocation(shader, "pointLightRanges");
         fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
         fogDensityLocation = Raylib.GetShaderLocation(shader, "fogDensity");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
     }
 
     /// <summary>Draws screen-space content over the 3D scene, inside the same frame.</summary>
     public Action? DrawOverlay { get; set; }
 
     public bool IsLit => lit;
+
+    /// <summary>Renderers in the open scenes in the last frame, seen or not.</summary>
+    public int CollectedRenderers => world.Renderers.Count;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -125,7 +129,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFrontFaces);
-        var renderers = world.Renderers;
+        world.CullToView(Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetRenderHeight(), 1));
+        var renderers = world.VisibleRenderers;
         for (int i = 0; i < renderers.Count; i++) Draw(renderers[i]);
         DrawTransparent(raylibCamera, view.Rotation);
         Raylib.EndMode3D();
@@ -158,6 +163,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var gpuMesh = GetUploaded(renderer.Mesh!);
         if (gpuMesh.VertexCount == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(renderer.Material?.Color ?? Color.White);
+        float wanted = renderer.Material?.Emission ?? 0f;
+        if (lit && wanted != emission)
+        {
+            emission = wanted;
+            Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
+        }
         Raylib.DrawMesh(gpuMesh, material, RaylibConversions.ToRaylib(renderer.Transform.LocalToWorld));
         DrawnMeshes++;
     }
@@ -262,8 +273,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return texture;
     }
 
-    private static Font LoadFont(string path)
+    private static Font LoadFont(string? path)
     {
+        // The locator has already said once that there is no font.
+        if (path is null) return Raylib.GetFontDefault();
         if (File.Exists(path))
         {
             // Latin-1 covers the accents and signs of the game's texts.
@@ -356,6 +369,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Thick enough that the scene has faded out where the level's draw distance ends it.
         float fogDensity = MathF.Max(environment?.FogDensity ?? 0f, 2.5f / MathF.Max(quality.FogDistance, 1f));
         Raylib.SetShaderValue(shader, fogDensityLocation, fogDensity, ShaderUniformDataType.Float);
+        emission = 0f;
+        Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
     }
 
     private RaylibMesh GetUploaded(Mesh mesh)

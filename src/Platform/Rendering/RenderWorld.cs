@@ -12,6 +12,7 @@ namespace Corvane.Rendering;
 public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> visibleRenderers = new();
     private readonly List<Light> pointLights = new();
     private readonly List<WorldText> texts = new();
     private readonly List<Billboard> billboards = new();
@@ -24,6 +25,9 @@ public sealed class RenderWorld
     public RenderEnvironment? Environment { get; private set; }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The renderers the camera can see, after <see cref="CullToView"/>.</summary>
+    public IReadOnlyList<MeshRenderer> VisibleRenderers => visibleRenderers;
 
     public IReadOnlyList<Light> PointLights => pointLights;
 
@@ -39,6 +43,7 @@ public sealed class RenderWorld
     public void Collect(GameEngine engine)
     {
         renderers.Clear();
+        visibleRenderers.Clear();
         pointLights.Clear();
         texts.Clear();
         billboards.Clear();
@@ -49,6 +54,23 @@ public sealed class RenderWorld
         var scenes = engine.Scenes;
         for (int i = 0; i < scenes.SceneCount; i++) CollectRoots(scenes.GetSceneAt(i));
         CollectRoots(scenes.PersistentScene);
+    }
+
+    /// <summary>
+    /// Keeps of the collected renderers those whose bounds reach into the camera's view; a shaft streams
+    /// far more than the camera sees at once, and each draw costs the frame.
+    /// </summary>
+    public void CullToView(float aspect)
+    {
+        visibleRenderers.Clear();
+        if (Camera is null) return;
+        var frustum = ViewFrustum.Of(Camera, aspect);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var (center, radius) = ViewFrustum.BoundingSphere(renderer.Mesh!, renderer.Transform.LocalToWorld);
+            if (frustum.Intersects(center, radius)) visibleRenderers.Add(renderer);
+        }
     }
 
     /// <summary>Fills <paramref name="nearest"/> with the point lights closest to a viewer; returns how many.</summary>

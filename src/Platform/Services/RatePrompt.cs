@@ -29,6 +29,9 @@ public sealed class RatePrompt
 
     public IRatePromptView? View { get; set; }
 
+    /// <summary>Makes the view the first time one is needed; none in a run without a window.</summary>
+    public Func<IRatePromptView>? ViewFactory { get; set; }
+
     public SystemBrowser Browser { get; set; } = new();
 
     public bool IsShowing => showing;
@@ -64,7 +67,9 @@ public sealed class RatePrompt
     /// <summary>Shows the prompt when its conditions allow; <paramref name="closed"/> runs when it closes.</summary>
     public bool Show(Action? closed = null)
     {
-        if (View is null || showing || !Conditions.CanShow(Read(), Now)) return false;
+        if (showing || !Conditions.CanShow(Read(), Now)) return false;
+        View ??= ViewFactory?.Invoke();
+        if (View is null) return false;
         showing = true;
         View.Show((answer, stars) =>
         {

@@ -69,6 +69,35 @@ public sealed class HeadlessGameTests : IDisposable
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(8f, 1f)]      // at the mountain's face beside the entrance
+    [InlineData(-3.2f, 0.3f)] // at an entrance post
+    public void Loose_pieces_thrown_from_the_town_stop_at_the_mine_entrance(float x, float towardsX)
+    {
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), acceptPrivacyPolicy: true);
+        InstallRecordingSdks();
+        try
+        {
+            for (int i = 0; i < StartUpFrames + 2; i++) Tick(engine);
+            Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
+            var nugget = new SceneObject("Nugget");
+            nugget.Transform.Position = new Vector3(x - towardsX * 4f, 1.5f, -4f);
+            nugget.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.1f;
+            var body = nugget.AddComponent<Corvane.Physics.Rigidbody>();
+            body.AddForce(new Vector3(towardsX, 0.2f, 1f) * 20f, Corvane.Physics.ForceMode.VelocityChange);
+            for (int i = 0; i < 90; i++)
+            {
+                Tick(engine);
+                Assert.True(nugget.Transform.Position.Z < 0f, $"the nugget went through the entrance at {nugget.Transform.Position}");
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
+            ResetStatics();
+        }
+    }
+
     [Fact]
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {

@@ -27,6 +27,28 @@ public sealed class ShaftContentTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_ore_rock_draws_its_nuggets_as_one_mesh_and_each_nugget_on_its_own_once_one_comes_off()
+    {
+        var content = new RockContent();
+        var model = 0;
+        var rock = content.OreRock.CreateRock(Vector3.Zero, Quaternion.Identity, null, 1, 0, false, ref model)!;
+        var ores = rock.GetComponent<RockOres>()!;
+        var renderers = rock.SceneObject.GetComponentsInChildren<Corvane.Rendering.MeshRenderer>().Where(r => r.Enabled).ToArray();
+        Assert.Equal(2, renderers.Length);
+        var merged = ores.bakedNuggets!;
+        Assert.Equal(ores.oreFragments.Length * 8, merged.Mesh!.TriangleCount);
+        Assert.All(ores.oreFragments, f => Assert.False(f.meshRenderer!.Enabled));
+        Assert.Same(ores.oreFragments[0].meshRenderer!.Material, merged.Material);
+
+        rock.TakeDamage(rock.Durability / 3);
+
+        Assert.False(merged.Enabled);
+        Assert.All(ores.oreFragments, f => Assert.True(f.meshRenderer!.Enabled));
+        Assert.Contains(ores.oreFragments, f => !f.IsAttached);
+        Assert.Contains(ores.oreFragments, f => f.IsAttached);
+    }
+
+    [Fact]
     public void Rocks_of_the_shaft_are_kept_off_its_timber_posts()
     {
         var template = new ShaftRegionTemplate();
@@ -54,6 +76,52 @@ public sealed class ShaftContentTests : IDisposable
         }
 
         Assert.True(after < before, $"the posts thinned nothing: {before} points before, {after} after");
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.8f, 0.5f)]
+    public void The_shaft_walls_stop_a_thrown_nugget(float towardsX, float towardsZ)
+    {
+        var template = new ShaftRegionTemplate();
+        Decorate(template, 0, Vector3.Zero);
+        var nugget = new SceneObject("Nugget");
+        nugget.Transform.Position = new Vector3(0f, 1f, 8f);
+        nugget.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.1f;
+        var body = nugget.AddComponent<Corvane.Physics.Rigidbody>();
+        body.Mass = 0.2f;
+        // Half again as fast as a nugget pops off its rock.
+        body.AddForce(Vector3.Normalize(new Vector3(towardsX, 0.3f, towardsZ)) * 1.5f * RockOres.LaunchForce, Corvane.Physics.ForceMode.VelocityChange);
+
+        // Contacts may let it dip into the wall for a step before pushing it out; it never gets through.
+        float deepest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            fixture.Frames(1);
+            deepest = MathF.Max(deepest, MathF.Abs(nugget.Transform.Position.X));
+        }
+        Assert.InRange(deepest, ShaftRegionTemplate.HalfWidth - 0.3f, ShaftRegionTemplate.HalfWidth + 0.2f);
+        Assert.True(MathF.Abs(nugget.Transform.Position.X) < ShaftRegionTemplate.HalfWidth, $"the nugget came to rest at {nugget.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_zone_sign_stands_at_its_regions_far_end_facing_the_miner_and_names_the_zone_beyond_it()
+    {
+        var template = new ShaftRegionTemplate();
+        var start = new Vector3(0f, 0f, 2 * ShaftRegionTemplate.Length);
+        Decorate(template, 2, start);
+        fixture.Frames(1);
+
+        var sign = SceneObject.Find("Zone Sign")!;
+        Assert.InRange(sign.Transform.Position.Z, start.Z + ShaftRegionTemplate.Length - 4f, start.Z + ShaftRegionTemplate.Length);
+        var lettering = sign.GetComponent<Corvane.Rendering.WorldText>()!;
+        Assert.False(lettering.FaceCamera);
+        // Read along +z, the way the miner walks in; in front of its board.
+        Assert.True(Vector3.Dot(sign.Transform.Forward, Vector3.UnitZ) > 0.99f);
+        Assert.True(sign.Transform.Position.Z < start.Z + ShaftRegionTemplate.SignBoardCenter.Z);
+        // Region 2 is zone 3; the miner passing the sign walks into zone 4.
+        Assert.Equal(["Shaft", "4"], lettering.Lines);
     }
 
     private RockDecorator Decorate(ShaftRegionTemplate template, int index, Vector3 position)

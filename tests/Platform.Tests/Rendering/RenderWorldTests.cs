@@ -122,6 +122,50 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(expected, nearest.Take(count).Select(l => l.Transform.Position.Z));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 20f, 1f, true)]      // ahead
+    [InlineData(0f, 0f, -5f, 1f, false)]     // behind the camera
+    [InlineData(0f, 0f, 100.9f, 1f, false)]  // beyond the far clip (the unit box reaches 0.87 from its centre)
+    [InlineData(0f, 0f, 100.8f, 1f, true)]   // reaching back inside it
+    [InlineData(30f, 0f, 20f, 1f, false)]    // far off to the side
+    [InlineData(-30f, 0f, 20f, 1f, false)]
+    [InlineData(0f, 16f, 20f, 1f, false)]    // above the view: 60° high at 16:9 is wider than high
+    [InlineData(16f, 0f, 20f, 1f, true)]     // the same offset sideways is still in view
+    [InlineData(0f, 16f, 20f, 10f, true)]    // outside by its centre, inside by its size
+    public void Culling_keeps_only_renderers_whose_bounds_reach_into_the_view(float x, float y, float z, float scale, bool seen)
+    {
+        var camera = AddCamera("camera", 0);
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 100f;
+        var renderer = AddRenderer("box");
+        renderer.Transform.Position = new Vector3(x, y, z);
+        renderer.Transform.LocalScale = new Vector3(scale);
+
+        world.Collect(engine);
+        world.CullToView(16f / 9f);
+
+        Assert.Equal([renderer], world.Renderers);
+        Assert.Equal(seen, world.VisibleRenderers.Contains(renderer));
+    }
+
+    [Fact]
+    public void Culling_follows_the_camera_turned_and_moved()
+    {
+        var camera = AddCamera("camera", 0);
+        camera.Transform.Position = new Vector3(0f, 10f, -10f);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+        var below = AddRenderer("below and ahead");
+        below.Transform.Position = new Vector3(0f, 0f, 0f);
+        var level = AddRenderer("level with the camera, ahead");
+        level.Transform.Position = new Vector3(0f, 20f, 10f);
+
+        world.Collect(engine);
+        world.CullToView(16f / 9f);
+
+        Assert.Equal([below], world.VisibleRenderers);
+    }
+
     private MeshRenderer AddRenderer(string name, SceneObject? parent = null)
     {
         var renderer = new SceneObject(engine, name, parent).AddComponent<MeshRenderer>();

@@ -1,0 +1,53 @@
+using Corvane.Engine;
+using Corvane.Services;
+using Delvora.Advertising;
+using Delvora.Content;
+using Delvora.Scenes;
+using Delvora.Tests.Rocks;
+
+namespace Delvora.Tests.Advertising;
+
+public sealed class RateGameManagerTests : IDisposable
+{
+    private readonly GameFixture fixture = new();
+
+    private sealed class CountingView : IRatePromptView
+    {
+        public int Shown;
+
+        public void Show(Action<RatePromptAnswer, int> answered)
+        {
+            Shown++;
+            answered(RatePromptAnswer.Later, 0);
+        }
+    }
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Zone_two_asks_for_a_rating_once_per_visit_and_other_zones_only_log()
+    {
+        var view = new CountingView();
+        // Every request reaches the view, so the count is the manager's and not the prompt's conditions.
+        var prompt = RatePromptService.Of(fixture.Engine);
+        prompt.View = view;
+        prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
+        SceneCatalog.RegisterAll(fixture.Engine.Scenes);
+        fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
+        var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
+        var walk = reference.AddComponent<ShaftFlythrough>();
+        walk.speed = 40f;
+
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            fixture.Frames(1);
+            LayoutSampling.WaitForLoadedRegions();
+        }
+
+        Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED! 0"));
+        Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED! 1"));
+        Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED: 2 -> 3"), "the walk went on past zone 2");
+        Assert.False(fixture.Logs.Contains("NEW ZONE ENTERED! 2"), "after zone 2 the manager no longer listens");
+        Assert.Equal(1, view.Shown);
+    }
+}

@@ -1,0 +1,58 @@
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Persistence;
+using Corvane.Rendering;
+using Delvora.App;
+using Delvora.Core;
+using Delvora.Tests.Rocks;
+using Microsoft.Data.Sqlite;
+
+namespace Delvora.Tests.App;
+
+public sealed class AutosaveTests : IDisposable
+{
+    private readonly string directory = Path.Combine(Path.GetTempPath(), $"delvora-autosave-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+    }
+
+    [Fact]
+    public void A_minute_of_play_reaches_the_save_file_without_any_focus_change()
+    {
+        using var services = new DesktopServices(directory, new SqliteSaveStore(directory));
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), services: services, acceptPrivacyPolicy: true);
+        try
+        {
+            for (int i = 0; i < 59 * 60; i++) Tick(engine);
+            Assert.Null(StoredPlayTime());
+
+            for (int i = 0; i < 2 * 60; i++) Tick(engine);
+            // The game manager starts counting once the bootstrap has loaded the game scene, a moment in.
+            Assert.InRange(float.Parse(StoredPlayTime()!, System.Globalization.CultureInfo.InvariantCulture), 58f, 60.1f);
+            Assert.True(engine.HasFocus);
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+
+    // Read beside the game's own connection, so only what has reached the file counts.
+    private string? StoredPlayTime()
+    {
+        using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, SqliteSaveStore.FileName), Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        raw.Open();
+        using var command = raw.CreateCommand();
+        command.CommandText = $"SELECT value FROM kv WHERE key = '{GameManager.totalPlayTimeKey}'";
+        return command.ExecuteScalar() as string;
+    }
+
+    private static void Tick(GameEngine engine)
+    {
+        engine.Tick(HeadlessRunner.FrameStep);
+        LayoutSampling.WaitForLoadedRegions();
+    }
+}

@@ -1,0 +1,69 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+using Corvane.Rendering;
+using Corvane.Services;
+using Corvane.UI;
+using Delvora.Core;
+using Delvora.Scenes;
+
+namespace Delvora.Tests.Core;
+
+public sealed class PrivacyPolicyPromptTests : IDisposable
+{
+    private readonly NullRenderBackend renderer = new();
+    private readonly InMemorySaveStore store = new();
+    private readonly GameEngine engine;
+
+    private sealed class RefusingLauncher : IProcessLauncher
+    {
+        public bool TryStart(string program, IReadOnlyList<string> arguments, bool useShellOpen, out string? error)
+        {
+            error = "no browser on this machine";
+            return false;
+        }
+    }
+
+    public PrivacyPolicyPromptTests()
+    {
+        engine = new GameEngine(new EngineOptions { Renderer = renderer, SaveStore = store, Window = new NullWindowBackend { Width = 1280, Height = 720 } });
+        SceneCatalog.RegisterAll(engine.Scenes);
+        engine.Scenes.LoadScene(SceneNames.PrivacyPolicyPrompt);
+        Frames(2);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) engine.Tick(1f / 60f);
+    }
+
+    private T Find<T>(string name) where T : class => SceneObject.Find(name)!.GetComponent<T>()!;
+
+    [Fact]
+    public void Accept_stores_the_flag_hides_the_view_and_then_closes_the_prompt_scene()
+    {
+        Assert.True(renderer.UI!.IndexOfText("Accept") >= 0);
+
+        Find<Button>("Accept Button").Press();
+        Assert.True(PrivacyPolicy.IsAccepted);
+        Assert.True(store.Load(PrivacyPolicy.SaveKey, false));
+        Frames(1);
+        Assert.NotNull(engine.Scenes.GetSceneByName(SceneNames.PrivacyPolicyPrompt));
+
+        Frames(30);
+        Assert.Null(engine.Scenes.GetSceneByName(SceneNames.PrivacyPolicyPrompt));
+    }
+
+    [Fact]
+    public void When_no_browser_opens_the_prompt_shows_the_address_to_copy()
+    {
+        PrivacyPolicy.UseBrowser(new SystemBrowser(new RefusingLauncher(), DesktopKind.Linux));
+
+        Find<Button>("Read Button").Press();
+        Frames(1);
+
+        Assert.Contains(PrivacyPolicy.DefaultAddress, Find<Text>("Address").Content);
+        Assert.False(PrivacyPolicy.IsAccepted);
+    }
+}
