@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Animation;
 using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
@@ -38,6 +39,9 @@ public sealed class ShaftProps
 
     private readonly Material vertexColored = new("Torch", Color.White);
 
+    // The flame licks up and settles, over and over; each torch at its own pace.
+    private readonly AnimatorController flameDance = FlameDance();
+
     public void AddTo(SceneObject region)
     {
         foreach (var (position, startLit) in Torches) AddTorch(region, position, startLit);
@@ -64,6 +68,18 @@ public sealed class ShaftProps
         return proximity;
     }
 
+    private static AnimatorController FlameDance()
+    {
+        var clip = new AnimationClip("Flame Dance", 0.9f, loop: true).Add(new TransformCurve("Flame Model", AnimatedProperty.LocalScale,
+            new CurveKey(0f, Vector3.One), new CurveKey(0.3f, new Vector3(0.85f, 1.25f, 0.85f)), new CurveKey(0.55f, new Vector3(1.1f, 0.9f, 1.1f)), new CurveKey(0.9f, Vector3.One))
+        {
+            Smooth = true,
+        });
+        var controller = new AnimatorController();
+        controller.DefaultState = controller.AddState("Burn", clip);
+        return controller;
+    }
+
     private void AddTorch(SceneObject region, Vector3 position, bool startLit)
     {
         var torch = new SceneObject(region.Engine, "Torch", region);
@@ -73,9 +89,13 @@ public sealed class ShaftProps
         renderer.Material = vertexColored;
 
         var lit = new SceneObject(region.Engine, "Flame", torch);
-        var flameRenderer = lit.AddComponent<MeshRenderer>();
+        var dancer = new SceneObject(region.Engine, "Flame Model", lit);
+        var flameRenderer = dancer.AddComponent<MeshRenderer>();
         flameRenderer.Mesh = flame;
         flameRenderer.Material = vertexColored;
+        lit.AddComponent<Animator>().Controller = flameDance;
+        var pace = lit.AddComponent<AnimationControl>();
+        pace.playbackSpeed = 0.8f + 0.35f * MathF.Abs(position.Z % 3f);
         var glow = lit.AddComponent<Billboard>();
         glow.Color = FlameColor with { A = 0.45f };
         glow.Size = 1.6f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Animation;
 using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
@@ -145,6 +146,23 @@ public sealed class AmbientPropsTests : IDisposable
 
         Assert.Equal(new Vector4(1f, 12f, -8f, 0f), ShaderGlobals.For(fixture.Engine).GetGlobalVector("_CameraPosition"));
         Assert.True(Vector3.Dot(sign.Transform.Forward, cameraObject.Transform.Forward) > 0.999f);
+    }
+
+    [Fact]
+    public void Animation_control_sets_how_fast_the_props_clip_plays()
+    {
+        var clip = new AnimationClip("Slide", 1f, loop: true).Add(new TransformCurve("", AnimatedProperty.LocalPosition, new CurveKey(0f, Vector3.Zero), new CurveKey(1f, new Vector3(0f, 0f, 10f))));
+        var controller = new AnimatorController();
+        controller.DefaultState = controller.AddState("Slide", clip);
+        var prop = new ObjectTemplate("Prop", root =>
+        {
+            root.AddComponent<Animator>().Controller = controller;
+            root.AddComponent<AnimationControl>().playbackSpeed = 2f;
+        }).Instantiate();
+        fixture.Frames(16);
+
+        Assert.Equal(2f, prop.GetComponent<Animator>()!.Speed);
+        Assert.InRange(prop.Transform.LocalPosition.Z, 4.5f, 5.5f);
     }
 
     private static SceneObject Player(Vector3 position)
