@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
+using Corvane.Services;
 
 namespace Delvora.App;
 
@@ -13,6 +14,7 @@ public static class HeadlessRunner
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
         var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy);
+        AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         using var stop = new StopRequest();
         var clock = Stopwatch.StartNew();
         long frames = 0;
@@ -21,7 +23,6 @@ public static class HeadlessRunner
             while (!stop.IsRequested && (options.Frames is not int limit || frames < limit))
             {
                 engine.Tick(FrameStep);
-                services.Adverts.Update(FrameStep);
                 frames++;
                 // An open-ended run keeps to real time instead of spinning a core flat out.
                 if (options.Frames is null)

@@ -22,20 +22,13 @@ public static class WindowRunner
             return ExitCodes.StartFailed;
         }
         var adverts = services.Adverts;
-        using var renderer = new RaylibRenderBackend
-        {
-            DrawOverlay = () =>
-            {
-                ZoneBarOverlay.Draw();
-                SaveStatusOverlay.Draw();
-                RaylibAdvertPanel.DrawAndHandleInput(adverts);
-            },
-        };
+        using var renderer = new RaylibRenderBackend();
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
+        AdvertSimulatorPanel.Create(engine, adverts, input);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
@@ -90,7 +83,7 @@ public static class WindowRunner
         {
             Log.Info($"Window run finished: {frames} frames, mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms, "
                 + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
-                + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame"
+                + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame, UI pass {renderer.MeanUIMilliseconds:F2} ms"
                 + (renderer.IsLit ? "" : " (unlit)") + $", {statistics.Summary()}.");
         }
         return exitCode;

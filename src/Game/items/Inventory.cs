@@ -82,6 +82,24 @@ public sealed class Inventory
         return result;
     }
 
+    /// <summary>
+    /// The total count of a kind without making a list, for readers that ask every frame; false when
+    /// no stack of that kind exists (a sold stack stays at count 0 and still counts as one).
+    /// </summary>
+    public bool TryCountItemsOfType(string itemType, out long count)
+    {
+        count = 0;
+        bool found = false;
+        for (int i = 0; i < itemsStacks.Count; i++)
+        {
+            var stack = itemsStacks[i];
+            if (stack.ItemInstance?.IsOfType(itemType) != true) continue;
+            found = true;
+            count += stack.ItemCount;
+        }
+        return found;
+    }
+
     /// <summary>Does nothing, and raises nothing, for an item that has no stack here.</summary>
     public void RemoveItem(IReadOnlyItem item, uint count)
     {

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Core;
+using Delvora.UI;
 using Delvora.World;
 
 namespace Delvora.Scenes;
@@ -38,6 +39,7 @@ public static class GameSceneBuilder
         AddCamera(reference.Transform);
         AddWorldGenerator();
         AddZoneBar();
+        HudBuilder.Build();
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = reference.Transform;
         atmosphere.sun = sun;

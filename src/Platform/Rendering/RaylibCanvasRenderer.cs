@@ -23,13 +23,28 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private readonly Dictionary<WrapKey, string[]> wrapped = new();
     private readonly string[] oneLine = new string[1];
     private bool fontMissingLogged;
+    private long ticksDrawing;
+    private long framesDrawn;
     private bool disposed;
+
+    /// <summary>Mean cost of the UI pass per drawn frame (layout, draw list and its submission), in milliseconds.</summary>
+    public double MeanMilliseconds => framesDrawn == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(0, ticksDrawing).TotalMilliseconds / framesDrawn;
 
     /// <summary>Lays out and draws the engine's canvases for the current window size.</summary>
     public void Draw(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (CanvasSystem.Find(engine) is not { } canvases) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawLists(canvases);
+        // Flushed here so the submission is counted with the pass that made it.
+        Rlgl.DrawRenderBatchActive();
+        ticksDrawing += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        framesDrawn++;
+    }
+
+    private void DrawLists(CanvasSystem canvases)
+    {
         var list = canvases.BuildDrawList(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         for (int i = 0; i < list.Count; i++)
         {

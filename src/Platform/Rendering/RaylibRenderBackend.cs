@@ -99,6 +99,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int UploadedMeshes => uploaded.Count;
 
+    /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
+    public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
+
     public void Render(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
