@@ -40,6 +40,8 @@ public static class GameSceneBuilder
         AddWorldGenerator();
         AddZoneBar();
         HudBuilder.Build();
+        Delvora.UI.SettingsPanelBuilder.Build();
+        new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = reference.Transform;
         atmosphere.sun = sun;

@@ -60,6 +60,17 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 
     public void BeginFrame() => Raylib.BeginDrawing();
 
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Brings the window to the wished fullscreen and vertical-sync states; nothing when they already hold.</summary>
+    public void Apply(DisplaySettings display)
+    {
+        if (display.Fullscreen != IsFullscreen) ToggleFullscreen();
+        bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        if (display.VSync && !vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else if (!display.VSync && vsync) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     /// <summary>Paces frames to this many a second from the next frame on; 0 or less lifts the cap.</summary>
     public void SetFrameRateCap(int framesPerSecond)
     {
