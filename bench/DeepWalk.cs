@@ -30,7 +30,6 @@ public static class DeepWalk
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         PhysicsWorld.For(engine);
-        WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
         provider.defaultRegionProto = new ShaftRegionTemplate().Template;

@@ -9,6 +9,7 @@ public static class Program
         if (args is [WorldStreamingWalk.Command]) return WorldStreamingWalk.Run();
         if (args is [RockDecorationFrames.Command]) return RockDecorationFrames.Run();
         if (args is [DeepWalk.Command]) return DeepWalk.Run();
+        if (args is [RenderWalk.Command]) return RenderWalk.Run();
         if (args is [DeepWalk.Command, var zones] && int.TryParse(zones, out int count) && count > 0) return DeepWalk.Run(count);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -91,6 +91,12 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnSave() { }
 
+    /// <summary>
+    /// Draws with the immediate-mode GUI (Corvane.Gui): called after the canvas is drawn, once for each input
+    /// event of the frame and once to repaint; read the GUI's current event to tell them apart.
+    /// </summary>
+    protected internal virtual void OnGUI() { }
+
     protected internal virtual void OnTriggerEnter(Collider other) { }
 
     protected internal virtual void OnTriggerStay(Collider other) { }

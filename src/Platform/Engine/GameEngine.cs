@@ -9,7 +9,7 @@ namespace Corvane.Engine;
 /// <summary>
 /// Owns the frame loop. One <see cref="Tick"/> is one frame:
 /// clocks, input, fixed steps (FixedUpdate, then the fixed-step systems), Start for new components,
-/// Update, the frame systems, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
+/// Update, the frame systems, off-frame work waiting to run on the frame, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
 /// destruction of what was destroyed and the completion of scene loads.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -19,6 +19,7 @@ public sealed class GameEngine : IDisposable
     private readonly ComponentDispatchList fixedUpdates = new();
     private readonly ComponentDispatchList focusListeners = new();
     private readonly ComponentDispatchList saveListeners = new();
+    private readonly ComponentDispatchList guiListeners = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
     private static readonly AsyncLocal<GameEngine?> current = new();
     private readonly List<IFrameSystem> frameSystems = new();
@@ -55,6 +56,7 @@ public sealed class GameEngine : IDisposable
         LogSinks = new EngineLogSinks();
         if (options.LogSink is { } logSink) LogSinks.Add(logSink);
         Random = new EngineRandom(options.RandomSeed);
+        Work = new EngineWork(options.WorkOnFrame);
         Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
@@ -72,6 +74,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The state this engine owns for the static facades; see <see cref="EngineServices"/>.</summary>
     public EngineServices Services { get; }
+
+    /// <summary>Work off the frame: worker threads, or the frame's fixed point under <see cref="EngineOptions.WorkOnFrame"/>.</summary>
+    public EngineWork Work { get; }
 
     /// <summary>The engine's shared random source behind <see cref="SharedRandom"/>.</summary>
     public EngineRandom Random { get; }
@@ -187,6 +192,7 @@ public sealed class GameEngine : IDisposable
             RunStarts();
             Dispatch(updates, Callback.Update);
             RunFrameSystems();
+            Work.RunWaiting();
             Coroutines.ResumeAll();
             RunNextFrameContinuations();
             MainThread.Pump();
@@ -202,6 +208,7 @@ public sealed class GameEngine : IDisposable
             fixedUpdates.Compact();
             focusListeners.Compact();
             saveListeners.Compact();
+            guiListeners.Compact();
         }
         finally
         {
@@ -216,6 +223,7 @@ public sealed class GameEngine : IDisposable
     public void SetApplicationFocus(bool hasFocus)
     {
         if (shutDown || hasFocus == HasFocus) return;
+        using var _ = MakeCurrent();
         HasFocus = hasFocus;
         using var scope = focusChangeScope?.Invoke();
         DispatchFocus(hasFocus);
@@ -253,7 +261,11 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
         }
         shutDown = true;
-        using (MakeCurrent()) Services.Dispose();
+        using (MakeCurrent())
+        {
+            Work.Dispose();
+            Services.Dispose();
+        }
         LogSinks.Clear();
         if (current.Value == this) current.Value = null;
     }
@@ -368,6 +380,7 @@ public sealed class GameEngine : IDisposable
             component.Awoken = true;
             if ((component.Callbacks & ComponentCallbacks.ApplicationFocus) != 0) focusListeners.Add(component);
             if ((component.Callbacks & ComponentCallbacks.Save) != 0) saveListeners.Add(component);
+            if ((component.Callbacks & ComponentCallbacks.Gui) != 0) guiListeners.Add(component);
             Invoke(component, Callback.Awake);
         }
         if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
@@ -488,6 +501,27 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    internal bool HasGuiListeners => guiListeners.Count > 0;
+
+    /// <summary>One GUI pass: every awake, active GUI component's OnGUI, in the order they woke.</summary>
+    internal void DispatchGui()
+    {
+        int count = guiListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = guiListeners[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.OnGUI();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, component, nameof(Component.OnGUI));
+            }
+        }
+    }
+
     private void DispatchSave()
     {
         playSinceSave = 0;
@@ -528,6 +562,18 @@ public sealed class GameEngine : IDisposable
     }
 
     private void Invoke(Component component, Callback callback)
+    {
+        // A callback reached from another engine's flow (a test building objects for this engine) still sees its own.
+        if (current.Value != this)
+        {
+            using var _ = MakeCurrent();
+            InvokeCurrent(component, callback);
+            return;
+        }
+        InvokeCurrent(component, callback);
+    }
+
+    private void InvokeCurrent(Component component, Callback callback)
     {
         try
         {
@@ -599,6 +645,7 @@ public sealed class GameEngine : IDisposable
         {
             focusListeners.Remove(component);
             saveListeners.Remove(component);
+            guiListeners.Remove(component);
         }
     }
 

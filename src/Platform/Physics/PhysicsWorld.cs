@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private int queryMask;
     private bool queryTriggers;
     private SceneObject? queryIgnore;
+    private bool queryDynamic = true;
 
     private PhysicsWorld(GameEngine engine)
     {
@@ -175,10 +176,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// Sweeps an upright capsule (full height, like <see cref="CapsuleCollider"/>) from center along the
     /// direction; for the character motor. Every collider of ignore's object is skipped. The normal points
     /// out of the hit surface; a capsule that starts inside something hits at distance 0 with the normal
-    /// that pushes it out.
+    /// that pushes it out and the depth. Without includeDynamic, bodies that physics moves are passed through.
     /// </summary>
     public bool SweepCapsule(Vector3 center, Quaternion rotation, float radius, float height, Vector3 direction, float maxDistance,
-        LayerMask mask, Collider? ignore, out RaycastHit hit, bool includeTriggers = false)
+        LayerMask mask, Collider? ignore, out RaycastHit hit, bool includeTriggers = false, bool includeDynamic = true)
     {
         hit = default;
         if (disposed || !CheckDirection(center, direction, maxDistance, nameof(SweepCapsule)) || !CheckPositive(radius, "radius", nameof(SweepCapsule))) return false;
@@ -192,27 +193,31 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var orientation = UsableRotation(rotation).ToJitter();
         var position = center.ToJitter();
         BeginQuery(mask, includeTriggers, ignore?.SceneObject);
+        queryDynamic = includeDynamic;
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, position, unit.ToJitter(), maxDistance,
             sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
         queryIgnore = null;
+        queryDynamic = true;
         if (!found || proxy is not RigidBodyShape { RigidBody.Tag: Collider collider } shape) return false;
 
         var surfaceNormal = -normal.ToNumerics();
         var point = pointB.ToNumerics();
+        float depth = 0f;
         if (lambda <= 0f || surfaceNormal.LengthSquared() < 1e-12f)
         {
             // Started overlapped: the sweep has no normal, so ask for the separating direction.
             var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
             var body = shape.RigidBody;
             if (NarrowPhase.MprEpa(in capsule, in shape, orientation, body.Orientation, position, body.Position,
-                    out _, out var overlapB, out var overlapNormal, out _, EpaThreshold))
+                    out _, out var overlapB, out var overlapNormal, out float penetration, EpaThreshold))
             {
                 surfaceNormal = -overlapNormal.ToNumerics();
                 point = overlapB.ToNumerics();
+                depth = MathF.Max(0f, penetration);
             }
             lambda = 0f;
         }
-        hit = new RaycastHit { Collider = collider, Point = point, Normal = SafeNormal(surfaceNormal, -unit), Distance = lambda };
+        hit = new RaycastHit { Collider = collider, Point = point, Normal = SafeNormal(surfaceNormal, -unit), Distance = lambda, Depth = depth };
         return true;
     }
 
@@ -571,6 +576,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         && collider.IsLive
         && (queryTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0
+        && (queryDynamic || collider.Motion != MotionType.Dynamic)
         && collider.SceneObject != queryIgnore;
 
     private bool CheckQuery(Collider[]? results, Vector3 center, string query)

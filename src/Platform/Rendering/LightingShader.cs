@@ -2,9 +2,10 @@ namespace Corvane.Rendering;
 
 /// <summary>
 /// The scene's one shader: vertex colour × material colour, lit by ambient light, one directional
-/// light and a few point lights (or shining by itself, as far as its emission goes), then blended into exponential-squared distance fog.
+/// light and a few point lights (or shining by itself, as far as its emission goes), then blended into
+/// exponential-squared distance fog. Public so a benchmark's bare raylib frame can draw with it.
 /// </summary>
-internal static class LightingShader
+public static class LightingShader
 {
     public const int MaxPointLights = 4;
 

@@ -54,6 +54,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
     private readonly RaylibCanvasRenderer canvasRenderer = new();
     private readonly Dictionary<int, int> globalLocations = new();
+    private readonly RaylibGuiRenderer guiRenderer = new();
     private RaylibMaterial material;
     private RenderTexture2D sceneTarget;
     private bool disposed;
@@ -112,6 +113,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.ClearBackground(RaylibConversions.ToRaylib(Color.Black));
             canvasRenderer.Draw(engine);
+            guiRenderer.Draw(engine);
             DrawOverlay?.Invoke();
             return;
         }
@@ -140,6 +142,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetCullFace(CullBackFaces);
         if (scaled) EndScaledScene();
         canvasRenderer.Draw(engine);
+        guiRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
 
@@ -152,6 +155,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uploaded.Clear();
         canvasRenderer.Dispose();
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        guiRenderer.Dispose();
         Raylib.UnloadTexture(circleTexture);
         Raylib.UnloadTexture(squareTexture);
         UnloadFont(regularFont);

@@ -228,13 +228,15 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Focus_changes_reach_awake_listeners_once_per_change_and_shutdown_always_sends_focus_lost_and_the_save_signal()
     {
+        // Held before the shutdown, which takes the engine's journal with it.
+        var journal = Journal;
         new SceneObject("a").AddComponent<Recorder>();
         fixture.Engine.SetApplicationFocus(false);
         fixture.Engine.SetApplicationFocus(false);
         fixture.Engine.SetApplicationFocus(true);
         fixture.Engine.Shutdown();
 
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Save", "a.Focus(True)", "a.Focus(False)", "a.Save", "a.OnDisable", "a.OnDestroy" }, Journal);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Save", "a.Focus(True)", "a.Focus(False)", "a.Save", "a.OnDisable", "a.OnDestroy" }, journal);
     }
 
     [Fact]
