@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         var sun = AddSun();
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
+        HelmetLampContent.AddTo(player);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
         AddCamera(model);
         AddWorldGenerator();

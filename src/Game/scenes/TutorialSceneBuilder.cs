@@ -49,6 +49,7 @@ public static class TutorialSceneBuilder
         strip.CornerRadius = 40f;
         strip.RaycastTarget = false;
         var tutorial = canvas.SceneObject.AddComponent<StartTutorial>();
+        tutorial.movementKeys = Delvora.UI.KeyBindingSettings.AllBound();
         var hint = UIElements.Text(strip.Transform, "How To Move", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1340f, 150f), MovementHint(tutorial.movementKeys), 44f);
         hint.Wrap = true;
         hint.Color = lettering;

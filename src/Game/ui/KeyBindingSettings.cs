@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
+using Delvora.Players;
 
 namespace Delvora.UI;
 
@@ -12,10 +13,10 @@ public static class KeyBindingSettings
 {
     public static readonly (string Label, string Setting, Key[] Defaults)[] Actions =
     [
-        ("Move forward", "Input.MoveForward", [Key.W, Key.Up]),
-        ("Move back", "Input.MoveBack", [Key.S, Key.Down]),
-        ("Move left", "Input.MoveLeft", [Key.A, Key.Left]),
-        ("Move right", "Input.MoveRight", [Key.D, Key.Right]),
+        ("Move forward", MovementKeyBindings.ForwardSetting, MovementKeyBindings.DefaultForward),
+        ("Move back", MovementKeyBindings.BackSetting, MovementKeyBindings.DefaultBack),
+        ("Move left", MovementKeyBindings.LeftSetting, MovementKeyBindings.DefaultLeft),
+        ("Move right", MovementKeyBindings.RightSetting, MovementKeyBindings.DefaultRight),
     ];
 
     /// <summary>Keys a player may bind; Escape, the function keys and the gamepad's buttons stay the game's.</summary>
@@ -68,6 +69,16 @@ public static class KeyBindingSettings
     {
         foreach (var (_, setting, _) in Actions) EngineSettings.DeleteKey(setting);
         EngineServices.CurrentOrNull<BindingEvents>()?.Raise();
+    }
+
+    /// <summary>Hands the stored keys to every joystick of the open scenes, so a change moves the miner at once.</summary>
+    public static void ApplyToJoysticks(GameEngine engine)
+    {
+        var scenes = engine.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++)
+            foreach (var root in scenes.GetSceneAt(i).RootObjects)
+                foreach (var joystick in root.GetComponentsInChildren<JoystickMovement>(includeInactive: true))
+                    joystick.keyBindings = MovementKeyBindings.FromEngineSettings();
     }
 
     public static string Describe(IEnumerable<Key> keys) => string.Join(", ", keys);

@@ -76,6 +76,7 @@ public sealed class SettingsPanel : Component
     {
         rebinding = -1;
         KeyBindingSettings.ResetToDefaults();
+        KeyBindingSettings.ApplyToJoysticks(Engine);
         Say("Keys back to their defaults");
         RefreshKeys();
     }
@@ -208,7 +209,7 @@ public sealed class SettingsPanel : Component
             if (!input.WasKeyPressed(key)) continue;
             int action = rebinding;
             rebinding = -1;
-            KeyBindingSettings.TryRebind(action, key, out string result);
+            if (KeyBindingSettings.TryRebind(action, key, out string result)) KeyBindingSettings.ApplyToJoysticks(Engine);
             Say(result);
             RefreshKeys();
             return;

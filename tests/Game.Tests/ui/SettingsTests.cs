@@ -146,6 +146,23 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_key_bound_in_the_panel_moves_the_miner_at_once()
+    {
+        using var fixture = new GameFixture();
+        new SceneObject("Joystick").AddComponent<Delvora.Players.JoystickMovement>();
+        var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
+
+        panel.StartRebinding(0);
+        fixture.Input.TapKey(Key.H);
+        fixture.Frames(2);
+        fixture.Input.SetKey(Key.H, true);
+        fixture.Frames(2);
+
+        Assert.True(Delvora.Players.JoystickMovement.VerticalInput > 0.5f);
+    }
+
+    [Fact]
     public void With_reduced_motion_a_hit_rock_does_not_shake()
     {
         using var fixture = new GameFixture();
