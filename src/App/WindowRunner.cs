@@ -46,6 +46,8 @@ public static class WindowRunner
         {
             while (!window.CloseRequested && !stop.IsRequested)
             {
+                window.SetFrameRateCap(QualitySettings.For(engine).FrameRateCap);
+                window.Apply(DisplaySettings.For(engine));
                 long frameStart = Stopwatch.GetTimestamp();
                 long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
@@ -63,7 +65,7 @@ public static class WindowRunner
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 window.EndFrame();
                 statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
-                if (input.WasKeyPressed(Key.F11)) window.ToggleFullscreen();
+                if (input.WasKeyPressed(Key.F11)) DisplaySettings.For(engine).Fullscreen = !window.IsFullscreen;
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
                 {
