@@ -102,7 +102,7 @@ public static class Program
 
     private static void StartFlythrough()
     {
-        var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName);
+        var reference = GameSceneBuilder.StreamAroundGenerationReference();
         if (reference is null)
         {
             Log.Warning("No generation reference in the game scene; the flythrough does not run.");
@@ -120,6 +120,8 @@ public static class Program
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
         var store = new SqliteSaveStore(dataDirectory);
+        // Commits leave the frame; focus loss and closing the store wait for them.
+        store.CommitOnWriterThread();
         // A store that cannot save has already said why, once.
         if (store.IsSaving) Log.Info($"Saving to {store.FilePath}");
         return store;

@@ -1,15 +1,115 @@
+using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Persistence;
+using Delvora.Analytics;
+using Delvora.Items;
 
 namespace Delvora.Players;
 
-/// <summary>The root component of the miner, found through the tag "Player".</summary>
-public class Player : Component
+/// <summary>
+/// The root component of the miner, found through the tag "Player": it exposes the miner's parts,
+/// brings the miner back where it was saved ("PlayerData"), rescues it when it falls through the world,
+/// and lets portals and the minecart teleport it.
+/// </summary>
+public class Player : Component, IPortalTraveler
 {
     public const string PlayerTag = "Player";
+    public const string SaveKey = "PlayerData";
+
+    /// <summary>Below this height the miner has fallen through the world.</summary>
+    public const float FallThroughHeight = -10f;
+
+    /// <summary>Above this height the miner stands where it is safe to come back to.</summary>
+    public const float SafeHeight = -0.2f;
+
+    public PlayerInventory? inventory;
+    public PlayerMovement? playerMovement;
+
+    private PersistentData data;
+    private bool detectedFallThroughWorld;
+    private Vector3 lastKnowValidSurfacePoint;
 
     /// <summary>The tool manager somewhere on the miner, or null while it has none.</summary>
     public IToolManager? ToolManager => SceneObject.GetComponentInChildren<IToolManager>(includeInactive: true);
 
-    public Vector3 Position => Transform.Position;
+    public PlayerInventory? Inventory => inventory;
+
+    public PlayerMovement? Movement => playerMovement;
+
+    /// <summary>The simulated position of the miner's feet; between physics steps the drawn miner may lag it a little.</summary>
+    public Vector3 Position => playerMovement?.Motor is { } motor ? motor.TransientPosition : Transform.Position;
+
+    public bool CanUsePortal => true;
+
+    public bool FallPending => detectedFallThroughWorld;
+
+    public Vector3 LastKnownValidSurfacePoint => lastKnowValidSurfacePoint;
+
+    public void TeleportTo(Vector3 destination)
+    {
+        if (playerMovement is not null) playerMovement.TeleportTo(destination);
+        else Transform.Position = destination;
+    }
+
+    protected override void Awake()
+    {
+        inventory ??= GetComponentInChildren<PlayerInventory>(includeInactive: true);
+        playerMovement ??= GetComponent<PlayerMovement>();
+        if (!SaveStore.Exists(SaveKey)) return;
+        data = SaveStore.Load(SaveKey, new PersistentData());
+        if (!float.IsFinite(data.LastPosition.X) || !float.IsFinite(data.LastPosition.Y) || !float.IsFinite(data.LastPosition.Z))
+        {
+            Log.Warning($"\"{SaveKey}\" holds no usable position ({data.LastPosition}); the miner starts where the scene puts it.");
+            return;
+        }
+        Transform.Position = data.LastPosition;
+        TeleportTo(data.LastPosition);
+    }
+
+    protected override void Start() => StartCoroutine(HoldUntilGrounded());
+
+    protected override void Update()
+    {
+        var position = Position;
+        if (position.Y < FallThroughHeight)
+        {
+            if (detectedFallThroughWorld) return;
+            detectedFallThroughWorld = true;
+            AnalyticsEvents.CustomEvent("Error", "FellThroughWorld");
+            // Cleared velocity, or the miner would arrive still falling and fall through again.
+            TeleportTo(lastKnowValidSurfacePoint);
+        }
+        else if (position.Y > SafeHeight)
+        {
+            detectedFallThroughWorld = false;
+            // Only ground the miner stands on is safe: a point mid-air would drop it again.
+            if (playerMovement?.Motor is not { } motor || motor.GroundingStatus.IsStableOnGround) lastKnowValidSurfacePoint = position;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) return;
+        data.LastPosition = Position;
+        SaveStore.Save(SaveKey, data);
+    }
+
+    /// <summary>
+    /// Keeps the miner from falling until it has found ground: a saved spot deep in the shaft has no floor
+    /// until its region streams in.
+    /// </summary>
+    private IEnumerator HoldUntilGrounded()
+    {
+        if (playerMovement?.Motor is not { } motor) yield break;
+        motor.HasPlanarConstraint = true;
+        while (!motor.GroundingStatus.IsStableOnGround) yield return null;
+        motor.HasPlanarConstraint = false;
+    }
+
+    /// <summary>The saved record of "PlayerData".</summary>
+    public struct PersistentData
+    {
+        public Vector3 LastPosition;
+    }
 }

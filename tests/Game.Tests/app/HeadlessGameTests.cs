@@ -29,7 +29,8 @@ public sealed class HeadlessGameTests
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             // The start hook and the scene's own puller both ask for the managers; one copy opens.
             Assert.True(LoadGlobalManagers.Loaded);
-            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers },
+            // A first run has the start tutorial over the game.
+            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers, SceneNames.Tutorial },
                 Enumerable.Range(0, engine.Scenes.SceneCount).Select(i => engine.Scenes.GetSceneAt(i).Name));
             Assert.NotNull(GameManager.Instance);
             var world = new RenderWorld();
@@ -48,13 +49,17 @@ public sealed class HeadlessGameTests
             var ground = SceneObject.Find("Ground")!;
             Assert.Equal(0f, ground.Transform.Position.Z + ground.GetComponent<MeshRenderer>()!.Mesh!.BoundsMax.Z, 3);
 
-            // The shaft streams in beyond the entrance, into the game scene, around the reference.
+            // The miner stands in town on the ground; the shaft streams around it, so only the first region is in.
+            var player = GameManager.FindPlayer()!;
+            Assert.Equal(GameSceneBuilder.PlayerStart.Z, player.Position.Z, 3);
+            Assert.Equal(0f, player.Position.Y, 1);
+            Assert.True(player.Movement!.Motor!.GroundingStatus.IsStableOnGround);
             var regions = WorldGenerator.Instance!.LoadedRegions;
-            Assert.Equal([0, 1], regions.Keys.Order());
+            Assert.Equal([0], regions.Keys.Order());
             Assert.All(regions.Values, r => Assert.Equal(SceneNames.GameScene, r.SceneObject.Scene.Name));
             Assert.All(regions.Values, r => Assert.True(r.IsReady));
-            Assert.Equal(0, WorldGenerator.GenerationReferences[0].CurrentRegion);
-            Assert.Equal("1", WorldPositionTracker.Current!.CurrentZoneText);
+            Assert.Same(player.SceneObject, WorldGenerator.GenerationReferences[0].Reference);
+            Assert.Equal(-1, WorldGenerator.GenerationReferences[0].CurrentRegion);
         }
         finally
         {
