@@ -15,7 +15,7 @@ public static class HeadlessRunner
     {
         IInputBackend input = new NullInputBackend();
         var autoplay = AutoplaySession.For(options, input);
-        var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy);
+        var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         autoplay?.Start(engine);
         using var stop = new StopRequest();
