@@ -23,7 +23,6 @@ public sealed class DelvoraStatistics : Component
     private StatisticsRecord record = StatisticsRecord.Initial;
     private PlayerInventory? inventory;
     private ToolManager? toolManager;
-    private Player? player;
     private bool worldSubscribed;
     private bool gameSubscribed;
 
@@ -54,6 +53,8 @@ public sealed class DelvoraStatistics : Component
         }
         if (!gameSubscribed) return;
         gameSubscribed = false;
+        JoystickMovement.LiftPointer -= OnPointerLift;
+        JoystickMovement.DragPointer -= OnJoystickDragged;
         ToolManager.ToolCollected -= OnToolCollected;
         ToolManager.ToolUpgraded -= OnToolUpgraded;
         RockInstance.Hit -= OnRockHit;
@@ -139,9 +140,10 @@ public sealed class DelvoraStatistics : Component
     {
         var found = await GameManager.GetPlayerAsync(this);
         if (found is null || IsDestroyed) return;
-        player = found;
         inventory = found.GetComponentInChildren<PlayerInventory>(includeInactive: true);
         toolManager = found.ToolManager as ToolManager;
+        JoystickMovement.LiftPointer += OnPointerLift;
+        JoystickMovement.DragPointer += OnJoystickDragged;
         ToolManager.ToolCollected += OnToolCollected;
         ToolManager.ToolUpgraded += OnToolUpgraded;
         RockInstance.Hit += OnRockHit;
@@ -162,6 +164,10 @@ public sealed class DelvoraStatistics : Component
             new AnalyticsParameter(DelvoraAnalyticsID.TotalMoney, (double)CleanD(GetTotalMoneyCollected())),
             new AnalyticsParameter("TimePlayed", (double)PlayTime));
         if (newZoneIndex > 0) AnalyticsEvents.GameLevelProgressionEvent(ProgressStatus.Complete, DelvoraAnalyticsID.GetZoneID(newZoneIndex - 1));
+    }
+
+    private void OnJoystickDragged(JoystickPointerEvent pointer)
+    {
     }
 
     private void OnGameOpenWorldLoaded(int zoneIndex) =>

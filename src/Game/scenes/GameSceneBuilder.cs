@@ -52,12 +52,17 @@ public static class GameSceneBuilder
         var sun = AddSun();
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
+        HelmetLampContent.AddTo(player);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
         AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
+        var hud = HudBuilder.Build();
+        HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
+        hud.SceneObject.AddComponent<TownScreensBinder>();
+        Delvora.UI.SettingsPanelBuilder.Build();
+        new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
         JoystickContent.Create(player.Engine, player.Transform);
-        HudBuilder.Build();
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
         atmosphere.sun = sun;
@@ -88,6 +93,8 @@ public static class GameSceneBuilder
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+        TownProps.Build();
+        TutorialHints.Build();
         GrindstoneContent.Build();
         TownContent.Build();
     }
@@ -198,6 +205,7 @@ public static class GameSceneBuilder
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.SetPositionAndRotation(target.Position + CameraOffset(CameraDistance), CameraRotation);
+        cameraObject.AddComponent<Delvora.Effects.ShaderUpdateCameraPosition>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
@@ -258,6 +266,7 @@ public static class GameSceneBuilder
         light.Color = lanternGlow;
         light.Intensity = 1.6f;
         light.Range = 7f;
+        lantern.AddComponent<Delvora.Effects.LightFlicker>();
     }
 
     private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null)

@@ -17,7 +17,7 @@ public sealed class WalkIntoTheMineTests
     public void Holding_w_walks_the_miner_from_town_through_the_entrance_into_the_mine_and_stops_at_rocks()
     {
         var input = new NullInputBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), input, new NullRenderBackend(), acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { Input = input, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         var recorder = new AnalyticsRecorder();
         AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
