@@ -73,11 +73,11 @@ public sealed class TownContentTests : IDisposable
         try
         {
             var miner = GameManager.Instance!.Player!;
-            var deep = new Vector3(0f, 0.01f, 20f);
+            var deep = new Vector3(0f, 0.01f, 65f);
             miner.TeleportTo(deep);
             for (int i = 0; i < 30; i++) Tick(engine);
             var spot = miner.Position;
-            Assert.True(spot.Z > 19f, $"the miner stands at {spot}");
+            Assert.True(spot.Z > 64f, $"the miner stands at {spot}");
 
             miner.StartCoroutine(TownPortal.TravelHome(miner, WorldGenerator.TownCenterPosition));
             for (int i = 0; i < 3; i++) Tick(engine);
