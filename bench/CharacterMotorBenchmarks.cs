@@ -53,10 +53,7 @@ public class CharacterMotorBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        engine.Dispose();
-    }
+    public void Cleanup() => engine.Dispose();
 
     [Benchmark]
     public void MotorStep()

@@ -13,7 +13,7 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy);
+        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         using var stop = new StopRequest();
         var clock = Stopwatch.StartNew();

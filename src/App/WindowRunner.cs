@@ -26,7 +26,7 @@ public static class WindowRunner
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
-        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
+        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         using var stop = new StopRequest();
@@ -71,6 +71,8 @@ public static class WindowRunner
                 {
                     focused = nowFocused;
                     engine.SetApplicationFocus(focused);
+                    // What focus-lost stored is on disk before the player may close the game from elsewhere.
+                    if (!focused) services.SaveStore?.Drain();
                 }
                 if (lastFrame) break;
             }

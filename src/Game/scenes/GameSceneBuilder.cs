@@ -55,10 +55,12 @@ public static class GameSceneBuilder
         AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
+        hud.SceneObject.AddComponent<TownScreensBinder>();
         Delvora.UI.SettingsPanelBuilder.Build();
         new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
-        JoystickContent.Create(player.Engine);
+        JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
         atmosphere.sun = sun;
@@ -70,10 +72,9 @@ public static class GameSceneBuilder
         var groundObject = AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
         AddBlocker(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
         AddTownEdges(groundObject);
-        var mountain = AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
-        foreach (var (center, size) in MountainBoxes) AddBlocker(mountain, center, size);
-        var entrance = AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
-        foreach (var (center, size) in EntranceBoxes) AddBlocker(entrance, center, size);
+        AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
+        AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
+        AddEntranceColliders();
 
         var house = BuildHouse();
         AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
@@ -268,6 +269,18 @@ public static class GameSceneBuilder
         renderer.Mesh = mesh;
         renderer.Material = material;
         return sceneObject;
+    }
+
+    /// <summary>The entrance's posts and beam and the mountain's face, solid on the scenery layer like the shaft's walls.</summary>
+    private static void AddEntranceColliders()
+    {
+        var solid = new SceneObject("Entrance Colliders") { Layer = RockContent.SceneryLayer };
+        foreach (var (center, size) in EntranceBoxes.Concat(MountainBoxes))
+        {
+            var box = solid.AddComponent<Corvane.Physics.BoxCollider>();
+            box.Center = center;
+            box.Size = size;
+        }
     }
 
     private static Mesh BuildHouse() => new MeshBuilder()

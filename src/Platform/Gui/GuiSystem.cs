@@ -28,8 +28,8 @@ public sealed class GuiSystem
 
     private GuiSystem(GameEngine engine) => this.engine = engine;
 
-    /// <summary>Where the GUI reads the pointer and keys; the device itself, not the game's gated view of it.</summary>
-    public IInputBackend? Device { get; set; }
+    /// <summary>Where the GUI reads the pointer and keys: the device itself, not the game's gated view of it.</summary>
+    public IInputBackend Device => engine.InputDevice;
 
     public GuiSkin Skin { get; set; } = GuiSkin.CreateDefault();
 
@@ -78,7 +78,7 @@ public sealed class GuiSystem
     {
         ScreenWidth = width;
         ScreenHeight = height;
-        CollectEvents(Device ?? engine.Input);
+        CollectEvents(Device);
         foreach (var next in pending)
         {
             BeginPass(next.Type, next.Key, next.Character, next.Scroll);
