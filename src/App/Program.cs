@@ -70,11 +70,11 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false) =>
-        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy);
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false) =>
+        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
 
     /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
-    public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false)
+    public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
     {
         var engine = new GameEngine(options);
         services?.Install();
@@ -82,6 +82,8 @@ public static class Program
         var startup = Delvora.Core.StartupOptions.Of(engine);
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
         startup.Headless = options.Window is NullWindowBackend;
+        // Before the start hooks, which register the developer tabs.
+        if (developerTools) Delvora.DevConsole.DevelopmentConsole.DeveloperToolsEnabled = true;
         if (flythrough) StartFlythroughWithTheGameScene(engine);
         engine.Launch(SceneNames.Bootstrap, typeof(SceneNames).Assembly);
         return engine;
@@ -118,6 +120,8 @@ public static class Program
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
         var store = new SqliteSaveStore(dataDirectory);
+        // Commits leave the frame; focus loss and closing the store wait for them.
+        store.CommitOnWriterThread();
         // A store that cannot save has already said why, once.
         if (store.IsSaving) Log.Info($"Saving to {store.FilePath}");
         return store;

@@ -15,7 +15,10 @@ public static class JoystickContent
     private static readonly Color knobColor = new(1f, 0.97f, 0.9f, 0.85f);
     private static readonly Color arrowColor = new(1f, 0.82f, 0.35f, 0.95f);
 
-    public static JoystickMovement Create(GameEngine engine)
+    /// <summary>The base brightens a little in the dark of the mine, so it still reads there.</summary>
+    private static readonly Color baseInMineColor = new(0.85f, 0.75f, 0.55f, 0.3f);
+
+    public static JoystickMovement Create(GameEngine engine, Transform? player = null)
     {
         var canvas = UIElements.ScreenCanvas(engine, CanvasName, sortOrder: -10);
         var joystick = canvas.SceneObject.AddComponent<JoystickMovement>();
@@ -28,6 +31,11 @@ public static class JoystickContent
         joystick.joystickAreaImg = area;
         joystick.joystickHandleImg = knob;
         joystick.directionIndicator = arrow;
+        var tint = canvas.SceneObject.AddComponent<JoystickColor>();
+        tint.playerTransform = player;
+        tint.image = area;
+        tint.normalColor = baseColor;
+        tint.inMineColor = baseInMineColor;
         return joystick;
     }
 

@@ -37,6 +37,16 @@ public static class MineCartContent
         rolling.wheels = wheels.ToArray();
         rolling.wheelRadius = WheelRadius;
 
+        // A lamp on a post, so the cart can be made out in the dark shaft before it is found.
+        var lamp = AddPart(root, "Lamp", Lamp(), material, new Vector3(0.45f, 0f, 0.7f));
+        var glow = new SceneObject("Lamp Light", lamp);
+        glow.Transform.LocalPosition = new Vector3(0f, 1.9f, 0.1f);
+        var light = glow.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = new Color(1f, 0.8f, 0.45f);
+        light.Intensity = 1.4f;
+        light.Range = 4f;
+
         var load = AddPart(root, "Load", Load(), material, Vector3.Zero);
         var cart = root.AddComponent<MineCart>();
         cart.movementBlockingMask = LayerMask.GetMask(RockContent.RockLayer);
@@ -94,6 +104,12 @@ public static class MineCartContent
         b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.1f, 0.1f), band);
         return b.ToMesh("Minecart Wheel");
     }
+
+    private static Mesh Lamp() => new MeshBuilder()
+        .AddBox(new Vector3(0f, 1.45f, 0f), new Vector3(0.06f, 0.7f, 0.06f), band)
+        .AddBox(new Vector3(0f, 1.8f, 0.06f), new Vector3(0.05f, 0.05f, 0.2f), band)
+        .AddIcosphere(new Vector3(0f, 1.75f, 0.16f), 0.11f, 1, new Color(1f, 0.9f, 0.55f))
+        .ToMesh("Minecart Lamp");
 
     /// <summary>A heap of nuggets that fills the tub when the cart is loaded.</summary>
     private static Mesh Load()

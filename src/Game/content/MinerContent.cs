@@ -63,6 +63,10 @@ public static class MinerContent
         movement.Motor = motor;
         var input = root.AddComponent<PlayerInput>();
         input.Character = movement;
+<<<<<<< HEAD
+        input.runningTrail = AddDustTrail(model);
+        body.AddComponent<MinerModel>().movement = movement;
+=======
         var animator = MinerRig.AddAnimator(model, toolManager);
         movement.ForwardSpeedChanged += speed => animator.SetFloat(AnimHash.ForwardSpeed, speed);
         var miner = root.AddComponent<Miner>();
@@ -70,6 +74,7 @@ public static class MinerContent
         miner.anim = animator;
         miner.playerMovement = movement;
         var powerUps = root.AddComponent<PlayerPowerUpHandler>();
+>>>>>>> miner
 
         var inventory = new SceneObject(root.Engine, "Inventory", root).AddComponent<PlayerInventory>();
         var player = root.AddComponent<Player>();
@@ -82,6 +87,29 @@ public static class MinerContent
         root.AddComponent<WorldLoader>();
         root.AddComponent<PlayerTracker>();
         return player;
+    }
+
+    /// <summary>Puffs of dust kicked up behind the miner's feet while it runs.</summary>
+    private static ParticleSystem AddDustTrail(SceneObject model)
+    {
+        var dust = new SceneObject(model.Engine, "Running Trail", model);
+        dust.Transform.LocalPosition = new Vector3(0f, 0.08f, -0.25f);
+        // Up and back, away from the way the miner faces.
+        dust.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, 1f, -0.6f), Vector3.UnitZ);
+        var trail = dust.AddComponent<ParticleSystem>();
+        trail.PlayOnAwake = false;
+        trail.Looping = true;
+        trail.MaxParticles = 24;
+        trail.EmissionRate = 14f;
+        trail.StartLifetime = new FloatRange(0.35f, 0.6f);
+        trail.StartSpeed = new FloatRange(0.4f, 1.1f);
+        trail.StartSize = new FloatRange(0.12f, 0.22f);
+        trail.EndSizeFactor = 2.2f;
+        trail.StartColor = new Color(0.78f, 0.66f, 0.5f, 0.7f);
+        trail.EndColor = new Color(0.78f, 0.66f, 0.5f, 0f);
+        trail.SpreadAngle = 35f;
+        trail.Drag = 2f;
+        return trail;
     }
 
     private static Mesh BuildBody() => new MeshBuilder()

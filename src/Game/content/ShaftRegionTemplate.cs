@@ -55,6 +55,7 @@ public sealed class ShaftRegionTemplate
     private readonly Vector3[] lampPositions = [new(-1.6f, 3.3f, 3f), new(1.6f, 3.3f, 15f), new(-1.6f, 3.3f, 27f)];
     private readonly Vector3[] bulbPositions;
     private FootlockerContent? footlockers;
+    private readonly ShaftProps shaftProps = new();
 
     public ShaftRegionTemplate()
     {
@@ -140,6 +141,7 @@ public sealed class ShaftRegionTemplate
         ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2f, 1f, Length);
 
         Footlockers.AddTo(root);
+        shaftProps.AddTo(root);
     }
 
     /// <summary>The timber frames' posts, at both walls, in region space.</summary>

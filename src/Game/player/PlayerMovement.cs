@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Animation;
 using Corvane.Engine;
 using Corvane.Physics;
 
@@ -20,6 +21,9 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
     public Vector3 Gravity = new(0f, -30f, 0f);
     /// <summary>What the idle miner turns to face; the miner sets it to the rock it will mine.</summary>
     public Transform? LookTarget { get; set; }
+
+    /// <summary>Receives "Forward Speed" after every motor update, when there is one.</summary>
+    public Animator? animator;
 
     private Vector3 moveInputVector;
 
@@ -97,6 +101,7 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
     {
         if (Motor is null) return;
         ForwardSpeed = MathF.Abs(Vector3.Dot(Motor.Velocity, Motor.CharacterForward));
+        animator?.SetFloat(AnimHash.ForwardSpeed, ForwardSpeed);
         ForwardSpeedChanged?.Invoke(ForwardSpeed);
     }
 

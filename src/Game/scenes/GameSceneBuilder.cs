@@ -24,6 +24,8 @@ public static class GameSceneBuilder
     public const string MineCameraName = "Mine Camera";
     public const string TownCameraName = "Town Camera";
     public const string TownCameraZoneName = "Town Camera Zone";
+    public const string EntranceName = "Mine Entrance";
+    public const string MountainLintelName = "Mountain Lintel";
     public const float TownCameraDistance = 24f;
     public const int MineCameraPriority = 10;
     public const int TownCameraPriority = 5;
@@ -50,12 +52,17 @@ public static class GameSceneBuilder
         var sun = AddSun();
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
+        HelmetLampContent.AddTo(player);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
         AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
-        HudBuilder.Build();
-        JoystickContent.Create(player.Engine);
+        var hud = HudBuilder.Build();
+        HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
+        hud.SceneObject.AddComponent<TownScreensBinder>();
+        Delvora.UI.SettingsPanelBuilder.Build();
+        new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
+        JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
         atmosphere.sun = sun;
@@ -67,10 +74,13 @@ public static class GameSceneBuilder
         var groundObject = AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
         AddBlocker(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
         AddTownEdges(groundObject);
-        var mountain = AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
-        foreach (var (center, size) in MountainBoxes) AddBlocker(mountain, center, size);
-        var entrance = AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
-        foreach (var (center, size) in EntranceBoxes) AddBlocker(entrance, center, size);
+        AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
+        AddRenderer(MountainLintelName, BuildLintel(), vertexColored, Vector3.Zero);
+        AddRenderer(EntranceName, BuildEntrance(), vertexColored, Vector3.Zero);
+        AddEntranceColliders();
+        var cutaway = environment.SceneObject.AddComponent<EntranceCutaway>();
+        cutaway.target = model;
+        cutaway.occluderNames = [EntranceName, MountainLintelName, "Entrance Sign"];
 
         var house = BuildHouse();
         AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
@@ -83,6 +93,8 @@ public static class GameSceneBuilder
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+        TownProps.Build();
+        TutorialHints.Build();
         GrindstoneContent.Build();
         TownContent.Build();
     }
@@ -136,7 +148,11 @@ public static class GameSceneBuilder
             follow.Target = reference.Transform;
         }
         if (SceneObject.Find(TownCameraZoneName) is { } zone) zone.SetActive(false);
-        if (SceneObject.Find("Environment")?.GetComponent<MineAtmosphere>() is { } atmosphere) atmosphere.target = reference.Transform;
+        if (SceneObject.Find("Environment") is { } environment)
+        {
+            if (environment.GetComponent<MineAtmosphere>() is { } atmosphere) atmosphere.target = reference.Transform;
+            if (environment.GetComponent<EntranceCutaway>() is { } cutaway) cutaway.target = reference.Transform;
+        }
         return reference;
     }
 
@@ -189,6 +205,7 @@ public static class GameSceneBuilder
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.SetPositionAndRotation(target.Position + CameraOffset(CameraDistance), CameraRotation);
+        cameraObject.AddComponent<Delvora.Effects.ShaderUpdateCameraPosition>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
@@ -249,6 +266,7 @@ public static class GameSceneBuilder
         light.Color = lanternGlow;
         light.Intensity = 1.6f;
         light.Range = 7f;
+        lantern.AddComponent<Delvora.Effects.LightFlicker>();
     }
 
     private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null)
@@ -261,6 +279,18 @@ public static class GameSceneBuilder
         renderer.Mesh = mesh;
         renderer.Material = material;
         return sceneObject;
+    }
+
+    /// <summary>The entrance's posts and beam and the mountain's face, solid on the scenery layer like the shaft's walls.</summary>
+    private static void AddEntranceColliders()
+    {
+        var solid = new SceneObject("Entrance Colliders") { Layer = RockContent.SceneryLayer };
+        foreach (var (center, size) in EntranceBoxes.Concat(MountainBoxes))
+        {
+            var box = solid.AddComponent<Corvane.Physics.BoxCollider>();
+            box.Center = center;
+            box.Size = size;
+        }
     }
 
     private static Mesh BuildHouse() => new MeshBuilder()
@@ -280,7 +310,14 @@ public static class GameSceneBuilder
     private static Mesh BuildMountain()
     {
         var builder = new MeshBuilder();
-        foreach (var (center, size) in MountainBoxes) builder.AddBox(center, size, hillside);
+        foreach (var (center, size) in MountainBoxes[..2]) builder.AddBox(center, size, hillside);
         return builder.ToMesh("Mountain");
+    }
+
+    /// <summary>The rock over the entrance, apart from the mountain's sides so it can be cut away.</summary>
+    private static Mesh BuildLintel()
+    {
+        var (center, size) = MountainBoxes[2];
+        return new MeshBuilder().AddBox(center, size, hillside).ToMesh("Mountain Lintel");
     }
 }

@@ -50,6 +50,9 @@ public sealed class MineCart : Component
     public string unlockPopUpName = DefaultUnlockPopUpName;
     public Action? unlocked;
 
+    /// <summary>The screens that show the cart's pop-ups; without them the pop-up manager's templates of those names serve.</summary>
+    public IMineCartPopUps? popUps;
+
     // Scratch space for the blocking check, refilled each frame before it is read.
     private readonly Collider[] colliders = new Collider[8];
     private float fillProgress;
@@ -120,7 +123,11 @@ public sealed class MineCart : Component
         TownRunState.For(Engine).CartUnlocked?.Invoke();
         if (setUp) return;
         uiShown = true;
-        if (PopUpManager.Create(unlockPopUpName) is { } popUp)
+        if (popUps is not null)
+        {
+            popUps.ShowUnlocked(unlockPopUpName, uiIcon, UnlockLabel, () => uiShown = false);
+        }
+        else if (PopUpManager.Create(unlockPopUpName) is { } popUp)
         {
             popUp.SetImages(uiIcon).SetLabels(UnlockLabel).SetButtonCallbacks(() => uiShown = false);
             popUp.Show();
@@ -191,9 +198,10 @@ public sealed class MineCart : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(Player.PlayerTag) || uiShown || Engine.Input.IsPointerDown) return;
+        if (!other.CompareTag(Player.PlayerTag) || uiShown || JoystickMovement.JoystickHeld) return;
         uiShown = true;
-        PopUpManager.Create(uiPopUpName)?.Show();
+        if (popUps is not null) popUps.ShowTravel(uiPopUpName);
+        else PopUpManager.Create(uiPopUpName)?.Show();
     }
 
     protected override void OnTriggerExit(Collider other)

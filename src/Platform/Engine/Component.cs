@@ -25,7 +25,8 @@ namespace Corvane.Engine;
 /// end of the frame in which it was destroyed, if it was ever awake.</item>
 /// </list>
 /// Destroying an object during a frame stops its callbacks at once; the removal itself happens at
-/// the end of the frame.
+/// the end of the frame. The engine keeps this order with one phase per component (created, awake,
+/// started, destroyed) and whether OnEnable has been delivered.
 /// </summary>
 public abstract class Component
 {
@@ -59,17 +60,13 @@ public abstract class Component
 
     internal ComponentCallbacks Callbacks { get; set; }
 
-    internal bool Awoken { get; set; }
+    /// <summary>Created → (building) → awake → started → destroyed; the engine moves it forward, never back.</summary>
+    internal ComponentPhase Phase { get; set; }
 
-    internal bool Started { get; set; }
-
+    /// <summary>OnEnable has been delivered and OnDisable not since: the engine's side of <see cref="Enabled"/>.</summary>
     internal bool EnabledCalled { get; set; }
 
-    internal bool PendingStart { get; set; }
-
-    internal bool AwaitingBuild { get; set; }
-
-    internal bool DestroyProcessed { get; set; }
+    internal bool IsAwake => Phase is ComponentPhase.Awake or ComponentPhase.Started;
 
     protected internal virtual void Awake() { }
 

@@ -14,7 +14,7 @@ namespace Corvane.Gui;
 /// </summary>
 public sealed class GuiSystem
 {
-    private static readonly Key[] eventKeys = [Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Key[] eventKeys = [Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.GamepadB, Key.GamepadLeft, Key.GamepadRight];
 
     private readonly GameEngine engine;
     private readonly List<PendingEvent> pending = new(16);
@@ -28,8 +28,8 @@ public sealed class GuiSystem
 
     private GuiSystem(GameEngine engine) => this.engine = engine;
 
-    /// <summary>Where the GUI reads the pointer and keys; the device itself, not the game's gated view of it.</summary>
-    public IInputBackend? Device { get; set; }
+    /// <summary>Where the GUI reads the pointer and keys: the device itself, not the game's gated view of it.</summary>
+    public IInputBackend Device => engine.InputDevice;
 
     public GuiSkin Skin { get; set; } = GuiSkin.CreateDefault();
 
@@ -78,7 +78,7 @@ public sealed class GuiSystem
     {
         ScreenWidth = width;
         ScreenHeight = height;
-        CollectEvents(Device ?? engine.Input);
+        CollectEvents(Device);
         foreach (var next in pending)
         {
             BeginPass(next.Type, next.Key, next.Character, next.Scroll);

@@ -9,7 +9,7 @@ namespace Corvane.Persistence;
 /// a damaged or emptied file comes back from its newest sound backup (or starts fresh), an unusable one turns
 /// saving off, and failed writes stay in memory.
 /// </summary>
-public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
+public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 {
     public const string FileName = "save.db";
 
@@ -29,8 +29,13 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     // Values not yet in the file: what a batch has gathered, what a failed write kept, or everything when saving is off.
     private readonly Dictionary<string, string> pendingRecords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Kind, string Value)?> pendingSettings = new(StringComparer.Ordinal);
+    // Handed to the writer thread and not yet confirmed on disk, with the batch that carries them: reads see them meanwhile.
+    private readonly Dictionary<string, (long Batch, string Json)> writingRecords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Batch, (string Kind, string Value)? Setting)> writingSettings = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
     private SqliteConnection? connection;
+    private SaveWriter? writer;
+    private long lastBatch;
     private int batchDepth;
     private bool failing;
     // The save can still be read (the player keeps their progress) but every write would fail.
@@ -68,6 +73,32 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     /// <summary>Lets tests provoke failures the file system cannot easily produce.</summary>
     internal SqliteConnection? Connection => connection;
 
+    /// <summary>How long draining waits for the writer before it gives up on a stuck disk.</summary>
+    public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Commits are handed to a writer thread instead of being made on the caller's.</summary>
+    public bool CommitsOnWriterThread => writer is not null;
+
+    /// <summary>
+    /// From now on commits run on a writer thread with its own connection, keeping WAL and synchronous=FULL, so a
+    /// save costs the frame only its JSON. Reads see what is still being written. <see cref="Drain"/> waits for
+    /// the writer; closing the store drains it too.
+    /// </summary>
+    public void CommitOnWriterThread()
+    {
+        if (writer is not null || connection is null || readOnly) return;
+        writer = new SaveWriter(ConnectionString(FilePath), (target, batch) => Commit(target, batch.Records, batch.Settings));
+    }
+
+    /// <summary>Writes everything saved so far and waits until it is on disk (or has failed and is kept for the next save).</summary>
+    public void Drain()
+    {
+        Flush();
+        if (writer is null) return;
+        if (!writer.WaitUntilIdle(DrainTimeout)) Log.Warning($"Saving to {FilePath} is taking over {DrainTimeout.TotalSeconds:F0} s; the game goes on and the save finishes on its own.");
+        TakeWriterResults();
+    }
+
     public T Load<T>(string key, T defaultValue)
     {
         var json = ReadRecord(key);
@@ -83,7 +114,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 
     public bool Exists(string key)
     {
-        if (pendingRecords.ContainsKey(key)) return true;
+        if (pendingRecords.ContainsKey(key) || writingRecords.ContainsKey(key)) return true;
         if (connection is null) return false;
         try
         {
@@ -109,6 +140,12 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         if (pendingSettings.TryGetValue(key, out var pending))
         {
             if (pending is not { } setting) return false;
+            (kind, value) = setting;
+            return true;
+        }
+        if (writingSettings.TryGetValue(key, out var writing))
+        {
+            if (writing.Setting is not { } setting) return false;
             (kind, value) = setting;
             return true;
         }
@@ -146,6 +183,14 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     public void Dispose()
     {
         batchDepth = 0;
+        if (writer is not null)
+        {
+            Flush();
+            writer.Dispose();
+            TakeWriterResults(closing: true);
+            writer = null;
+        }
+        // Whatever the writer could not write gets one last try here.
         Flush(closing: true);
         CloseConnection();
     }
@@ -164,6 +209,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
     private string? ReadRecord(string key)
     {
         if (pendingRecords.TryGetValue(key, out var json)) return json;
+        if (writingRecords.TryGetValue(key, out var writing)) return writing.Json;
         if (connection is null) return null;
         try
         {
@@ -213,23 +259,45 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 
     private void Flush(bool closing = false)
     {
+        if (writer is not null) TakeWriterResults();
         if (connection is null || readOnly || batchDepth > 0 || (pendingRecords.Count == 0 && pendingSettings.Count == 0)) return;
+        if (writer is not null)
+        {
+            HandToWriter();
+            return;
+        }
+        try
+        {
+            Commit(connection, pendingRecords, pendingSettings);
+            pendingRecords.Clear();
+            pendingSettings.Clear();
+            ReportWorkingWrite();
+        }
+        catch (SqliteException e)
+        {
+            ReportFailedWrite(e, closing);
+        }
+    }
+
+    /// <summary>Every value in one transaction on that connection; throws what SQLite throws, having rolled back.</summary>
+    private static void Commit(SqliteConnection target, IEnumerable<KeyValuePair<string, string>> records, IEnumerable<KeyValuePair<string, (string Kind, string Value)?>> settings)
+    {
         SqliteTransaction? transaction = null;
         try
         {
-            transaction = connection.BeginTransaction();
-            foreach (var (key, json) in pendingRecords)
+            transaction = target.BeginTransaction();
+            foreach (var (key, json) in records)
             {
-                using var upsert = Command("INSERT INTO kv(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, transaction);
+                using var upsert = Command(target, "INSERT INTO kv(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, transaction);
                 upsert.Parameters.AddWithValue("$value", json);
                 upsert.ExecuteNonQuery();
             }
 
-            foreach (var (key, setting) in pendingSettings)
+            foreach (var (key, setting) in settings)
             {
                 using var write = setting is not null
-                    ? Command("INSERT INTO settings(key, kind, value) VALUES($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", key, transaction)
-                    : Command("DELETE FROM settings WHERE key = $key", key, transaction);
+                    ? Command(target, "INSERT INTO settings(key, kind, value) VALUES($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", key, transaction)
+                    : Command(target, "DELETE FROM settings WHERE key = $key", key, transaction);
                 if (setting is { } written)
                 {
                     write.Parameters.AddWithValue("$kind", written.Kind);
@@ -240,21 +308,56 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
             }
 
             transaction.Commit();
-            pendingRecords.Clear();
-            pendingSettings.Clear();
-            if (failing) Log.Info($"Saving to {FilePath} works again; everything kept in memory is written.");
-            failing = false;
-            StatusNote.Set("");
-        }
-        catch (SqliteException e)
-        {
-            EndTransaction(transaction);
-            transaction = null;
-            ReportFailedWrite(e, closing);
         }
         finally
         {
             EndTransaction(transaction);
+        }
+    }
+
+    private void ReportWorkingWrite()
+    {
+        if (failing) Log.Info($"Saving to {FilePath} works again; everything kept in memory is written.");
+        failing = false;
+        StatusNote.Set("");
+    }
+
+    private void HandToWriter()
+    {
+        long batch = ++lastBatch;
+        var records = pendingRecords.ToArray();
+        var settings = pendingSettings.ToArray();
+        foreach (var (key, json) in records) writingRecords[key] = (batch, json);
+        foreach (var (key, setting) in settings) writingSettings[key] = (batch, setting);
+        pendingRecords.Clear();
+        pendingSettings.Clear();
+        writer!.Enqueue(new SaveWriter.Batch(batch, records, settings));
+    }
+
+    /// <summary>
+    /// Takes back what the writer has finished: written values are no longer held; values of a failed batch
+    /// go back to pending, unless a newer value has come since, and the failure is reported as on this thread.
+    /// </summary>
+    private void TakeWriterResults(bool closing = false)
+    {
+        while (writer!.TryTakeFinished(out var batch))
+        {
+            bool failed = batch.Error is not null;
+            foreach (var (key, json) in batch.Records)
+            {
+                if (!writingRecords.TryGetValue(key, out var writing) || writing.Batch != batch.Id) continue;
+                writingRecords.Remove(key);
+                if (failed) pendingRecords.TryAdd(key, json);
+            }
+            foreach (var (key, setting) in batch.Settings)
+            {
+                if (!writingSettings.TryGetValue(key, out var writing) || writing.Batch != batch.Id) continue;
+                writingSettings.Remove(key);
+                if (failed) pendingSettings.TryAdd(key, setting);
+            }
+            if (!failed) ReportWorkingWrite();
+            // Closing retries the failed values once more on the store's own connection, and reports that.
+            else if (!closing) ReportFailedWrite(batch.Error!, closing: false);
         }
     }
 
@@ -298,9 +401,11 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
         }
     }
 
-    private SqliteCommand Command(string sql, string key, SqliteTransaction? transaction = null)
+    private SqliteCommand Command(string sql, string key, SqliteTransaction? transaction = null) => Command(connection!, sql, key, transaction);
+
+    private static SqliteCommand Command(SqliteConnection target, string sql, string key, SqliteTransaction? transaction)
     {
-        var command = connection!.CreateCommand();
+        var command = target.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;
         command.Parameters.AddWithValue("$key", key);

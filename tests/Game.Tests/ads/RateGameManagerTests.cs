@@ -34,6 +34,7 @@ public sealed class RateGameManagerTests : IDisposable
         prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);
         fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
+        // The shaft streams around the miner; the walker takes its place, as in the flythrough.
         var reference = GameSceneBuilder.StreamAroundGenerationReference()!;
         var walk = reference.AddComponent<ShaftFlythrough>();
         walk.speed = 40f;

@@ -29,7 +29,8 @@ public sealed class HeadlessGameTests
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             // The start hook and the scene's own puller both ask for the managers; one copy opens.
             Assert.True(LoadGlobalManagers.Loaded);
-            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers },
+            // A first run has the start tutorial over the game.
+            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers, SceneNames.Tutorial },
                 Enumerable.Range(0, engine.Scenes.SceneCount).Select(i => engine.Scenes.GetSceneAt(i).Name));
             Assert.NotNull(GameManager.Instance);
             var world = new RenderWorld();

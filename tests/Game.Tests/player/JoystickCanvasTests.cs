@@ -62,6 +62,26 @@ public sealed class JoystickCanvasTests : IDisposable
     }
 
     [Fact]
+    public void The_joystick_takes_the_mines_colour_past_the_entrance_and_the_towns_again_well_back_in_town()
+    {
+        var walker = new SceneObject("walker");
+        var tint = joystick.GetComponent<JoystickColor>()!;
+        tint.playerTransform = walker.Transform;
+        tint.normalColor = new Color(1f, 0f, 0f);
+        tint.inMineColor = new Color(0f, 0f, 1f);
+
+        (float Z, bool InMine)[] walk = [(-4f, false), (-2f, true), (-4f, true), (-6f, false), (-4f, false)];
+        foreach (var (z, inMine) in walk)
+        {
+            walker.Transform.Position = new Vector3(0f, 0f, z);
+            fixture.Frames(70);
+            Assert.Equal(inMine, tint.isInMine);
+        }
+        Assert.Equal(new Color(1f, 0f, 0f), tint.image!.Color);
+        Assert.Equal(System.Numerics.Vector3.Zero, new SceneObject("tilt").AddComponent<TiltController>().GetTilt());
+    }
+
+    [Fact]
     public void A_press_on_a_button_stays_the_buttons()
     {
         fixture.Input.SetPointer(new Vector2(60f, 680f), true);

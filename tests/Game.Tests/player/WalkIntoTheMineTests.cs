@@ -7,7 +7,6 @@ using Corvane.Services;
 using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
-using Delvora.Tests.Rocks;
 using Delvora.World;
 
 namespace Delvora.Tests.Players;
@@ -29,6 +28,16 @@ public sealed class WalkIntoTheMineTests
             for (int i = 0; i < 75; i++) Tick(engine);
             var player = GameManager.FindPlayer()!;
             Assert.NotNull(player);
+            // The first region's rocks in place before the walk, so none grows where the miner already stands.
+            for (int i = 0; i < 600 && !(WorldGenerator.Instance!.LoadedRegions.TryGetValue(0, out var first) && first.IsReady); i++)
+            {
+                Tick(engine);
+                Thread.Sleep(1);
+            }
+            Assert.True(WorldGenerator.Instance!.LoadedRegions[0].IsReady);
+            var cutaway = SceneObject.Find("Environment")!.GetComponent<EntranceCutaway>()!;
+            var arch = SceneObject.Find(Delvora.Scenes.GameSceneBuilder.EntranceName)!;
+            Assert.False(cutaway.IsCutAway);
             input.SetKey(Key.W, true);
             float lowest = float.MaxValue;
             var inside = new Collider[4];
@@ -42,9 +51,15 @@ public sealed class WalkIntoTheMineTests
             }
 
             Assert.True(player.Position.Z > 1f, $"the miner reached z {player.Position.Z}");
+            // Just inside, the arch would hide the miner from the camera behind it.
+            Assert.True(cutaway.IsCutAway);
+            Assert.False(arch.ActiveSelf);
             Assert.InRange(player.Position.X, -1f, 1f);
             Assert.True(lowest > -0.05f, $"the miner sank to {lowest}");
             Assert.True(WorldGenerator.GenerationReferences[0].CurrentRegion >= 0);
+            // The HUD shows the miner's own wallet.
+            var hud = SceneObject.Find(Delvora.UI.HudBuilder.CanvasName)!.GetComponent<Delvora.UI.InventoryUI>()!;
+            Assert.Same(player.Inventory, hud.playerInventory);
         }
         finally
         {

@@ -197,6 +197,22 @@ public sealed class MineCartTests : IDisposable
     }
 
     [Fact]
+    public void Screens_given_to_the_cart_show_its_found_and_travel_pop_ups()
+    {
+        NewPlayerAndManager(39.5f);
+        var cart = NewCart();
+        var screens = new ScreensRecorder();
+        cart.popUps = screens;
+        fixture.Frames(3);
+        Assert.Equal(["ItemFound: Magic Minecart!"], screens.Shown);
+        Assert.Same(cart.uiIcon, screens.Icon);
+
+        screens.PressButton();
+        fixture.Frames(2);
+        Assert.Equal(["ItemFound: Magic Minecart!", "MinecartUI"], screens.Shown);
+    }
+
+    [Fact]
     public void Without_pop_ups_the_news_floats_above_the_cart_for_a_while()
     {
         var player = NewPlayerAndManager(39.5f);
@@ -331,6 +347,26 @@ public sealed class MineCartTests : IDisposable
         public List<System.Numerics.BigInteger> Hits { get; } = new();
 
         public void TakeDamage(in System.Numerics.BigInteger amount) => Hits.Add(amount);
+    }
+
+    private sealed class ScreensRecorder : IMineCartPopUps
+    {
+        private Action? button;
+
+        public List<string> Shown { get; } = new();
+
+        public object? Icon { get; private set; }
+
+        public void PressButton() => button?.Invoke();
+
+        public void ShowUnlocked(string popUpName, object? icon, string label, Action buttonPressed)
+        {
+            Shown.Add(popUpName + ": " + label);
+            Icon = icon;
+            button = buttonPressed;
+        }
+
+        public void ShowTravel(string popUpName) => Shown.Add(popUpName);
     }
 
     /// <summary>A pop-up with a label, an image and one button that notes each time it shows.</summary>

@@ -40,6 +40,37 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Switching_a_component_off_and_on_again_before_its_first_frame_still_starts_it_once()
+    {
+        var a = new SceneObject("a").AddComponent<Recorder>();
+        a.Enabled = false;
+        a.Enabled = true;
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+
+        fixture.Frames(2);
+
+        Assert.Single(Journal, "a.Start");
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start"], Journal.TakeWhile(e => e != "a.Update"));
+    }
+
+    [Fact]
+    public void Inside_a_build_an_object_already_awake_is_switched_on_at_once_while_the_build_wakes_its_own_at_its_end()
+    {
+        var existing = new SceneObject("existing").AddComponent<Recorder>();
+        existing.SceneObject.SetActive(false);
+        Journal.Clear();
+        new ObjectTemplate("built", root =>
+        {
+            root.AddComponent<Recorder>();
+            existing.SceneObject.SetActive(true);
+            Journal.Add("build ends");
+        }).Instantiate();
+
+        Assert.Equal(["existing.OnEnable", "build ends", "built.Awake", "built.OnEnable"], Journal);
+    }
+
+    [Fact]
     public void An_object_created_during_update_starts_on_the_next_frame()
     {
         var spawner = new SceneObject("spawner").AddComponent<Recorder>();

@@ -3,6 +3,7 @@ using Corvane.Persistence;
 
 namespace Corvane.Tests.Engine;
 
+[Collection(nameof(ProcessWideOutput))]
 public sealed class LogTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "delvora-log-" + Guid.NewGuid().ToString("N"));
@@ -97,6 +98,28 @@ public sealed class LogTests : IDisposable
 
         Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("file /dev/full", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_log_file_holds_routine_lines_in_its_buffer_and_writes_them_with_an_error_and_at_close()
+    {
+        string file = Path.Combine(directory, "delvora.log");
+        string Written() => new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)).ReadToEnd();
+        using (var sink = new FileLogSink(file, flushInterval: TimeSpan.FromHours(1)))
+        {
+            sink.Write(LogLevel.Info, "starting");
+            for (int i = 0; i < 20; i++) sink.Write(LogLevel.Info, $"picked up {i}");
+            // The first line goes out at once; the routine ones after it wait.
+            Assert.Contains("starting", Written());
+            Assert.DoesNotContain("picked up 19", Written());
+
+            sink.Write(LogLevel.Error, "the save failed");
+            Assert.Contains("picked up 19", Written());
+            Assert.Contains("the save failed", Written());
+            sink.Write(LogLevel.Info, "last words");
+        }
+
+        Assert.EndsWith("last words" + Environment.NewLine, Written());
     }
 
     [Fact]
