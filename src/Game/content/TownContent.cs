@@ -181,7 +181,7 @@ public static class TownContent
         AddBlocker(pillars, new Vector3(2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
         var volume = portal.AddComponent<BoxCollider>();
         volume.Center = new Vector3(0f, TownMeshes.PortalRingCentreHeight, 0f);
-        volume.Size = new Vector3(2.8f, 3.4f, 1.2f);
+        volume.Size = new Vector3(2.8f, 3.4f, 2.6f);
         volume.IsTrigger = true;
         var glowMesh = TownMeshes.PortalGlow();
         var glowMaterial = new Material("Portal Glow", Color.White);
