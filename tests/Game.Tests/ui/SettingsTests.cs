@@ -32,6 +32,27 @@ public sealed class SettingsTests
         Assert.Equal(0.92f, PowerUpDisplayer.BarFill(1f), 4);
     }
 
+    [Fact]
+    public void A_running_power_up_shows_on_the_hud_with_its_timer_and_goes_when_it_ends()
+    {
+        using var fixture = new GameFixture();
+        Delvora.Players.PowerUpSystem.Initialize();
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var handler = player.AddComponent<Delvora.Players.PlayerPowerUpHandler>();
+        var hud = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        Assert.True(Delvora.Players.PowerUp.TryGetPowerUpWithName(Delvora.Players.SwingSpeedPowerUp.PowerUpName, out var swingSpeed));
+        Delvora.Players.PowerUpSystem.Instance!.ApplyPowerUpFor(handler, swingSpeed);
+        fixture.Frames(31);
+
+        var list = SceneObject.Find("Power-Ups")!.GetComponent<PowerUpUI>()!;
+        var shown = Assert.Single(list.Displayers);
+        Assert.Equal("Swing Speed\n0:30", shown.timer!.Content);
+
+        fixture.Frames(60 * 31);
+        Assert.False(shown.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
