@@ -49,7 +49,11 @@ public class CharacterMotorBenchmarks
         }
         int colliders = physics.ColliderCount;
         if (colliders < 40) throw new InvalidOperationException($"Only {colliders} colliders streamed in; the shaft is not furnished.");
+        var before = movement.Motor!.TransientPosition;
         for (int i = 0; i < 200; i++) MotorStep();
+        var after = movement.Motor.TransientPosition;
+        if (Vector3.Distance(before, after) < 1f) throw new InvalidOperationException($"The miner did not walk ({before} to {after}).");
+        Console.WriteLine($"// Miner walked from {before} to {after}; {colliders} colliders in the world.");
     }
 
     [GlobalCleanup]

@@ -26,9 +26,11 @@ public static class WindowRunner
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
-        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        var autoplay = AutoplaySession.For(options, gameInput);
+        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
+        autoplay?.Start(engine);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
@@ -79,6 +81,7 @@ public static class WindowRunner
         }
         finally
         {
+            autoplay?.Finish(frames);
             // Focus-lost reaches the game's components, and scenes go, while the window and GL context still exist.
             engine.Shutdown();
         }
