@@ -234,6 +234,32 @@ public sealed class SettingsTests
         }
     }
 
+    [Fact]
+    public void A_trip_home_is_counted_coming_back_from_the_mine_not_for_the_town_the_game_starts_in()
+    {
+        using var fixture = new GameFixture();
+        var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
+        new ObjectTemplate("Town", root =>
+        {
+            var area = root.AddComponent<Corvane.Physics.BoxCollider>();
+            area.IsTrigger = true;
+            area.Size = new Vector3(20f, 4f, 20f);
+            root.AddComponent<Delvora.Towns.Town>();
+        }).Instantiate(new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(0f, 0f, -20f);
+        player.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.5f;
+        player.AddComponent<Corvane.Physics.Rigidbody>().IsKinematic = true;
+        fixture.Frames(5);
+        Assert.Equal(0, statistics.Data.TripsHome);
+
+        player.Transform.Position = new Vector3(0f, 0f, 20f);
+        fixture.Frames(5);
+        player.Transform.Position = new Vector3(0f, 0f, -20f);
+        fixture.Frames(5);
+        Assert.Equal(1, statistics.Data.TripsHome);
+    }
+
     private sealed class RecordingPad : IHapticsDevice
     {
         public int Pulses { get; private set; }
