@@ -193,10 +193,12 @@ public sealed class SettingsTests
         fixture.Frames(1);
 
         rock.TakeDamage(1);
+        fixture.Frames(1);
 
         Assert.False(Tweens.IsTweening(rock.modelRoot!.Transform));
-        fixture.Frames(5);
         Assert.Equal(Vector3.Zero, rock.modelRoot.Transform.LocalPosition);
+        // A shake or punch is still a tween a sequence can take.
+        Tweens.Sequence().Append(rock.modelRoot.Transform.TweenPunchScale(Vector3.One, 0.5f));
         Assert.Equal(1, EngineSettings.GetInt(DesktopSettings.ReducedMotionKey));
     }
 
