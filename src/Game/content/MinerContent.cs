@@ -63,10 +63,7 @@ public static class MinerContent
         movement.Motor = motor;
         var input = root.AddComponent<PlayerInput>();
         input.Character = movement;
-<<<<<<< HEAD
         input.runningTrail = AddDustTrail(model);
-        body.AddComponent<MinerModel>().movement = movement;
-=======
         var animator = MinerRig.AddAnimator(model, toolManager);
         movement.ForwardSpeedChanged += speed => animator.SetFloat(AnimHash.ForwardSpeed, speed);
         var miner = root.AddComponent<Miner>();
@@ -74,7 +71,6 @@ public static class MinerContent
         miner.anim = animator;
         miner.playerMovement = movement;
         var powerUps = root.AddComponent<PlayerPowerUpHandler>();
->>>>>>> miner
 
         var inventory = new SceneObject(root.Engine, "Inventory", root).AddComponent<PlayerInventory>();
         var player = root.AddComponent<Player>();
