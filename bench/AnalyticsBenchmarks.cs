@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Corvane.Engine;
 using Corvane.Services;
 using Delvora.Analytics;
 
@@ -26,9 +27,13 @@ public class AnalyticsBenchmarks
 
     private readonly AnalyticsParameter[] noParameters = [];
 
+    // The SDKs, the id caches and the parameter pool belong to an engine; it stays current for the run.
+    private GameEngine engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
+        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         AnalyticsSdks.Firebase = new CountingFirebase();
         AnalyticsSdks.GameAnalytics = new CountingGameAnalytics();
         FirebaseEventSendsThreeCallerParameters();
@@ -39,8 +44,7 @@ public class AnalyticsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        ParameterBuilder.Reset();
-        GameAnalyticsID.Reset();
+        engine.Dispose();
     }
 
     /// <summary>"Action" plus three of the caller's: four parameters in all.</summary>

@@ -34,7 +34,6 @@ public static class DeepWalk
         // As the game's start-up does: the record readers and writers are made before play.
         if (!cold) SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();
         PhysicsWorld.For(engine);
-        WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
         provider.defaultRegionProto = new ShaftRegionTemplate().Template;

@@ -24,9 +24,6 @@ public class PullBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameSystems.Reset();
-        ObjectAttractionSystem.Reset();
-        PulledObject.Reset();
         engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         ObjectAttractionSystem.Init();
@@ -52,9 +49,6 @@ public class PullBenchmarks
     public void Cleanup()
     {
         engine.Dispose();
-        ObjectAttractionSystem.Reset();
-        PulledObject.Reset();
-        GameSystems.Reset();
     }
 
     [Benchmark]

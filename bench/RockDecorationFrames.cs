@@ -34,7 +34,6 @@ public static class RockDecorationFrames
 
     private static int Decorate(int regions, List<double>? frameMilliseconds)
     {
-        WorldGenerator.Reset();
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var template = new ShaftRegionTemplate().Template;
@@ -61,7 +60,6 @@ public static class RockDecorationFrames
             live.Enqueue(region);
             if (live.Count > 2) live.Dequeue().SceneObject.SetActive(false);
         }
-        WorldGenerator.Reset();
         return rocks;
     }
 }

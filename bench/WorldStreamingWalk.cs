@@ -46,7 +46,6 @@ public static class WorldStreamingWalk
         // The game scene makes its physics world while it loads; a walk should not pay for it mid-way.
         PhysicsWorld.For(engine);
         // Each walk is a first visit: its new engine has an empty store, so no warm-up layouts come back.
-        WorldGenerator.Reset();
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
         provider.defaultRegionProto = new ShaftRegionTemplate().Template;
@@ -76,6 +75,5 @@ public static class WorldStreamingWalk
                 FrameSeries.LetSamplingFinish(decorator);
             }
         }
-        WorldGenerator.Reset();
     }
 }

@@ -12,6 +12,8 @@ public sealed record CommandLineOptions
           --data-dir DIR      keep saves, the log and screenshots in DIR
           --flythrough        walk down the shaft and back at walking pace, the camera following
           --accept-privacy-policy  accept the privacy policy as its prompt's button does (for scripted runs)
+          --autoplay          a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)
+          --dev               add the game tab to the developer console (F2): money, tool level, zones, time scale
           --help              show this help
 
         Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank,
@@ -29,6 +31,10 @@ public sealed record CommandLineOptions
     public bool Flythrough { get; init; }
 
     public bool AcceptPrivacyPolicy { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool DeveloperTools { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -51,7 +57,7 @@ public sealed record CommandLineOptions
                 options = options with { ShowHelp = true };
                 return true;
             }
-            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy")
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--autoplay" or "--dev")
                 return Fail($"{name} is given more than once.", out error);
             switch (name)
             {
@@ -66,6 +72,15 @@ public sealed record CommandLineOptions
                 case "--accept-privacy-policy":
                     if (inlineValue is not null) return Fail("--accept-privacy-policy takes no value.", out error);
                     options = options with { AcceptPrivacyPolicy = true };
+                    break;
+                case "--autoplay":
+                    if (inlineValue is not null) return Fail("--autoplay takes no value.", out error);
+                    // A scripted run: nobody is there to press the privacy prompt's button.
+                    options = options with { Autoplay = true, AcceptPrivacyPolicy = true };
+                    break;
+                case "--dev":
+                    if (inlineValue is not null) return Fail("--dev takes no value.", out error);
+                    options = options with { DeveloperTools = true };
                     break;
                 case "--frames":
                     if (!TryTakeValue(args, ref i, name, inlineValue, out var frames, out error)) return false;

@@ -13,8 +13,11 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy);
+        IInputBackend input = new NullInputBackend();
+        var autoplay = AutoplaySession.For(options, input);
+        var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
+        autoplay?.Start(engine);
         using var stop = new StopRequest();
         var clock = Stopwatch.StartNew();
         long frames = 0;
@@ -34,6 +37,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            autoplay?.Finish(frames);
             engine.Shutdown();
         }
         Log.Info($"Headless run finished: {frames} frames, {frames * FrameStep:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s.");

@@ -72,17 +72,20 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false)
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false) =>
+        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
+
+    /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
+    public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
     {
-        var engine = new GameEngine(new EngineOptions
-        {
-            Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore,
-        });
+        var engine = new GameEngine(options);
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
         var startup = Delvora.Core.StartupOptions.Of(engine);
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
-        startup.Headless = window is NullWindowBackend;
+        startup.Headless = options.Window is NullWindowBackend;
+        // Before the start hooks, which register the developer tabs.
+        if (developerTools) Delvora.DevConsole.DevelopmentConsole.DeveloperToolsEnabled = true;
         if (flythrough) StartFlythroughWithTheGameScene(engine);
         engine.Launch(SceneNames.Bootstrap, typeof(SceneNames).Assembly);
         return engine;
@@ -101,7 +104,7 @@ public static class Program
 
     private static void StartFlythrough()
     {
-        var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName);
+        var reference = GameSceneBuilder.StreamAroundGenerationReference();
         if (reference is null)
         {
             Log.Warning("No generation reference in the game scene; the flythrough does not run.");

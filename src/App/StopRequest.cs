@@ -15,6 +15,8 @@ public sealed class StopRequest : IDisposable
 
     private readonly List<PosixSignalRegistration> registrations = new();
     private readonly ManualResetEventSlim finished = new();
+    // Signal handlers run on a thread of the runtime's own; run them in the game's flow so their lines reach its log.
+    private readonly ExecutionContext? gameFlow = ExecutionContext.Capture();
     private volatile bool requested;
 
     public StopRequest()
@@ -23,7 +25,7 @@ public sealed class StopRequest : IDisposable
         {
             try
             {
-                registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+                registrations.Add(PosixSignalRegistration.Create(signal, InGameFlow));
             }
             catch (Exception exception) when (exception is PlatformNotSupportedException or IOException)
             {
@@ -40,6 +42,12 @@ public sealed class StopRequest : IDisposable
         foreach (var registration in registrations) registration.Dispose();
         registrations.Clear();
         finished.Set();
+    }
+
+    private void InGameFlow(PosixSignalContext context)
+    {
+        if (gameFlow is null) OnSignal(context);
+        else ExecutionContext.Run(gameFlow, state => OnSignal((PosixSignalContext)state!), context);
     }
 
     private void OnSignal(PosixSignalContext context)

@@ -26,9 +26,11 @@ public static class WindowRunner
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
-        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy);
+        var autoplay = AutoplaySession.For(options, gameInput);
+        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
+        autoplay?.Start(engine);
         using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
@@ -46,6 +48,8 @@ public static class WindowRunner
         {
             while (!window.CloseRequested && !stop.IsRequested)
             {
+                window.SetFrameRateCap(QualitySettings.For(engine).FrameRateCap);
+                window.Apply(DisplaySettings.For(engine));
                 long frameStart = Stopwatch.GetTimestamp();
                 long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
@@ -63,7 +67,7 @@ public static class WindowRunner
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 window.EndFrame();
                 statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
-                if (input.WasKeyPressed(Key.F11)) window.ToggleFullscreen();
+                if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
                 {
@@ -77,6 +81,7 @@ public static class WindowRunner
         }
         finally
         {
+            autoplay?.Finish(frames);
             // Focus-lost reaches the game's components, and scenes go, while the window and GL context still exist.
             engine.Shutdown();
         }

@@ -1,16 +1,13 @@
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
-using Corvane.Services;
-using Delvora.Analytics;
-using Delvora.Core;
-using Delvora.World;
 
 namespace Delvora.Tests;
 
 /// <summary>
-/// A headless game run: null backends, a fixed 1/60 s step, a fixed seed, a captured log and a save
-/// store of its own. Every process-wide registry starts empty and is emptied again afterwards.
+/// A headless game run: null backends, a fixed 1/60 s step, a fixed seed, off-frame work run on the frame,
+/// a captured log and a save store of its own. Its engine is current in the flow that made it, and owns every registry the game's
+/// statics reach, so a test starts empty and leaves nothing behind.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -18,9 +15,8 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(ISaveStore? store = null)
     {
-        ResetStatics();
         Store = store ?? new InMemorySaveStore();
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs });
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs, WorkOnFrame = true });
     }
 
     public GameEngine Engine { get; private set; }
@@ -39,27 +35,5 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameSystems.Reset();
-        LoadGlobalManagers.Reset();
-        AnalyticsEvents.Reset();
-        ParameterBuilder.Reset();
-        FirebaseEventID.Reset();
-        GameAnalyticsID.Reset();
-        Delvora.Advertising.Ads.Reset();
-        Delvora.Effects.ReusableParticleSystem.ResetPool();
-        Delvora.Effects.ParticleTarget.ResetTargets();
-        WorldGenerator.Reset();
-        WorldPositionTracker.Reset();
-        Delvora.Rocks.ObjectAttractionSystem.Reset();
-        Delvora.Rocks.PulledObject.Reset();
-        Delvora.Rocks.OreFragment.Reset();
-        Delvora.Rocks.Gem.Reset();
-        Delvora.Rocks.RockInstance.ResetEvents();
-        Delvora.Items.ItemTemplate.ResetInstancePool();
     }
 }

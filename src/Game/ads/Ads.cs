@@ -8,25 +8,31 @@ namespace Delvora.Advertising;
 /// </summary>
 public static class Ads
 {
-    private static RewardedVideoProvider? rewardedVideoProvider;
-    private static InterstitialsProvider? interstitialsProvider;
-    private static BannerProvider? bannerProvider;
-    private static bool initialized;
+    private static AdsState State => EngineServices.Current<AdsState>();
 
-    public static AdSettings Settings { get; set; } = new();
+    /// <summary>The current engine's advert settings.</summary>
+    public static AdSettings Settings
+    {
+        get => State.Settings;
+        set => State.Settings = value;
+    }
 
     public static AdsToShow AdsToShow { get; } = AdsToShow.All;
 
     /// <summary>Scene-clock seconds at which the last advert was asked for.</summary>
-    public static float LastAdShowTime { get; set; }
+    public static float LastAdShowTime
+    {
+        get => State.LastAdShowTime;
+        set => State.LastAdShowTime = value;
+    }
 
-    public static bool Initialized => initialized;
+    public static bool Initialized => EngineServices.CurrentOrNull<AdsState>()?.Initialized ?? false;
 
-    public static RewardedVideoProvider? RewardedVideoProvider => rewardedVideoProvider;
+    public static RewardedVideoProvider? RewardedVideoProvider => EngineServices.CurrentOrNull<AdsState>()?.RewardedVideoProvider;
 
-    public static InterstitialsProvider? InterstitialsProvider => interstitialsProvider;
+    public static InterstitialsProvider? InterstitialsProvider => EngineServices.CurrentOrNull<AdsState>()?.InterstitialsProvider;
 
-    public static BannerProvider? BannerProvider => bannerProvider;
+    public static BannerProvider? BannerProvider => EngineServices.CurrentOrNull<AdsState>()?.BannerProvider;
 
     public static void SetLastAdShownTime(float time) => LastAdShowTime = time;
 
@@ -36,21 +42,23 @@ public static class Ads
         where T2 : InterstitialsProvider, new()
         where T3 : BannerProvider, new()
     {
-        if (initialized) return;
-        _ = InitializeProviders<T1, T2, T3>();
+        var state = State;
+        if (state.Initialized) return;
+        _ = InitializeProviders<T1, T2, T3>(state);
     }
 
-    public static bool CanShowRewardedVideo() => rewardedVideoProvider is not null && rewardedVideoProvider.IsAvailable();
+    public static bool CanShowRewardedVideo() => RewardedVideoProvider is { } provider && provider.IsAvailable();
 
     public static void ShowRewardedVideo(string? placementId, AdResultAction? callback)
     {
-        if (rewardedVideoProvider is null || !rewardedVideoProvider.IsAvailable())
+        var provider = RewardedVideoProvider;
+        if (provider is null || !provider.IsAvailable())
         {
             callback?.Invoke(AdResult.Failed);
             return;
         }
-        if (string.IsNullOrEmpty(placementId)) rewardedVideoProvider.Show(callback);
-        else rewardedVideoProvider.Show(placementId, callback);
+        if (string.IsNullOrEmpty(placementId)) provider.Show(callback);
+        else provider.Show(placementId, callback);
         LastAdShowTime = GameTime.SceneTime;
     }
 
@@ -58,47 +66,47 @@ public static class Ads
     {
         if ((AdsToShow & AdsToShow.Forced) == 0) return false;
         if (GameTime.SceneTime < LastAdShowTime + minTimeFromPreviousAd) return false;
-        return interstitialsProvider is not null && interstitialsProvider.IsAvailable();
+        return InterstitialsProvider is { } provider && provider.IsAvailable();
     }
 
     /// <summary>Without an available provider the request is dropped and the callback never runs.</summary>
     public static void ShowInterstitial(string? placementId, AdResultAction? callback)
     {
-        if (interstitialsProvider is null || !interstitialsProvider.IsAvailable()) return;
-        if (string.IsNullOrEmpty(placementId)) interstitialsProvider.Show(callback);
-        else interstitialsProvider.Show(placementId, callback);
+        var provider = InterstitialsProvider;
+        if (provider is null || !provider.IsAvailable()) return;
+        if (string.IsNullOrEmpty(placementId)) provider.Show(callback);
+        else provider.Show(placementId, callback);
         LastAdShowTime = GameTime.SceneTime;
     }
 
-    /// <summary>The facade lives for a run; tests start new runs.</summary>
-    public static void Reset()
-    {
-        rewardedVideoProvider = null;
-        interstitialsProvider = null;
-        bannerProvider = null;
-        initialized = false;
-        LastAdShowTime = 0f;
-        Settings = new AdSettings();
-    }
-
-    private static async Task InitializeProviders<T1, T2, T3>()
+    private static async Task InitializeProviders<T1, T2, T3>(AdsState state)
         where T1 : RewardedVideoProvider, new()
         where T2 : InterstitialsProvider, new()
         where T3 : BannerProvider, new()
     {
         try
         {
-            rewardedVideoProvider = new T1();
-            interstitialsProvider = new T2();
-            bannerProvider = new T3();
-            if (rewardedVideoProvider is not null) await rewardedVideoProvider.Initialize();
-            if (interstitialsProvider is not null) await interstitialsProvider.Initialize();
-            bannerProvider?.Initialize();
-            initialized = true;
+            state.RewardedVideoProvider = new T1();
+            state.InterstitialsProvider = new T2();
+            state.BannerProvider = new T3();
+            if (state.RewardedVideoProvider is not null) await state.RewardedVideoProvider.Initialize();
+            if (state.InterstitialsProvider is not null) await state.InterstitialsProvider.Initialize();
+            state.BannerProvider?.Initialize();
+            state.Initialized = true;
         }
         catch (Exception exception)
         {
             Log.Exception(exception, "Unhandled exception in an asynchronous task");
         }
+    }
+
+    private sealed class AdsState
+    {
+        public AdSettings Settings = new();
+        public float LastAdShowTime;
+        public bool Initialized;
+        public RewardedVideoProvider? RewardedVideoProvider;
+        public InterstitialsProvider? InterstitialsProvider;
+        public BannerProvider? BannerProvider;
     }
 }

@@ -2,12 +2,15 @@ using Corvane.Engine;
 
 namespace Delvora.Analytics;
 
-/// <summary>The game's one analytics entry point: every call goes to each registered service in registration order.</summary>
+/// <summary>
+/// The game's one analytics entry point: every call goes to each service registered with the current
+/// engine, in registration order.
+/// </summary>
 public static class AnalyticsEvents
 {
-    private static readonly List<AnalyticsService> services = new();
+    private static readonly List<AnalyticsService> none = new();
 
-    public static IReadOnlyList<AnalyticsService> Services => services;
+    public static IReadOnlyList<AnalyticsService> Services => EngineServices.CurrentOrNull<Registered>()?.Services ?? none;
 
     /// <summary>No duplicate check: a service registered twice hears every event twice.</summary>
     public static void CreateService<T>() where T : new()
@@ -17,51 +20,64 @@ public static class AnalyticsEvents
         if (created is AnalyticsService service)
         {
             service.OnServiceCreated();
-            services.Add(service);
+            EngineServices.Current<Registered>().Services.Add(service);
         }
         Log.Info(string.Format("CREATE ANALYTICS SERVICE ({0}): {1}", typeof(T), isService));
     }
 
     public static void CustomEvent(string eventName, string? action, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].CustomEvent(eventName, action, parameters);
     }
 
     public static void CustomEvent(string eventName, string? action, long value, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].CustomEvent(eventName, action, value, parameters);
     }
 
     public static void CustomEvent(string eventName, string? action, double eventValue, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].CustomEvent(eventName, action, eventValue, parameters);
     }
 
     public static void TransactionEvent(ResourceFlow flow, string currency, long amount, string transactionName, TransactionType transactionType, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].TransactionEvent(flow, currency, amount, transactionType, transactionName, parameters);
     }
 
     public static void GameLevelProgressionEvent(ProgressStatus status, string levelName, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].GameLevelProgressEvent(status, levelName, parameters);
     }
 
     public static void MenuClosed(string menuName, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].MenuClosed(menuName, parameters);
     }
 
     public static void MenuOpened(string menuName, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].MenuOpened(menuName, parameters);
     }
 
     public static void OnBoardingEvent(string step, string? action, params AnalyticsParameter[] parameters)
     {
+        var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].OnBoardingEvent(step, action, parameters);
     }
 
-    /// <summary>Services live for a run; tests start new runs.</summary>
-    public static void Reset() => services.Clear();
+    // Events sent without an engine, or before any service registered, reach no one.
+    private static List<AnalyticsService> Listeners => EngineServices.CurrentOrNull<Registered>()?.Services ?? none;
+
+    private sealed class Registered
+    {
+        public readonly List<AnalyticsService> Services = new();
+    }
 }

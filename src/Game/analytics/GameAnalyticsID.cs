@@ -1,13 +1,15 @@
+using Corvane.Engine;
+
 namespace Delvora.Analytics;
 
 /// <summary>GameAnalytics design-event ids per (category, event name, action), composed once and then looked up.</summary>
 public static class GameAnalyticsID
 {
-    private static readonly Dictionary<(string? Category, string? EventName, string? Action), string> ids = new(500);
-
+    // Each engine composes its own: the table is written as events come, from that engine's flow.
     public static string GetId(string? genericEventName, string? eventCategory, string? action)
     {
         var key = (eventCategory, genericEventName, action);
+        var ids = EngineServices.Current<Cache>().Ids;
         if (ids.TryGetValue(key, out var id)) return id;
         id = ParseEventName(genericEventName, eventCategory, action);
         ids.Add(key, id);
@@ -17,5 +19,8 @@ public static class GameAnalyticsID
     public static string ParseEventName(string? genericEventName, string? eventCategory, string? action) =>
         string.IsNullOrEmpty(action) ? eventCategory + ":" + genericEventName : eventCategory + ":" + genericEventName + ":" + action;
 
-    public static void Reset() => ids.Clear();
+    private sealed class Cache
+    {
+        public readonly Dictionary<(string? Category, string? EventName, string? Action), string> Ids = new(500);
+    }
 }

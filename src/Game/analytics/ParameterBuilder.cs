@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Corvane.Services;
 
 namespace Delvora.Analytics;
@@ -8,12 +9,11 @@ namespace Delvora.Analytics;
 /// </summary>
 public sealed class ParameterBuilder : IDisposable
 {
-    private static ParameterBuilder shared = new();
-
     private readonly List<FirebaseParameter> fireBaseParameters = new(2);
     private FirebaseParameter[]? parsedParameters;
 
-    public static ParameterBuilder GetBuilder() => shared;
+    /// <summary>The current engine's builder.</summary>
+    public static ParameterBuilder GetBuilder() => EngineServices.Current<ParameterBuilder>();
 
     public ParameterBuilder Add(FirebaseParameter parameter)
     {
@@ -40,29 +40,24 @@ public sealed class ParameterBuilder : IDisposable
         parsedParameters = null;
     }
 
-    /// <summary>A new builder and an empty pool; both live for a run, tests start new runs.</summary>
-    public static void Reset()
-    {
-        shared = new ParameterBuilder();
-        ParameterArrayPool.Reset();
-    }
-
-    /// <summary>One array per length from 0 to 24, made on first use and kept for the run.</summary>
+    /// <summary>One array per length from 0 to 24 for each engine, made on first use and kept for its run.</summary>
     public static class ParameterArrayPool
     {
         public const int Slots = 25;
-
-        private static readonly FirebaseParameter[]?[] arrays = new FirebaseParameter[]?[Slots];
 
         /// <summary>Longer arrays than the pool covers are made fresh each time rather than failing the event.</summary>
         public static FirebaseParameter[] GetPool(int length)
         {
             if (length >= Slots) return new FirebaseParameter[length];
+            var arrays = EngineServices.Current<Arrays>().BySize;
             return arrays[length] ??= new FirebaseParameter[length];
         }
 
         public static void Return(FirebaseParameter[] array) => Array.Clear(array);
 
-        internal static void Reset() => Array.Clear(arrays);
+        private sealed class Arrays
+        {
+            public readonly FirebaseParameter[]?[] BySize = new FirebaseParameter[]?[Slots];
+        }
     }
 }

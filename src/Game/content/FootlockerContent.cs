@@ -9,13 +9,16 @@ namespace Delvora.Content;
 /// <summary>
 /// The footlocker chest of the shaft: a wooden box with iron bands, a hinged lid and a padlock, a hit box on
 /// the rocks' layer so whatever breaks rocks opens it too, and loot displays by depth: pouches of ore and
-/// gems of the region's level. Meshes are built once and shared by every copy.
+/// gems of the region's level, now and then with a swing-speed power-up. Meshes are built once and shared by every copy.
 /// </summary>
 public sealed class FootlockerContent
 {
     public const string IdPrefix = "Footlocker";
     public static readonly Vector3 BodySize = new(1.2f, 0.6f, 0.72f);
     public const float LidThickness = 0.2f;
+
+    /// <summary>How often an opened footlocker holds the swing-speed power-up besides its pouch.</summary>
+    public const float PowerUpChance = 0.25f;
 
     /// <summary>Where footlockers stand in a region and which way they face; a footlocker's id is its place in this list.</summary>
     public static readonly (Vector3 Position, float YawDegrees)[] Placements = [(new Vector3(2.95f, 0f, 14f), -90f)];
@@ -32,6 +35,7 @@ public sealed class FootlockerContent
     private readonly Mesh padlock;
     private readonly Mesh pouch;
     private readonly Material vertexColored = new("Footlocker", Color.White);
+    private readonly Material powerUpMaterial = new("Swing Speed Power-Up", new Color(0.45f, 0.75f, 1f));
 
     public FootlockerContent(RockContent rocks)
     {
@@ -89,6 +93,8 @@ public sealed class FootlockerContent
         var hitBox = root.AddComponent<BoxCollider>();
         hitBox.Center = new Vector3(0f, BodySize.Y / 2f + 0.1f, 0f);
         hitBox.Size = BodySize + new Vector3(0.1f, 0.2f, 0.1f);
+        // A body, as a rock has, so the miner's aim turns towards the chest.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
 
         // Tall like the timber posts, so the rock layout keeps clear of the chest.
         var blocker = new SceneObject(engine, "Footlocker Blocker", root) { Layer = RockContent.SceneryLayer };
@@ -109,6 +115,7 @@ public sealed class FootlockerContent
             var loot = display.AddComponent<LootPouch>();
             loot.item = gems ? rocks.GemItem : rocks.OreItem;
             loot.count = count;
+            AddPowerUp(display);
             display.SetActive(false);
         }
 
@@ -119,6 +126,18 @@ public sealed class FootlockerContent
         footlocker.lootLoot = lootGlow;
         footlocker.lootHolder = holder;
         footlocker.hitBox = hitBox;
+    }
+
+    /// <summary>The swing-speed power-up that is now and then in the chest too.</summary>
+    private void AddPowerUp(SceneObject display)
+    {
+        var powerUp = new SceneObject(display.Engine, "Power-Up", display);
+        powerUp.Transform.LocalPosition = new Vector3(0.3f, 0.1f, 0f);
+        AddRenderer(powerUp, "Power-Up Model", rocks.GemMesh, Vector3.Zero).Material = powerUpMaterial;
+        var glow = powerUp.AddComponent<Billboard>();
+        glow.Color = powerUpMaterial.Color with { A = 0.5f };
+        glow.Size = 1.1f;
+        powerUp.AddComponent<PowerUpLoot>().chance = PowerUpChance;
     }
 
     private MeshRenderer AddRenderer(SceneObject parent, string name, Mesh mesh, Vector3 position)

@@ -16,9 +16,9 @@ public static class GrindstoneContent
 {
     public const string Name = "Grindstone";
 
-    /// <summary>On the stone pad by the smithy, right of the town path on the way to the town centre.</summary>
-    public static readonly Vector3 Position = new(4.9f, 0f, -22.6f);
-    public const float YawDegrees = 20f;
+    /// <summary>On the smithy's grindstone pad, (4.9, 0, −22.6): right of the town path, facing the way the smithy does.</summary>
+    public static readonly Vector3 Position = TownLayout.Grindstone;
+    public const float YawDegrees = TownLayout.SmithyYaw;
     public const float UpgradeInterval = 1.5f;
     public static readonly Vector3 AreaSize = new(2.6f, 2f, 2.6f);
 

@@ -64,6 +64,7 @@ public sealed class ShaftFurnishing : RegionDecorator
             var lightObject = new SceneObject(root.Engine, "Lamp Light", lamps);
             lightObject.Transform.LocalPosition = position;
             var light = lightObject.AddComponent<Light>();
+            lightObject.AddComponent<Delvora.Effects.LightFlicker>();
             light.Kind = LightKind.Point;
             light.Color = lampColor;
             light.Intensity = lampIntensity;

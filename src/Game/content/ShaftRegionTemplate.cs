@@ -55,6 +55,7 @@ public sealed class ShaftRegionTemplate
     private readonly Vector3[] lampPositions = [new(-1.6f, 3.3f, 3f), new(1.6f, 3.3f, 15f), new(-1.6f, 3.3f, 27f)];
     private readonly Vector3[] bulbPositions;
     private FootlockerContent? footlockers;
+    private readonly ShaftProps shaftProps = new();
 
     public ShaftRegionTemplate()
     {
@@ -139,6 +140,8 @@ public sealed class ShaftRegionTemplate
         var ground = new SceneObject(engine, "Floor Collider", root);
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, Length / 2f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2f, 1f, Length);
+
+        shaftProps.AddTo(root);
     }
 
     /// <summary>The timber frames' posts, at both walls, in region space.</summary>

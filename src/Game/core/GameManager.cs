@@ -18,7 +18,8 @@ public sealed class GameManager : Component
     private IToolManager? tManager;
     private IPlayerTownPresence? town;
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The current engine's manager.</summary>
+    public static GameManager? Instance => EngineSlot<GameManager>.Current;
 
     public float TotalPlayTime => (float)totalPlayTime;
 
@@ -74,8 +75,9 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         Engine.MaxQueuedFrames = 2;
-        if (Instance is not null && Instance != this && !Instance.IsDestroyed) Destroy(SceneObject);
-        else Instance = this;
+        var instance = EngineSlot<GameManager>.In(Engine);
+        if (instance is not null && instance != this && !instance.IsDestroyed) Destroy(SceneObject);
+        else EngineSlot<GameManager>.Set(Engine, this);
         totalPlayTime = SaveStore.Load(totalPlayTimeKey, 0f);
         Log.Info("Total played time: " + TotalPlayTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -93,17 +95,17 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         player = null;
-        if (Instance == this) Instance = null;
+        if (EngineSlot<GameManager>.In(Engine) == this) EngineSlot<GameManager>.Set(Engine, null);
     }
 
     private static async Task<Player?> WaitForPlayer(GameEngine engine, Func<bool> abandoned)
     {
-        while (Instance is null)
+        GameManager? manager;
+        while ((manager = EngineSlot<GameManager>.In(engine)) is null)
         {
             await engine.NextFrame();
             if (abandoned()) return null;
         }
-        var manager = Instance;
         while (manager.player is null)
         {
             // A manager destroyed meanwhile never finds a player; waiting on it would never end.

@@ -6,14 +6,18 @@ namespace Delvora.Core;
 /// <summary>Adds the global managers' scene next to the first scene at launch.</summary>
 public static class LoadGlobalManagers
 {
-    public static bool Loaded { get; private set; }
+    public static bool Loaded => EngineServices.CurrentOrNull<LoadState>()?.Loaded ?? false;
 
     [ApplicationStartHook]
     public static void Init()
     {
         var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
-        engine.Scenes.LoadSceneAsync(SceneNames.GlobalManagers, LoadSceneMode.Additive).Completed += load => Loaded = load.Succeeded;
+        var state = engine.Services.Get<LoadState>();
+        engine.Scenes.LoadSceneAsync(SceneNames.GlobalManagers, LoadSceneMode.Additive).Completed += load => state.Loaded = load.Succeeded;
     }
 
-    public static void Reset() => Loaded = false;
+    private sealed class LoadState
+    {
+        public bool Loaded;
+    }
 }

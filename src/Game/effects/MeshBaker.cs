@@ -13,7 +13,8 @@ public static class MeshBaker
     /// <summary>raylib indexes vertices with 16 bits; a group beyond this is split over several objects.</summary>
     public const int MaxVerticesPerMesh = ushort.MaxValue + 1;
 
-    public static readonly List<MeshRenderer> Buffer = new(1000);
+    /// <summary>The current engine's scratch list of the renderers being baked.</summary>
+    public static List<MeshRenderer> Buffer => EngineServices.Current<Scratch>().Renderers;
 
     /// <summary>Bakes below <paramref name="root"/>; returns the merged objects when <paramref name="returnObjects"/>, else null.</summary>
     public static SceneObject[]? Bake(SceneObject root, SceneObject? parent, bool returnObjects)
@@ -97,4 +98,9 @@ public static class MeshBaker
     }
 
     private static float Inverse(float scale) => MathF.Abs(scale) < 1e-12f ? 1f : 1f / scale;
+
+    private sealed class Scratch
+    {
+        public readonly List<MeshRenderer> Renderers = new(1000);
+    }
 }

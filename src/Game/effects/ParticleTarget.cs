@@ -9,8 +9,8 @@ namespace Delvora.Effects;
 /// </summary>
 public sealed class ParticleTarget : Component
 {
-    /// <summary>The registered target of each name; one per name.</summary>
-    public static readonly Dictionary<string, ParticleTarget> Targets = new(StringComparer.Ordinal);
+    /// <summary>The current engine's registered target of each name; one per name.</summary>
+    public static Dictionary<string, ParticleTarget> Targets => EngineServices.Current<Registry>().Targets;
 
     public string targetName = "Default";
     public IParticleTriggerVolume? interactionTrigger;
@@ -22,9 +22,6 @@ public sealed class ParticleTarget : Component
     public IParticleTriggerVolume? InteractionTrigger => interactionTrigger;
 
     public ParticleForceField? ForceField => forceField;
-
-    /// <summary>Forgets every target; for tests.</summary>
-    public static void ResetTargets() => Targets.Clear();
 
     public void OnParticleTriggerEnter() => particleEntered?.Invoke();
 
@@ -39,5 +36,10 @@ public sealed class ParticleTarget : Component
     {
         if (registered && Targets.TryGetValue(targetName, out var current) && current == this) Targets.Remove(targetName);
         registered = false;
+    }
+
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, ParticleTarget> Targets = new(StringComparer.Ordinal);
     }
 }

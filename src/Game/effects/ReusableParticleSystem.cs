@@ -10,8 +10,8 @@ namespace Delvora.Effects;
 /// </summary>
 public sealed class ReusableParticleSystem : Component
 {
-    /// <summary>Idle copies per effect template.</summary>
-    public static readonly Dictionary<ObjectTemplate, Stack<ParticleSystem>> Pool = new();
+    /// <summary>The current engine's idle copies per effect template.</summary>
+    public static Dictionary<ObjectTemplate, Stack<ParticleSystem>> Pool => EngineServices.Current<Pools>().Idle;
 
     public ParticleSystem? particleSystem;
 
@@ -19,9 +19,6 @@ public sealed class ReusableParticleSystem : Component
     public Stack<ParticleSystem>? returnPool;
 
     private bool subscribed;
-
-    /// <summary>Empties the pool; for tests.</summary>
-    public static void ResetPool() => Pool.Clear();
 
     /// <summary>A particle system of the template's effect, ready to be placed and played.</summary>
     public static ParticleSystem GetInstance(ObjectTemplate template)
@@ -83,5 +80,10 @@ public sealed class ReusableParticleSystem : Component
     {
         if (returnPool is null || returnPool.Contains(stopped)) return;
         returnPool.Push(stopped);
+    }
+
+    private sealed class Pools
+    {
+        public readonly Dictionary<ObjectTemplate, Stack<ParticleSystem>> Idle = new();
     }
 }

@@ -5,6 +5,7 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Corvane.Rendering;
+using Corvane.Services;
 using Corvane.Tweening;
 using Delvora.Rocks;
 using Delvora.World;
@@ -74,6 +75,7 @@ public sealed class Footlocker : Component, IDamageHandler
     {
         if (isDead) return;
         if (!started) Resolve();
+        Haptics.Play(HapticPattern.Success);
         isDead = true;
         if (hitBox is not null) hitBox.Enabled = false;
         // Stored now: a region parked before the opening has played out must still come back open.

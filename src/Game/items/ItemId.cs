@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Corvane.Engine;
 
 namespace Delvora.Items;
 
@@ -24,7 +25,7 @@ public readonly struct ItemId : IEquatable<ItemId>
 
     public bool IsNull => serialId is null || serialId.Length != ByteLength;
 
-    public static ItemId CreateNew() => new(Guid.NewGuid().ToByteArray());
+    public static ItemId CreateNew() => new(SharedRandom.NewUuid().ToByteArray());
 
     public bool IsValid() => !IsNull;
 

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Corvane.Engine;
 
 namespace Delvora.Items;
 
 /// <summary>A data asset that makes the items of one kind, one shared item per level.</summary>
 public sealed class ItemTemplate
 {
-    private static readonly Dictionary<(int TemplateIdentity, uint Level), ItemInstance> instancePool = new();
+    // Identities only tell templates apart; the shared items they key belong to each engine.
     private static int lastIdentity;
 
     private readonly ItemInstance defaultInstance;
@@ -18,16 +19,13 @@ public sealed class ItemTemplate
         identity = Interlocked.Increment(ref lastIdentity);
     }
 
-    /// <summary>The shared leveled items of every template, made on first demand and kept for the run.</summary>
-    public static IReadOnlyDictionary<(int TemplateIdentity, uint Level), ItemInstance> InstancePool => instancePool;
+    /// <summary>The current engine's shared leveled items of every template, made on first demand and kept for its run.</summary>
+    public static IReadOnlyDictionary<(int TemplateIdentity, uint Level), ItemInstance> InstancePool => SharedItems;
 
     /// <summary>Unique among the templates of this run; the pool's key.</summary>
     public int Identity => identity;
 
     public ItemInstance DefaultInstance => defaultInstance;
-
-    /// <summary>Empties the shared pool, as a new launch would.</summary>
-    public static void ResetInstancePool() => instancePool.Clear();
 
     public ItemInstance GetItemInstance() => defaultInstance;
 
@@ -35,6 +33,7 @@ public sealed class ItemTemplate
     {
         if (!shared) return CreateNew(itemLevel);
         var key = (identity, itemLevel);
+        var instancePool = SharedItems;
         if (!instancePool.TryGetValue(key, out var pooled))
         {
             pooled = CreateNew(itemLevel);
@@ -48,4 +47,11 @@ public sealed class ItemTemplate
 
     /// <summary>Run after the template is edited so that its default item always has an id.</summary>
     public void OnValidate() => defaultInstance.Validate();
+
+    private static Dictionary<(int TemplateIdentity, uint Level), ItemInstance> SharedItems => EngineServices.Current<Pool>().Items;
+
+    private sealed class Pool
+    {
+        public readonly Dictionary<(int TemplateIdentity, uint Level), ItemInstance> Items = new();
+    }
 }

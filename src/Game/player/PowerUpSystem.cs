@@ -25,6 +25,18 @@ public sealed class PowerUpSystem : Component, IGameSystem
         PowerUp.Load(new SwingSpeedPowerUp());
     }
 
+    /// <summary>Applies the power-up known by that name (footlocker loot, the console); false for an unknown name.</summary>
+    public bool TryApplyPowerUpFor(IPowerUpHandler handler, string powerUpName)
+    {
+        if (!PowerUp.TryGetPowerUpWithName(powerUpName, out var powerUp))
+        {
+            Log.Warning($"No power-up is called '{powerUpName}'.");
+            return false;
+        }
+        ApplyPowerUpFor(handler, powerUp);
+        return true;
+    }
+
     public void ApplyPowerUpFor(IPowerUpHandler handler, PowerUp powerUp)
     {
         int index = IndexOf(handler, powerUp);

@@ -39,7 +39,13 @@ public sealed class Tool : Component
         if (Transform.LocalScale != target) Transform.TweenScale(target, ScaleTime);
     }
 
-    public void EnableHitBoxes() => toolHitBox?.EnableHitBoxes();
+    public void EnableHitBoxes()
+    {
+        if (toolHitBox is null) return;
+        // Bound here too: a hit box given to the tool after the tool woke up never heard of it.
+        toolHitBox.boundTool = this;
+        toolHitBox.EnableHitBoxes();
+    }
 
     public void DisableHitBoxes() => toolHitBox?.DisableHitBoxes();
 

@@ -26,6 +26,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
     private BigInteger boostedToolPower;
     private float rangeMultiplier = 1f;
     private float damageMultiplier = 1f;
+    private bool awake;
 
     /// <summary>Raised with the pickaxe just equipped from a pick-up.</summary>
     public static event ToolCollectedAction? ToolCollected
@@ -48,6 +49,20 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
     public event Action<string, string, Tool>? PopUpRequested;
 
     public Tool? ActiveTool => activeTool;
+
+    /// <summary>
+    /// The tool list; set after creation (a miner built outside a scene or template build), it puts the
+    /// stored pickaxe on at once, as creation would have.
+    /// </summary>
+    public ToolBinding[] Tools
+    {
+        get => tools;
+        set
+        {
+            tools = value ?? [];
+            if (awake) WearStoredTool();
+        }
+    }
 
     public int ActiveIndex => persistentData.ActiveIndex;
 
@@ -164,6 +179,14 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
             Log.Warning($"\"{SaveKey}\" holds tool level {persistentData.ToolUpgradeLevel}; using level 1.");
             persistentData.ToolUpgradeLevel = 1;
         }
+        baseToolPower = BalanceValues.GetToolPower(persistentData.ToolUpgradeLevel);
+        RecalculateDamage();
+        awake = true;
+        WearStoredTool();
+    }
+
+    private void WearStoredTool()
+    {
         // A stored index past the list would leave no pickaxe and refuse every lower one for good.
         if (tools.Length > 0 && (uint)persistentData.ActiveIndex >= (uint)tools.Length)
         {
@@ -172,9 +195,8 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
             persistentData.ActiveIndex = clamped;
             SaveData();
         }
-        baseToolPower = BalanceValues.GetToolPower(persistentData.ToolUpgradeLevel);
+        activeTool = null;
         foreach (var binding in tools) binding.BoundTool?.SceneObject.SetActive(false);
-        RecalculateDamage();
         EquipTool(persistentData.ActiveIndex, true);
     }
 

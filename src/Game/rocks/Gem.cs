@@ -13,7 +13,6 @@ public sealed class Gem : Component
     public const float MoveDelay = 1.2f;
     public const float PullTime = 0.5f;
 
-    private static SceneObject? playerTransform;
 
     public ItemTemplate? gemItem;
 
@@ -24,20 +23,19 @@ public sealed class Gem : Component
 
     private Action? collect;
 
-    public static SceneObject? PlayerTransform => playerTransform;
+    /// <summary>The player the current engine's pickups fly to, once found.</summary>
+    public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
 
     public static void ValidatePlayerTransform()
     {
-        if (playerTransform is null || playerTransform.IsDestroyed) playerTransform = SceneObject.FindWithTag("Player");
+        var held = EngineServices.Current<HeldPlayer>();
+        if (held.Player is null || held.Player.IsDestroyed) held.Player = SceneObject.FindWithTag("Player");
     }
-
-    /// <summary>Forgets the held player; for tests.</summary>
-    public static void Reset() => playerTransform = null;
 
     public void MoveToPlayer()
     {
         ValidatePlayerTransform();
-        if (playerTransform is null)
+        if (PlayerTransform is not { } playerTransform)
         {
             // Kept until a player exists rather than lost.
             Invoke(nameof(MoveToPlayer), MoveDelay);
@@ -59,8 +57,13 @@ public sealed class Gem : Component
 
     private void OnPulledIn()
     {
-        if (gemItem is not null) OreFragment.FindCollector(playerTransform)?.CollectItems(gemItem.GetLeveledInstance(level, shared: true), 1);
+        if (gemItem is not null) OreFragment.FindCollector(PlayerTransform)?.CollectItems(gemItem.GetLeveledInstance(level, shared: true), 1);
         else Log.Error($"Gem '{Name}' has no gem item; nothing was collected.");
         Destroy(SceneObject);
+    }
+
+    private sealed class HeldPlayer
+    {
+        public SceneObject? Player;
     }
 }

@@ -9,8 +9,8 @@ namespace Delvora.Rocks;
 /// </summary>
 public sealed class ObjectAttractionSystem : Component, IGameSystem
 {
-    /// <summary>The running pulls; removal moves the last entry into the gap, so order is not kept.</summary>
-    public static readonly List<PulledObject> PulledObjects = new(64);
+    /// <summary>The current engine's running pulls; removal moves the last entry into the gap, so order is not kept.</summary>
+    public static List<PulledObject> PulledObjects => EngineServices.Current<Pulls>().Running;
 
     [ApplicationStartHook]
     public static void Init()
@@ -26,9 +26,6 @@ public sealed class ObjectAttractionSystem : Component, IGameSystem
 
     public static void Pull(SceneObject pulled, SceneObject target, float pullTime, Action? done) => Start(pulled, target, pullTime, done);
 
-    /// <summary>Drops every running pull; for tests.</summary>
-    public static void Reset() => PulledObjects.Clear();
-
     private static PulledObject Start(SceneObject pulled, SceneObject target, float pullTime, Action? done)
     {
         ArgumentNullException.ThrowIfNull(pulled);
@@ -43,15 +40,21 @@ public sealed class ObjectAttractionSystem : Component, IGameSystem
     protected override void Update()
     {
         float deltaTime = Clock.DeltaTime;
-        for (int i = PulledObjects.Count - 1; i >= 0; i--)
+        var running = Engine.Services.Get<Pulls>().Running;
+        for (int i = running.Count - 1; i >= 0; i--)
         {
             // A callback may end other pulls; skip indexes that no longer exist.
-            if (i >= PulledObjects.Count) continue;
-            var record = PulledObjects[i];
+            if (i >= running.Count) continue;
+            var record = running[i];
             if (record.UpdateObject(deltaTime)) continue;
-            PulledObjects.FastRemoveAt(i);
+            running.FastRemoveAt(i);
             record.SendDone();
             record.Release();
         }
+    }
+
+    private sealed class Pulls
+    {
+        public readonly List<PulledObject> Running = new(64);
     }
 }

@@ -15,7 +15,6 @@ public sealed class OreFragment : Component
     public const float FlightTime = 1f;
     public const float PullTime = 0.5f;
 
-    private static SceneObject? playerTransform;
 
     public Rigidbody? rigidbody;
     public Collider? collider;
@@ -35,15 +34,14 @@ public sealed class OreFragment : Component
 
     public uint OreCount => oreCount;
 
-    public static SceneObject? PlayerTransform => playerTransform;
+    /// <summary>The player the current engine's pickups fly to, once found.</summary>
+    public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
 
     public static void ValidatePlayerTransform()
     {
-        if (playerTransform is null || playerTransform.IsDestroyed) playerTransform = SceneObject.FindWithTag("Player");
+        var held = EngineServices.Current<HeldPlayer>();
+        if (held.Player is null || held.Player.IsDestroyed) held.Player = SceneObject.FindWithTag("Player");
     }
-
-    /// <summary>Forgets the held player; for tests.</summary>
-    public static void Reset() => playerTransform = null;
 
     public void DetachOreNuget(ItemInstance oreItem, uint oreCount, Vector3 launchDirection, float launchForce)
     {
@@ -69,7 +67,7 @@ public sealed class OreFragment : Component
         }
         if (collider is not null) collider.Enabled = false;
         ValidatePlayerTransform();
-        if (playerTransform is null)
+        if (PlayerTransform is not { } playerTransform)
         {
             // Nothing is lost: the nugget waits where it lies until there is a player to fly to.
             Invoke(nameof(SuckToPlayer), FlightTime);
@@ -85,7 +83,7 @@ public sealed class OreFragment : Component
 
     private void OnPulledIn()
     {
-        if (oreItem is not null && oreCount > 0) FindCollector(playerTransform)?.CollectItems(oreItem, oreCount);
+        if (oreItem is not null && oreCount > 0) FindCollector(PlayerTransform)?.CollectItems(oreItem, oreCount);
         Destroy(SceneObject);
     }
 
@@ -95,5 +93,10 @@ public sealed class OreFragment : Component
         var collector = player.GetComponent<IItemCollector>() ?? player.GetComponentInChildren<IItemCollector>();
         if (collector is null) Log.Warning($"'{player.Name}' has no item collector; the yield is dropped.");
         return collector;
+    }
+
+    private sealed class HeldPlayer
+    {
+        public SceneObject? Player;
     }
 }

@@ -5,13 +5,11 @@ namespace Delvora.Rocks;
 /// <summary>One running pull; records are pooled and never freed, so starting a pull allocates nothing once warm.</summary>
 public sealed class PulledObject
 {
-    /// <summary>Free records.</summary>
-    public static readonly Stack<PulledObject> Buffer = new();
+    /// <summary>The current engine's free records.</summary>
+    public static Stack<PulledObject> Buffer => EngineServices.Current<Pool>().Free;
 
     /// <summary>The pull ends at this share of the pull time, close to but not at the target.</summary>
     public const float EndTime = 0.7f;
-
-    private static int pulledId;
 
     public SceneObject? target;
     public SceneObject? pulled;
@@ -23,7 +21,8 @@ public sealed class PulledObject
 
     public static PulledObject Get(SceneObject pulled, SceneObject target, float pullTime, Action? done)
     {
-        var record = Buffer.Count > 0 ? Buffer.Pop() : new PulledObject();
+        var free = Buffer;
+        var record = free.Count > 0 ? free.Pop() : new PulledObject();
         record.target = target;
         record.pulled = pulled;
         record.pullTime = pullTime;
@@ -33,14 +32,7 @@ public sealed class PulledObject
         return record;
     }
 
-    public static int NextId() => ++pulledId;
-
-    /// <summary>Empties the pool and restarts the id counter; for tests.</summary>
-    public static void Reset()
-    {
-        Buffer.Clear();
-        pulledId = 0;
-    }
+    public static int NextId() => ++EngineServices.Current<Pool>().LastId;
 
     /// <summary>Moves the object a growing share of the remaining way; false once the pull has ended.</summary>
     public bool UpdateObject(float deltaTime)
@@ -77,5 +69,11 @@ public sealed class PulledObject
         normalizedTime = 0f;
         doneCallback = null;
         Buffer.Push(this);
+    }
+
+    private sealed class Pool
+    {
+        public readonly Stack<PulledObject> Free = new();
+        public int LastId;
     }
 }

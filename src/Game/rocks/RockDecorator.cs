@@ -23,7 +23,7 @@ public sealed class RockDecorator : RegionDecorator
     public const int BlockingTestsPerFrame = 10;
 
     /// <summary>Result slot of the blocking test, shared by every decorator: one hit is all it needs to know.</summary>
-    private static readonly Collider[] PostProcessBuffer = new Collider[1];
+    private readonly Collider[] postProcessBuffer = new Collider[1];
 
     public RockType? basicRock;
     public RockType? oreRock;
@@ -109,7 +109,7 @@ public sealed class RockDecorator : RegionDecorator
         var points = new List<Vector2>();
         float radius = rockRadius;
         // The task owns the list and the generator until it completes; the main thread only polls it.
-        var task = Task.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
+        var task = Engine.Work.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
         samplingTask = task;
         while (!task.IsCompleted) yield return null;
         samplingTask = null;
@@ -124,15 +124,7 @@ public sealed class RockDecorator : RegionDecorator
         yield return PreProcessGeneratedPoints(points);
 
         int index = parentRegion?.RegionIndex ?? 0;
-        var oreMap = CreateOreMap(index, points);
-        persistentData = ConvertPointsToPersistentData(index, points);
-        int oreCount = GetOreCount(index, points.Count);
-        for (int i = 0; i < oreCount; i++)
-        {
-            ref var record = ref persistentData[oreMap[i].Index];
-            record.IsOre = true;
-            record.ModelId = oreRock?.GetModelId() ?? 0;
-        }
+        int oreCount = Rules.Layout(index, points, Transform.Position, BasicModelId, OreModelId, out persistentData);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS AFTER FILTERING: {0} | ores {1}", points.Count, oreCount));
         points.Clear();
         yield return null;
@@ -153,65 +145,38 @@ public sealed class RockDecorator : RegionDecorator
 
     public bool CheckPostProcessFilters(Vector3 worldPosition)
     {
-        int hits = PhysicsQuery.OverlapSphere(worldPosition + new Vector3(0f, rockRadius, 0f), 0.45f * rockRadius, PostProcessBuffer, postProcessMask);
+        var (centre, radius) = Rules.BlockingProbe(worldPosition);
+        int hits = PhysicsQuery.OverlapSphere(centre, radius, postProcessBuffer, postProcessMask);
         // The slot is shared for the whole run; it should not keep a scene's collider alive.
-        PostProcessBuffer[0] = null!;
+        postProcessBuffer[0] = null!;
         return hits == 0;
     }
 
-    /// <summary>Point indexes by ascending weight: the strongest noise comes first and becomes ore.</summary>
-    public (float Weight, int Index)[] CreateOreMap(int regionIndex, List<Vector2> points)
-    {
-        var map = new (float Weight, int Index)[points.Count];
-        for (int i = 0; i < map.Length; i++) map[i] = (GetOreGenWeight(points[i], regionIndex), i);
-        // Ties fall back to point order: a comparison that never answers "equal" can break the sort.
-        Array.Sort(map, static (a, b) => a.Weight != b.Weight ? a.Weight.CompareTo(b.Weight) : a.Index.CompareTo(b.Index));
-        return map;
-    }
+    /// <summary>The layout rules for the configuration as it stands.</summary>
+    public RockFieldRules Rules => new(areaToFill, rockRadius, orePercentage, maxAtShaftIndex, oreNoiseScale);
 
-    public PersistentData[] ConvertPointsToPersistentData(int regionIndex, List<Vector2> points)
-    {
-        var records = new PersistentData[points.Count];
-        float threshold = GetHardnessThreshold(regionIndex);
-        for (int i = 0; i < records.Length; i++)
-        {
-            var world = GridToWorldPosition(points[i]);
-            records[i] = new PersistentData
-            {
-                GridPosition = points[i],
-                IsAlive = true,
-                IsOre = false,
-                ModelId = basicRock?.GetModelId() ?? 0,
-                IsHard = IsHarder(new Vector2(world.Y, world.X), regionIndex, threshold),
-            };
-        }
-        return records;
-    }
+    public (float Weight, int Index)[] CreateOreMap(int regionIndex, List<Vector2> points) => Rules.OreOrder(regionIndex, points);
 
-    public static float GetHardnessThreshold(int regionIndex) => 0.7f - 0.15f * (regionIndex % 3);
+    public PersistentData[] ConvertPointsToPersistentData(int regionIndex, List<Vector2> points) =>
+        Rules.Records(regionIndex, points, Transform.Position, BasicModelId);
 
-    public float GetShaftOrePercentage(int regionIndex)
-    {
-        float t = regionIndex / (float)maxAtShaftIndex;
-        t = float.IsNaN(t) ? 1f : Math.Clamp(t, 0f, 1f);
-        return orePercentage.X + (orePercentage.Y - orePercentage.X) * t;
-    }
+    public static float GetHardnessThreshold(int regionIndex) => RockFieldRules.HardnessThreshold(regionIndex);
 
-    public int GetOreCount(int regionIndex, int pointCount) =>
-        pointCount == 0 ? 0 : Math.Min(pointCount, Math.Max(1, (int)(GetShaftOrePercentage(regionIndex) * pointCount)));
+    public float GetShaftOrePercentage(int regionIndex) => Rules.OreShare(regionIndex);
 
-    public float GetOreGenWeight(Vector2 point, int regionIndex) =>
-        1f - MathF.Abs(PerlinNoise.Sample(point.X * oreNoiseScale.X, point.Y * oreNoiseScale.Y * regionIndex));
+    public int GetOreCount(int regionIndex, int pointCount) => Rules.OreCount(regionIndex, pointCount);
+
+    public float GetOreGenWeight(Vector2 point, int regionIndex) => Rules.OreWeight(point, regionIndex);
 
     public bool IsHarder(Vector2 point, int regionIndex, float threshold) => threshold <= GetOreGenWeight(point, regionIndex);
 
     public bool IsOre(Vector2 point, int regionIndex, float threshold) => threshold <= GetOreGenWeight(point, regionIndex);
 
-    public Vector3 GridToWorldPosition(Vector2 gridPosition) =>
-        Transform.Position + new Vector3(
-            gridPosition.X - areaToFill.Width * 0.5f + areaToFill.X,
-            0f,
-            gridPosition.Y - areaToFill.Height * 0.5f + areaToFill.Y);
+    public Vector3 GridToWorldPosition(Vector2 gridPosition) => Rules.GridToWorld(Transform.Position, gridPosition);
+
+    private int BasicModelId() => basicRock?.GetModelId() ?? 0;
+
+    private int OreModelId() => oreRock?.GetModelId() ?? 0;
 
     public IEnumerator CreateModels()
     {

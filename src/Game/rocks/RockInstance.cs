@@ -40,10 +40,24 @@ public sealed class RockInstance : Component, IDamageHandler
     private Tween? shake;
 
     /// <summary>Raised on every hit that lands on a rock with durability left, before the damage is applied.</summary>
-    public static event Action<RockInstance>? Hit;
+    public static event Action<RockInstance>? Hit
+    {
+        add => EngineServices.Current<Listeners>().Hit += value;
+        remove
+        {
+            if (EngineServices.CurrentOrNull<Listeners>() is { } listeners) listeners.Hit -= value;
+        }
+    }
 
     /// <summary>Raised once, when a hit brings the rock to zero or below, with the rock's level.</summary>
-    public static event Action<RockInstance, int>? RockMined;
+    public static event Action<RockInstance, int>? RockMined
+    {
+        add => EngineServices.Current<Listeners>().RockMined += value;
+        remove
+        {
+            if (EngineServices.CurrentOrNull<Listeners>() is { } listeners) listeners.RockMined -= value;
+        }
+    }
 
     public int Level => rockLevel;
 
@@ -56,13 +70,6 @@ public sealed class RockInstance : Component, IDamageHandler
     public BigInteger Durability => durability;
 
     public BigInteger MaxDurability => maxDurability;
-
-    /// <summary>Drops every subscriber; for tests.</summary>
-    public static void ResetEvents()
-    {
-        Hit = null;
-        RockMined = null;
-    }
 
     public void SetType(RockType rockType, int level, bool isHard, Material? rockMaterial, Material? oreMaterial)
     {
@@ -79,12 +86,13 @@ public sealed class RockInstance : Component, IDamageHandler
     public void TakeDamage(in BigInteger amount)
     {
         if (durability <= 0) return;
-        Hit?.Invoke(this);
+        var listeners = Engine.Services.Find<Listeners>();
+        listeners?.Hit?.Invoke(this);
         durability -= amount;
         if (durability <= 0)
         {
             StartCoroutine(DestroyRock());
-            RockMined?.Invoke(this, rockLevel);
+            listeners?.RockMined?.Invoke(this, rockLevel);
         }
         if (modelRoot is not null)
         {
@@ -131,4 +139,10 @@ public sealed class RockInstance : Component, IDamageHandler
     }
 
     private uint OreLevel => (uint)Math.Max(0, rockLevel - 1);
+
+    private sealed class Listeners
+    {
+        public Action<RockInstance>? Hit;
+        public Action<RockInstance, int>? RockMined;
+    }
 }

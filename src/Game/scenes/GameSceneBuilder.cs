@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Core;
+using Delvora.Players;
 using Delvora.UI;
 using Delvora.World;
 
@@ -11,13 +13,26 @@ namespace Delvora.Scenes;
 /// <summary>
 /// The game scene: the town's ground and houses (z &lt; 0), the mine entrance at z = 0 with a lantern on
 /// each side, the world generator that streams the shaft's regions beyond it, the sun, the air that
-/// darkens into the mine, and the camera following the object the shaft streams around.
+/// darkens into the mine, the miner in town, and the camera rig following the miner: close behind it
+/// in the mine, wider while it is in town.
 /// </summary>
 public static class GameSceneBuilder
 {
     public const float CameraPitchDegrees = 50f;
     public const float CameraDistance = 18f;
     public const string GenerationReferenceName = "Generation Reference";
+    public const string MineCameraName = "Mine Camera";
+    public const string TownCameraName = "Town Camera";
+    public const string TownCameraZoneName = "Town Camera Zone";
+    public const string EntranceName = "Mine Entrance";
+    public const string MountainLintelName = "Mountain Lintel";
+    public const float TownCameraDistance = 24f;
+    public const int MineCameraPriority = 10;
+    public const int TownCameraPriority = 5;
+    public const int TownCameraBoost = 10;
+
+    /// <summary>Where a new miner starts: in town, a few steps from the entrance.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -8f);
 
     /// <summary>Far enough in that the second region streams in at once.</summary>
     public static readonly Vector3 GenerationReferenceStart = new(0f, 0f, 12f);
@@ -35,36 +50,53 @@ public static class GameSceneBuilder
         AddSession();
         var environment = AddEnvironment();
         var sun = AddSun();
-        var reference = AddGenerationReference();
-        AddCamera(reference.Transform);
+        AddGenerationReference();
+        var player = MinerContent.Create(PlayerStart);
+        HelmetLampContent.AddTo(player);
+        var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
+        AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
+        hud.SceneObject.AddComponent<TownScreensBinder>();
+        Delvora.UI.SettingsPanelBuilder.Build();
+        new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
+        JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
-        atmosphere.target = reference.Transform;
+        atmosphere.target = model;
         atmosphere.sun = sun;
         atmosphere.environment = environment;
 
         // Vertex colours carry the look of merged scenery; one white material serves them all.
         var vertexColored = new Material("Vertex Coloured", Color.White);
         // Ends at the entrance: past it the shaft's floor lies at the same height and the two would fight.
-        AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
+        var groundObject = AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
+        AddBlocker(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
+        AddTownEdges(groundObject);
         AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
-        AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
+        AddRenderer(MountainLintelName, BuildLintel(), vertexColored, Vector3.Zero);
+        AddRenderer(EntranceName, BuildEntrance(), vertexColored, Vector3.Zero);
         AddEntranceColliders();
+        var cutaway = environment.SceneObject.AddComponent<EntranceCutaway>();
+        cutaway.target = model;
+        cutaway.occluderNames = [EntranceName, MountainLintelName, "Entrance Sign"];
 
         var house = BuildHouse();
-        AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f);
-        AddRenderer("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f);
+        AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
+        AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
 
         var boulder = MeshFactory.Sphere(0.8f, 1, rock);
-        AddRenderer("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f));
-        AddRenderer("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f));
+        AddBlocker(AddRenderer("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
+        AddBlocker(AddRenderer("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
 
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
         AddLantern(lantern, vertexColored, new Vector3(2.4f, 2.6f, -0.75f));
+        TownProps.Build();
+        TutorialHints.Build();
         GrindstoneContent.Build();
+        TownContent.Build();
     }
 
     /// <summary>The session's singleton, and the managers' scene pulled in when a load left it behind.</summary>
@@ -73,6 +105,7 @@ public static class GameSceneBuilder
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
         session.AddComponent<Delvora.Advertising.RateGameManager>();
+        session.AddComponent<Delvora.Analytics.DelvoraStatistics>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
@@ -86,14 +119,49 @@ public static class GameSceneBuilder
         return environment;
     }
 
-    /// <summary>Stands where the miner will: the shaft streams around it and the camera follows it.</summary>
+    /// <summary>The walker of the flythrough; in a normal run the shaft streams around the miner instead.</summary>
     private static SceneObject AddGenerationReference()
     {
         var reference = new SceneObject(GenerationReferenceName);
         reference.Transform.Position = GenerationReferenceStart;
+        return reference;
+    }
+
+    /// <summary>
+    /// Makes the generation reference what the shaft streams around and the camera follows, while the miner
+    /// stays in town: for the flythrough. Call before the first frame.
+    /// </summary>
+    public static SceneObject? StreamAroundGenerationReference()
+    {
+        var reference = SceneObject.Find(GenerationReferenceName);
+        if (reference is null) return null;
+        if (GameManager.FindPlayer() is { } player)
+        {
+            if (player.GetComponent<WorldLoader>() is { } loader) loader.Enabled = false;
+            if (player.GetComponent<PlayerTracker>() is { } tracker) tracker.Enabled = false;
+        }
         reference.AddComponent<WorldLoader>();
         reference.AddComponent<PlayerTracker>();
+        if (SceneObject.Find(MineCameraName)?.GetComponent<FollowCamera>() is { } follow)
+        {
+            follow.Transform.Position = reference.Transform.Position + MineCameraOffset;
+            follow.Target = reference.Transform;
+        }
+        if (SceneObject.Find(TownCameraZoneName) is { } zone) zone.SetActive(false);
+        if (SceneObject.Find("Environment") is { } environment)
+        {
+            if (environment.GetComponent<MineAtmosphere>() is { } atmosphere) atmosphere.target = reference.Transform;
+            if (environment.GetComponent<EntranceCutaway>() is { } cutaway) cutaway.target = reference.Transform;
+        }
         return reference;
+    }
+
+    private static Vector3 MineCameraOffset => CameraOffset(CameraDistance);
+
+    private static Vector3 CameraOffset(float distance)
+    {
+        float pitch = CameraPitchDegrees * MathF.PI / 180f;
+        return new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance;
     }
 
     private static void AddWorldGenerator()
@@ -117,20 +185,78 @@ public static class GameSceneBuilder
         return light;
     }
 
+    /// <summary>
+    /// The close mine camera, the wider town camera whose priority rises while the miner is in town, and
+    /// the real camera taking the winner's pose. The virtual cameras come first so they have followed
+    /// the miner before the rig reads them each frame.
+    /// </summary>
     private static void AddCamera(Transform target)
     {
-        float pitch = CameraPitchDegrees * MathF.PI / 180f;
+        AddVirtualCamera(MineCameraName, target, CameraOffset(CameraDistance), MineCameraPriority);
+        var townCamera = AddVirtualCamera(TownCameraName, target, CameraOffset(TownCameraDistance), TownCameraPriority);
+        var zone = new SceneObject(TownCameraZoneName);
+        zone.Transform.Position = new Vector3(0f, 2f, -25f);
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(60f, 8f, 50f);
+        volume.IsTrigger = true;
+        var trigger = zone.AddComponent<CameraTrigger>();
+        trigger.virtualCamera = townCamera;
+        trigger.additivePriority = TownCameraBoost;
+
         var cameraObject = new SceneObject("Main Camera");
-        var follow = cameraObject.AddComponent<FollowCamera>();
-        follow.target = target;
-        follow.offset = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * CameraDistance;
-        follow.SnapToTarget();
+        cameraObject.Transform.SetPositionAndRotation(target.Position + CameraOffset(CameraDistance), CameraRotation);
+        cameraObject.AddComponent<Delvora.Effects.ShaderUpdateCameraPosition>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
         camera.FarClip = 150f;
         camera.ClearColor = new Color(0.03f, 0.025f, 0.03f);
+        cameraObject.AddComponent<CameraRig>().BlendTime = 1f;
     }
+
+    private static Quaternion CameraRotation => Transform.LookRotation(-CameraOffset(1f), Vector3.UnitY);
+
+    private static VirtualCamera AddVirtualCamera(string name, Transform target, Vector3 offset, int priority)
+    {
+        var cameraObject = new SceneObject(name);
+        // The follow keeps the offset it finds on its first frame.
+        cameraObject.Transform.SetPositionAndRotation(target.Position + offset, CameraRotation);
+        cameraObject.AddComponent<FollowCamera>().Target = target;
+        var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = priority;
+        return virtualCamera;
+    }
+
+    /// <summary>A static box on the scenery layer that the miner cannot walk through.</summary>
+    private static void AddBlocker(SceneObject owner, Vector3 center, Vector3 size)
+    {
+        owner.Layer = RockContent.SceneryLayer;
+        var box = owner.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+    }
+
+    /// <summary>Fences round the town's ground, so the miner cannot walk off its edge.</summary>
+    private static void AddTownEdges(SceneObject ground)
+    {
+        AddBlocker(ground, new Vector3(-20.5f, 1.5f, 0f), new Vector3(1f, 3f, 50f));
+        AddBlocker(ground, new Vector3(20.5f, 1.5f, 0f), new Vector3(1f, 3f, 50f));
+        AddBlocker(ground, new Vector3(0f, 1.5f, -25.5f), new Vector3(42f, 3f, 1f));
+    }
+
+    private static readonly (Vector3 Center, Vector3 Size)[] MountainBoxes =
+    [
+        (new Vector3(-13.1f, 3f, 0.4f), new Vector3(18f, 6f, 0.8f)),
+        (new Vector3(13.1f, 3f, 0.4f), new Vector3(18f, 6f, 0.8f)),
+        (new Vector3(0f, 5.4f, 0.4f), new Vector3(8.2f, 1.2f, 0.8f)),
+    ];
+
+    private static readonly (Vector3 Center, Vector3 Size)[] EntranceBoxes =
+    [
+        (new Vector3(-3.2f, 1.75f, 0f), new Vector3(0.9f, 3.5f, 0.9f)),
+        (new Vector3(3.2f, 1.75f, 0f), new Vector3(0.9f, 3.5f, 0.9f)),
+        (new Vector3(0f, 3.9f, 0f), new Vector3(7.6f, 0.8f, 1.2f)),
+    ];
 
     private static void AddLantern(Mesh mesh, Material material, Vector3 position)
     {
@@ -140,6 +266,7 @@ public static class GameSceneBuilder
         light.Color = lanternGlow;
         light.Intensity = 1.6f;
         light.Range = 7f;
+        lantern.AddComponent<Delvora.Effects.LightFlicker>();
     }
 
     private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null)
@@ -158,16 +285,7 @@ public static class GameSceneBuilder
     private static void AddEntranceColliders()
     {
         var solid = new SceneObject("Entrance Colliders") { Layer = RockContent.SceneryLayer };
-        (Vector3 Center, Vector3 Size)[] boxes =
-        [
-            (new(-3.2f, 1.75f, 0f), new(0.9f, 3.5f, 0.9f)),
-            (new(3.2f, 1.75f, 0f), new(0.9f, 3.5f, 0.9f)),
-            (new(0f, 3.9f, 0f), new(7.6f, 0.8f, 1.2f)),
-            (new(-13.1f, 3f, 0.4f), new(18f, 6f, 0.8f)),
-            (new(13.1f, 3f, 0.4f), new(18f, 6f, 0.8f)),
-            (new(0f, 5.4f, 0.4f), new(8.2f, 1.2f, 0.8f)),
-        ];
-        foreach (var (center, size) in boxes)
+        foreach (var (center, size) in EntranceBoxes.Concat(MountainBoxes))
         {
             var box = solid.AddComponent<Corvane.Physics.BoxCollider>();
             box.Center = center;
@@ -181,16 +299,25 @@ public static class GameSceneBuilder
         .AddRoof(new Vector3(0f, 3f, 0f), 4.8f, 1.8f, 5f, roofTiles)
         .ToMesh("House");
 
-    private static Mesh BuildEntrance() => new MeshBuilder()
-        .AddBox(new Vector3(-3.2f, 1.75f, 0f), new Vector3(0.9f, 3.5f, 0.9f), timber)
-        .AddBox(new Vector3(3.2f, 1.75f, 0f), new Vector3(0.9f, 3.5f, 0.9f), timber)
-        .AddBox(new Vector3(0f, 3.9f, 0f), new Vector3(7.6f, 0.8f, 1.2f), timber)
-        .ToMesh("Mine Entrance");
+    private static Mesh BuildEntrance()
+    {
+        var builder = new MeshBuilder();
+        foreach (var (center, size) in EntranceBoxes) builder.AddBox(center, size, timber);
+        return builder.ToMesh("Mine Entrance");
+    }
 
     /// <summary>The mountain's face either side of the entrance; the shaft's regions run on into it.</summary>
-    private static Mesh BuildMountain() => new MeshBuilder()
-        .AddBox(new Vector3(-13.1f, 3f, 0.4f), new Vector3(18f, 6f, 0.8f), hillside)
-        .AddBox(new Vector3(13.1f, 3f, 0.4f), new Vector3(18f, 6f, 0.8f), hillside)
-        .AddBox(new Vector3(0f, 5.4f, 0.4f), new Vector3(8.2f, 1.2f, 0.8f), hillside)
-        .ToMesh("Mountain");
+    private static Mesh BuildMountain()
+    {
+        var builder = new MeshBuilder();
+        foreach (var (center, size) in MountainBoxes[..2]) builder.AddBox(center, size, hillside);
+        return builder.ToMesh("Mountain");
+    }
+
+    /// <summary>The rock over the entrance, apart from the mountain's sides so it can be cut away.</summary>
+    private static Mesh BuildLintel()
+    {
+        var (center, size) = MountainBoxes[2];
+        return new MeshBuilder().AddBox(center, size, hillside).ToMesh("Mountain Lintel");
+    }
 }

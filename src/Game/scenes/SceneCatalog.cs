@@ -11,5 +11,7 @@ public static class SceneCatalog
         scenes.Register(SceneNames.PrivacyPolicyPrompt, PrivacyPolicyPromptSceneBuilder.Build);
         scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
         scenes.Register(SceneNames.GlobalManagers, GlobalManagersSceneBuilder.Build);
+        scenes.Register(SceneNames.PerfTest, PerfTestSceneBuilder.Build);
+        scenes.Register(SceneNames.Tutorial, TutorialSceneBuilder.Build);
     }
 }

@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Corvane.Rendering;
+using Corvane.UI;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;
@@ -21,6 +22,8 @@ public sealed class MineCart : Component
 {
     public const string SaveKey = "OreCartData";
     public const string UnlockLabel = "Magic Minecart!";
+    public const string DefaultTravelPopUpName = "MinecartUI";
+    public const string DefaultUnlockPopUpName = "ItemFound";
 
     /// <summary>Where a locked cart waits to be found.</summary>
     public const float WaitingZ = 40f;
@@ -42,12 +45,12 @@ public sealed class MineCart : Component
     public float minContentScale = 1f;
     public float maxContentScale = 2f;
     public float minPosition = -30f;
-    public object? uiIcon;
-    public string uiPopUpName = "MinecartUI";
-    public string unlockPopUpName = "ItemFound";
+    public Sprite? uiIcon;
+    public string uiPopUpName = DefaultTravelPopUpName;
+    public string unlockPopUpName = DefaultUnlockPopUpName;
     public Action? unlocked;
 
-    /// <summary>The screens that show the cart's pop-ups; without them the cart says it was found in the world.</summary>
+    /// <summary>The screens that show the cart's pop-ups; without them the pop-up manager's templates of those names serve.</summary>
     public IMineCartPopUps? popUps;
 
     // Scratch space for the blocking check, refilled each frame before it is read.
@@ -120,8 +123,19 @@ public sealed class MineCart : Component
         TownRunState.For(Engine).CartUnlocked?.Invoke();
         if (setUp) return;
         uiShown = true;
-        if (popUps is not null) popUps.ShowUnlocked(unlockPopUpName, uiIcon, UnlockLabel, () => uiShown = false);
-        else StartCoroutine(ShowFoundLabel());
+        if (popUps is not null)
+        {
+            popUps.ShowUnlocked(unlockPopUpName, uiIcon, UnlockLabel, () => uiShown = false);
+        }
+        else if (PopUpManager.Create(unlockPopUpName) is { } popUp)
+        {
+            popUp.SetImages(uiIcon).SetLabels(UnlockLabel).SetButtonCallbacks(() => uiShown = false);
+            popUp.Show();
+        }
+        else
+        {
+            StartCoroutine(ShowFoundLabel());
+        }
     }
 
     /// <summary>Shows or hides the load and sizes it to <see cref="FillProgress"/>.</summary>
@@ -184,9 +198,10 @@ public sealed class MineCart : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(Player.PlayerTag) || uiShown || Engine.Input.IsPointerDown) return;
+        if (!other.CompareTag(Player.PlayerTag) || uiShown || JoystickMovement.JoystickHeld) return;
         uiShown = true;
-        popUps?.ShowTravel(uiPopUpName);
+        if (popUps is not null) popUps.ShowTravel(uiPopUpName);
+        else PopUpManager.Create(uiPopUpName)?.Show();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -259,7 +274,7 @@ public sealed class MineCart : Component
         if (target is { IsValid: true } && target != SceneObject.Scene) scenes.MoveObjectToScene(SceneObject, target);
     }
 
-    /// <summary>Until the screens can show the pop-up, the news floats above the cart for a few seconds.</summary>
+    /// <summary>Without its pop-up the news floats above the cart for a few seconds.</summary>
     private IEnumerator ShowFoundLabel()
     {
         var label = new SceneObject(Engine, "Found Label", SceneObject);

@@ -20,6 +20,11 @@ internal sealed class TownRunState
     public Action? CartUnlocked;
     public Vector3 MinecartTownPosition;
 
+    public TownPortal? Portal;
+    public Action<bool, bool>? UnlockTownPortalChanged;
+    public Action? ShowTownPortalTutorial;
+    public PortalDestination? PortalFarEnd;
+
     /// <summary>The current engine's state for queries; null until something has used it (nothing is open then).</summary>
     public static TownRunState? Existing => EngineServices.CurrentOrNull<TownRunState>();
 

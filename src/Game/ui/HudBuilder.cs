@@ -26,6 +26,11 @@ public static class HudBuilder
 
         var inventoryUI = root.SceneObject.AddComponent<InventoryUI>();
         inventoryUI.coinsDisplay = BuildMoney(root, icons);
+        var coinFlight = root.SceneObject.AddComponent<CoinFlight>();
+        // Coins cross the town screens on their way to the counter, so they fly above every screen.
+        coinFlight.canvas = UIElements.ScreenCanvas(engine, "Coin Flight Canvas", sortOrder: 200, parent: root.SceneObject);
+        coinFlight.target = inventoryUI.coinsDisplay.icon!.RectTransform();
+        coinFlight.coinSprite = icons.Coin;
         BuildLoadGauge(root, inventoryUI);
         inventoryUI.itemsToDisplay =
         [
@@ -36,6 +41,7 @@ public static class HudBuilder
         inventoryUI.oreSprite = icons.Ore;
         inventoryUI.gemSprite = icons.Gem;
         BuildZoneBar(root);
+        BuildTravelHome(root, icons);
         BuildSaveNote(root);
         return inventoryUI;
     }
@@ -127,6 +133,18 @@ public static class HudBuilder
         var rect = marker.RectTransform();
         rect.Pivot = new Vector2(0.5f, 0.5f);
         return rect;
+    }
+
+    private static void BuildTravelHome(Transform root, IconSprites icons)
+    {
+        var back = UIElements.Image(root, "Travel Home", new Vector2(1f, 0f), new Vector2(-HudStyle.Margin, HudStyle.Margin), new Vector2(120f, 120f), HudStyle.PanelColor);
+        back.CornerRadius = 30f;
+        var portal = UIElements.Image(back.Transform, "Portal", new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(84f, 84f), Color.White, icons.Portal);
+        portal.RaycastTarget = false;
+        var key = UIElements.Text(back.Transform, "Key", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(110f, 30f), "Home (H)", 22f);
+        key.Color = HudStyle.TextColor;
+        var travel = back.SceneObject.AddComponent<TravelHomeButton>();
+        travel.button = back.SceneObject.AddComponent<Button>();
     }
 
     private static void BuildSaveNote(Transform root)

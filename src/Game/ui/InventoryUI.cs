@@ -75,7 +75,7 @@ public sealed class InventoryUI : Component
         if (playerInventory is not null || cts is null) return;
         var player = await GameManager.GetPlayerAsync(cts.Token);
         if (player is null || IsDestroyed) return;
-        playerInventory = player.SceneObject.GetComponent<PlayerInventory>() ?? player.SceneObject.GetComponentInChildren<PlayerInventory>(includeInactive: true);
+        playerInventory = player.Inventory ?? player.SceneObject.GetComponent<PlayerInventory>() ?? player.SceneObject.GetComponentInChildren<PlayerInventory>(includeInactive: true);
         if (playerInventory is null)
         {
             Log.Warning("InventoryUI: the player carries no PlayerInventory; the HUD keeps showing an empty wallet.");

@@ -21,19 +21,33 @@ public sealed class WorldGenerator : Component
     /// <summary>How many objects of a destroyed region go each quiet frame; a region has a couple of hundred.</summary>
     public int demolishedObjectsPerFrame = 16;
 
-    private static WorldGenerator? instance;
     private WorldStreamer worldStreamer = null!;
     private readonly RegionStreamingRules rules = new();
     private bool streamedThisFrame;
 
-    public static event NewZoneEnteredAction? NewZoneEntered;
+    // The references, the live generator and the listeners belong to the current engine.
+    public static event NewZoneEnteredAction? NewZoneEntered
+    {
+        add => EngineServices.Current<SharedState>().NewZoneEntered += value;
+        remove
+        {
+            if (EngineServices.CurrentOrNull<SharedState>() is { } state) state.NewZoneEntered -= value;
+        }
+    }
 
-    public static event GameLoadedAction? WorldGenerationReady;
+    public static event GameLoadedAction? WorldGenerationReady
+    {
+        add => EngineServices.Current<SharedState>().WorldGenerationReady += value;
+        remove
+        {
+            if (EngineServices.CurrentOrNull<SharedState>() is { } state) state.WorldGenerationReady -= value;
+        }
+    }
 
-    public static WorldGenerator? Instance => instance;
+    public static WorldGenerator? Instance => EngineServices.CurrentOrNull<SharedState>()?.Instance;
 
     /// <summary>The tracked objects in registration order; only the first one drives streaming.</summary>
-    public static List<GenerationReference> GenerationReferences { get; } = new();
+    public static List<GenerationReference> GenerationReferences => EngineServices.Current<SharedState>().References;
 
     public static Vector3 TownCenterPosition => new(0f, 0f, -30f);
 
@@ -60,30 +74,21 @@ public sealed class WorldGenerator : Component
     public static WorldRegion? FindContainingRegion(Transform t) => FindContainingRegion(t.Position);
 
     public static WorldRegion? FindContainingRegion(Vector3 position) =>
-        instance is not null && instance.worldStreamer.TryGetRegionAt(position, out var region) ? region : null;
+        Instance is { } instance && instance.worldStreamer.TryGetRegionAt(position, out var region) ? region : null;
 
     public static int ConvertToRegionOffset(float distance, WorldRegion region) => RegionStreamingRules.RegionOffset(distance, region.RegionLength);
-
-    /// <summary>Forgets the references and the listeners of the static events.</summary>
-    public static void Reset()
-    {
-        instance = null;
-        GenerationReferences.Clear();
-        NewZoneEntered = null;
-        WorldGenerationReady = null;
-    }
 
     protected override void Awake()
     {
         regionProvider ??= GetComponent<WorldRegionProvider>();
         worldStreamer = new WorldStreamer(regionProvider);
-        instance = this;
+        Engine.Services.Get<SharedState>().Instance = this;
     }
 
     protected override void Start()
     {
         worldStreamer.LoadRegion(0);
-        WorldGenerationReady?.Invoke(0);
+        Engine.Services.Get<SharedState>().WorldGenerationReady?.Invoke(0);
     }
 
     protected override void LateUpdate()
@@ -100,7 +105,7 @@ public sealed class WorldGenerator : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Engine.Services.Find<SharedState>() is { } state && state.Instance == this) state.Instance = null;
     }
 
     private void CheckIfShouldLoadAdjacentRegion(GenerationReference reference)
@@ -127,7 +132,7 @@ public sealed class WorldGenerator : Component
         // Written back before listeners run, so they see the new region and may change the list.
         GenerationReferences[0] = reference;
         // The town (−1) is no zone: listeners show and count zones of the shaft only.
-        if (newRegion >= 0) NewZoneEntered?.Invoke(newRegion);
+        if (newRegion >= 0) Engine.Services.Get<SharedState>().NewZoneEntered?.Invoke(newRegion);
     }
 
     /// <summary>Parks one region left far behind or ahead, on either side, then destroys one parked region too many.</summary>
@@ -145,5 +150,13 @@ public sealed class WorldGenerator : Component
         int destroy = rules.ParkedRegionToDestroy(current, worldStreamer.ParkedIndexes);
         if (destroy != RegionStreamingRules.None) worldStreamer.DestroyParkedRegion(destroy);
         worldStreamer.ContinueDemolition(demolishedObjectsPerFrame);
+    }
+
+    private sealed class SharedState
+    {
+        public readonly List<GenerationReference> References = new();
+        public WorldGenerator? Instance;
+        public NewZoneEnteredAction? NewZoneEntered;
+        public GameLoadedAction? WorldGenerationReady;
     }
 }

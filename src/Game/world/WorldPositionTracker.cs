@@ -14,9 +14,6 @@ public sealed class WorldPositionTracker : Component
     public const string SaveKey = "TrackerLongestPosition";
     public const float DefaultBarWidth = 360f;
 
-    private static PlayerTracker? plr;
-    private static WorldPositionTracker? current;
-
     private WorldRegion? region;
     private Vector3 markerPos;
     private float plrPos;
@@ -37,10 +34,10 @@ public sealed class WorldPositionTracker : Component
 
     public string NextZoneText { get; private set; } = "";
 
-    public static PlayerTracker? TrackedPlayer => plr;
+    public static PlayerTracker? TrackedPlayer => EngineSlot<PlayerTracker>.Current;
 
-    /// <summary>The zone bar on screen, for the overlay that draws it.</summary>
-    public static WorldPositionTracker? Current => current;
+    /// <summary>The current engine's zone bar on screen, for the overlay that draws it.</summary>
+    public static WorldPositionTracker? Current => EngineSlot<WorldPositionTracker>.Current;
 
     public float Progression => progression;
 
@@ -48,7 +45,7 @@ public sealed class WorldPositionTracker : Component
 
     public WorldRegion? Region => region;
 
-    public static void RegisterTracker(PlayerTracker tracker) => plr = tracker;
+    public static void RegisterTracker(PlayerTracker tracker) => EngineSlot<PlayerTracker>.Set(tracker.Engine, tracker);
 
     public static float GetAdjustedProgression(float pos, float max)
     {
@@ -56,16 +53,11 @@ public sealed class WorldPositionTracker : Component
         return float.IsNaN(quotient) ? 1f : Math.Clamp(quotient, 0f, 1f);
     }
 
-    public static void Reset()
-    {
-        plr = null;
-        current = null;
-    }
-
-    protected override void Awake() => current = this;
+    protected override void Awake() => EngineSlot<WorldPositionTracker>.Set(Engine, this);
 
     protected override void Update()
     {
+        var plr = EngineSlot<PlayerTracker>.In(Engine);
         if (plr is null || plr.IsDestroyed) return;
         region = WorldGenerator.FindContainingRegion(plr.Transform);
         if (region is null) return;
@@ -101,7 +93,7 @@ public sealed class WorldPositionTracker : Component
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        if (EngineSlot<WorldPositionTracker>.In(Engine) == this) EngineSlot<WorldPositionTracker>.Set(Engine, null);
     }
 
     private void UpdateHighestMarker()

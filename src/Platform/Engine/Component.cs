@@ -25,7 +25,8 @@ namespace Corvane.Engine;
 /// end of the frame in which it was destroyed, if it was ever awake.</item>
 /// </list>
 /// Destroying an object during a frame stops its callbacks at once; the removal itself happens at
-/// the end of the frame.
+/// the end of the frame. The engine keeps this order with one phase per component (created, awake,
+/// started, destroyed) and whether OnEnable has been delivered.
 /// </summary>
 public abstract class Component
 {
@@ -59,17 +60,13 @@ public abstract class Component
 
     internal ComponentCallbacks Callbacks { get; set; }
 
-    internal bool Awoken { get; set; }
+    /// <summary>Created → (building) → awake → started → destroyed; the engine moves it forward, never back.</summary>
+    internal ComponentPhase Phase { get; set; }
 
-    internal bool Started { get; set; }
-
+    /// <summary>OnEnable has been delivered and OnDisable not since: the engine's side of <see cref="Enabled"/>.</summary>
     internal bool EnabledCalled { get; set; }
 
-    internal bool PendingStart { get; set; }
-
-    internal bool AwaitingBuild { get; set; }
-
-    internal bool DestroyProcessed { get; set; }
+    internal bool IsAwake => Phase is ComponentPhase.Awake or ComponentPhase.Started;
 
     protected internal virtual void Awake() { }
 
@@ -90,6 +87,12 @@ public abstract class Component
     /// every stop reach them too; all records of one signal are written in one transaction.
     /// </summary>
     protected internal virtual void OnSave() { }
+
+    /// <summary>
+    /// Draws with the immediate-mode GUI (Corvane.Gui): called after the canvas is drawn, once for each input
+    /// event of the frame and once to repaint; read the GUI's current event to tell them apart.
+    /// </summary>
+    protected internal virtual void OnGUI() { }
 
     protected internal virtual void OnTriggerEnter(Collider other) { }
 

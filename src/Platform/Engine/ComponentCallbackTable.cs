@@ -19,6 +19,7 @@ internal static class ComponentCallbackTable
         if (Overrides(type, nameof(Component.FixedUpdate))) found |= ComponentCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool))) found |= ComponentCallbacks.ApplicationFocus;
         if (Overrides(type, nameof(Component.OnSave))) found |= ComponentCallbacks.Save;
+        if (Overrides(type, nameof(Component.OnGUI))) found |= ComponentCallbacks.Gui;
         if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) found |= ComponentCallbacks.TriggerEnter;
         if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) found |= ComponentCallbacks.TriggerStay;
         if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) found |= ComponentCallbacks.TriggerExit;

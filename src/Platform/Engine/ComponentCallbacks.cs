@@ -14,4 +14,5 @@ internal enum ComponentCallbacks
     TriggerExit = 64,
     Trigger = TriggerEnter | TriggerStay | TriggerExit,
     Save = 128,
+    Gui = 256,
 }

@@ -24,6 +24,12 @@ public sealed class EngineOptions
     /// <summary>A sink that sees this engine's lines from its construction on (a test's capture).</summary>
     public ILogSink? LogSink { get; init; }
 
+    /// <summary>
+    /// Off-frame work (<see cref="EngineWork"/>) runs to completion at a fixed point of each frame instead of
+    /// on worker threads: deterministic, and no test waits on the wall clock.
+    /// </summary>
+    public bool WorkOnFrame { get; init; }
+
     /// <summary>Seeds the shared random source; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
 

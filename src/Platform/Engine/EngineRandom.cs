@@ -6,10 +6,37 @@ namespace Corvane.Engine;
 public sealed class EngineRandom
 {
     private Random random;
+    // Identities come from a stream of their own, so making an item never shifts the game's other draws.
+    private Random? identities;
 
-    public EngineRandom(int? seed) => random = seed is int value ? new Random(value) : new Random(Environment.TickCount);
+    public EngineRandom(int? seed)
+    {
+        random = seed is int value ? new Random(value) : new Random(Environment.TickCount);
+        if (seed is int fixedSeed) identities = new Random(fixedSeed ^ 0x5EED1D);
+    }
 
-    public void Seed(int seed) => random = new Random(seed);
+    /// <summary>Seeded runs repeat every draw, identities included.</summary>
+    public bool IsSeeded => identities is not null;
+
+    public void Seed(int seed)
+    {
+        random = new Random(seed);
+        identities = new Random(seed ^ 0x5EED1D);
+    }
+
+    /// <summary>
+    /// A random version-4 UUID: from the seeded stream in a seeded run, so two such runs name their items
+    /// alike; otherwise from the system's generator, so ids of different launches never meet.
+    /// </summary>
+    public Guid NewUuid()
+    {
+        if (identities is null) return Guid.NewGuid();
+        Span<byte> bytes = stackalloc byte[16];
+        identities.NextBytes(bytes);
+        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes);
+    }
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => (float)random.NextDouble();

@@ -42,6 +42,9 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>How far game time has gone past the last fixed step, as a fraction of a step (0 to 1): for drawing between steps.</summary>
+    public float FixedStepFraction => Math.Clamp(fixedAccumulator / FixedDeltaTime, 0f, 1f);
+
     internal bool InFixedStep { get; set; }
 
     private float frameDeltaTime;

@@ -9,7 +9,7 @@ namespace Corvane.Engine;
 /// <summary>
 /// Owns the frame loop. One <see cref="Tick"/> is one frame:
 /// clocks, input, fixed steps (FixedUpdate, then the fixed-step systems), Start for new components,
-/// Update, the frame systems, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
+/// Update, the frame systems, off-frame work waiting to run on the frame, coroutines, main-thread continuations, timed calls, LateUpdate, render, and at the end the
 /// destruction of what was destroyed and the completion of scene loads.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -19,6 +19,7 @@ public sealed class GameEngine : IDisposable
     private readonly ComponentDispatchList fixedUpdates = new();
     private readonly ComponentDispatchList focusListeners = new();
     private readonly ComponentDispatchList saveListeners = new();
+    private readonly ComponentDispatchList guiListeners = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
     private static readonly AsyncLocal<GameEngine?> current = new();
     private readonly List<IFrameSystem> frameSystems = new();
@@ -43,7 +44,9 @@ public sealed class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         Window = options.Window;
-        Input = options.Input;
+        InputDevice = options.Input;
+        // An immediate-mode GUI that captures input (an open console) takes it from the whole game at once.
+        Input = new GatedInputBackend(options.Input, () => Gui.GuiSystem.Find(this)?.CapturesInput == true);
         Renderer = options.Renderer;
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
@@ -55,6 +58,7 @@ public sealed class GameEngine : IDisposable
         LogSinks = new EngineLogSinks();
         if (options.LogSink is { } logSink) LogSinks.Add(logSink);
         Random = new EngineRandom(options.RandomSeed);
+        Work = new EngineWork(options.WorkOnFrame);
         Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
@@ -72,6 +76,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The state this engine owns for the static facades; see <see cref="EngineServices"/>.</summary>
     public EngineServices Services { get; }
+
+    /// <summary>Work off the frame: worker threads, or the frame's fixed point under <see cref="EngineOptions.WorkOnFrame"/>.</summary>
+    public EngineWork Work { get; }
 
     /// <summary>The engine's shared random source behind <see cref="SharedRandom"/>.</summary>
     public EngineRandom Random { get; }
@@ -93,7 +100,13 @@ public sealed class GameEngine : IDisposable
 
     public IWindowBackend Window { get; }
 
+    /// <summary>The game's input: the device, seen through nothing while a GUI captures the input.</summary>
     public IInputBackend Input { get; }
+
+    /// <summary>The device itself, polled once a frame through <see cref="Input"/>; for the GUI and the window's own keys.</summary>
+    public IInputBackend InputDevice { get; }
+
+    public FrameTimings Timings { get; } = new();
 
     public IRenderBackend Renderer { get; }
 
@@ -183,16 +196,23 @@ public sealed class GameEngine : IDisposable
             ProcessDestroyQueues();
             Clock.Advance(unscaledDeltaTime);
             Input.Poll();
+            long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFixedSteps();
+            var physics = System.Diagnostics.Stopwatch.GetElapsedTime(physicsStart);
             RunStarts();
             Dispatch(updates, Callback.Update);
+            long systemsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFrameSystems();
+            var systems = System.Diagnostics.Stopwatch.GetElapsedTime(systemsStart);
+            Work.RunWaiting();
             Coroutines.ResumeAll();
             RunNextFrameContinuations();
             MainThread.Pump();
             TimedCalls.RunDue();
             Dispatch(lateUpdates, Callback.LateUpdate);
+            long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Renderer.Render(this);
+            Timings.Add(unscaledDeltaTime * 1000d, physics.TotalMilliseconds, systems.TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             ProcessDestroyQueues();
             Scenes.ProcessPending();
             ProcessDestroyQueues();
@@ -202,6 +222,7 @@ public sealed class GameEngine : IDisposable
             fixedUpdates.Compact();
             focusListeners.Compact();
             saveListeners.Compact();
+            guiListeners.Compact();
         }
         finally
         {
@@ -216,10 +237,15 @@ public sealed class GameEngine : IDisposable
     public void SetApplicationFocus(bool hasFocus)
     {
         if (shutDown || hasFocus == HasFocus) return;
+        using var _ = MakeCurrent();
         HasFocus = hasFocus;
+        if (!hasFocus)
+        {
+            SendSaveSignal(focusLost: true);
+            return;
+        }
         using var scope = focusChangeScope?.Invoke();
-        DispatchFocus(hasFocus);
-        if (!hasFocus) DispatchSave();
+        DispatchFocus(true);
     }
 
     /// <summary>
@@ -230,8 +256,7 @@ public sealed class GameEngine : IDisposable
     {
         if (shutDown) return;
         using var _ = EnterMainThread();
-        using var scope = focusChangeScope?.Invoke();
-        DispatchSave();
+        SendSaveSignal(focusLost: false);
     }
 
     /// <summary>
@@ -244,16 +269,16 @@ public sealed class GameEngine : IDisposable
         using (EnterMainThread())
         {
             HasFocus = false;
-            using (focusChangeScope?.Invoke())
-            {
-                DispatchFocus(false);
-                DispatchSave();
-            }
+            SendSaveSignal(focusLost: true);
             Scenes.UnloadEverything();
             ProcessDestroyQueues();
         }
         shutDown = true;
-        using (MakeCurrent()) Services.Dispose();
+        using (MakeCurrent())
+        {
+            Work.Dispose();
+            Services.Dispose();
+        }
         LogSinks.Clear();
         if (current.Value == this) current.Value = null;
     }
@@ -292,13 +317,14 @@ public sealed class GameEngine : IDisposable
             for (int i = 0; i < finished.Count; i++)
             {
                 var component = finished[i];
-                component.AwaitingBuild = false;
+                if (component.Phase == ComponentPhase.Building) component.Phase = ComponentPhase.Created;
                 if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy) Activate(component);
             }
         }
         finally
         {
-            foreach (var component in finished) component.AwaitingBuild = false;
+            foreach (var component in finished)
+                if (component.Phase == ComponentPhase.Building) component.Phase = ComponentPhase.Created;
             finished.Clear();
             spareBuildLists.Push(finished);
             pausedBuilds = outerPaused;
@@ -356,28 +382,26 @@ public sealed class GameEngine : IDisposable
     private void Activate(Component component)
     {
         // Its build wakes it, once that build's tree is complete.
-        if (component.AwaitingBuild) return;
-        if (openBuilds.Count > pausedBuilds)
+        if (component.Phase == ComponentPhase.Building) return;
+        if (component.Phase == ComponentPhase.Created)
         {
-            component.AwaitingBuild = true;
-            openBuilds[^1].Add(component);
-            return;
-        }
-        if (!component.Awoken)
-        {
-            component.Awoken = true;
+            if (openBuilds.Count > pausedBuilds)
+            {
+                component.Phase = ComponentPhase.Building;
+                openBuilds[^1].Add(component);
+                return;
+            }
+            component.Phase = ComponentPhase.Awake;
             if ((component.Callbacks & ComponentCallbacks.ApplicationFocus) != 0) focusListeners.Add(component);
             if ((component.Callbacks & ComponentCallbacks.Save) != 0) saveListeners.Add(component);
+            if ((component.Callbacks & ComponentCallbacks.Gui) != 0) guiListeners.Add(component);
             Invoke(component, Callback.Awake);
         }
         if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
         component.EnabledCalled = true;
         Invoke(component, Callback.OnEnable);
-        if (!component.Started && !component.PendingStart && !component.IsDestroyed)
-        {
-            component.PendingStart = true;
-            pendingStart.Add(component);
-        }
+        // Enabled twice before its first frame, it is listed twice; the second entry finds it started.
+        if (component.Phase == ComponentPhase.Awake && !component.IsDestroyed) pendingStart.Add(component);
     }
 
     private void Disable(Component component)
@@ -412,9 +436,8 @@ public sealed class GameEngine : IDisposable
         for (int i = 0; i < startBatch.Count; i++)
         {
             var component = startBatch[i];
-            component.PendingStart = false;
-            if (component.Started || !component.IsActiveAndEnabled) continue;
-            component.Started = true;
+            if (component.Phase != ComponentPhase.Awake || !component.IsActiveAndEnabled) continue;
+            component.Phase = ComponentPhase.Started;
             var callbacks = component.Callbacks;
             if ((callbacks & ComponentCallbacks.Update) != 0) updates.Add(component);
             if ((callbacks & ComponentCallbacks.LateUpdate) != 0) lateUpdates.Add(component);
@@ -488,6 +511,27 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    internal bool HasGuiListeners => guiListeners.Count > 0;
+
+    /// <summary>One GUI pass: every awake, active GUI component's OnGUI, in the order they woke.</summary>
+    internal void DispatchGui()
+    {
+        int count = guiListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = guiListeners[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.OnGUI();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, component, nameof(Component.OnGUI));
+            }
+        }
+    }
+
     private void DispatchSave()
     {
         playSinceSave = 0;
@@ -513,8 +557,21 @@ public sealed class GameEngine : IDisposable
         if (autosaveInterval <= 0f || !HasFocus) return;
         playSinceSave += unscaledDeltaTime;
         if (playSinceSave < autosaveInterval) return;
-        using var scope = focusChangeScope?.Invoke();
-        DispatchSave();
+        SendSaveSignal(focusLost: false);
+    }
+
+    /// <summary>
+    /// Focus-lost when asked, then the save signal, all stored in one transaction; with commits on a writer
+    /// thread the signal ends only once they are on disk.
+    /// </summary>
+    private void SendSaveSignal(bool focusLost)
+    {
+        using (focusChangeScope?.Invoke())
+        {
+            if (focusLost) DispatchFocus(false);
+            DispatchSave();
+        }
+        Stores.SaveStore.Drain();
     }
 
     private void Dispatch(ComponentDispatchList list, Callback callback)
@@ -528,6 +585,18 @@ public sealed class GameEngine : IDisposable
     }
 
     private void Invoke(Component component, Callback callback)
+    {
+        // A callback reached from another engine's flow (a test building objects for this engine) still sees its own.
+        if (current.Value != this)
+        {
+            using var _ = MakeCurrent();
+            InvokeCurrent(component, callback);
+            return;
+        }
+        InvokeCurrent(component, callback);
+    }
+
+    private void InvokeCurrent(Component component, Callback callback)
     {
         try
         {
@@ -580,25 +649,28 @@ public sealed class GameEngine : IDisposable
 
     private void FinishDestroy(Component component)
     {
-        if (component.DestroyProcessed) return;
-        component.DestroyProcessed = true;
+        var phase = component.Phase;
+        if (phase == ComponentPhase.Destroyed) return;
+        component.Phase = ComponentPhase.Destroyed;
         component.IsDestroyed = true;
         if (component.EnabledCalled)
         {
             component.EnabledCalled = false;
             Invoke(component, Callback.OnDisable);
         }
-        if (component.Awoken) Invoke(component, Callback.OnDestroy);
-        if (component.Started)
+        bool wasAwake = phase is ComponentPhase.Awake or ComponentPhase.Started;
+        if (wasAwake) Invoke(component, Callback.OnDestroy);
+        if (phase == ComponentPhase.Started)
         {
             updates.Remove(component);
             lateUpdates.Remove(component);
             fixedUpdates.Remove(component);
         }
-        if (component.Awoken)
+        if (wasAwake)
         {
             focusListeners.Remove(component);
             saveListeners.Remove(component);
+            guiListeners.Remove(component);
         }
     }
 

@@ -2,17 +2,17 @@ namespace Corvane.Engine;
 
 /// <summary>
 /// The one logging facade of the engine and the game. Fixed texts pass through unchanged;
-/// sinks decide where they go (console, file, a test's capture). A line goes to the application's
-/// sinks and to those of the current engine, so each engine's capture sees only its own flow.
+/// sinks decide where they go (console, file, a test's capture). A line reaches the sinks of the
+/// current engine and those its flow of control added before any engine existed (the application's
+/// console and file), so two runs in one process never see each other's lines.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> applicationSinks = new();
-    private static readonly object gate = new();
+    private static readonly AsyncLocal<List<ILogSink>?> hostSinks = new();
 
     /// <summary>
     /// Adds a sink to the current engine, which drops it when it is disposed; without a current engine
-    /// (the application before it builds one) the sink serves the whole process.
+    /// (the application before it builds one) the sink serves this flow and the flows it starts, engines included.
     /// </summary>
     public static void AddSink(ILogSink sink)
     {
@@ -22,22 +22,25 @@ public static class Log
             engine.LogSinks.Add(sink);
             return;
         }
-        lock (gate) applicationSinks.Add(sink);
+        var sinks = hostSinks.Value ??= new List<ILogSink>();
+        lock (sinks) sinks.Add(sink);
     }
 
     public static void RemoveSink(ILogSink sink)
     {
         if (GameEngine.Current is { } engine && engine.LogSinks.Remove(sink)) return;
-        lock (gate) applicationSinks.Remove(sink);
+        if (hostSinks.Value is not { } sinks) return;
+        lock (sinks) sinks.Remove(sink);
     }
 
-    /// <summary>Disposes and drops the application's sinks; at the application's exit.</summary>
+    /// <summary>Disposes and drops the sinks this flow added outside an engine; at the application's exit.</summary>
     public static void ClearSinks()
     {
-        lock (gate)
+        if (hostSinks.Value is not { } sinks) return;
+        lock (sinks)
         {
-            foreach (var sink in applicationSinks) (sink as IDisposable)?.Dispose();
-            applicationSinks.Clear();
+            foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
+            sinks.Clear();
         }
     }
 
@@ -53,7 +56,10 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         // Workers log too (the sampler, the save writer); the locks keep the lists sound.
-        lock (gate) WriteEach(applicationSinks, level, message);
+        if (hostSinks.Value is { } sinks)
+        {
+            lock (sinks) WriteEach(sinks, level, message);
+        }
         GameEngine.Current?.LogSinks.Write(level, message);
     }
 

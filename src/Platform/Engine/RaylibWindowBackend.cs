@@ -9,6 +9,7 @@ namespace Corvane.Engine;
 public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 {
     private bool closed;
+    private int frameRateCap = 60;
 
     private RaylibWindowBackend()
     {
@@ -58,6 +59,26 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
     }
 
     public void BeginFrame() => Raylib.BeginDrawing();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Brings the window to the wished fullscreen and vertical-sync states; nothing when they already hold.</summary>
+    public void Apply(DisplaySettings display)
+    {
+        if (display.Fullscreen != IsFullscreen) ToggleFullscreen();
+        bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        if (display.VSync && !vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else if (!display.VSync && vsync) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Paces frames to this many a second from the next frame on; 0 or less lifts the cap.</summary>
+    public void SetFrameRateCap(int framesPerSecond)
+    {
+        framesPerSecond = Math.Max(framesPerSecond, 0);
+        if (framesPerSecond == frameRateCap) return;
+        frameRateCap = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+    }
 
     /// <summary>Presents the frame, gathers input for the next and waits out the rest of the frame's time.</summary>
     public void EndFrame() => Raylib.EndDrawing();

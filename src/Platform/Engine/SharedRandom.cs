@@ -24,4 +24,7 @@ public static class SharedRandom
     public static Vector3 OnUnitSphere => Source.OnUnitSphere;
 
     public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
+
+    /// <summary>A random UUID; see <see cref="EngineRandom.NewUuid"/>. Without an engine, the system's.</summary>
+    public static Guid NewUuid() => GameEngine.Current?.Random.NewUuid() ?? Guid.NewGuid();
 }

@@ -10,6 +10,9 @@ public sealed class InMemorySaveStore : ISaveStore, ISettingsStore
 
     public string StatusMessage => "";
 
+    /// <summary>Every record's text by key, exactly as stored.</summary>
+    public IReadOnlyDictionary<string, string> Records => records;
+
     public T Load<T>(string key, T defaultValue) =>
         records.TryGetValue(key, out var json) ? SaveRecordJson.Read(key, json, defaultValue, KeepUnreadable) : defaultValue;
 

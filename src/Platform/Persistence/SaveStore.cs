@@ -31,10 +31,10 @@ public static class SaveStore
     public static IDisposable BeginBatch() => Current.BeginBatch();
 
     /// <summary>
-    /// Builds the JSON reader and writer of these record types on a worker thread, so the first save or
-    /// load of each in the middle of play does not stall a frame while they are made.
+    /// Builds the JSON reader and writer of these record types off the frame (the engine's work service), so
+    /// the first save or load of each in the middle of play does not stall a frame while they are made.
     /// </summary>
-    public static Task PrepareRecordTypes(params Type[] recordTypes) => Task.Run(() =>
+    public static Task PrepareRecordTypes(params Type[] recordTypes) => EngineWork.Current.Run(() =>
     {
         foreach (var type in recordTypes) SaveRecordJson.Prepare(type);
     });

@@ -9,7 +9,7 @@ namespace Corvane.Persistence;
 /// a damaged or emptied file comes back from its newest sound backup (or starts fresh), an unusable one turns
 /// saving off, and failed writes stay in memory.
 /// </summary>
-public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
+public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 {
     public const string FileName = "save.db";
 

@@ -16,7 +16,7 @@ namespace Corvane.Physics;
 /// disabled or destroyed while overlapping gives an exit in the next step to every side that is still
 /// active; a destroyed object hears nothing more.</para>
 /// </summary>
-public abstract class Collider : Component, IListed
+public abstract class Collider : Component
 {
     private Vector3 center;
     private bool isTrigger;
@@ -53,38 +53,19 @@ public abstract class Collider : Component, IListed
     /// <summary>The enabled rigidbody on this object that moves this collider, or null for a static one.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
-    internal PhysicsWorld? World { get; set; }
+    /// <summary>This collider's place in a physics world; the world writes it, nothing else does.</summary>
+    internal ColliderBinding? Binding { get; set; }
 
-    internal RigidBody? Body { get; set; }
+    /// <summary>The world it is in play in; null while disabled.</summary>
+    internal PhysicsWorld? World => Binding is { InPlay: true } binding ? binding.World : null;
 
-    /// <summary>Stable within a world, so pair order and keys do not depend on object addresses.</summary>
-    internal int Id { get; set; }
+    internal RigidBody? Body => Binding is { InPlay: true } binding ? binding.Body : null;
 
-    internal MotionType Motion { get; set; }
+    internal int Id => Binding?.Id ?? 0;
 
-    internal Matrix4x4 SyncedMatrix { get; set; }
+    internal MotionType Motion => Binding?.Motion ?? MotionType.Static;
 
-    internal Vector3 SyncedScale { get; set; }
-
-    internal Vector3 WrittenBodyPosition { get; set; }
-
-    internal Quaternion WrittenBodyOrientation { get; set; }
-
-    internal bool WarnedBadPose { get; set; }
-
-    internal bool IsLive => Body is not null && IsActiveAndEnabled;
-
-    /// <summary>The body kept in Jitter2 while this collider is disabled, taken up again when it is enabled.</summary>
-    internal RigidBody? ParkedBody { get; set; }
-
-    internal PhysicsWorld? ParkedIn { get; set; }
-
-    /// <summary>A size changed while disabled; the parked body's shape must be built again.</summary>
-    internal bool ShapeStale { get; set; }
-
-    int IListed.ListIndex { get => ListIndex; set => ListIndex = value; }
-
-    internal int ListIndex { get; set; } = -1;
+    internal bool IsLive => Binding?.IsLive ?? false;
 
     /// <summary>Builds the Jitter2 shape for the given lossy scale of the object.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
@@ -93,20 +74,19 @@ public abstract class Collider : Component, IListed
 
     protected internal override void OnDisable() => World?.Unregister(this);
 
-    protected internal override void OnDestroy() => ParkedIn?.Release(this);
+    protected internal override void OnDestroy() => Binding?.World.Release(this);
 
     /// <summary>Size properties call this so the body's shape is rebuilt at once, or when it is next enabled.</summary>
     protected void ShapeChanged()
     {
         if (World is { } world) world.RebuildShape(this);
-        else ShapeStale = true;
+        else if (Binding is { } parked) parked.World.ShapeChangedWhileParked(parked);
     }
 
     private void PoseChanged()
     {
         if (World is { } world) world.SyncPose(this);
-        // A parked body is placed again when it comes back only if its pose no longer matches.
-        else SyncedMatrix = default;
+        else if (Binding is { } parked) parked.World.PoseChangedWhileParked(parked);
     }
 
     /// <summary>A clear log line and the fallback for a size that is not a positive finite number.</summary>

@@ -25,10 +25,10 @@ public static class PhysicsQuery
     }
 
     public static bool SweepCapsule(Vector3 center, Quaternion rotation, float radius, float height, Vector3 direction, float maxDistance,
-        LayerMask mask, Collider? ignore, out RaycastHit hit, bool includeTriggers = false)
+        LayerMask mask, Collider? ignore, out RaycastHit hit, bool includeTriggers = false, bool includeDynamic = true)
     {
         hit = default;
-        return World is { } world && world.SweepCapsule(center, rotation, radius, height, direction, maxDistance, mask, ignore, out hit, includeTriggers);
+        return World is { } world && world.SweepCapsule(center, rotation, radius, height, direction, maxDistance, mask, ignore, out hit, includeTriggers, includeDynamic);
     }
 
     private static PhysicsWorld? World => GameEngine.Current is { } engine ? PhysicsWorld.For(engine) : null;

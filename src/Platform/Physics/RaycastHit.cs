@@ -15,4 +15,7 @@ public struct RaycastHit
 
     /// <summary>How far the ray or the swept shape travelled before touching; 0 when it started inside.</summary>
     public float Distance;
+
+    /// <summary>For a sweep that started inside: how deep it was, along <see cref="Normal"/>; 0 otherwise.</summary>
+    public float Depth;
 }

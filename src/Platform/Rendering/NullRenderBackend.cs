@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Gui;
 using Corvane.UI;
 
 namespace Corvane.Rendering;
@@ -14,9 +15,16 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>The UI commands of the last frame, or null before any canvas existed.</summary>
     public UIDrawList? UI { get; private set; }
 
+    /// <summary>What the immediate-mode GUI drew in the last frame, or null before anything used it.</summary>
+    public GuiDrawList? Gui => lastEngine is null ? null : GuiSystem.Find(lastEngine)?.DrawList;
+
+    private GameEngine? lastEngine;
+
     public void Render(GameEngine engine)
     {
         FramesRendered++;
+        lastEngine = engine;
         if (CanvasSystem.Find(engine) is { } canvases) UI = canvases.BuildDrawList(engine.Window.Width, engine.Window.Height);
+        GuiSystem.RunFor(engine, engine.Window.Width, engine.Window.Height);
     }
 }

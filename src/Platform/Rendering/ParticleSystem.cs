@@ -192,16 +192,19 @@ public sealed class ParticleSystem : Component
         CheckFinished();
     }
 
+    /// <summary>The burst at the quality level's particle share; a burst never drops below one particle.</summary>
+    private int ScaledBurst => BurstCount <= 0 ? 0 : Math.Max(1, (int)MathF.Round(BurstCount * QualitySettings.CurrentOf(Engine).ParticleScale));
+
     private void RunEmission(float deltaTime)
     {
         if (burstPending)
         {
             burstPending = false;
-            Emit(BurstCount);
+            Emit(ScaledBurst);
         }
         float duration = MathF.Max(Duration, 0.0001f);
         float step = MathF.Min(deltaTime, duration - cycleTime);
-        emissionDebt += EmissionRate * MathF.Max(step, 0f);
+        emissionDebt += EmissionRate * QualitySettings.CurrentOf(Engine).ParticleScale * MathF.Max(step, 0f);
         int due = (int)emissionDebt;
         emissionDebt -= due;
         Emit(due);
@@ -213,7 +216,7 @@ public sealed class ParticleSystem : Component
             return;
         }
         cycleTime %= duration;
-        Emit(BurstCount);
+        Emit(ScaledBurst);
     }
 
     private void Move(float deltaTime)

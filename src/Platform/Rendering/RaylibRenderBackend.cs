@@ -53,7 +53,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Font boldFont;
     private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
     private readonly RaylibCanvasRenderer canvasRenderer = new();
+    private readonly Dictionary<int, int> globalLocations = new();
+    private readonly RaylibGuiRenderer guiRenderer = new();
     private RaylibMaterial material;
+    private RenderTexture2D sceneTarget;
     private bool disposed;
 
     public RaylibRenderBackend()
@@ -110,15 +113,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.ClearBackground(RaylibConversions.ToRaylib(Color.Black));
             canvasRenderer.Draw(engine);
+            guiRenderer.Draw(engine);
             DrawOverlay?.Invoke();
             return;
         }
+        var quality = QualitySettings.CurrentOf(engine);
+        bool scaled = BeginScaledScene(quality.RenderScale);
         Raylib.ClearBackground(RaylibConversions.ToRaylib(camera.ClearColor));
         var view = camera.Transform;
         var position = view.Position;
         var raylibCamera = new Camera3D(position, position + view.Forward, view.Up, camera.FieldOfView, CameraProjection.Perspective);
-        if (lit) SetLighting(position);
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        if (lit)
+        {
+            SetLighting(position, quality);
+            SetShaderGlobals(engine);
+        }
+        Rlgl.SetClipPlanes(camera.NearClip, MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, quality.FogDistance)));
         Raylib.BeginMode3D(raylibCamera);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.Scalef(-1f, 1f, 1f);
@@ -130,7 +140,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         DrawTransparent(raylibCamera, view.Rotation);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
+        if (scaled) EndScaledScene();
         canvasRenderer.Draw(engine);
+        guiRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
 
@@ -142,6 +154,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
         uploaded.Clear();
         canvasRenderer.Dispose();
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        guiRenderer.Dispose();
         Raylib.UnloadTexture(circleTexture);
         Raylib.UnloadTexture(squareTexture);
         UnloadFont(regularFont);
@@ -290,7 +304,48 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
     }
 
-    private void SetLighting(Vector3 viewer)
+    /// <summary>Below full scale the 3D scene goes into a smaller target, which <see cref="EndScaledScene"/> stretches over the window.</summary>
+    private bool BeginScaledScene(float renderScale)
+    {
+        if (renderScale >= 0.999f || !(renderScale > 0f)) return false;
+        int width = Math.Max(1, (int)(Raylib.GetScreenWidth() * renderScale));
+        int height = Math.Max(1, (int)(Raylib.GetScreenHeight() * renderScale));
+        if (sceneTarget.Id == 0 || sceneTarget.Texture.Width != width || sceneTarget.Texture.Height != height)
+        {
+            if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+            sceneTarget = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(sceneTarget);
+        return true;
+    }
+
+    private void EndScaledScene()
+    {
+        Raylib.EndTextureMode();
+        var texture = sceneTarget.Texture;
+        // Render textures come out upside down unless the source height is negative.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var destination = new Rectangle(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, RaylibConversions.ToRaylib(Color.White));
+    }
+
+    /// <summary>Passes the engine's global shader vectors to the lighting shader where it declares them.</summary>
+    private void SetShaderGlobals(GameEngine engine)
+    {
+        if (engine.FindService<ShaderGlobals>() is not { } globals) return;
+        foreach (var (id, value) in globals)
+        {
+            if (!globalLocations.TryGetValue(id, out int location))
+            {
+                location = Raylib.GetShaderLocation(shader, globals.NameOf(id));
+                globalLocations.Add(id, location);
+            }
+            if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    private void SetLighting(Vector3 viewer, QualityLevel quality)
     {
         Raylib.SetShaderValue(shader, viewPositionLocation, viewer, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientColorLocation, RaylibConversions.ToRaylibVector(world.AmbientColor), ShaderUniformDataType.Vec3);
@@ -301,7 +356,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.SetShaderValue(shader, sunDirectionLocation, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
 
-        int count = world.SelectNearestPointLights(viewer, nearestPointLights);
+        int count = Math.Min(world.SelectNearestPointLights(viewer, nearestPointLights), Math.Max(quality.PointLights, 0));
         for (int i = 0; i < LightingShader.MaxPointLights; i++)
         {
             var light = i < count ? nearestPointLights[i] : null;
@@ -318,7 +373,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var environment = world.Environment;
         var fogColor = RaylibConversions.ToRaylibVector(environment?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(shader, fogColorLocation, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogDensityLocation, MathF.Max(environment?.FogDensity ?? 0f, 0f), ShaderUniformDataType.Float);
+        // Thick enough that the scene has faded out where the level's draw distance ends it.
+        float fogDensity = MathF.Max(environment?.FogDensity ?? 0f, 2.5f / MathF.Max(quality.FogDistance, 1f));
+        Raylib.SetShaderValue(shader, fogDensityLocation, fogDensity, ShaderUniformDataType.Float);
         emission = 0f;
         Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
     }

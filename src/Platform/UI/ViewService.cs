@@ -58,6 +58,14 @@ public sealed class ViewService
         return null;
     }
 
+    public int CountOpenPopUps(string name)
+    {
+        int count = 0;
+        for (int i = 0; i < open.Count; i++)
+            if (open[i] is UIPopUp popUp && string.Equals(popUp.TemplateName, name, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
     internal void Register(UIView view)
     {
         if (views.TryGetValue(view.ViewName, out var existing) && existing != view && !existing.IsDestroyed)

@@ -34,15 +34,12 @@ public sealed class RateGameManagerTests : IDisposable
         prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);
         fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
-        var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
+        // The shaft streams around the miner; the walker takes its place, as in the flythrough.
+        var reference = GameSceneBuilder.StreamAroundGenerationReference()!;
         var walk = reference.AddComponent<ShaftFlythrough>();
         walk.speed = 40f;
 
-        for (int i = 0; i < 60 * 8; i++)
-        {
-            fixture.Frames(1);
-            LayoutSampling.WaitForLoadedRegions();
-        }
+        fixture.Frames(60 * 8);
 
         Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED! 0"));
         Assert.True(fixture.Logs.Contains("NEW ZONE ENTERED! 1"));

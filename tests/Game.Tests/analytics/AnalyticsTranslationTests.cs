@@ -25,6 +25,15 @@ public sealed class AnalyticsTranslationTests : IDisposable
         recorder.Clear();
     }
 
+    /// <summary>A second run, current from here on, with only the Firebase service registered.</summary>
+    private GameFixture FirebaseOnlyRun()
+    {
+        var run = new GameFixture();
+        AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
+        FirebaseAnalyticsService.Register();
+        return run;
+    }
+
     private static AnalyticsParameter Text(string name, string value) =>
         new() { Name = name, Type = AnalyticsParameterType.String, StringValue = value };
 
@@ -174,8 +183,7 @@ public sealed class AnalyticsTranslationTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => AnalyticsEvents.CustomEvent("Sell_Button", "Clicked", broken));
         Assert.Equal(["GameAnalytics DesignEvent Custom:Sell_Button:Clicked"], recorder.Summaries());
 
-        AnalyticsEvents.Reset();
-        FirebaseAnalyticsService.Register();
+        using var firebaseOnly = FirebaseOnlyRun();
         recorder.Clear();
         Assert.Throws<ArgumentOutOfRangeException>(() => AnalyticsEvents.CustomEvent("Sell_Button", "Clicked", new AnalyticsParameter("Fine", 1L), broken));
         AnalyticsEvents.MenuOpened("Settings", new AnalyticsParameter("Fine", 1L));
@@ -188,8 +196,7 @@ public sealed class AnalyticsTranslationTests : IDisposable
         RegisterBothAsTheStartUpDoes();
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => AnalyticsEvents.GameLevelProgressionEvent((ProgressStatus)7, "Zone_2"));
         Assert.Equal("status", error.ParamName);
-        AnalyticsEvents.Reset();
-        FirebaseAnalyticsService.Register();
+        using var firebaseOnly = FirebaseOnlyRun();
         error = Assert.Throws<ArgumentOutOfRangeException>(() => AnalyticsEvents.GameLevelProgressionEvent((ProgressStatus)7, "Zone_2"));
         Assert.Equal("progressStatus", error.ParamName);
     }

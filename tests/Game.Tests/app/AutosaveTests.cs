@@ -23,7 +23,7 @@ public sealed class AutosaveTests : IDisposable
     public void A_minute_of_play_reaches_the_save_file_without_any_focus_change()
     {
         using var services = new DesktopServices(directory, new SqliteSaveStore(directory));
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), services: services, acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
         try
         {
             for (int i = 0; i < 59 * 60; i++) Tick(engine);
@@ -50,9 +50,5 @@ public sealed class AutosaveTests : IDisposable
         return command.ExecuteScalar() as string;
     }
 
-    private static void Tick(GameEngine engine)
-    {
-        engine.Tick(HeadlessRunner.FrameStep);
-        LayoutSampling.WaitForLoadedRegions();
-    }
+    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
 }

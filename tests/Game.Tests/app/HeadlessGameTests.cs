@@ -11,19 +11,15 @@ using Delvora.World;
 
 namespace Delvora.Tests.App;
 
-public sealed class HeadlessGameTests : IDisposable
+public sealed class HeadlessGameTests
 {
     private readonly CaptureLogSink log = new();
-
-    public HeadlessGameTests() => Log.AddSink(log);
-
-    public void Dispose() => Log.ClearSinks();
 
     [Fact]
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), renderer, acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         InstallRecordingSdks();
         try
         {
@@ -33,7 +29,8 @@ public sealed class HeadlessGameTests : IDisposable
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             // The start hook and the scene's own puller both ask for the managers; one copy opens.
             Assert.True(LoadGlobalManagers.Loaded);
-            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers },
+            // A first run has the start tutorial over the game.
+            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.GlobalManagers, SceneNames.Tutorial },
                 Enumerable.Range(0, engine.Scenes.SceneCount).Select(i => engine.Scenes.GetSceneAt(i).Name));
             Assert.NotNull(GameManager.Instance);
             var world = new RenderWorld();
@@ -52,18 +49,21 @@ public sealed class HeadlessGameTests : IDisposable
             var ground = SceneObject.Find("Ground")!;
             Assert.Equal(0f, ground.Transform.Position.Z + ground.GetComponent<MeshRenderer>()!.Mesh!.BoundsMax.Z, 3);
 
-            // The shaft streams in beyond the entrance, into the game scene, around the reference.
+            // The miner stands in town on the ground; the shaft streams around it, so only the first region is in.
+            var player = GameManager.FindPlayer()!;
+            Assert.Equal(GameSceneBuilder.PlayerStart.Z, player.Position.Z, 3);
+            Assert.Equal(0f, player.Position.Y, 1);
+            Assert.True(player.Movement!.Motor!.GroundingStatus.IsStableOnGround);
             var regions = WorldGenerator.Instance!.LoadedRegions;
-            Assert.Equal([0, 1], regions.Keys.Order());
+            Assert.Equal([0], regions.Keys.Order());
             Assert.All(regions.Values, r => Assert.Equal(SceneNames.GameScene, r.SceneObject.Scene.Name));
             Assert.All(regions.Values, r => Assert.True(r.IsReady));
-            Assert.Equal(0, WorldGenerator.GenerationReferences[0].CurrentRegion);
-            Assert.Equal("1", WorldPositionTracker.Current!.CurrentZoneText);
+            Assert.Same(player.SceneObject, WorldGenerator.GenerationReferences[0].Reference);
+            Assert.Equal(-1, WorldGenerator.GenerationReferences[0].CurrentRegion);
         }
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
     }
@@ -73,7 +73,7 @@ public sealed class HeadlessGameTests : IDisposable
     [InlineData(-3.2f, 0.3f)] // at an entrance post
     public void Loose_pieces_thrown_from_the_town_stop_at_the_mine_entrance(float x, float towardsX)
     {
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         InstallRecordingSdks();
         try
         {
@@ -93,7 +93,6 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
     }
 
@@ -101,7 +100,7 @@ public sealed class HeadlessGameTests : IDisposable
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), flythrough: true, acceptPrivacyPolicy: true);
+        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
         InstallRecordingSdks();
         WorldGenerator.NewZoneEntered += zones.Add;
         for (int i = 0; i < StartUpFrames; i++) Tick(engine);
@@ -126,16 +125,8 @@ public sealed class HeadlessGameTests : IDisposable
         finally
         {
             engine.Shutdown();
-            ResetStatics();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
-    }
-
-    private static void ResetStatics()
-    {
-        LoadGlobalManagers.Reset();
-        WorldGenerator.Reset();
-        WorldPositionTracker.Reset();
     }
 
     [Fact]
@@ -157,7 +148,6 @@ public sealed class HeadlessGameTests : IDisposable
         }
         finally
         {
-            LoadGlobalManagers.Reset();
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
     }
@@ -198,9 +188,5 @@ public sealed class HeadlessGameTests : IDisposable
     // The start-up holds the game scene for a second of game time; it is in place two frames later.
     private const int StartUpFrames = 62;
 
-    private static void Tick(GameEngine engine)
-    {
-        engine.Tick(HeadlessRunner.FrameStep);
-        LayoutSampling.WaitForLoadedRegions();
-    }
+    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
 }

@@ -128,11 +128,7 @@ public sealed class ShaftContentTests : IDisposable
     {
         var region = WorldRegion.CreateOrLoad(template.Template, index, position, Quaternion.Identity)!;
         var decorator = region.GetComponentInChildren<RockDecorator>()!;
-        for (int i = 0; i < 5000 && !region.IsReady; i++)
-        {
-            fixture.Frames(1);
-            LayoutSampling.WaitFor(decorator);
-        }
+        for (int i = 0; i < 5000 && !region.IsReady; i++) fixture.Frames(1);
         Assert.True(region.IsReady);
         return decorator;
     }

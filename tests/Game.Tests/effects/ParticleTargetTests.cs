@@ -9,13 +9,7 @@ public sealed class ParticleTargetTests : IDisposable
 {
     private readonly GameFixture fixture = new();
 
-    public ParticleTargetTests() => ParticleTarget.ResetTargets();
-
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ParticleTarget.ResetTargets();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void Bound_particles_are_pulled_into_the_target_vanish_there_and_raise_its_event_once_per_batch()

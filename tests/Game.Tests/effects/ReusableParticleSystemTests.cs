@@ -13,7 +13,6 @@ public sealed class ReusableParticleSystemTests : IDisposable
 
     public ReusableParticleSystemTests()
     {
-        ReusableParticleSystem.ResetPool();
         dust = new ObjectTemplate("Dust", root =>
         {
             copiesMade++;
@@ -27,11 +26,7 @@ public sealed class ReusableParticleSystemTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ReusableParticleSystem.ResetPool();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void Ten_hits_at_once_make_ten_copies_that_are_all_reused_once_they_stop()

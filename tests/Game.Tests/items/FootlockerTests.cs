@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Delvora.Content;
 using Delvora.Items;
+using Delvora.Players;
 using Delvora.Tests.Rocks;
 using Delvora.World;
 
@@ -63,6 +64,22 @@ public sealed class FootlockerTests : IDisposable
         Assert.True(gems);
         Assert.Equal(count, RockTestKit.CountOf(inventory, "Gem", 3));
         Assert.Equal(count, (uint)inventory.ItemCount);
+    }
+
+    [Fact]
+    public void Now_and_then_a_swing_speed_power_up_comes_with_the_pouch_and_starts_on_the_player()
+    {
+        PowerUpSystem.Initialize();
+        var (player, _) = RockTestKit.CreatePlayer(new Vector3(0f, 0f, -4f));
+        var powerUps = player.AddComponent<PlayerPowerUpHandler>();
+        var footlocker = FootlockerIn(1);
+        foreach (var loot in footlocker.lootHolder!.GetComponentsInChildren<PowerUpLoot>(includeInactive: true)) loot.chance = 1f;
+        fixture.Frames(2);
+
+        footlocker.TakeDamage(0);
+        fixture.Frames(150);
+
+        Assert.Equal(SwingSpeedPowerUp.PowerUpName, Assert.Single(powerUps.GetPowerUps()).PowerUpName);
     }
 
     [Fact]

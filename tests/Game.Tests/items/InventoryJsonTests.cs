@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using System.Text.Json;
 using Delvora.Items;
 
@@ -5,9 +6,10 @@ namespace Delvora.Tests.Items;
 
 public sealed class InventoryJsonTests : IDisposable
 {
-    public InventoryJsonTests() => ItemTemplate.ResetInstancePool();
+    // The shared leveled items belong to an engine.
+    private GameEngine engine = new();
 
-    public void Dispose() => ItemTemplate.ResetInstancePool();
+    public void Dispose() => engine.Dispose();
 
     private static readonly ItemTemplate copper = new(new ItemInstance("Copper", generalValue: 3, weight: 2, itemType: "Ore", properties: [new ItemProperty(), new ItemProperty()]));
 
@@ -94,7 +96,8 @@ public sealed class InventoryJsonTests : IDisposable
         var before = new Inventory();
         before.AddItem(copper.GetLeveledInstance(1, shared: true), 5);
         string text = before.ToJson();
-        ItemTemplate.ResetInstancePool();
+        engine.Dispose();
+        engine = new GameEngine();
 
         var after = new Inventory();
         after.TryLoadJson(text, out _);

@@ -1,12 +1,14 @@
+using Corvane.Engine;
 using Delvora.Items;
 
 namespace Delvora.Tests.Items;
 
 public sealed class ItemTests : IDisposable
 {
-    public ItemTests() => ItemTemplate.ResetInstancePool();
+    // The shared leveled items belong to an engine.
+    private GameEngine engine = new();
 
-    public void Dispose() => ItemTemplate.ResetInstancePool();
+    public void Dispose() => engine.Dispose();
 
     private static ItemTemplate CopperTemplate() => new(new ItemInstance("Copper", generalValue: 3, weight: 2, itemType: "Ore", properties: [new ItemProperty()]));
 
@@ -139,12 +141,13 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
-    public void ResetPoolHandsOutNewItemsAsANewLaunchWould()
+    public void ANewEngineHandsOutNewSharedItemsAsANewLaunchWould()
     {
         var template = CopperTemplate();
         var before = template.GetLeveledInstance(2, shared: true);
 
-        ItemTemplate.ResetInstancePool();
+        engine.Dispose();
+        engine = new GameEngine();
 
         Assert.Empty(ItemTemplate.InstancePool);
         Assert.NotEqual(before.Id, template.GetLeveledInstance(2, shared: true).Id);

@@ -18,17 +18,12 @@ public sealed class PlayerInventoryTests : IDisposable
     private ISaveStore store = new InMemorySaveStore();
     private GameEngine engine;
 
-    public PlayerInventoryTests()
-    {
-        ItemTemplate.ResetInstancePool();
-        engine = NewEngine();
-    }
+    public PlayerInventoryTests() => engine = NewEngine();
 
     public void Dispose()
     {
         engine.Dispose();
         (store as IDisposable)?.Dispose();
-        ItemTemplate.ResetInstancePool();
         if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
     }
 
@@ -54,7 +49,6 @@ public sealed class PlayerInventoryTests : IDisposable
     private PlayerInventory Relaunch(Inventory? configured = null)
     {
         engine.Dispose();
-        ItemTemplate.ResetInstancePool();
         engine = NewEngine();
         var player = CreatePlayer(configured);
         Frames(1);

@@ -119,8 +119,9 @@ public sealed class PowerUpTests : IDisposable
         Assert.True(PowerUp.TryGetPowerUpWithName(SwingSpeedPowerUp.PowerUpName, out var boost));
         Assert.False(PowerUp.TryGetPowerUpWithName("Nothing", out _));
 
+        Assert.True(system.TryApplyPowerUpFor(handler, SwingSpeedPowerUp.PowerUpName));
         system.ApplyPowerUpFor(handler, boost);
-        system.ApplyPowerUpFor(handler, boost);
+        Assert.False(system.TryApplyPowerUpFor(handler, "Nothing"));
         Assert.Equal(0.75f * SwingSpeedPowerUp.DefaultMultiplier, miner.ChopsPerSecond, 4);
         Until(Now + 2f * SwingSpeedPowerUp.DefaultDuration + 0.1f);
         Assert.Equal(0.75f, miner.ChopsPerSecond, 4);

@@ -35,11 +35,7 @@ public sealed class RockDecoratorTests
     {
         var region = WorldRegion.CreateOrLoad(template ?? RegionTemplate(), index, new Vector3(0f, 0f, index * 30f), Quaternion.Identity)!;
         var decorator = region.GetComponentInChildren<RockDecorator>(includeInactive: true)!;
-        for (int i = 0; i < 5000 && !region.IsReady; i++)
-        {
-            fixture.Frames(1);
-            LayoutSampling.WaitFor(decorator);
-        }
+        for (int i = 0; i < 5000 && !region.IsReady; i++) fixture.Frames(1);
         Assert.True(region.IsReady);
         return decorator;
     }

@@ -7,6 +7,7 @@ using Delvora.Players;
 using Delvora.Rocks;
 using Delvora.Tests.World;
 using Delvora.Towns;
+using Corvane.UI;
 
 namespace Delvora.Tests.Towns;
 
@@ -25,6 +26,7 @@ public sealed class MineCartTests : IDisposable
         volume.IsTrigger = true;
         var cart = root.AddComponent<MineCart>();
         cart.movementBlockingMask = LayerMask.GetMask(RockContent.RockLayer);
+        cart.uiIcon = new Sprite("Cart", 2, 2, new byte[16]);
         return cart;
     }
 
@@ -156,9 +158,10 @@ public sealed class MineCartTests : IDisposable
         int cartUnlocked = 0;
         MineCart.Unlocked += () => cartUnlocked++;
         var player = NewPlayerAndManager(0f);
+        var shown = new List<string>();
+        RegisterPopUp(MineCart.DefaultUnlockPopUpName, shown);
+        RegisterPopUp(MineCart.DefaultTravelPopUpName, shown);
         var cart = NewCart();
-        var popUps = new PopUpRecorder();
-        cart.popUps = popUps;
         fixture.Frames(3);
 
         Assert.Equal(new Vector3(0f, 0.3f, 40f), cart.Transform.Position);
@@ -178,15 +181,35 @@ public sealed class MineCartTests : IDisposable
         Assert.Equal(1, opened);
         Assert.Equal(1, cartUnlocked);
         Assert.Equal(["locked", "unlocked"], heard);
-        Assert.Equal(["ItemFound: Magic Minecart!"], popUps.Shown);
+        Assert.Equal(["ItemFound: Magic Minecart!"], shown);
+        var found = PopUpManager.FindOpen(MineCart.DefaultUnlockPopUpName)!;
+        Assert.Same(cart.uiIcon, found.Images[0].Sprite);
 
         // Until the found pop-up is closed the travel screen waits; then it comes while the player stays.
-        popUps.PressButton();
+        fixture.Frames(30);
+        Assert.Single(shown);
+        found.Buttons[0].Press();
         fixture.Frames(3);
-        Assert.Equal(["ItemFound: Magic Minecart!", "MinecartUI"], popUps.Shown);
+        Assert.Equal(["ItemFound: Magic Minecart!", "MinecartUI"], shown);
 
         fixture.Engine.SetApplicationFocus(false);
         Assert.True(fixture.Store.Load(MineCart.SaveKey, default(MineCart.SaveData)).IsUnlocked);
+    }
+
+    [Fact]
+    public void Screens_given_to_the_cart_show_its_found_and_travel_pop_ups()
+    {
+        NewPlayerAndManager(39.5f);
+        var cart = NewCart();
+        var screens = new ScreensRecorder();
+        cart.popUps = screens;
+        fixture.Frames(3);
+        Assert.Equal(["ItemFound: Magic Minecart!"], screens.Shown);
+        Assert.Same(cart.uiIcon, screens.Icon);
+
+        screens.PressButton();
+        fixture.Frames(2);
+        Assert.Equal(["ItemFound: Magic Minecart!", "MinecartUI"], screens.Shown);
     }
 
     [Fact]
@@ -326,20 +349,35 @@ public sealed class MineCartTests : IDisposable
         public void TakeDamage(in System.Numerics.BigInteger amount) => Hits.Add(amount);
     }
 
-    private sealed class PopUpRecorder : IMineCartPopUps
+    private sealed class ScreensRecorder : IMineCartPopUps
     {
         private Action? button;
 
         public List<string> Shown { get; } = new();
+
+        public object? Icon { get; private set; }
 
         public void PressButton() => button?.Invoke();
 
         public void ShowUnlocked(string popUpName, object? icon, string label, Action buttonPressed)
         {
             Shown.Add(popUpName + ": " + label);
+            Icon = icon;
             button = buttonPressed;
         }
 
         public void ShowTravel(string popUpName) => Shown.Add(popUpName);
     }
+
+    /// <summary>A pop-up with a label, an image and one button that notes each time it shows.</summary>
+    private static void RegisterPopUp(string name, List<string> shown) => PopUpManager.RegisterTemplate(name, parent =>
+    {
+        var root = Corvane.UI.RectTransform.Create(name, parent).Stretch();
+        var popUp = root.SceneObject.AddComponent<UIPopUp>();
+        popUp.Labels.Add(UIElements.Text(root.Transform, "Title", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800f, 100f), "", 60f));
+        popUp.Images.Add(UIElements.Image(root.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f), Corvane.Rendering.Color.White));
+        popUp.Buttons.Add(UIElements.Button(root.Transform, "OK", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(300f, 100f), "OK", Corvane.Rendering.Color.White));
+        popUp.ShowStarted += () => shown.Add(popUp.Labels[0].Content.Length > 0 ? $"{name}: {popUp.Labels[0].Content}" : name);
+        return popUp;
+    });
 }

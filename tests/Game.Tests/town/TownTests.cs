@@ -15,7 +15,7 @@ public sealed class TownTests : IDisposable
     public void Entering_and_leaving_the_town_flips_the_flag_once_each_way_and_the_game_manager_follows_it()
     {
         var manager = new SceneObject("Game Manager").AddComponent<GameManager>();
-        var town = TownKit.NewTrigger("Town", new Vector3(0f, 0f, -20f), new Vector3(30f, 6f, 30f)).AddComponent<Town>();
+        TownKit.NewTrigger("Town", new Vector3(0f, 0f, -20f), new Vector3(30f, 6f, 30f)).AddComponent<Town>();
         var player = TownKit.NewPlayer(new Vector3(0f, 0f, 20f));
         var stranger = new SceneObject("Stranger");
         stranger.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.4f;
@@ -30,20 +30,24 @@ public sealed class TownTests : IDisposable
         fixture.Frames(3);
         Assert.Empty(heard);
 
+        // Two of the player's colliders come in one after the other: one entering.
+        var feet = new SceneObject("Feet") { Tag = Delvora.Players.Player.PlayerTag };
+        feet.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.2f;
+        feet.Transform.Position = new Vector3(0f, 0f, 20f);
         player.Transform.Position = new Vector3(0f, 0f, -10f);
         fixture.Frames(3);
-        player.Transform.Position = new Vector3(0f, 0f, -25f);
+        feet.Transform.Position = new Vector3(0f, 0f, -10f);
         fixture.Frames(3);
         Assert.True(Town.PlayerIsInTown);
         Assert.True(manager.PlayerIsInTown);
         Assert.Equal([true], heard);
 
         player.Transform.Position = new Vector3(0f, 0f, 20f);
+        feet.Transform.Position = new Vector3(0f, 0f, 20f);
         fixture.Frames(3);
         Assert.False(Town.PlayerIsInTown);
         Assert.False(manager.PlayerIsInTown);
         Assert.Equal([true, false], heard);
-        Assert.NotNull(town);
     }
 
     [Fact]

@@ -69,7 +69,6 @@ public sealed class ShaftStreamingTests : IDisposable
         {
             reference.Transform.Position += new Vector3(0f, 0f, 0.25f);
             fixture.Frames(1);
-            LayoutSampling.WaitForLoadedRegions();
             if (!generator.LoadedRegions.ContainsKey(1)) left.Add(CountObjects(region.SceneObject));
         }
 
@@ -87,18 +86,13 @@ public sealed class ShaftStreamingTests : IDisposable
         {
             reference.Transform.Position += new Vector3(0f, 0f, MathF.Sign(z - reference.Transform.Position.Z) * 0.5f);
             fixture.Frames(1);
-            LayoutSampling.WaitForLoadedRegions();
         }
     }
 
     private RockDecorator WaitUntilDecorated(WorldRegion region)
     {
         var decorator = region.SceneObject.GetComponentInChildren<RockDecorator>()!;
-        for (int i = 0; i < 5000 && !region.IsReady; i++)
-        {
-            fixture.Frames(1);
-            LayoutSampling.WaitFor(decorator);
-        }
+        for (int i = 0; i < 5000 && !region.IsReady; i++) fixture.Frames(1);
         Assert.True(region.IsReady);
         return decorator;
     }

@@ -10,7 +10,7 @@ public sealed class EngineFixture : IDisposable
 
     public EngineFixture(bool rethrow = true)
     {
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = rethrow, LogSink = Logs });
+        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = rethrow, LogSink = Logs, WorkOnFrame = true });
     }
 
     public GameEngine Engine { get; }

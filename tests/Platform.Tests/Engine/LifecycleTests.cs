@@ -40,6 +40,37 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Switching_a_component_off_and_on_again_before_its_first_frame_still_starts_it_once()
+    {
+        var a = new SceneObject("a").AddComponent<Recorder>();
+        a.Enabled = false;
+        a.Enabled = true;
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+
+        fixture.Frames(2);
+
+        Assert.Single(Journal, "a.Start");
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start"], Journal.TakeWhile(e => e != "a.Update"));
+    }
+
+    [Fact]
+    public void Inside_a_build_an_object_already_awake_is_switched_on_at_once_while_the_build_wakes_its_own_at_its_end()
+    {
+        var existing = new SceneObject("existing").AddComponent<Recorder>();
+        existing.SceneObject.SetActive(false);
+        Journal.Clear();
+        new ObjectTemplate("built", root =>
+        {
+            root.AddComponent<Recorder>();
+            existing.SceneObject.SetActive(true);
+            Journal.Add("build ends");
+        }).Instantiate();
+
+        Assert.Equal(["existing.OnEnable", "build ends", "built.Awake", "built.OnEnable"], Journal);
+    }
+
+    [Fact]
     public void An_object_created_during_update_starts_on_the_next_frame()
     {
         var spawner = new SceneObject("spawner").AddComponent<Recorder>();
@@ -228,13 +259,15 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Focus_changes_reach_awake_listeners_once_per_change_and_shutdown_always_sends_focus_lost_and_the_save_signal()
     {
+        // Held before the shutdown, which takes the engine's journal with it.
+        var journal = Journal;
         new SceneObject("a").AddComponent<Recorder>();
         fixture.Engine.SetApplicationFocus(false);
         fixture.Engine.SetApplicationFocus(false);
         fixture.Engine.SetApplicationFocus(true);
         fixture.Engine.Shutdown();
 
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Save", "a.Focus(True)", "a.Focus(False)", "a.Save", "a.OnDisable", "a.OnDestroy" }, Journal);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Focus(False)", "a.Save", "a.Focus(True)", "a.Focus(False)", "a.Save", "a.OnDisable", "a.OnDestroy" }, journal);
     }
 
     [Fact]

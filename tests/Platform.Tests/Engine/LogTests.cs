@@ -3,6 +3,7 @@ using Corvane.Persistence;
 
 namespace Corvane.Tests.Engine;
 
+[Collection(nameof(ProcessWideOutput))]
 public sealed class LogTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "delvora-log-" + Guid.NewGuid().ToString("N"));

@@ -2,10 +2,10 @@ using Corvane.Engine;
 
 namespace Corvane.Tests.Engine;
 
-/// <summary>Writes every lifecycle callback it receives into one journal that each test starts empty.</summary>
+/// <summary>Writes every lifecycle callback it receives into its engine's journal, so each test starts empty.</summary>
 public class Recorder : Component
 {
-    public static List<string> Journal { get; } = new();
+    public static List<string> Journal => EngineServices.Current<Lines>().All;
 
     public Action<Recorder>? OnUpdate { get; set; }
 
@@ -32,4 +32,9 @@ public class Recorder : Component
     protected internal override void OnDisable() => Journal.Add($"{Name}.OnDisable");
 
     protected internal override void OnDestroy() => Journal.Add($"{Name}.OnDestroy");
+
+    private sealed class Lines
+    {
+        public readonly List<string> All = new();
+    }
 }

@@ -10,7 +10,6 @@ public sealed class SaveSignalTests : IDisposable
 
     public SaveSignalTests()
     {
-        Journal.Clear();
         engine = new GameEngine(new EngineOptions { RethrowExceptions = true, FocusChangeScope = OpenScope });
     }
 
@@ -45,7 +44,9 @@ public sealed class SaveSignalTests : IDisposable
         new SceneObject("b").AddComponent<Recorder>();
         var disabled = new SceneObject("c").AddComponent<Recorder>();
         disabled.Enabled = false;
-        Journal.Clear();
+        // Held before the shutdown, which takes the engine's journal with it.
+        var journal = Journal;
+        journal.Clear();
 
         engine.Save();
         engine.SetApplicationFocus(false);
@@ -60,7 +61,7 @@ public sealed class SaveSignalTests : IDisposable
                 "open", "a.Focus(True)", "b.Focus(True)", "close",
                 "open", "a.Focus(False)", "b.Focus(False)", "a.Save", "b.Save", "close",
             },
-            Journal.Where(entry => !entry.EndsWith(".OnDisable") && !entry.EndsWith(".OnDestroy")));
+            journal.Where(entry => !entry.EndsWith(".OnDisable") && !entry.EndsWith(".OnDestroy")));
     }
 
     [Fact]

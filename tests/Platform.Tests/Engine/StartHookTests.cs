@@ -26,9 +26,14 @@ public sealed class StartHookTests : IDisposable
 
     public static class SampleHooks
     {
-        public static List<string> Seen { get; } = new();
+        public static List<string> Seen => EngineServices.Current<SeenLines>().All;
 
         [ApplicationStartHook]
         private static void Init() => Seen.Add(SceneObject.Find("first") is null ? "hook saw nothing" : "hook saw first");
+
+        private sealed class SeenLines
+        {
+            public readonly List<string> All = new();
+        }
     }
 }

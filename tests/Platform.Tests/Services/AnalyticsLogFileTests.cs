@@ -9,11 +9,13 @@ public sealed class AnalyticsLogFileTests : IDisposable
     private readonly string directory = Path.Combine(Path.GetTempPath(), "delvora-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly CaptureLogSink logs = new();
 
-    public AnalyticsLogFileTests() => Log.AddSink(logs);
+    private readonly GameEngine engine;
+
+    public AnalyticsLogFileTests() => engine = new GameEngine(new EngineOptions { LogSink = logs });
 
     public void Dispose()
     {
-        Log.RemoveSink(logs);
+        engine.Dispose();
         if (Directory.Exists(directory)) Directory.Delete(directory, true);
     }
 

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Delvora.Towns;
+
+/// <summary>Marks where the cart stands in town; its position is kept for the run when it is made.</summary>
+public sealed class MinecartTownPosition : Component
+{
+    public static Vector3 Position => TownRunState.Existing?.MinecartTownPosition ?? Vector3.Zero;
+
+    protected override void Awake() => TownRunState.For(Engine).MinecartTownPosition = Transform.Position;
+}

@@ -1,0 +1,25 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+
+namespace Delvora.Tutorial;
+
+/// <summary>Puts the start tutorial over the game scene until it has been finished once.</summary>
+public sealed class TutorialLoader : Component
+{
+    public const string CompletedSaveKey = "Tutorial_Completed";
+
+    public string tutorialSceneName = "Tutorial";
+
+    protected override void Start()
+    {
+        if (SaveStore.Load(CompletedSaveKey, false)) return;
+        Engine.Scenes.LoadSceneAsync(tutorialSceneName, LoadSceneMode.Additive);
+    }
+
+    /// <summary>Forgets that both tutorials were done, so they show again from the next start.</summary>
+    public static void ClearRecords()
+    {
+        SaveStore.Save(CompletedSaveKey, false);
+        SaveStore.Save(TutorialIntoTheMine.SaveKey, new TutorialIntoTheMine.PersistentData());
+    }
+}

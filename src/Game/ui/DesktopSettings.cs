@@ -1,0 +1,62 @@
+using Corvane.Engine;
+using Corvane.Persistence;
+using Corvane.Rendering;
+using Corvane.Tweening;
+
+namespace Delvora.UI;
+
+/// <summary>
+/// The settings panel's stored choices that the engine applies: fullscreen, vertical sync, the frame cap and
+/// reduced motion, kept in the engine settings and applied at every start.
+/// </summary>
+public static class DesktopSettings
+{
+    public const string FullscreenKey = "display.fullscreen";
+    public const string VSyncKey = "display.vsync";
+    public const string FrameCapKey = "display.frameCap";
+    public const string ReducedMotionKey = "motion.reduced";
+
+    /// <summary>The caps the panel offers; 0 is none.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+
+    [ApplicationStartHook]
+    public static void ApplyStored()
+    {
+        if (GameEngine.Current is not { } engine) return;
+        var display = DisplaySettings.For(engine);
+        display.Fullscreen = EngineSettings.GetInt(FullscreenKey, 0) != 0;
+        display.VSync = EngineSettings.GetInt(VSyncKey, 0) != 0;
+        int cap = EngineSettings.GetInt(FrameCapKey, QualitySettings.DefaultFrameRateCap);
+        QualitySettings.For(engine).FrameRateCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : QualitySettings.DefaultFrameRateCap;
+        MotionSettings.For(engine).Reduced = EngineSettings.GetInt(ReducedMotionKey, 0) != 0;
+    }
+
+    public static void SetFullscreen(GameEngine engine, bool fullscreen)
+    {
+        DisplaySettings.For(engine).Fullscreen = fullscreen;
+        EngineSettings.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+    }
+
+    public static void SetVSync(GameEngine engine, bool vsync)
+    {
+        DisplaySettings.For(engine).VSync = vsync;
+        EngineSettings.SetInt(VSyncKey, vsync ? 1 : 0);
+    }
+
+    public static void SetFrameCap(GameEngine engine, int cap)
+    {
+        QualitySettings.For(engine).FrameRateCap = cap;
+        EngineSettings.SetInt(FrameCapKey, cap);
+    }
+
+    public static void SetReducedMotion(GameEngine engine, bool reduced)
+    {
+        MotionSettings.For(engine).Reduced = reduced;
+        EngineSettings.SetInt(ReducedMotionKey, reduced ? 1 : 0);
+    }
+
+    /// <summary>The cap after this one in the panel's cycle.</summary>
+    public static int NextFrameCap(int cap) => FrameCaps[(Array.IndexOf(FrameCaps, cap) + 1) % FrameCaps.Length];
+
+    public static string FrameCapLabel(int cap) => cap <= 0 ? "Off" : cap + " fps";
+}

@@ -1,0 +1,92 @@
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Persistence;
+using Delvora.Players;
+
+namespace Delvora.UI;
+
+/// <summary>
+/// The movement keys as the settings panel edits them: one list of keys per direction, stored in the engine
+/// settings as comma-separated key names, the form the miner's movement reads. A key can move one way only.
+/// </summary>
+public static class KeyBindingSettings
+{
+    public static readonly (string Label, string Setting, Key[] Defaults)[] Actions =
+    [
+        ("Move forward", MovementKeyBindings.ForwardSetting, MovementKeyBindings.DefaultForward),
+        ("Move back", MovementKeyBindings.BackSetting, MovementKeyBindings.DefaultBack),
+        ("Move left", MovementKeyBindings.LeftSetting, MovementKeyBindings.DefaultLeft),
+        ("Move right", MovementKeyBindings.RightSetting, MovementKeyBindings.DefaultRight),
+    ];
+
+    /// <summary>Keys a player may bind; Escape, the function keys and the gamepad's buttons stay the game's.</summary>
+    public static readonly Key[] Bindable = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.H];
+
+    /// <summary>Raised after any change, so whatever reads the bindings can read them again.</summary>
+    public static event Action? Changed
+    {
+        add => EngineServices.Current<BindingEvents>().Changed += value;
+        remove
+        {
+            if (EngineServices.CurrentOrNull<BindingEvents>() is { } events) events.Changed -= value;
+        }
+    }
+
+    public static Key[] Get(int action)
+    {
+        var (_, setting, defaults) = Actions[action];
+        if (!EngineSettings.HasKey(setting)) return defaults;
+        var keys = new List<Key>();
+        foreach (var part in EngineSettings.GetString(setting, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (Enum.TryParse<Key>(part, ignoreCase: true, out var key) && Enum.IsDefined(key) && !keys.Contains(key)) keys.Add(key);
+        return keys.Count > 0 ? keys.ToArray() : defaults;
+    }
+
+    /// <summary>Every bound key, for whatever listens to movement (the tutorial's "any movement").</summary>
+    public static Key[] AllBound() => Enumerable.Range(0, Actions.Length).SelectMany(Get).Distinct().ToArray();
+
+    /// <summary>Makes key the one key of the action; refused, with the reason, when another action has it or it cannot be bound.</summary>
+    public static bool TryRebind(int action, Key key, out string message)
+    {
+        if (Array.IndexOf(Bindable, key) < 0)
+        {
+            message = $"{key} cannot be bound";
+            return false;
+        }
+        for (int other = 0; other < Actions.Length; other++)
+        {
+            if (other == action || Array.IndexOf(Get(other), key) < 0) continue;
+            message = $"{key} already does \"{Actions[other].Label}\"";
+            return false;
+        }
+        EngineSettings.SetString(Actions[action].Setting, key.ToString());
+        message = $"{Actions[action].Label}: {key}";
+        EngineServices.CurrentOrNull<BindingEvents>()?.Raise();
+        return true;
+    }
+
+    public static void ResetToDefaults()
+    {
+        foreach (var (_, setting, _) in Actions) EngineSettings.DeleteKey(setting);
+        EngineServices.CurrentOrNull<BindingEvents>()?.Raise();
+    }
+
+    /// <summary>Hands the stored keys to every joystick of the open scenes, so a change moves the miner at once.</summary>
+    public static void ApplyToJoysticks(GameEngine engine)
+    {
+        var scenes = engine.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++)
+            foreach (var root in scenes.GetSceneAt(i).RootObjects)
+                foreach (var joystick in root.GetComponentsInChildren<JoystickMovement>(includeInactive: true))
+                    joystick.keyBindings = MovementKeyBindings.FromEngineSettings();
+    }
+
+    public static string Describe(IEnumerable<Key> keys) => string.Join(", ", keys);
+
+    private sealed class BindingEvents
+    {
+        public event Action? Changed;
+
+        public void Raise() => Changed?.Invoke();
+    }
+}

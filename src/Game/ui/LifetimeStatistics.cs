@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Persistence;
+using Delvora.Core;
+using Delvora.Items;
+using Delvora.Players;
+using Delvora.Rocks;
+using Delvora.Towns;
+using Delvora.World;
+
+namespace Delvora.UI;
+
+/// <summary>
+/// The figures of the whole game so far, for the statistics page: kept from the game's events and stored
+/// with the other records when the application loses focus. Money is followed by the wallet's changes,
+/// so every way of earning or spending counts.
+/// </summary>
+public sealed class LifetimeStatistics : Component
+{
+    public const string SaveKey = "LifetimeStatistics";
+
+    private PersistentData data;
+    private BigInteger earned;
+    private BigInteger spent;
+    private PlayerInventory? wallet;
+    private BigInteger lastMoney;
+    private bool subscribed;
+    private long nextWalletSearch;
+    private bool beenInMine;
+
+    public PersistentData Data
+    {
+        get
+        {
+            var copy = data;
+            copy.MoneyEarned = earned.ToString(CultureInfo.InvariantCulture);
+            copy.MoneySpent = spent.ToString(CultureInfo.InvariantCulture);
+            return copy;
+        }
+    }
+
+    public BigInteger MoneyEarned => earned;
+
+    public BigInteger MoneySpent => spent;
+
+    /// <summary>The play time the game manager keeps, or the stored one without a game manager.</summary>
+    public float PlayTime => GameManager.Instance?.TotalPlayTime ?? data.PlayTime;
+
+    protected override void Awake()
+    {
+        data = SaveStore.Load(SaveKey, new PersistentData());
+        earned = Parse(data.MoneyEarned);
+        spent = Parse(data.MoneySpent);
+        RockInstance.RockMined += OnRockMined;
+        WorldGenerator.NewZoneEntered += OnNewZoneEntered;
+        ToolUpgrader.ToolUpgraded += OnToolUpgraded;
+        Town.PlayerEnteredTown += OnPlayerEnteredTown;
+        subscribed = true;
+    }
+
+    protected override void Update()
+    {
+        if (wallet is null || wallet.IsDestroyed)
+        {
+            if (wallet is not null) wallet.ItemAdded -= OnItemAdded;
+            wallet = null;
+            if (Clock.FrameCount < nextWalletSearch) return;
+            nextWalletSearch = Clock.FrameCount + 30;
+            wallet = FindWallet();
+            if (wallet is null) return;
+            wallet.ItemAdded += OnItemAdded;
+            lastMoney = wallet.Money;
+            return;
+        }
+        var money = wallet.Money;
+        if (money == lastMoney) return;
+        if (money > lastMoney) earned += money - lastMoney;
+        else spent += lastMoney - money;
+        lastMoney = money;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) return;
+        data.PlayTime = PlayTime;
+        SaveStore.Save(SaveKey, Data);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (wallet is not null) wallet.ItemAdded -= OnItemAdded;
+        if (!subscribed) return;
+        RockInstance.RockMined -= OnRockMined;
+        WorldGenerator.NewZoneEntered -= OnNewZoneEntered;
+        ToolUpgrader.ToolUpgraded -= OnToolUpgraded;
+        Town.PlayerEnteredTown -= OnPlayerEnteredTown;
+        subscribed = false;
+    }
+
+    private static PlayerInventory? FindWallet() =>
+        SceneObject.FindWithTag(Player.PlayerTag)?.GetComponentInChildren<PlayerInventory>(includeInactive: true);
+
+    private static BigInteger Parse(string? text) =>
+        BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= 0 ? value : BigInteger.Zero;
+
+    private void OnRockMined(RockInstance rock, int level) => data.RocksBroken++;
+
+    private void OnNewZoneEntered(int regionIndex) => data.DeepestZone = Math.Max(data.DeepestZone, regionIndex + 1);
+
+    private void OnToolUpgraded(ToolSpecs specs, bool wasPaidFor)
+    {
+        if (wasPaidFor) data.UpgradesBought++;
+    }
+
+    // A trip home is coming back from the mine; the town the game starts in is no trip.
+    private void OnPlayerEnteredTown(bool entered)
+    {
+        if (!entered) beenInMine = true;
+        else if (beenInMine)
+        {
+            beenInMine = false;
+            data.TripsHome++;
+        }
+    }
+
+    private void OnItemAdded(ItemInstance item, uint count)
+    {
+        if (item.IsOfType("Ore")) data.OreCollected += count;
+        else if (item.IsOfType("Gem")) data.GemsCollected += count;
+    }
+
+    public struct PersistentData
+    {
+        public float PlayTime;
+        public long RocksBroken;
+        public long OreCollected;
+        public long GemsCollected;
+        public string MoneyEarned;
+        public string MoneySpent;
+        public int DeepestZone;
+        public int UpgradesBought;
+        public int TripsHome;
+    }
+}

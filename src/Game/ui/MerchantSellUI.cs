@@ -1,0 +1,183 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.UI;
+using Delvora.Core;
+using Delvora.Items;
+using Delvora.Players;
+using Delvora.Towns;
+
+namespace Delvora.UI;
+
+/// <summary>
+/// The merchant's screen: what the carried ore and gems are worth, and one button that sells it all.
+/// Values count towards their new amounts over 0.3 s; the coins of a sale fly to the money counter,
+/// which holds still for two seconds meanwhile.
+/// </summary>
+public sealed class MerchantSellUI : Component
+{
+    public const string OreType = "Ore";
+    public const string GemType = "Gem";
+    public const float CounterHoldSeconds = 2f;
+    public const int MaxCoinParticles = 30;
+
+    public UIView? parentView;
+    public Text? oreValueDisplay;
+    public Text? gemValueDisplay;
+    public Text? totalValueDisplay;
+    public Text? oreCountDisplay;
+    public Text? gemCountDisplay;
+    public Button? sellAllButton;
+    public CanvasGroup? sellButtonGroup;
+    public CoinFlight? coinParticles;
+
+    private readonly AnimatedBigInteger oreValue = new(0.3f);
+    private readonly AnimatedBigInteger gemValue = new(0.3f);
+    private readonly Action onShowStarted;
+    private readonly Action onHideStarted;
+    private CancellationTokenSource? cts = new();
+    private Player? player;
+    private uint oreCount;
+    private uint gemCount;
+    private bool started;
+
+    public MerchantSellUI()
+    {
+        onShowStarted = () => Events?.MerchantShown?.Invoke();
+        onHideStarted = () => Events?.MerchantHidden?.Invoke();
+    }
+
+    public static event Action? Shown
+    {
+        add { if (State is { } s) s.MerchantShown += value; }
+        remove { if (State is { } s) s.MerchantShown -= value; }
+    }
+
+    public static event Action? Hidden
+    {
+        add { if (State is { } s) s.MerchantHidden += value; }
+        remove { if (State is { } s) s.MerchantHidden -= value; }
+    }
+
+    public static event Action? SellButtonClicked
+    {
+        add { if (State is { } s) s.SellButtonClicked += value; }
+        remove { if (State is { } s) s.SellButtonClicked -= value; }
+    }
+
+    public Player? Player => player;
+
+    private static ScreenEventsState? State => GameEngine.Current?.Services.Get<ScreenEventsState>();
+
+    private ScreenEventsState? Events => IsDestroyed ? null : Engine.Services.Get<ScreenEventsState>();
+
+    private PlayerInventory? Wallet => player is { IsDestroyed: false } ? player.Inventory ?? player.SceneObject.GetComponent<PlayerInventory>() : null;
+
+    public void SellAll()
+    {
+        var wallet = Wallet;
+        if (wallet is null) return;
+        var total = SellUtility.FindTotalSellValue(wallet, OreType, out oreCount) + SellUtility.FindTotalSellValue(wallet, GemType, out gemCount);
+        EmitParticles(total);
+        SellUtility.SellAll(wallet);
+        oreCount = 0;
+        gemCount = 0;
+        UpdateSellValueTexts(BigInteger.Zero, BigInteger.Zero);
+        UpdateAllElements();
+        CoinsDisplay.DelayUpdateFor(CounterHoldSeconds);
+        Events?.SellButtonClicked?.Invoke();
+    }
+
+    public void UpdateSellValueTexts(BigInteger ore, BigInteger gem)
+    {
+        oreValue.SetTargetValue(ore);
+        gemValue.SetTargetValue(gem);
+        bool canSell = !ore.IsZero || !gem.IsZero;
+        if (sellAllButton is not null) sellAllButton.Interactable = canSell;
+        if (sellButtonGroup is not null)
+        {
+            sellButtonGroup.Interactable = canSell;
+            sellButtonGroup.Alpha = canSell ? 1f : 0.5f;
+        }
+    }
+
+    public void UpdateAllElements()
+    {
+        UpdateTextElement(oreCountDisplay, UIFormat.Count(oreCount));
+        UpdateTextElement(gemCountDisplay, UIFormat.Count(gemCount));
+        UpdateTextElement(oreValueDisplay, UIFormat.Value(oreValue.CurrentValue));
+        UpdateTextElement(gemValueDisplay, UIFormat.Value(gemValue.CurrentValue));
+        UpdateTextElement(totalValueDisplay, UIFormat.Value(oreValue.CurrentValue + gemValue.CurrentValue));
+    }
+
+    public static void UpdateTextElement(Text? label, string text)
+    {
+        if (label is not null) label.Content = text;
+    }
+
+    /// <summary>One coin per unit of value, at most thirty.</summary>
+    public void EmitParticles(BigInteger value)
+    {
+        int count = value > MaxCoinParticles ? MaxCoinParticles : (int)BigInteger.Max(value, BigInteger.Zero);
+        var from = sellAllButton?.RectTransform?.ScreenRect.Center ?? Vector2.Zero;
+        coinParticles?.Emit(count, from);
+    }
+
+    protected override void OnEnable()
+    {
+        // The first enabling comes before the player search starts; Start opens then.
+        if (started) Open();
+    }
+
+    protected override void Start()
+    {
+        started = true;
+        sellAllButton?.RemoveAllListeners();
+        if (sellAllButton is not null) sellAllButton.Clicked += SellAll;
+        UpdateSellValueTexts(BigInteger.Zero, BigInteger.Zero);
+        UpdateAllElements();
+        _ = FindPlayerAsync();
+    }
+
+    protected override void Update()
+    {
+        bool oreMoved = oreValue.Update(Clock.DeltaTime);
+        bool gemMoved = gemValue.Update(Clock.DeltaTime);
+        if (oreMoved || gemMoved) UpdateAllElements();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (parentView is not null)
+        {
+            parentView.ShowStarted -= onShowStarted;
+            parentView.HideStarted -= onHideStarted;
+        }
+        cts?.Cancel();
+        cts?.Dispose();
+        cts = null;
+    }
+
+    private void Open()
+    {
+        var wallet = Wallet;
+        if (wallet is null) return;
+        var ore = SellUtility.FindTotalSellValue(wallet, OreType, out oreCount);
+        var gem = SellUtility.FindTotalSellValue(wallet, GemType, out gemCount);
+        UpdateSellValueTexts(ore, gem);
+        UpdateAllElements();
+    }
+
+    private async Task FindPlayerAsync()
+    {
+        if (cts is null) return;
+        var found = await GameManager.GetPlayerAsync(cts.Token);
+        if (found is null || IsDestroyed) return;
+        player = found;
+        if (parentView is not null)
+        {
+            parentView.ShowStarted += onShowStarted;
+            parentView.HideStarted += onHideStarted;
+        }
+        if (IsActiveAndEnabled) Open();
+    }
+}

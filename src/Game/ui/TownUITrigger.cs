@@ -1,0 +1,60 @@
+using Corvane.Engine;
+using Corvane.Physics;
+using Delvora.Players;
+
+namespace Delvora.UI;
+
+/// <summary>
+/// A service spot in town: while the player stands in its trigger volume, <see cref="IsInRange"/> is
+/// true and <see cref="TriggerTag"/> is this object's tag, which names the menu to open. A spot that is
+/// switched off or destroyed with the player inside clears both, so no menu stays open after a scene goes.
+/// </summary>
+public sealed class TownUITrigger : Component
+{
+    public string playerTag = Player.PlayerTag;
+
+    public static bool IsInRange => State?.IsInRange ?? false;
+
+    public static string TriggerTag => State?.TriggerTag ?? "";
+
+    private static TownUITriggerState? State => GameEngine.Current?.Services.Find<TownUITriggerState>();
+
+    /// <summary>Makes an object a service spot for the named menu.</summary>
+    public static TownUITrigger AttachTo(SceneObject spot, string menuTag)
+    {
+        spot.Tag = menuTag;
+        return spot.GetComponent<TownUITrigger>() ?? spot.AddComponent<TownUITrigger>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(playerTag)) return;
+        var state = Engine.Services.Get<TownUITriggerState>();
+        state.IsInRange = true;
+        state.TriggerTag = SceneObject.Tag;
+        state.Occupied = this;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag(playerTag)) return;
+        Clear();
+    }
+
+    protected override void OnDisable() => ClearIfOccupied();
+
+    protected override void OnDestroy() => ClearIfOccupied();
+
+    private void ClearIfOccupied()
+    {
+        if (Engine.Services.Find<TownUITriggerState>() is { } state && state.Occupied == this) Clear();
+    }
+
+    private void Clear()
+    {
+        var state = Engine.Services.Get<TownUITriggerState>();
+        state.IsInRange = false;
+        state.TriggerTag = "";
+        state.Occupied = null;
+    }
+}

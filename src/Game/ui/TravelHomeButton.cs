@@ -1,0 +1,84 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.UI;
+using Delvora.Core;
+using Delvora.Players;
+using Delvora.Towns;
+using Delvora.World;
+
+namespace Delvora.UI;
+
+/// <summary>
+/// The HUD button (also H, or Y on a gamepad) that sends the player home through the town portal,
+/// whose far end opens where they stood. A press while a trip is under way, or in town, is ignored:
+/// it would move the portal's far end to the town and lose the player's spot in the mine.
+/// </summary>
+public sealed class TravelHomeButton : Component
+{
+    public Button? button;
+
+    private CancellationTokenSource? cts = new();
+    private Player? player;
+    private bool travelling;
+
+    public static event Action? ClickHomeButton
+    {
+        add => EngineServices.Current<ScreenEventsState>().ClickHomeButton += value;
+        remove => EngineServices.Current<ScreenEventsState>().ClickHomeButton -= value;
+    }
+
+    public bool IsTravelling => travelling;
+
+    /// <summary>Starts the trip home when one can start; true when it did.</summary>
+    public bool TravelHome()
+    {
+        if (!CanTravel() || PlayerTravel.TravelerOf(player!) is not { } traveler) return false;
+        StartCoroutine(TravelHomeRoutine(traveler));
+        return true;
+    }
+
+    protected override void Start()
+    {
+        if (button is not null) button.Clicked += () => TravelHome();
+        _ = FindPlayerAsync();
+    }
+
+    protected override void Update()
+    {
+        if (button is not null) button.Interactable = CanTravel();
+        var input = Engine.Input;
+        if (input.WasKeyPressed(Key.H) || input.WasKeyPressed(Key.GamepadY)) TravelHome();
+    }
+
+    protected override void OnDestroy()
+    {
+        cts?.Cancel();
+        cts?.Dispose();
+        cts = null;
+    }
+
+    private bool CanTravel() => player is { IsDestroyed: false } && !travelling && GameManager.Instance is { PlayerIsInTown: false };
+
+    private IEnumerator TravelHomeRoutine(IPortalTraveler traveler)
+    {
+        travelling = true;
+        try
+        {
+            var trip = TownPortal.TravelHome(traveler, WorldGenerator.TownCenterPosition);
+            while (trip.MoveNext()) yield return trip.Current;
+        }
+        finally
+        {
+            travelling = false;
+        }
+        Engine.Services.Get<ScreenEventsState>().ClickHomeButton?.Invoke();
+    }
+
+    private async Task FindPlayerAsync()
+    {
+        if (cts is null) return;
+        var found = await GameManager.GetPlayerAsync(cts.Token);
+        if (found is not null && !IsDestroyed) player = found;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Corvane.Gui;
+
+public enum GuiDrawKind
+{
+    Rectangle,
+    Text,
+    Texture,
+}

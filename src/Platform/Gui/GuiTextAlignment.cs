@@ -1,0 +1,7 @@
+namespace Corvane.Gui;
+
+public enum GuiTextAlignment
+{
+    Left,
+    Center,
+}

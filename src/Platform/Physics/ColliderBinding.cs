@@ -1,0 +1,53 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Corvane.Physics;
+
+/// <summary>
+/// One collider's place in a physics world: its Jitter2 body, in play or parked, and what the world last
+/// wrote to it. The world makes it when the collider first comes in and alone writes it; the collider
+/// only holds it, so it can hand itself back when enabled again or destroyed.
+/// </summary>
+internal sealed class ColliderBinding : IListed
+{
+    public ColliderBinding(PhysicsWorld world, Collider collider, int id, RigidBody body)
+    {
+        World = world;
+        Collider = collider;
+        Id = id;
+        Body = body;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public Collider Collider { get; }
+
+    /// <summary>Stable within a world, so pair order and keys do not depend on object addresses.</summary>
+    public int Id { get; }
+
+    /// <summary>Kept while the collider is disabled, still and untagged, and taken up again when it comes back.</summary>
+    public RigidBody Body { get; }
+
+    /// <summary>Enabled and in the world's list; false while parked.</summary>
+    public bool InPlay { get; set; }
+
+    public MotionType Motion { get; set; } = MotionType.Static;
+
+    /// <summary>The transform matrix the body was last placed from; default forces the next placement.</summary>
+    public Matrix4x4 SyncedMatrix { get; set; }
+
+    public Vector3 SyncedScale { get; set; }
+
+    public Vector3 WrittenBodyPosition { get; set; }
+
+    public Quaternion WrittenBodyOrientation { get; set; }
+
+    public bool WarnedBadPose { get; set; }
+
+    /// <summary>A size changed while parked; the shape must be built again when it comes back.</summary>
+    public bool ShapeStale { get; set; }
+
+    public int ListIndex { get; set; } = -1;
+
+    public bool IsLive => InPlay && Collider.IsActiveAndEnabled;
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Gui;
+using Corvane.UI;
+using Raylib_cs;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Corvane.Rendering;
+
+/// <summary>
+/// Runs the immediate-mode GUI for the frame and draws what it recorded, over the canvas, cut to each
+/// command's clip. Fonts are rasterised per pixel size (in 2-pixel steps) and kept. Window thread only.
+/// </summary>
+public sealed unsafe class RaylibGuiRenderer : IDisposable
+{
+    private static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
+
+    private readonly Dictionary<int, Font> fonts = new();
+    private readonly Dictionary<int, Texture2D> textures = new();
+    private bool disposed;
+
+    public void Draw(GameEngine engine)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        GuiSystem.RunFor(engine, width, height);
+        if (GuiSystem.Find(engine) is not { } gui || gui.DrawList.Count == 0) return;
+        var list = gui.DrawList;
+        UIRect? scissor = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var command = list[i];
+            if (command.Clip.Width <= 0f || command.Clip.Height <= 0f) continue;
+            if (scissor != command.Clip)
+            {
+                if (scissor is not null) Raylib.EndScissorMode();
+                scissor = command.Clip;
+                Raylib.BeginScissorMode((int)command.Clip.X, (int)command.Clip.Y, (int)MathF.Ceiling(command.Clip.Width), (int)MathF.Ceiling(command.Clip.Height));
+            }
+            var color = RaylibConversions.ToRaylib(command.Color);
+            var rect = new Rectangle(command.Rect.X, command.Rect.Y, command.Rect.Width, command.Rect.Height);
+            switch (command.Kind)
+            {
+                case GuiDrawKind.Rectangle:
+                    Raylib.DrawRectangleRec(rect, color);
+                    break;
+                case GuiDrawKind.Texture when command.Texture is { } sprite:
+                    var texture = GetTexture(sprite);
+                    Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color);
+                    break;
+                case GuiDrawKind.Text when command.Text is { } text:
+                    DrawText(command, text, color);
+                    break;
+            }
+        }
+        if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        uint fallback = Raylib.GetFontDefault().Texture.Id;
+        foreach (var font in fonts.Values)
+            if (font.Texture.Id != fallback) Raylib.UnloadFont(font);
+        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        fonts.Clear();
+        textures.Clear();
+    }
+
+    private void DrawText(in GuiDrawCommand command, string text, RaylibColor color)
+    {
+        int pixels = Math.Clamp((int)MathF.Round(command.FontSize / 2f) * 2, 8, 160);
+        var font = GetFont(pixels);
+        float spacing = pixels * 0.02f;
+        var size = Raylib.MeasureTextEx(font, text, pixels, spacing);
+        float x = command.Alignment == GuiTextAlignment.Center ? command.Rect.X + (command.Rect.Width - size.X) / 2f : command.Rect.X;
+        float y = command.Rect.Y + (command.Rect.Height - size.Y) / 2f;
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, spacing, color);
+    }
+
+    private Font GetFont(int pixels)
+    {
+        if (fonts.TryGetValue(pixels, out var font)) return font;
+        // The locator has said once already when there is no font; raylib's own then serves quietly.
+        string? path = UiFontLocator.OnThisMachine.Regular;
+        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
+        if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else font = Raylib.GetFontDefault();
+        fonts.Add(pixels, font);
+        return font;
+    }
+
+    private Texture2D GetTexture(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite.Id, out var texture)) return texture;
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures.Add(sprite.Id, texture);
+        return texture;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using System.Text;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Persistence;
+using Corvane.Services;
+using Corvane.Tweening;
+using Corvane.UI;
+using Delvora.Items;
+using Delvora.Rocks;
+using Delvora.Tests.Rocks;
+using Delvora.UI;
+using Delvora.World;
+
+namespace Delvora.Tests.UI;
+
+public sealed class SettingsTests
+{
+    [Theory]
+    [InlineData(65.3f, "1:06")]
+    [InlineData(0f, "0:00")]
+    [InlineData(-4f, "0:00")]
+    [InlineData(0.04f, "0:00")]
+    [InlineData(0.05f, "0:01")]
+    [InlineData(3700f, "61:40")]
+    public void A_power_up_timer_reads_minutes_and_seconds_and_never_folds_into_hours(float timeLeft, string shown)
+    {
+        var text = new StringBuilder();
+        PowerUpDisplayer.AppendTime(text, PowerUpDisplayer.DisplayedSeconds(timeLeft));
+        Assert.Equal(shown, text.ToString());
+        Assert.Equal(0.08f, PowerUpDisplayer.BarFill(0f), 4);
+        Assert.Equal(0.92f, PowerUpDisplayer.BarFill(1f), 4);
+    }
+
+    [Fact]
+    public void A_running_power_up_shows_on_the_hud_with_its_timer_and_goes_when_it_ends()
+    {
+        using var fixture = new GameFixture();
+        Delvora.Players.PowerUpSystem.Initialize();
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var handler = player.AddComponent<Delvora.Players.PlayerPowerUpHandler>();
+        var hud = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        Assert.True(Delvora.Players.PowerUp.TryGetPowerUpWithName(Delvora.Players.SwingSpeedPowerUp.PowerUpName, out var swingSpeed));
+        Delvora.Players.PowerUpSystem.Instance!.ApplyPowerUpFor(handler, swingSpeed);
+        fixture.Frames(31);
+
+        var list = SceneObject.Find("Power-Ups")!.GetComponent<PowerUpUI>()!;
+        var shown = Assert.Single(list.Displayers);
+        Assert.Equal("Swing Speed\n0:30", shown.timer!.Content);
+
+        fixture.Frames(60 * 31);
+        Assert.False(shown.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_slides_from_half_way_in_half_the_time_either_way(bool opening)
+    {
+        using var fixture = new GameFixture();
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        settings.mask!.FillAmount = 0.5f;
+        settings.visibilityState = !opening;
+        int shown = 0, hidden = 0;
+        SettingsUI.Shown += () => shown++;
+        SettingsUI.Hidden += () => hidden++;
+
+        settings.OnToggle();
+
+        Assert.Equal(0.15f, settings.showTween!.Duration, 4);
+        fixture.Frames(10);
+        Assert.Equal(opening ? 1f : 0f, settings.mask.FillAmount, 3);
+        Assert.Equal(opening ? (1, 0) : (0, 1), (shown, hidden));
+        Assert.Equal(opening, settings.content!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_opens_and_closes_the_panel_and_cancels_a_rebinding_first()
+    {
+        using var fixture = new GameFixture();
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        var panel = settings.mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
+
+        fixture.Input.TapKey(Key.Escape);
+        fixture.Frames(30);
+        Assert.True(settings.IsVisible);
+
+        panel.StartRebinding(0);
+        fixture.Input.TapKey(Key.Escape);
+        fixture.Frames(2);
+        Assert.True(settings.IsVisible);
+        Assert.False(panel.IsRebinding);
+
+        fixture.Input.TapKey(Key.Escape);
+        fixture.Frames(30);
+        Assert.False(settings.IsVisible);
+    }
+
+    [Fact]
+    public void Switching_vibration_pulses_only_when_it_comes_on_and_the_choice_is_kept()
+    {
+        var store = new InMemorySaveStore();
+        using (var fixture = new GameFixture(store))
+        {
+            var pad = new RecordingPad();
+            HapticsService.For(fixture.Engine).Device = pad;
+            HapticsPersistentData.RuntimeInit();
+            var toggle = new ObjectTemplate("Switch", root =>
+            {
+                var haptics = root.AddComponent<ToggleHaptics>();
+                haptics.inverted = false;
+                haptics.toggle = root.AddComponent<Toggle>();
+            }).Instantiate().GetComponent<ToggleHaptics>()!;
+            Assert.True(toggle.toggle!.IsOn);
+            Assert.Equal(0, pad.Pulses);
+
+            toggle.OnToggled(false);
+            toggle.OnToggled(true);
+            toggle.OnToggled(true);
+            toggle.OnToggled(false);
+
+            Assert.Equal(1, pad.Pulses);
+            Assert.False(Haptics.HapticsEnabled);
+        }
+
+        using (var fixture = new GameFixture(store))
+        {
+            HapticsPersistentData.RuntimeInit();
+            Assert.False(HapticsPersistentData.GetState());
+            Assert.False(Haptics.HapticsEnabled);
+        }
+    }
+
+    [Fact]
+    public void Keys_rebind_refuse_a_key_another_direction_has_and_reset_to_their_defaults()
+    {
+        using var fixture = new GameFixture();
+
+        Assert.True(KeyBindingSettings.TryRebind(0, Key.H, out _));
+        Assert.Equal([Key.H], KeyBindingSettings.Get(0));
+        Assert.Equal("H", EngineSettings.GetString("Input.MoveForward"));
+
+        Assert.False(KeyBindingSettings.TryRebind(1, Key.H, out string conflict));
+        Assert.Contains("Move forward", conflict);
+        Assert.Equal([Key.S, Key.Down], KeyBindingSettings.Get(1));
+        Assert.False(KeyBindingSettings.TryRebind(1, Key.Escape, out _));
+
+        KeyBindingSettings.ResetToDefaults();
+        Assert.Equal([Key.W, Key.Up], KeyBindingSettings.Get(0));
+        Assert.False(EngineSettings.HasKey("Input.MoveForward"));
+    }
+
+    [Fact]
+    public void The_panel_rebinds_with_the_next_key_pressed()
+    {
+        using var fixture = new GameFixture();
+        var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
+        panel.StartRebinding(2);
+        fixture.Input.TapKey(Key.Space);
+        fixture.Frames(2);
+        Assert.Equal([Key.Space], KeyBindingSettings.Get(2));
+        Assert.Equal("Space", panel.keyLabels[2].Content);
+    }
+
+    [Fact]
+    public void A_key_bound_in_the_panel_moves_the_miner_at_once()
+    {
+        using var fixture = new GameFixture();
+        new SceneObject("Joystick").AddComponent<Delvora.Players.JoystickMovement>();
+        var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
+
+        panel.StartRebinding(0);
+        fixture.Input.TapKey(Key.H);
+        fixture.Frames(2);
+        fixture.Input.SetKey(Key.H, true);
+        fixture.Frames(2);
+
+        Assert.True(Delvora.Players.JoystickMovement.VerticalInput > 0.5f);
+    }
+
+    [Fact]
+    public void With_reduced_motion_a_hit_rock_does_not_shake()
+    {
+        using var fixture = new GameFixture();
+        DesktopSettings.SetReducedMotion(fixture.Engine, true);
+        var rock = RockTestKit.RockTemplate("Rock", 0).Instantiate().GetComponent<RockInstance>()!;
+        rock.SetType(RockTestKit.RockType("Plain", 0), 1, false, null, null);
+        fixture.Frames(1);
+
+        rock.TakeDamage(1);
+        fixture.Frames(1);
+
+        Assert.False(Tweens.IsTweening(rock.modelRoot!.Transform));
+        Assert.Equal(Vector3.Zero, rock.modelRoot.Transform.LocalPosition);
+        // A shake or punch is still a tween a sequence can take.
+        Tweens.Sequence().Append(rock.modelRoot.Transform.TweenPunchScale(Vector3.One, 0.5f));
+        Assert.Equal(1, EngineSettings.GetInt(DesktopSettings.ReducedMotionKey));
+    }
+
+    [Fact]
+    public void Lifetime_statistics_follow_the_game_and_come_back_after_a_restart()
+    {
+        var store = new InMemorySaveStore();
+        using (var fixture = new GameFixture(store))
+        {
+            var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
+            var player = new SceneObject("Player") { Tag = "Player" };
+            var wallet = player.AddComponent<PlayerInventory>();
+            wallet.BoundInventory.EncumbranceLimit = 1000;
+            fixture.Frames(2);
+
+            wallet.AddItem(RockTestKit.Copper.GetLeveledInstance(1, true), 5);
+            wallet.AddItem(RockTestKit.Ruby.GetLeveledInstance(1, true), 2);
+            wallet.AddMoney(300);
+            fixture.Frames(1);
+            wallet.UseMoney(120);
+            fixture.Frames(1);
+            var rock = RockTestKit.RockTemplate("Rock", 0).Instantiate().GetComponent<RockInstance>()!;
+            rock.SetType(RockTestKit.RockType("Plain", 0), 1, false, null, null);
+            rock.TakeDamage(rock.Durability);
+
+            Assert.Equal(300, (int)statistics.MoneyEarned);
+            Assert.Equal(120, (int)statistics.MoneySpent);
+            fixture.Engine.SetApplicationFocus(false);
+        }
+
+        using (var fixture = new GameFixture(store))
+        {
+            var data = new SceneObject("Statistics").AddComponent<LifetimeStatistics>().Data;
+            Assert.Equal((1L, 5L, 2L, "300", "120"), (data.RocksBroken, data.OreCollected, data.GemsCollected, data.MoneyEarned, data.MoneySpent));
+        }
+    }
+
+    [Fact]
+    public void A_trip_home_is_counted_coming_back_from_the_mine_not_for_the_town_the_game_starts_in()
+    {
+        using var fixture = new GameFixture();
+        var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
+        new ObjectTemplate("Town", root =>
+        {
+            var area = root.AddComponent<Corvane.Physics.BoxCollider>();
+            area.IsTrigger = true;
+            area.Size = new Vector3(20f, 4f, 20f);
+            root.AddComponent<Delvora.Towns.Town>();
+        }).Instantiate(new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(0f, 0f, -20f);
+        player.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.5f;
+        player.AddComponent<Corvane.Physics.Rigidbody>().IsKinematic = true;
+        fixture.Frames(5);
+        Assert.Equal(0, statistics.Data.TripsHome);
+
+        player.Transform.Position = new Vector3(0f, 0f, 20f);
+        fixture.Frames(5);
+        player.Transform.Position = new Vector3(0f, 0f, -20f);
+        fixture.Frames(5);
+        Assert.Equal(1, statistics.Data.TripsHome);
+    }
+
+    private sealed class RecordingPad : IHapticsDevice
+    {
+        public int Pulses { get; private set; }
+
+        public bool IsInUse => true;
+
+        public void Pulse(float lowFrequency, float highFrequency, float seconds) => Pulses++;
+    }
+}
