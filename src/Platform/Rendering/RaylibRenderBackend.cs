@@ -92,6 +92,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public bool IsLit => lit;
 
+    /// <summary>Off leaves the canvas UI out, so a benchmark can time the 3D pass on its own.</summary>
+    public bool DrawsCanvas { get; set; } = true;
+
     /// <summary>Renderers in the open scenes in the last frame, seen or not.</summary>
     public int CollectedRenderers => world.Renderers.Count;
 
@@ -141,7 +144,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
         if (scaled) EndScaledScene();
-        canvasRenderer.Draw(engine);
+        if (DrawsCanvas) canvasRenderer.Draw(engine);
         guiRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
