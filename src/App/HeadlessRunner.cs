@@ -13,9 +13,10 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
+        // Listening before the game starts: a stop signal during start-up still takes the saving way out.
+        using var stop = new StopRequest();
         var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
-        using var stop = new StopRequest();
         var clock = Stopwatch.StartNew();
         long frames = 0;
         try
