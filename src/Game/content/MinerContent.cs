@@ -65,7 +65,7 @@ public static class MinerContent
         input.Character = movement;
         input.runningTrail = AddDustTrail(model);
         var animator = MinerRig.AddAnimator(model, toolManager);
-        movement.ForwardSpeedChanged += speed => animator.SetFloat(AnimHash.ForwardSpeed, speed);
+        movement.animator = animator;
         var miner = root.AddComponent<Miner>();
         miner.toolManager = toolManager;
         miner.anim = animator;
