@@ -11,6 +11,8 @@ public static class Program
         if (args is [DeepWalk.Command]) return DeepWalk.Run();
         if (args is [RenderWalk.Command]) return RenderWalk.Run();
         if (args is [DeepWalk.Command, var zones] && int.TryParse(zones, out int count) && count > 0) return DeepWalk.Run(count);
+        if (args is [AutoplaySoak.Command]) return AutoplaySoak.Run();
+        if (args is [AutoplaySoak.Command, var minutes] && int.TryParse(minutes, out int soakMinutes) && soakMinutes > 0) return AutoplaySoak.Run(soakMinutes);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -12,6 +12,7 @@ public sealed record CommandLineOptions
           --data-dir DIR      keep saves, the log and screenshots in DIR
           --flythrough        walk down the shaft and back at walking pace, the camera following
           --accept-privacy-policy  accept the privacy policy as its prompt's button does (for scripted runs)
+          --autoplay          a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)
           --dev               add the game tab to the developer console (F2): money, tool level, zones, time scale
           --help              show this help
 
@@ -30,6 +31,8 @@ public sealed record CommandLineOptions
     public bool Flythrough { get; init; }
 
     public bool AcceptPrivacyPolicy { get; init; }
+
+    public bool Autoplay { get; init; }
 
     public bool DeveloperTools { get; init; }
 
@@ -54,7 +57,7 @@ public sealed record CommandLineOptions
                 options = options with { ShowHelp = true };
                 return true;
             }
-            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--dev")
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--autoplay" or "--dev")
                 return Fail($"{name} is given more than once.", out error);
             switch (name)
             {
@@ -69,6 +72,11 @@ public sealed record CommandLineOptions
                 case "--accept-privacy-policy":
                     if (inlineValue is not null) return Fail("--accept-privacy-policy takes no value.", out error);
                     options = options with { AcceptPrivacyPolicy = true };
+                    break;
+                case "--autoplay":
+                    if (inlineValue is not null) return Fail("--autoplay takes no value.", out error);
+                    // A scripted run: nobody is there to press the privacy prompt's button.
+                    options = options with { Autoplay = true, AcceptPrivacyPolicy = true };
                     break;
                 case "--dev":
                     if (inlineValue is not null) return Fail("--dev takes no value.", out error);

@@ -15,8 +15,11 @@ public static class HeadlessRunner
     {
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        IInputBackend input = new NullInputBackend();
+        var autoplay = AutoplaySession.For(options, input);
+        var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
+        autoplay?.Start(engine);
         var clock = Stopwatch.StartNew();
         long frames = 0;
         try
@@ -35,6 +38,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            autoplay?.Finish(frames);
             engine.Shutdown();
         }
         Log.Info($"Headless run finished: {frames} frames, {frames * FrameStep:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s.");

@@ -28,9 +28,11 @@ public static class WindowRunner
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
-        var engine = Program.StartGame(window, gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        var autoplay = AutoplaySession.For(options, gameInput);
+        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
+        autoplay?.Start(engine);
         int exitCode = ExitCodes.Success;
         bool focused = true;
         long frames = 0;
@@ -66,7 +68,7 @@ public static class WindowRunner
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 window.EndFrame();
                 statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
-                if (input.WasKeyPressed(Key.F11)) DisplaySettings.For(engine).Fullscreen = !window.IsFullscreen;
+                if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
                 {
@@ -80,6 +82,7 @@ public static class WindowRunner
         }
         finally
         {
+            autoplay?.Finish(frames);
             // Focus-lost reaches the game's components, and scenes go, while the window and GL context still exist.
             engine.Shutdown();
         }

@@ -5,6 +5,7 @@ using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
+using Delvora.UI;
 using Delvora.World;
 
 namespace Delvora.Analytics;
@@ -58,6 +59,20 @@ public sealed class DelvoraStatistics : Component
         ToolManager.ToolCollected -= OnToolCollected;
         ToolManager.ToolUpgraded -= OnToolUpgraded;
         RockInstance.Hit -= OnRockHit;
+        SettingsUI.Shown -= OnSettingsShown;
+        SettingsUI.Hidden -= OnSettingsHidden;
+        MineCartUI.Shown -= OnMineCartShown;
+        MineCartUI.Hidden -= OnMineCartHidden;
+        MineCartUI.TravelToTown -= OnTravelToTown;
+        MineCartUI.TravelToFurthersPosition -= OnTravelToFurthest;
+        MineCartUI.TravelToLastPosition -= OnTravelToReturnPoint;
+        Footlocker.Looted -= OnFootlockerLooted;
+        MerchantSellUI.Shown -= OnSellShown;
+        MerchantSellUI.Hidden -= OnSellHidden;
+        MerchantSellUI.SellButtonClicked -= OnSellButton;
+        UpgradeToolUI.Shown -= OnUpgradeShown;
+        UpgradeToolUI.Hidden -= OnUpgradeHidden;
+        UpgradeToolUI.UpgradeButtonClicked -= OnToolUpgradeButton;
     }
 
     public void Save()
@@ -147,6 +162,20 @@ public sealed class DelvoraStatistics : Component
         ToolManager.ToolCollected += OnToolCollected;
         ToolManager.ToolUpgraded += OnToolUpgraded;
         RockInstance.Hit += OnRockHit;
+        SettingsUI.Shown += OnSettingsShown;
+        SettingsUI.Hidden += OnSettingsHidden;
+        MineCartUI.Shown += OnMineCartShown;
+        MineCartUI.Hidden += OnMineCartHidden;
+        MineCartUI.TravelToTown += OnTravelToTown;
+        MineCartUI.TravelToFurthersPosition += OnTravelToFurthest;
+        MineCartUI.TravelToLastPosition += OnTravelToReturnPoint;
+        Footlocker.Looted += OnFootlockerLooted;
+        MerchantSellUI.Shown += OnSellShown;
+        MerchantSellUI.Hidden += OnSellHidden;
+        MerchantSellUI.SellButtonClicked += OnSellButton;
+        UpgradeToolUI.Shown += OnUpgradeShown;
+        UpgradeToolUI.Hidden += OnUpgradeHidden;
+        UpgradeToolUI.UpgradeButtonClicked += OnToolUpgradeButton;
         gameSubscribed = true;
     }
 
@@ -165,6 +194,28 @@ public sealed class DelvoraStatistics : Component
             new AnalyticsParameter("TimePlayed", (double)PlayTime));
         if (newZoneIndex > 0) AnalyticsEvents.GameLevelProgressionEvent(ProgressStatus.Complete, DelvoraAnalyticsID.GetZoneID(newZoneIndex - 1));
     }
+
+    private static void OnSettingsShown() => OnMenu("Settings", opened: true);
+
+    private static void OnSettingsHidden() => OnMenu("Settings", opened: false);
+
+    private static void OnMineCartShown() => OnMenu("Minecart", opened: true);
+
+    private static void OnMineCartHidden() => OnMenu("Minecart", opened: false);
+
+    private static void OnSellShown() => OnMenu("Sell_UI", opened: true);
+
+    private static void OnSellHidden() => OnMenu("Sell_UI", opened: false);
+
+    private static void OnUpgradeShown() => OnMenu("Upgrade_Tool", opened: true);
+
+    private static void OnUpgradeHidden() => OnMenu("Upgrade_Tool", opened: false);
+
+    private static void OnTravelToTown() => OnTravel("Traveled_To_Town");
+
+    private static void OnTravelToFurthest() => OnTravel("Traveled_To_Furthest");
+
+    private static void OnTravelToReturnPoint() => OnTravel("Traveled_To_ReturnPoint");
 
     private void OnJoystickDragged(JoystickPointerEvent pointer)
     {

@@ -22,14 +22,13 @@ public sealed class TownScreensBinder : Component
 
     protected override void Update()
     {
-        if (!spotsBound)
+        // The spots stay hidden with their keepers until the town's services open; look again now and then.
+        if (spotsBound || Clock.FrameCount % 30 != 0) return;
+        spotsBound = true;
+        foreach (var (spotName, menuTag) in spots)
         {
-            spotsBound = true;
-            foreach (var (spotName, menuTag) in spots)
-            {
-                if (SceneObject.Find(spotName) is { } spot) TownUITrigger.AttachTo(spot, menuTag);
-                else Log.Warning($"No town spot named \"{spotName}\"; its menu opens only from code.");
-            }
+            if (SceneObject.Find(spotName) is { } spot) TownUITrigger.AttachTo(spot, menuTag);
+            else spotsBound = false;
         }
     }
 }

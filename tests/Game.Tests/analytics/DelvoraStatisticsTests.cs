@@ -117,6 +117,20 @@ public sealed class DelvoraStatisticsTests : IDisposable
         Assert.Contains("GameAnalytics DesignEvent Custom:ToolUpgradeLevel value=9", GameAnalytics());
     }
 
+    [Fact]
+    public void A_footlocker_opened_outside_any_region_reaches_analytics_as_zone_minus_1()
+    {
+        var footlocker = new Delvora.Content.FootlockerContent(new Delvora.Content.RockContent()).Template
+            .Instantiate(new Vector3(0f, 0f, -20f), Quaternion.Identity).GetComponent<Delvora.Items.Footlocker>()!;
+        footlocker.id = "Lone";
+        fixture.Frames(2);
+
+        footlocker.TakeDamage(5);
+        fixture.Frames(2);
+
+        Assert.Single(GameAnalytics(), c => c == "GameAnalytics DesignEvent Custom:Footlocker_Looted:Zone_-1");
+    }
+
     [Theory]
     [InlineData("footlocker outside any region", "GameAnalytics DesignEvent Custom:Footlocker_Looted:Zone_-1")]
     [InlineData("sell button", "GameAnalytics DesignEvent Custom:Sell_Button:Clicked")]

@@ -13,6 +13,7 @@ public class CommandLineOptionsTests
         { ["--data-dir", "saves dir", "--frames", "1"], new CommandLineOptions { DataDirectory = "saves dir", Frames = 1 } },
         { ["--data-dir=a=b"], new CommandLineOptions { DataDirectory = "a=b" } },
         { ["--flythrough", "--frames", "600"], new CommandLineOptions { Flythrough = true, Frames = 600 } },
+        { ["--headless", "--autoplay", "--frames", "600"], new CommandLineOptions { Headless = true, Autoplay = true, AcceptPrivacyPolicy = true, Frames = 600 } },
         { ["--help"], new CommandLineOptions { ShowHelp = true } },
         { ["--headless", "-h", "--bogus"], new CommandLineOptions { Headless = true, ShowHelp = true } },
     };

@@ -1,4 +1,6 @@
 using Corvane.Engine;
+using Corvane.Input;
+using Delvora.Autoplay;
 using Delvora.App;
 using Delvora.DevConsole;
 using Delvora.Core;
@@ -50,6 +52,14 @@ public sealed class GameConsoleTabTests
             toolLevel.CurrentValue = 6;
             // The miner of the game scene carries no tool manager yet; where it has one, the level follows the slider.
             if (miner.ToolManager is ToolManager tools) Assert.Equal(6, tools.ToolLevel);
+
+            var bot = new SceneObject("Autoplay").AddComponent<AutoplayBot>();
+            bot.input = new ScriptedInputBackend(new NullInputBackend()) { Stick = new System.Numerics.Vector2(0f, 1f) };
+            Assert.True(tab.TryGetNamedElement<Toggle>("Autoplay bot", out var autoplay));
+            autoplay.CurrentValue = true;
+            autoplay.CurrentValue = false;
+            Assert.False(bot.Enabled);
+            Assert.Null(bot.input.Stick);
 
             Assert.True(tab.TryGetNamedElement<SliderFloat>("Time scale", out var timeScale));
             timeScale.CurrentValue = 2f;

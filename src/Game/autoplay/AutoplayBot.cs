@@ -1,0 +1,331 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Physics;
+using Corvane.UI;
+using Delvora.Content;
+using Delvora.Core;
+using Delvora.Items;
+using Delvora.Players;
+using Delvora.Towns;
+using Delvora.UI;
+using Delvora.World;
+
+namespace Delvora.Autoplay;
+
+/// <summary>
+/// Plays the game through a player's own paths: it pushes the joystick's stick, lets go next to rocks
+/// so the miner swings, and presses the screens' buttons. It mines until the load is full, travels
+/// home through the portal, sells at the merchant, buys the upgrades it can afford and walks back
+/// down, deeper each time.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    private const float FullLoad = 0.9f;
+    private const float ReachDistance = 1.6f;
+    private const float SearchRadius = 14f;
+    private const float MineTimeout = 8f;
+    private const float StuckSeconds = 1f;
+
+    public ScriptedInputBackend? input;
+
+    private readonly Collider[] rocks = new Collider[64];
+    private readonly HashSet<Collider> givenUp = new();
+    private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
+    private State state = State.Mining;
+    private Collider? target;
+    private float stateSince;
+    private float targetSince;
+    private Vector3 lastPosition;
+    private float lastMovedAt;
+    private float sidestepUntil;
+    private float sidestepSign = 1f;
+    private float heldByPopUpSince = -1f;
+
+    private enum State
+    {
+        Mining,
+        GoingHome,
+        Selling,
+        Upgrading,
+        Returning,
+    }
+
+    public int DeepestZone { get; private set; }
+
+    public int ItemsSold { get; private set; }
+
+    public int TripsHome { get; private set; }
+
+    public int UpgradesBought { get; private set; }
+
+    public Player? Player => GameManager.Instance?.Player;
+
+    /// <summary>The one line a headless run ends with.</summary>
+    public string Summary(long frames)
+    {
+        var player = Player;
+        int toolLevel = (player?.ToolManager as ToolManager)?.ToolLevel ?? 0;
+        var money = player?.Inventory?.Money ?? BigInteger.Zero;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay: {frames} frames, deepest zone {DeepestZone}, tool level {toolLevel}, money {money}, items sold {ItemsSold}, trips home {TripsHome}");
+    }
+
+    protected override void Start()
+    {
+        TravelHomeButton.ClickHomeButton += () => TripsHome++;
+        MineCartUI.TravelToTown += () => TripsHome++;
+        UpgradeToolUI.UpgradeButtonClicked += (success, withAd) => { if (success && !withAd) UpgradesBought++; };
+    }
+
+    protected override void Update()
+    {
+        if (input is null || Player is not { } player || player.Inventory is not { } wallet) return;
+        float now = (float)Clock.Time;
+        var position = player.Position;
+        if (WorldPositionTracker.Current?.Region is { } region) DeepestZone = Math.Max(DeepestZone, region.RegionIndex + 1);
+        TrackStuck(position, now);
+        if (AnswerPopUps()) return;
+        switch (state)
+        {
+            case State.Mining:
+                if (wallet.BoundInventory.EncumbrancePercent >= FullLoad) Enter(State.GoingHome, now);
+                else Mine(player, position, now);
+                break;
+            case State.GoingHome:
+                GoHome(now);
+                break;
+            case State.Selling:
+                Sell(wallet, position, now);
+                break;
+            case State.Upgrading:
+                Upgrade(position, now);
+                break;
+            case State.Returning:
+                Return(position, now);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Deals with a pop-up in the way, as a player would: the cart's travel screen takes the bot home or
+    /// back down when that is where it is going, and is closed otherwise; any other pop-up is confirmed.
+    /// True while a pop-up holds the bot this frame.
+    /// </summary>
+    private bool AnswerPopUps()
+    {
+        var views = ViewService.Find(Engine);
+        if (views is null || views.OpenViews.Count == 0) return false;
+        float now = (float)Clock.UnscaledTime;
+        if (heldByPopUpSince < 0f) heldByPopUpSince = now;
+        // A screen with nothing to press goes the way a player would send it: Escape.
+        if (now - heldByPopUpSince > 4f)
+        {
+            heldByPopUpSince = now;
+            CanvasSystem.For(Engine).HandleEscape();
+        }
+        for (int i = views.OpenViews.Count - 1; i >= 0; i--)
+        {
+            var view = views.OpenViews[i];
+            if (view.IsDestroyed || !view.IsModal) continue;
+            Release();
+            if (view.IsAnimating) return true;
+            if (view is not UIPopUp popUp)
+            {
+                // A modal screen (a tutorial's welcome): its first button that answers.
+                foreach (var button in view.SceneObject.GetComponentsInChildren<Button>())
+                {
+                    if (!button.IsInteractableNow) continue;
+                    button.Press();
+                    break;
+                }
+                return true;
+            }
+            if (popUp.SceneObject.GetComponentInChildren<MineCartUI>() is { } cart)
+            {
+                bool wanted = state == State.GoingHome ? !cart.OffersToMine : state == State.Returning && cart.OffersToMine;
+                if (wanted) cart.travelActionButton?.Press();
+                else cart.Close();
+                return true;
+            }
+            for (int b = 0; b < popUp.Buttons.Count; b++)
+            {
+                if (!popUp.Buttons[b].IsInteractableNow) continue;
+                popUp.Buttons[b].Press();
+                break;
+            }
+            return true;
+        }
+        heldByPopUpSince = -1f;
+        return false;
+    }
+
+    private void Enter(State next, float now)
+    {
+        Log.Info($"Autoplay: {state} -> {next} at z {Player?.Position.Z:F1}");
+        state = next;
+        stateSince = now;
+        target = null;
+        Release();
+    }
+
+    private void Mine(Player player, Vector3 position, float now)
+    {
+        if (target is { IsDestroyed: false } && target.SceneObject.ActiveInHierarchy && !givenUp.Contains(target))
+        {
+            var at = target.Transform.Position;
+            var flat = new Vector3(at.X - position.X, 0f, at.Z - position.Z);
+            if (flat.Length() > ReachDistance && now - targetSince < MineTimeout)
+            {
+                Walk(flat, now);
+                return;
+            }
+            // Let go next to it: the miner swings by itself.
+            Release();
+            if (now - targetSince > MineTimeout) givenUp.Add(target);
+            return;
+        }
+        target = FindRock(position);
+        targetSince = now;
+        // Nothing near: deeper.
+        if (target is null) Walk(Vector3.UnitZ, now);
+    }
+
+    private void GoHome(float now)
+    {
+        if (GameManager.Instance is { PlayerIsInTown: true } || Player!.Position.Z < MineCartUI.TownBoundaryZ)
+        {
+            Enter(State.Selling, now);
+            return;
+        }
+        Release();
+        var button = FindButton<TravelHomeButton>();
+        if (button?.button is { } press && press.IsInteractableNow && !button.IsTravelling) press.Press();
+        // Without a way home, walk it.
+        if (now - stateSince > 5f) Walk(-Vector3.UnitZ, now);
+    }
+
+    private void Sell(PlayerInventory wallet, Vector3 position, float now)
+    {
+        var merchant = FindScreen<MerchantSellUI>();
+        if (merchant is { IsActiveAndEnabled: true } && merchant.sellAllButton is { } sell && now - stateSince > 0.5f)
+        {
+            Release();
+            if (sell.IsInteractableNow)
+            {
+                SellUtility.FindTotalSellValue(wallet, null, out uint count);
+                ItemsSold += (int)count;
+                sell.Press();
+                Enter(State.Upgrading, now);
+            }
+            else if (wallet.BoundInventory.Encumbrance == 0 || now - stateSince > 3f)
+            {
+                Enter(State.Upgrading, now);
+            }
+            return;
+        }
+        if (!WalkTo(TownContent.MerchantSpotName, position, now) || now - stateSince > 30f) Enter(State.Upgrading, now);
+    }
+
+    private void Upgrade(Vector3 position, float now)
+    {
+        var smith = FindScreen<UpgradeToolUI>();
+        if (smith is { IsActiveAndEnabled: true })
+        {
+            Release();
+            if (smith.upgradeButtonMoney is { } buy && buy.SceneObject.ActiveInHierarchy && buy.IsInteractableNow) buy.Press();
+            else if (now - stateSince > 1f) Enter(State.Returning, now);
+            return;
+        }
+        if (!WalkTo(TownContent.SmithySpotName, position, now) || now - stateSince > 30f) Enter(State.Returning, now);
+    }
+
+    private void Return(Vector3 position, float now)
+    {
+        // The portal's far end stands where the trip home began; walking into the town's ring goes there.
+        if (Cached(TownContent.PortalName)?.GetComponent<TownPortal>() is { FarEnd: not null } portal && position.Z < 0f && now - stateSince < 20f)
+        {
+            var flat = portal.Transform.Position - position;
+            Walk(new Vector3(flat.X, 0f, flat.Z), now);
+            return;
+        }
+        Walk(Vector3.UnitZ, now);
+        if (position.Z > 2f) Enter(State.Mining, now);
+    }
+
+    private bool WalkTo(string objectName, Vector3 position, float now)
+    {
+        if (Cached(objectName) is not { } spot) return false;
+        var flat = spot.Transform.Position - position;
+        flat.Y = 0f;
+        if (flat.Length() < 0.4f) Release();
+        else Walk(flat, now);
+        return true;
+    }
+
+    private void Walk(Vector3 direction, float now)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-6f) return;
+        direction = Vector3.Normalize(direction);
+        if (now < sidestepUntil) direction = Vector3.Normalize(direction + new Vector3(direction.Z, 0f, -direction.X) * 1.5f * sidestepSign);
+        // The miner walks in world axes: the stick's up is +z, its right +x.
+        input!.Stick = new Vector2(direction.X, direction.Z);
+    }
+
+    private void Release() => input!.Stick = Vector2.Zero;
+
+    private void TrackStuck(Vector3 position, float now)
+    {
+        bool pushing = input!.Stick is { } stick && stick.LengthSquared() > 0.01f;
+        if (!pushing || Vector3.DistanceSquared(position, lastPosition) > 0.04f)
+        {
+            lastPosition = position;
+            lastMovedAt = now;
+            return;
+        }
+        if (now - lastMovedAt < StuckSeconds || now < sidestepUntil) return;
+        // Blocked: step sideways a moment, alternating sides.
+        sidestepSign = -sidestepSign;
+        sidestepUntil = now + 1f;
+        lastMovedAt = now;
+    }
+
+    private Collider? FindRock(Vector3 position)
+    {
+        int count = PhysicsQuery.OverlapSphere(position, SearchRadius, rocks, LayerMask.GetMask(RockContent.RockLayer));
+        Collider? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            var rock = rocks[i];
+            if (givenUp.Contains(rock)) continue;
+            var offset = rock.Transform.Position - position;
+            // Ahead counts closer than behind, so the bot works its way down the shaft.
+            float score = offset.Length() - (offset.Z > 0f ? 2f : -4f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = rock;
+            }
+        }
+        return best;
+    }
+
+    private T? FindButton<T>() where T : Component =>
+        Cached(HudBuilder.CanvasName)?.GetComponentInChildren<T>(includeInactive: true);
+
+    private T? FindScreen<T>() where T : Component =>
+        Cached(HomeBaseBuilder.CanvasName)?.GetComponentInChildren<T>(includeInactive: true);
+
+    /// <summary>Named objects, looked up once and again only after they have gone with their scene.</summary>
+    private SceneObject? Cached(string name)
+    {
+        if (found.TryGetValue(name, out var known) && !known.IsDestroyed) return known;
+        var now = SceneObject.Find(name);
+        if (now is null) found.Remove(name);
+        else found[name] = now;
+        return now;
+    }
+}
