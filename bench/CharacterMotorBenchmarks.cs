@@ -49,7 +49,11 @@ public class CharacterMotorBenchmarks
         }
         int colliders = physics.ColliderCount;
         if (colliders < 40) throw new InvalidOperationException($"Only {colliders} colliders streamed in; the shaft is not furnished.");
+        var before = movement.Motor!.TransientPosition;
         for (int i = 0; i < 200; i++) MotorStep();
+        var after = movement.Motor.TransientPosition;
+        if (Vector3.Distance(before, after) < 1f) throw new InvalidOperationException($"The miner did not walk ({before} to {after}).");
+        Console.WriteLine($"// Miner walked from {before} to {after}; {colliders} colliders in the world.");
     }
 
     [GlobalCleanup]
@@ -58,10 +62,7 @@ public class CharacterMotorBenchmarks
     [Benchmark]
     public void MotorStep()
     {
-        angle += 0.02f;
-        inputs.MoveAxisForward = MathF.Cos(angle);
-        inputs.MoveAxisRight = MathF.Sin(angle);
-        movement.SetInputs(ref inputs);
+        Steer();
         physics.FixedStep(Step);
         motors.FixedStep(Step);
     }
@@ -70,10 +71,15 @@ public class CharacterMotorBenchmarks
     [Benchmark]
     public void MotorOnly()
     {
+        Steer();
+        motors.FixedStep(Step);
+    }
+
+    private void Steer()
+    {
         angle += 0.02f;
         inputs.MoveAxisForward = MathF.Cos(angle);
         inputs.MoveAxisRight = MathF.Sin(angle);
         movement.SetInputs(ref inputs);
-        motors.FixedStep(Step);
     }
 }

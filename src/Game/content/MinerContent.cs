@@ -26,8 +26,6 @@ public static class MinerContent
     private static readonly Color leather = new(0.42f, 0.26f, 0.14f);
     private static readonly Color helmet = new(0.96f, 0.76f, 0.14f);
     private static readonly Color lampGlow = new(1f, 0.96f, 0.75f);
-    private static readonly Color handle = new(0.55f, 0.36f, 0.18f);
-    private static readonly Color iron = new(0.55f, 0.57f, 0.60f);
 
     /// <summary>Makes the miner at the position, facing +z (into the mine).</summary>
     public static Player Create(Vector3 position)
@@ -46,12 +44,10 @@ public static class MinerContent
         var bodyRenderer = body.AddComponent<MeshRenderer>();
         bodyRenderer.Mesh = BuildBody();
         bodyRenderer.Material = new Material("Miner", Color.White);
-        var pickaxe = new SceneObject(root.Engine, "Pickaxe", body);
-        pickaxe.Transform.LocalPosition = new Vector3(0.38f, 0.58f, 0.12f);
-        pickaxe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f);
-        var pickaxeRenderer = pickaxe.AddComponent<MeshRenderer>();
-        pickaxeRenderer.Mesh = BuildPickaxe();
-        pickaxeRenderer.Material = bodyRenderer.Material;
+        // The right arm turns at the shoulder and holds the pickaxes; the tool manager wears one of them.
+        var hand = MinerRig.AddRightArm(body, bodyRenderer.Material);
+        var toolManager = root.AddComponent<ToolManager>();
+        toolManager.Tools = MinerRig.AddPickaxes(hand, bodyRenderer.Material);
         var lamp = new SceneObject(root.Engine, "Helmet Lamp", model);
         // Ahead of the miner and above, so its pool lights the floor and the rocks in front.
         lamp.Transform.LocalPosition = new Vector3(0f, 2.2f, 1.6f);
@@ -68,12 +64,22 @@ public static class MinerContent
         var input = root.AddComponent<PlayerInput>();
         input.Character = movement;
         input.runningTrail = AddDustTrail(model);
-        body.AddComponent<MinerModel>().movement = movement;
+        var animator = MinerRig.AddAnimator(model, toolManager);
+        movement.animator = animator;
+        var miner = root.AddComponent<Miner>();
+        miner.toolManager = toolManager;
+        miner.anim = animator;
+        miner.playerMovement = movement;
+        var powerUps = root.AddComponent<PlayerPowerUpHandler>();
 
         var inventory = new SceneObject(root.Engine, "Inventory", root).AddComponent<PlayerInventory>();
         var player = root.AddComponent<Player>();
         player.inventory = inventory;
         player.playerMovement = movement;
+        player.toolManager = toolManager;
+        player.animator = animator;
+        player.powerUpHandler = powerUps;
+        player.upgradeParticles = MinerRig.AddUpgradeParticles(model);
         root.AddComponent<WorldLoader>();
         root.AddComponent<PlayerTracker>();
         return player;
@@ -110,20 +116,10 @@ public static class MinerContent
         .AddBox(new Vector3(0f, 0.84f, 0f), new Vector3(0.6f, 0.62f, 0.38f), shirt)
         .AddBox(new Vector3(0f, 0.56f, 0f), new Vector3(0.62f, 0.09f, 0.4f), leather)
         .AddBox(new Vector3(-0.38f, 0.86f, 0f), new Vector3(0.16f, 0.5f, 0.18f), shirt)
-        .AddBox(new Vector3(0.38f, 0.86f, 0.04f), new Vector3(0.16f, 0.5f, 0.18f), shirt)
         .AddIcosphere(new Vector3(-0.38f, 0.56f, 0f), 0.1f, 0, skin)
-        .AddIcosphere(new Vector3(0.38f, 0.58f, 0.1f), 0.1f, 0, skin)
         .AddIcosphere(new Vector3(0f, 1.34f, 0.02f), 0.22f, 1, skin)
         .AddIcosphere(new Vector3(0f, 1.45f, 0f), 0.25f, 1, helmet)
         .AddBox(new Vector3(0f, 1.42f, 0.02f), new Vector3(0.56f, 0.05f, 0.56f), helmet)
         .AddBox(new Vector3(0f, 1.5f, 0.24f), new Vector3(0.14f, 0.12f, 0.08f), lampGlow)
         .ToMesh("Miner");
-
-    /// <summary>Held at the grip: the handle runs up from the hand, the head across its top.</summary>
-    private static Mesh BuildPickaxe() => new MeshBuilder()
-        .AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.06f, 0.8f, 0.06f), handle)
-        .AddBox(new Vector3(0f, 0.64f, 0f), new Vector3(0.08f, 0.08f, 0.62f), iron)
-        .AddBox(new Vector3(0f, 0.62f, 0.33f), new Vector3(0.06f, 0.06f, 0.1f), iron)
-        .AddBox(new Vector3(0f, 0.62f, -0.33f), new Vector3(0.06f, 0.06f, 0.1f), iron)
-        .ToMesh("Pickaxe");
 }

@@ -45,6 +45,29 @@ public static class MinerRig
     public static ToolBinding[] AddPickaxes(SceneObject hand, Material material) =>
         PickaxeContent.Kinds.Select(kind => new ToolBinding(kind.Id, PickaxeContent.CreateHeld(kind, hand, material))).ToArray();
 
+    /// <summary>A golden burst round the miner for an upgrade; played by the player.</summary>
+    public static ParticleSystem AddUpgradeParticles(SceneObject model)
+    {
+        var burst = new SceneObject(model.Engine, "Upgrade Particles", model);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        burst.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var particles = burst.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Duration = 0.3f;
+        particles.BurstCount = 40;
+        particles.EmissionRate = 0f;
+        particles.MaxParticles = 48;
+        particles.ShapeRadius = 0.5f;
+        particles.SpreadAngle = 70f;
+        particles.StartLifetime = new FloatRange(0.6f, 1.1f);
+        particles.StartSpeed = new FloatRange(1.5f, 3.5f);
+        particles.StartSize = new FloatRange(0.08f, 0.16f);
+        particles.StartColor = new Color(1f, 0.86f, 0.3f);
+        particles.EndColor = new Color(1f, 0.95f, 0.7f, 0f);
+        particles.GravityModifier = 0.3f;
+        return particles;
+    }
+
     /// <summary>The animator on the model and the events its swing clips call.</summary>
     public static Animator AddAnimator(SceneObject model, ToolManager toolManager)
     {

@@ -29,7 +29,8 @@ public static class TownContent
 
         AddRenderer("Meadow", new MeshBuilder().AddPlane(new Vector3(0f, -0.04f, -45f), 140f, 90f, TownMeshes.Meadow).ToMesh("Meadow"), material, Vector3.Zero);
         AddRenderer("Town Path", TownPath(), material, Vector3.Zero);
-        AddRenderer("Track", TownMeshes.Track(-TownLayout.TrackStart.Z + 0.2f), material, TownLayout.TrackStart);
+        var track = AddRenderer("Track", TownMeshes.Track(-TownLayout.TrackStart.Z + 0.2f), material, TownLayout.TrackStart);
+        AddBlocker(track, new Vector3(0f, 0.35f, -0.15f), new Vector3(1.4f, 0.5f, 0.4f));
         var sign = AddRenderer("Entrance Sign", TownMeshes.EntranceSign(), material, Vector3.Zero);
         AddLabel(sign, "MINE", new Vector3(0f, 4.75f, -0.7f), 0.55f, new Color(0.98f, 0.90f, 0.70f), faceCamera: false);
 
@@ -41,11 +42,12 @@ public static class TownContent
 
         AddHouses(material);
         AddTrees(material);
-        AddRenderer("Well", TownMeshes.Well(), material, new Vector3(4.5f, 0f, -33f));
+        AddBlocker(AddRenderer("Well", TownMeshes.Well(), material, new Vector3(4.5f, 0f, -33f)), new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var goods = TownMeshes.Goods();
-        AddRenderer("Goods", goods, material, new Vector3(-11.5f, 0f, -9.5f), 30f);
-        AddRenderer("Goods", goods, material, new Vector3(10.8f, 0f, -13.5f), -60f);
-        AddRenderer("Goods", goods, material, new Vector3(-3.5f, 0f, -3.5f), 10f);
+        foreach (var (position, yaw) in new[] { (new Vector3(-11.5f, 0f, -9.5f), 30f), (new Vector3(10.8f, 0f, -13.5f), -60f), (new Vector3(-3.5f, 0f, -3.5f), 10f) })
+        {
+            AddBlocker(AddRenderer("Goods", goods, material, position, yaw), new Vector3(0.4f, 0.45f, 0.05f), new Vector3(1.6f, 0.9f, 0.9f));
+        }
 
         AddPortal(material);
         MineCartContent.Build();
@@ -69,10 +71,11 @@ public static class TownContent
     {
         var stall = AddRenderer("Merchant Stall", TownMeshes.MerchantStall(), material, TownLayout.MerchantStall, TownLayout.MerchantStallYaw);
         AddLabel(stall, "Merchant", new Vector3(0f, 3.9f, 0f), 0.55f, new Color(1f, 0.92f, 0.6f));
+        AddBlocker(stall, new Vector3(0f, 1f, 0.3f), new Vector3(4.8f, 2f, 1.9f));
         var merchant = AddRenderer("Merchant", TownMeshes.Townsperson(merchantClothes, TownMeshes.AwningCream, TownMeshes.AwningRed), material, Vector3.Zero, 0f, null, stall);
         merchant.Transform.LocalPosition = new Vector3(-1.1f, 0f, -1.15f);
         merchant.AddComponent<Merchant>();
-        AddServiceSpot(merchant, MerchantSpotName, new Vector3(1.1f, 0f, -1.6f));
+        AddServiceSpot(stall, MerchantSpotName, new Vector3(0f, 0f, -2.75f));
         return merchant;
     }
 
@@ -81,6 +84,13 @@ public static class TownContent
     {
         var smithy = AddRenderer("Smithy", TownMeshes.Smithy(), material, TownLayout.Smithy, TownLayout.SmithyYaw);
         AddLabel(smithy, "Smithy", new Vector3(0f, 5.2f, 0f), 0.55f, new Color(1f, 0.92f, 0.6f));
+        foreach (float x in new[] { -2.35f, 2.35f })
+        {
+            foreach (float z in new[] { -1.7f, 2.1f }) AddBlocker(smithy, new Vector3(x, 1.55f, z), new Vector3(0.3f, 3.1f, 0.3f));
+        }
+        AddBlocker(smithy, new Vector3(-1.35f, 0.65f, 1.3f), new Vector3(1.7f, 1.3f, 1.3f));
+        AddBlocker(smithy, new Vector3(1.8f, 0.45f, 1.4f), new Vector3(0.7f, 0.9f, 0.7f));
+        AddBlocker(smithy, new Vector3(0.9f, 0.45f, -2.9f), new Vector3(0.9f, 0.9f, 0.6f));
         var forge = new SceneObject("Forge Light", smithy);
         forge.Transform.LocalPosition = new Vector3(-1.35f, 1.9f, 0.9f);
         var light = forge.AddComponent<Light>();
@@ -94,23 +104,37 @@ public static class TownContent
         var smith = AddRenderer("Blacksmith", TownMeshes.Townsperson(smithClothes, leather, TownMeshes.Iron), material, Vector3.Zero, -30f, null, smithy);
         smith.Transform.LocalPosition = new Vector3(1.9f, 0f, -2.5f);
         smith.AddComponent<Blacksmith>();
-        AddServiceSpot(smith, SmithySpotName, new Vector3(-1.2f, 0f, -1.6f));
+        AddServiceSpot(smithy, SmithySpotName, new Vector3(0.7f, 0f, -4.1f));
         return smith;
     }
 
-    /// <summary>A trigger volume in front of a keeper, shown and hidden with them.</summary>
-    private static void AddServiceSpot(SceneObject keeper, string name, Vector3 localPosition)
+    /// <summary>
+    /// A trigger volume in front of a building's keeper. The object is always there, so the screens can find
+    /// it by name on their first frame; its volume and its mat come on only once the town's services are open.
+    /// </summary>
+    private static void AddServiceSpot(SceneObject building, string name, Vector3 localPosition)
     {
-        var spot = new SceneObject(name, keeper);
+        var spot = new SceneObject(name, building);
         spot.Transform.LocalPosition = localPosition + new Vector3(0f, 1f, 0f);
         var box = spot.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f, 2f, 1.6f);
         box.IsTrigger = true;
         spot.AddComponent<TriggerEnterProxy>();
-        var mat = new MeshBuilder().AddBox(new Vector3(0f, -0.97f, 0f), new Vector3(1.8f, 0.04f, 1.4f), TownMeshes.PathStone).ToMesh(name + " Mat");
-        var renderer = spot.AddComponent<MeshRenderer>();
-        renderer.Mesh = mat;
+        var mat = new SceneObject(name + " Mat", spot);
+        var renderer = mat.AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshBuilder().AddBox(new Vector3(0f, -0.97f, 0f), new Vector3(1.8f, 0.04f, 1.4f), TownMeshes.PathStone).ToMesh(name + " Mat");
         renderer.Material = new Material(name, new Color(1f, 0.85f, 0.55f));
+        var listener = spot.AddComponent<TownServicesListener>();
+        listener.townLocked = () =>
+        {
+            box.Enabled = false;
+            mat.SetActive(false);
+        };
+        listener.townUnlocked = () =>
+        {
+            box.Enabled = true;
+            mat.SetActive(true);
+        };
     }
 
     private static void AddHouses(Material material)
@@ -118,12 +142,17 @@ public static class TownContent
         var blue = TownMeshes.House(new Color(0.78f, 0.84f, 0.90f), TownMeshes.Slate, 4.2f, 4f, 3f);
         var yellow = TownMeshes.House(new Color(0.95f, 0.85f, 0.55f), TownMeshes.RoofTiles, 3.6f, 3.8f, 2.8f);
         var white = TownMeshes.House(TownMeshes.Plaster, new Color(0.45f, 0.30f, 0.22f), 5f, 4.4f, 3.4f);
-        AddRenderer("House", yellow, material, new Vector3(-14f, 0f, -22f), -35f);
-        AddRenderer("House", blue, material, new Vector3(14.5f, 0f, -27f), 40f);
-        AddRenderer("House", white, material, new Vector3(-15f, 0f, -35f), -60f);
-        AddRenderer("House", yellow, material, new Vector3(13f, 0f, -39f), 20f);
-        AddRenderer("House", blue, material, new Vector3(-6f, 0f, -44f), 5f);
-        AddRenderer("House", white, material, new Vector3(7f, 0f, -46f), -8f);
+        void AddHouse(Mesh mesh, Vector3 size, Material houseMaterial, Vector3 position, float yaw) =>
+            AddBlocker(AddRenderer("House", mesh, houseMaterial, position, yaw), new Vector3(0f, size.Y / 2f, 0f), size);
+        var yellowSize = new Vector3(3.6f, 2.8f, 3.8f);
+        var blueSize = new Vector3(4.2f, 3f, 4f);
+        var whiteSize = new Vector3(5f, 3.4f, 4.4f);
+        AddHouse(yellow, yellowSize, material, new Vector3(-14f, 0f, -22f), -35f);
+        AddHouse(blue, blueSize, material, new Vector3(14.5f, 0f, -27f), 40f);
+        AddHouse(white, whiteSize, material, new Vector3(-15f, 0f, -35f), -60f);
+        AddHouse(yellow, yellowSize, material, new Vector3(13f, 0f, -39f), 20f);
+        AddHouse(blue, blueSize, material, new Vector3(-6f, 0f, -44f), 5f);
+        AddHouse(white, whiteSize, material, new Vector3(7f, 0f, -46f), -8f);
     }
 
     private static void AddTrees(Material material)
@@ -136,16 +165,23 @@ public static class TownContent
             new(18.5f, 0f, -33f), new(-11f, 0f, -3f), new(11.5f, 0f, -4f), new(-10f, 0f, -38f), new(17.5f, 0f, -45f),
             new(-17f, 0f, -45f), new(0f, 0f, -48f),
         ];
-        for (int i = 0; i < spots.Length; i++) AddRenderer("Pine", i % 2 == 0 ? tall : small, material, spots[i], i * 37f);
+        for (int i = 0; i < spots.Length; i++)
+        {
+            AddBlocker(AddRenderer("Pine", i % 2 == 0 ? tall : small, material, spots[i], i * 37f), new Vector3(0f, 1f, 0f), new Vector3(0.7f, 2f, 0.7f));
+        }
     }
 
     /// <summary>The stone ring, always there; the glow inside it shows only while the portal is open.</summary>
     private static TownPortal AddPortal(Material material)
     {
         var portal = AddRenderer(PortalName, TownMeshes.PortalRing(), material, TownLayout.Portal, TownLayout.PortalYaw);
+        // The pillars stand in the way; the ring itself is walked into.
+        var pillars = new SceneObject("Portal Pillars", portal);
+        AddBlocker(pillars, new Vector3(-2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
+        AddBlocker(pillars, new Vector3(2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
         var volume = portal.AddComponent<BoxCollider>();
         volume.Center = new Vector3(0f, TownMeshes.PortalRingCentreHeight, 0f);
-        volume.Size = new Vector3(2.8f, 3.4f, 1.2f);
+        volume.Size = new Vector3(2.8f, 3.4f, 2.6f);
         volume.IsTrigger = true;
         var glowMesh = TownMeshes.PortalGlow();
         var glowMaterial = new Material("Portal Glow", Color.White);
@@ -187,6 +223,15 @@ public static class TownContent
             b.AddFace(centre, centre + new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * 6f, centre + new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * 6f, TownMeshes.PathStone);
         }
         return b.ToMesh("Town Path");
+    }
+
+    /// <summary>A solid box on the scenery layer that the miner walks around.</summary>
+    private static void AddBlocker(SceneObject owner, Vector3 center, Vector3 size)
+    {
+        owner.Layer = RockContent.SceneryLayer;
+        var box = owner.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
     }
 
     private static void AddLabel(SceneObject parent, string text, Vector3 localPosition, float size, Color color, bool faceCamera = true)

@@ -17,8 +17,8 @@ public static class TownProps
     public const int FieldRows = 5;
     public const float CropSpacing = 1.3f;
 
-    /// <summary>The field's near corner, out past the houses on the town's west side.</summary>
-    public static readonly Vector3 FieldCorner = new(-17f, 0f, -24f);
+    /// <summary>The field's near corner, on the meadow just past the town's east edge.</summary>
+    public static readonly Vector3 FieldCorner = new(22.3f, 0f, -27.5f);
 
     private static readonly Color soil = new(0.40f, 0.27f, 0.16f);
     private static readonly Color stalk = new(0.55f, 0.62f, 0.25f);
@@ -73,6 +73,7 @@ public static class TownProps
                 var collider = plant.AddComponent<SphereCollider>();
                 collider.Center = new Vector3(0f, 0.4f, 0f);
                 collider.Radius = 0.45f;
+                plant.AddComponent<Rigidbody>().IsKinematic = true;
                 var crop = plant.AddComponent<Crop>();
                 crop.growableType = growable;
                 crop.modelRoot = model;

@@ -10,5 +10,6 @@ public static class SaveRecordPreparation
 {
     [ApplicationStartHook]
     public static void Init() =>
-        _ = SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[]), typeof(PlayerInventory.SaveData), typeof(float), typeof(bool));
+        _ = SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[]), typeof(PlayerInventory.SaveData), typeof(float), typeof(bool),
+            typeof(Delvora.Towns.MineCart.SaveData), typeof(Delvora.Towns.Merchant.PersistentData));
 }

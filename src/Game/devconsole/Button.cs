@@ -14,7 +14,12 @@ public sealed class Button : GuiElementBase
 
     public override void OnDraw(UIRect rect, ConsoleSkin skin)
     {
-        if (!ImmediateGui.Button(new UIRect(rect.X, rect.Y, rect.Width, LineHeight), Label, skin.GetOrCreateStyle(ConsoleStyleNames.Button, null))) return;
+        if (ImmediateGui.Button(new UIRect(rect.X, rect.Y, rect.Width, LineHeight), Label, skin.GetOrCreateStyle(ConsoleStyleNames.Button, null))) Press();
+    }
+
+    /// <summary>What a click on it does.</summary>
+    public void Press()
+    {
         Haptics.Play(HapticPattern.Selection);
         Pressed?.Invoke();
     }

@@ -55,7 +55,7 @@ public sealed class DevelopmentConsoleGui : Component
     {
         if (!state.IsActive) return;
         var current = ImmediateGui.CurrentEvent;
-        if (current.Type == GuiEventType.KeyDown && current.Key == Key.Escape)
+        if (current.Type == GuiEventType.KeyDown && current.Key is Key.Escape or Key.GamepadB)
         {
             current.Use();
             DevelopmentConsole.IsActive = false;
@@ -105,13 +105,13 @@ public sealed class DevelopmentConsoleGui : Component
         state.ScrollOffset = 0f;
     }
 
-    /// <summary>Tab and the left and right arrows move between tabs, for a console worked from the keyboard.</summary>
+    /// <summary>Tab, the left and right arrows and the D-pad move between tabs, for a console worked without the mouse.</summary>
     private void HandleTabKeys(GuiEvent current)
     {
         int count = DevelopmentConsole.TabCount;
         if (current.Type != GuiEventType.KeyDown || count == 0) return;
-        if (current.Key is Key.Tab or Key.Right) OpenTab((currentTabIndex + 1) % count);
-        else if (current.Key == Key.Left) OpenTab((currentTabIndex + count - 1) % count);
+        if (current.Key is Key.Tab or Key.Right or Key.GamepadRight) OpenTab((currentTabIndex + 1) % count);
+        else if (current.Key is Key.Left or Key.GamepadLeft) OpenTab((currentTabIndex + count - 1) % count);
         else return;
         current.Use();
     }

@@ -136,6 +136,18 @@ public sealed class Miner : Component
 
     public void UpdateAnimator() => WriteSwing();
 
+    protected override void Awake()
+    {
+        JoystickMovement.PressPointer += OnFingerDown;
+        JoystickMovement.LiftPointer += OnFingerUp;
+    }
+
+    protected override void OnDestroy()
+    {
+        JoystickMovement.PressPointer -= OnFingerDown;
+        JoystickMovement.LiftPointer -= OnFingerUp;
+    }
+
     protected override void Update()
     {
         if (!HarvestableInRange())

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Corvane.Animation;
 using Corvane.Engine;
 using Corvane.Persistence;
+using Corvane.Rendering;
 using Delvora.Analytics;
 using Delvora.Items;
 
@@ -12,7 +14,7 @@ namespace Delvora.Players;
 /// brings the miner back where it was saved ("PlayerData"), rescues it when it falls through the world,
 /// and lets portals and the minecart teleport it.
 /// </summary>
-public class Player : Component, IPortalTraveler
+public class Player : Component, IPortalTraveler, IUpgradeHandler
 {
     public const string PlayerTag = "Player";
     public const string SaveKey = "PlayerData";
@@ -23,15 +25,28 @@ public class Player : Component, IPortalTraveler
     /// <summary>Above this height the miner stands where it is safe to come back to.</summary>
     public const float SafeHeight = -0.2f;
 
+    /// <summary>Ground whose normal leans less than this from up (about 25°) has the miner's feet squarely on it.</summary>
+    private const float SquareFooting = 0.9f;
+
     public PlayerInventory? inventory;
     public PlayerMovement? playerMovement;
+    public ToolManager? toolManager;
+    public Animator? animator;
+    public PlayerPowerUpHandler? powerUpHandler;
+
+    /// <summary>Played when an upgrade is given or bought here.</summary>
+    public ParticleSystem? upgradeParticles;
 
     private PersistentData data;
     private bool detectedFallThroughWorld;
     private Vector3 lastKnowValidSurfacePoint;
 
-    /// <summary>The tool manager somewhere on the miner, or null while it has none.</summary>
-    public IToolManager? ToolManager => SceneObject.GetComponentInChildren<IToolManager>(includeInactive: true);
+    /// <summary>The tool manager on the miner, or null while it has none.</summary>
+    public ToolManager? ToolManager => toolManager ??= SceneObject.GetComponentInChildren<ToolManager>(includeInactive: true);
+
+    public Animator? Animator => animator;
+
+    public PlayerPowerUpHandler? PowerUpHandler => powerUpHandler;
 
     public PlayerInventory? Inventory => inventory;
 
@@ -56,6 +71,9 @@ public class Player : Component, IPortalTraveler
     {
         inventory ??= GetComponentInChildren<PlayerInventory>(includeInactive: true);
         playerMovement ??= GetComponent<PlayerMovement>();
+        toolManager ??= GetComponentInChildren<ToolManager>(includeInactive: true);
+        animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        powerUpHandler ??= GetComponentInChildren<PlayerPowerUpHandler>(includeInactive: true);
         if (!SaveStore.Exists(SaveKey)) return;
         data = SaveStore.Load(SaveKey, new PersistentData());
         if (!float.IsFinite(data.LastPosition.X) || !float.IsFinite(data.LastPosition.Y) || !float.IsFinite(data.LastPosition.Z))
@@ -83,8 +101,10 @@ public class Player : Component, IPortalTraveler
         else if (position.Y > SafeHeight)
         {
             detectedFallThroughWorld = false;
-            // Only ground the miner stands on is safe: a point mid-air would drop it again.
-            if (playerMovement?.Motor is not { } motor || motor.GroundingStatus.IsStableOnGround) lastKnowValidSurfacePoint = position;
+            // Only ground the miner stands squarely on is safe: a point mid-air, or with the feet half over
+            // an edge, would drop it again.
+            if (playerMovement?.Motor is not { } motor || (motor.GroundingStatus.IsStableOnGround && motor.GroundingStatus.GroundNormal.Y >= SquareFooting))
+                lastKnowValidSurfacePoint = position;
         }
     }
 
@@ -105,6 +125,26 @@ public class Player : Component, IPortalTraveler
         motor.HasPlanarConstraint = true;
         while (!motor.GroundingStatus.IsStableOnGround) yield return null;
         motor.HasPlanarConstraint = false;
+    }
+
+    public int GetUpgradeLevel(string upgradeName) =>
+        upgradeName == ToolUpgrader.ToolPowerUpgrade && ToolManager is { } tools ? tools.ToolLevel : -1;
+
+    /// <summary>Buys the next pickaxe level with the wallet's money; false for another name or too little money.</summary>
+    public bool TryUpgrade(string upgradeName)
+    {
+        if (upgradeName != ToolUpgrader.ToolPowerUpgrade || ToolManager is not { } tools || inventory is null) return false;
+        if (!ToolUpgrader.UpgradeTool(tools, inventory)) return false;
+        upgradeParticles?.Play();
+        return true;
+    }
+
+    public bool GiveUpgrade(string upgradeName)
+    {
+        if (upgradeName != ToolUpgrader.ToolPowerUpgrade || ToolManager is not { } tools) return false;
+        ToolUpgrader.GiveToolUpgrade(tools);
+        upgradeParticles?.Play();
+        return true;
     }
 
     /// <summary>The saved record of "PlayerData".</summary>

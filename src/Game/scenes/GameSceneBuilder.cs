@@ -24,6 +24,8 @@ public static class GameSceneBuilder
     public const string MineCameraName = "Mine Camera";
     public const string TownCameraName = "Town Camera";
     public const string TownCameraZoneName = "Town Camera Zone";
+    public const string EntranceName = "Mine Entrance";
+    public const string MountainLintelName = "Mountain Lintel";
     public const float TownCameraDistance = 24f;
     public const int MineCameraPriority = 10;
     public const int TownCameraPriority = 5;
@@ -73,8 +75,12 @@ public static class GameSceneBuilder
         AddBlocker(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
         AddTownEdges(groundObject);
         AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
-        AddRenderer("Mine Entrance", BuildEntrance(), vertexColored, Vector3.Zero);
+        AddRenderer(MountainLintelName, BuildLintel(), vertexColored, Vector3.Zero);
+        AddRenderer(EntranceName, BuildEntrance(), vertexColored, Vector3.Zero);
         AddEntranceColliders();
+        var cutaway = environment.SceneObject.AddComponent<EntranceCutaway>();
+        cutaway.target = model;
+        cutaway.occluderNames = [EntranceName, MountainLintelName, "Entrance Sign"];
 
         var house = BuildHouse();
         AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
@@ -142,7 +148,11 @@ public static class GameSceneBuilder
             follow.Target = reference.Transform;
         }
         if (SceneObject.Find(TownCameraZoneName) is { } zone) zone.SetActive(false);
-        if (SceneObject.Find("Environment")?.GetComponent<MineAtmosphere>() is { } atmosphere) atmosphere.target = reference.Transform;
+        if (SceneObject.Find("Environment") is { } environment)
+        {
+            if (environment.GetComponent<MineAtmosphere>() is { } atmosphere) atmosphere.target = reference.Transform;
+            if (environment.GetComponent<EntranceCutaway>() is { } cutaway) cutaway.target = reference.Transform;
+        }
         return reference;
     }
 
@@ -300,7 +310,14 @@ public static class GameSceneBuilder
     private static Mesh BuildMountain()
     {
         var builder = new MeshBuilder();
-        foreach (var (center, size) in MountainBoxes) builder.AddBox(center, size, hillside);
+        foreach (var (center, size) in MountainBoxes[..2]) builder.AddBox(center, size, hillside);
         return builder.ToMesh("Mountain");
+    }
+
+    /// <summary>The rock over the entrance, apart from the mountain's sides so it can be cut away.</summary>
+    private static Mesh BuildLintel()
+    {
+        var (center, size) = MountainBoxes[2];
+        return new MeshBuilder().AddBox(center, size, hillside).ToMesh("Mountain Lintel");
     }
 }

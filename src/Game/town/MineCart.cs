@@ -198,7 +198,7 @@ public sealed class MineCart : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(Player.PlayerTag) || uiShown || Engine.Input.IsPointerDown) return;
+        if (!other.CompareTag(Player.PlayerTag) || uiShown || JoystickMovement.JoystickHeld) return;
         uiShown = true;
         if (popUps is not null) popUps.ShowTravel(uiPopUpName);
         else PopUpManager.Create(uiPopUpName)?.Show();

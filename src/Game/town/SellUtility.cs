@@ -51,6 +51,7 @@ public static class SellUtility
             inventory.RemoveItem(item, stack.ItemCount);
         }
         fromInventory.AddMoney(value);
+        Delvora.UI.EarningHistory.RecordSale(value);
     }
 
     private static BigInteger ValueOf(PersistentItemStack stack, ref uint itemCount)

@@ -140,6 +140,7 @@ public static class HomeBaseBuilder
         ui.toolLevelText = Label(content, "Level", new Vector2(390f, 100f), new Vector2(300f, 70f), "", 50f);
         Label(content, "Power Label", new Vector2(230f, 190f), new Vector2(160f, 70f), "Power", 38f);
         ui.toolPowerText = Label(content, "Power", new Vector2(390f, 190f), new Vector2(300f, 70f), "", 44f);
+        PaybackHint.AddTo(content);
 
         var group = RectTransform.Create("Buy Group", content).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(460f, 110f));
         ui.buttonInteractionGroup = group.SceneObject.AddComponent<CanvasGroup>();

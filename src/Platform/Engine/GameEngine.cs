@@ -239,9 +239,13 @@ public sealed class GameEngine : IDisposable
         if (shutDown || hasFocus == HasFocus) return;
         using var _ = MakeCurrent();
         HasFocus = hasFocus;
+        if (!hasFocus)
+        {
+            SendSaveSignal(focusLost: true);
+            return;
+        }
         using var scope = focusChangeScope?.Invoke();
-        DispatchFocus(hasFocus);
-        if (!hasFocus) DispatchSave();
+        DispatchFocus(true);
     }
 
     /// <summary>
@@ -252,8 +256,7 @@ public sealed class GameEngine : IDisposable
     {
         if (shutDown) return;
         using var _ = EnterMainThread();
-        using var scope = focusChangeScope?.Invoke();
-        DispatchSave();
+        SendSaveSignal(focusLost: false);
     }
 
     /// <summary>
@@ -266,11 +269,7 @@ public sealed class GameEngine : IDisposable
         using (EnterMainThread())
         {
             HasFocus = false;
-            using (focusChangeScope?.Invoke())
-            {
-                DispatchFocus(false);
-                DispatchSave();
-            }
+            SendSaveSignal(focusLost: true);
             Scenes.UnloadEverything();
             ProcessDestroyQueues();
         }
@@ -558,8 +557,21 @@ public sealed class GameEngine : IDisposable
         if (autosaveInterval <= 0f || !HasFocus) return;
         playSinceSave += unscaledDeltaTime;
         if (playSinceSave < autosaveInterval) return;
-        using var scope = focusChangeScope?.Invoke();
-        DispatchSave();
+        SendSaveSignal(focusLost: false);
+    }
+
+    /// <summary>
+    /// Focus-lost when asked, then the save signal, all stored in one transaction; with commits on a writer
+    /// thread the signal ends only once they are on disk.
+    /// </summary>
+    private void SendSaveSignal(bool focusLost)
+    {
+        using (focusChangeScope?.Invoke())
+        {
+            if (focusLost) DispatchFocus(false);
+            DispatchSave();
+        }
+        Stores.SaveStore.Drain();
     }
 
     private void Dispatch(ComponentDispatchList list, Callback callback)

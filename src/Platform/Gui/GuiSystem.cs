@@ -14,7 +14,7 @@ namespace Corvane.Gui;
 /// </summary>
 public sealed class GuiSystem
 {
-    private static readonly Key[] eventKeys = [Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Key[] eventKeys = [Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.GamepadB, Key.GamepadLeft, Key.GamepadRight];
 
     private readonly GameEngine engine;
     private readonly List<PendingEvent> pending = new(16);

@@ -22,4 +22,9 @@ public interface ISaveStore
 
     /// <summary>Saves until the handle is disposed are written together; nested batches join the outer one.</summary>
     IDisposable BeginBatch();
+
+    /// <summary>Returns once everything saved so far is on disk (or has failed and is kept); a store that writes at once has nothing to wait for.</summary>
+    void Drain()
+    {
+    }
 }

@@ -344,7 +344,7 @@ public sealed class KinematicCharacterMotor : Component
         var scale = Transform.LossyScale;
         capsule.ScaledDimensions(scale, out float radius, out float halfLength);
         var center = feet + Vector3.Transform(capsule.Center * scale, TransientRotation);
-        return world.SweepCapsule(center, TransientRotation, radius, 2f * (halfLength + radius), direction, distance,
+        return world.Queries.SweepCapsule(center, TransientRotation, radius, 2f * (halfLength + radius), direction, distance,
             CollidableLayers, capsule, out hit, includeTriggers: false, includeDynamic: false);
     }
 

@@ -16,7 +16,8 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private const int MaxFontPixels = 240;
     private const int RadialSegments = 48;
 
-    private static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
+    // Latin-1, and the dash and ellipsis the game's screens use.
+    private static readonly int[] codepoints = [.. Enumerable.Range(32, 224), 0x2014, 0x2026];
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Dictionary<int, Texture2D> textures = new();

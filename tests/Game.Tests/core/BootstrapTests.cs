@@ -132,6 +132,53 @@ public sealed class BootstrapTests : IDisposable
         Assert.True(GameSceneOpen);
     }
 
+    private sealed class ClosesItsSceneAfter : Component
+    {
+        public int frames;
+
+        protected override void Update()
+        {
+            if (--frames == 0) Engine.Scenes.UnloadSceneAsync(SceneNames.PerfTest);
+        }
+    }
+
+    [Fact]
+    public void The_first_launch_waits_for_the_quality_scene_from_the_frame_it_loads_and_records_it_once()
+    {
+        fixture.Engine.Scenes.Register(SceneNames.PerfTest, _ => new SceneObject("detector").AddComponent<ClosesItsSceneAfter>().frames = 20);
+        fixture.Engine.Scenes.Register(SceneNames.Bootstrap, _ =>
+        {
+            var bootstrap = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
+            bootstrap.autoAdjustQuality = true;
+        });
+        PrivacyPolicy.Init();
+        PrivacyPolicy.SetAccepted();
+        fixture.Engine.Scenes.LoadScene(SceneNames.Bootstrap);
+        var bootstrap = SceneObject.Find("Bootstrap")!.GetComponent<Bootstrap>()!;
+
+        var progress = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            fixture.Frames(1);
+            progress.Add(bootstrap.ProgressAmount);
+        }
+
+        Assert.True(progress.Take(20).All(p => p <= 0.3f), "the bar stays at most 0.3 while the detection runs");
+        Assert.Equal(0.5f, progress[^1]);
+        fixture.Frames(40);
+        Assert.True(store.Load(Bootstrap.SaveKey, default(Bootstrap.PersistentData)).QualityLevelDetected);
+
+        // The second launch does not run it again and goes straight to 0.5.
+        Relaunch();
+        bool loaded = false;
+        fixture.Engine.Scenes.Register(SceneNames.PerfTest, _ => loaded = true);
+        fixture.Engine.Scenes.Register(SceneNames.Bootstrap, _ => new SceneObject("Bootstrap").AddComponent<Bootstrap>().autoAdjustQuality = true);
+        Start();
+        fixture.Frames(5);
+        Assert.False(loaded);
+        Assert.Equal(0.5f, SceneObject.Find("Bootstrap")!.GetComponent<Bootstrap>()!.ProgressAmount);
+    }
+
     [Fact]
     public void Scripted_acceptance_records_the_same_flag_and_event_as_the_button()
     {

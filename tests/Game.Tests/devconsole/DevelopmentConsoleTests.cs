@@ -33,6 +33,24 @@ public sealed class DevelopmentConsoleTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_control_shows_and_hides_it_and_hears_each_change()
+    {
+        var controller = new SceneObject("controls").AddComponent<DevelopmentConsoleController>();
+        var heard = new List<string>();
+        controller.ConsoleVisible += () => heard.Add("visible");
+        controller.ConsoleHidden += () => heard.Add("hidden");
+        console.Frames();
+
+        controller.ShowConsole();
+        controller.ShowConsole();
+        console.Input.TapKey(Key.GamepadB);
+        console.Frames();
+
+        Assert.False(DevelopmentConsole.IsActive);
+        Assert.Equal(["visible", "hidden"], heard);
+    }
+
+    [Fact]
     public void A_held_gamepad_combination_toggles_it_too()
     {
         console.Input.SetKey(Key.GamepadY, true);

@@ -39,8 +39,34 @@ public sealed class PlayerRestartTests : IDisposable
         Assert.Equal(0f, found.Y, 1);
     }
 
+    [Fact]
+    public void A_miner_saved_deep_in_the_shaft_waits_for_its_region_to_stream_in_instead_of_falling()
+    {
+        var deep = new Vector3(0.5f, 0f, 75f);
+        using (var store = new SqliteSaveStore(directory))
+            store.Save(Delvora.Players.Player.SaveKey, new Delvora.Players.Player.PersistentData { LastPosition = deep });
+
+        Vector3 found = default;
+        bool grounded = false;
+        Run(player =>
+        {
+            Assert.Equal(deep, player.Position);
+            return 240;
+        }, player =>
+        {
+            found = player.Position;
+            grounded = player.Movement!.Motor!.GroundingStatus.IsStableOnGround;
+        });
+
+        Assert.True(grounded);
+        Assert.Equal(0f, found.Y, 1);
+        // A rock that grows where the miner stands pushes it aside a little, no more.
+        Assert.True(Vector3.Distance(found, deep) < 2f, $"the miner ended at {found}");
+        Assert.DoesNotContain("FellThroughWorld", File.ReadAllText(Path.Combine(directory, "analytics.log")));
+    }
+
     /// <summary>Starts the game on the data directory, lets the action at the miner, runs its frames and closes as the window does.</summary>
-    private void Run(Func<Delvora.Players.Player, int> atPlayer)
+    private void Run(Func<Delvora.Players.Player, int> atPlayer, Action<Delvora.Players.Player>? atEnd = null)
     {
         using var services = new DesktopServices(directory, new SqliteSaveStore(directory));
         var engine = Program.StartGame(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
@@ -55,6 +81,7 @@ public sealed class PlayerRestartTests : IDisposable
             Assert.NotNull(player);
             int frames = atPlayer(player);
             for (int i = 0; i < frames; i++) engine.Tick(HeadlessRunner.FrameStep);
+            atEnd?.Invoke(player);
         }
         finally
         {

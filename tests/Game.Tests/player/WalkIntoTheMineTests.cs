@@ -35,6 +35,9 @@ public sealed class WalkIntoTheMineTests
                 Thread.Sleep(1);
             }
             Assert.True(WorldGenerator.Instance!.LoadedRegions[0].IsReady);
+            var cutaway = SceneObject.Find("Environment")!.GetComponent<EntranceCutaway>()!;
+            var arch = SceneObject.Find(Delvora.Scenes.GameSceneBuilder.EntranceName)!;
+            Assert.False(cutaway.IsCutAway);
             input.SetKey(Key.W, true);
             float lowest = float.MaxValue;
             var inside = new Collider[4];
@@ -48,6 +51,9 @@ public sealed class WalkIntoTheMineTests
             }
 
             Assert.True(player.Position.Z > 1f, $"the miner reached z {player.Position.Z}");
+            // Just inside, the arch would hide the miner from the camera behind it.
+            Assert.True(cutaway.IsCutAway);
+            Assert.False(arch.ActiveSelf);
             Assert.InRange(player.Position.X, -1f, 1f);
             Assert.True(lowest > -0.05f, $"the miner sank to {lowest}");
             Assert.True(WorldGenerator.GenerationReferences[0].CurrentRegion >= 0);

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Delvora.UI;
+
+/// <summary>The player's sales this run, with the game time of each, for the upgrade screen's payback hint.</summary>
+public sealed class EarningHistory
+{
+    public const double KeptSeconds = PaybackEstimate.WindowSeconds;
+
+    private readonly List<(double Time, BigInteger Amount)> sales = new();
+
+    public double? FirstSaleTime { get; private set; }
+
+    public IReadOnlyList<(double Time, BigInteger Amount)> Sales => sales;
+
+    public static EarningHistory For(GameEngine engine) => engine.GetService(static _ => new EarningHistory());
+
+    /// <summary>Notes a sale made now; nothing without a running engine.</summary>
+    public static void RecordSale(BigInteger amount)
+    {
+        if (amount <= 0 || GameEngine.Current is not { } engine) return;
+        For(engine).Add(engine.Clock.Time, amount);
+    }
+
+    public void Add(double time, BigInteger amount)
+    {
+        FirstSaleTime ??= time;
+        sales.Add((time, amount));
+        // Only the last window counts; older sales go.
+        int old = 0;
+        while (old < sales.Count && sales[old].Time < time - KeptSeconds) old++;
+        if (old > 0) sales.RemoveRange(0, old);
+    }
+}
