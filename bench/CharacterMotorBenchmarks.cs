@@ -62,10 +62,7 @@ public class CharacterMotorBenchmarks
     [Benchmark]
     public void MotorStep()
     {
-        angle += 0.02f;
-        inputs.MoveAxisForward = MathF.Cos(angle);
-        inputs.MoveAxisRight = MathF.Sin(angle);
-        movement.SetInputs(ref inputs);
+        Steer();
         physics.FixedStep(Step);
         motors.FixedStep(Step);
     }
@@ -74,10 +71,15 @@ public class CharacterMotorBenchmarks
     [Benchmark]
     public void MotorOnly()
     {
+        Steer();
+        motors.FixedStep(Step);
+    }
+
+    private void Steer()
+    {
         angle += 0.02f;
         inputs.MoveAxisForward = MathF.Cos(angle);
         inputs.MoveAxisRight = MathF.Sin(angle);
         movement.SetInputs(ref inputs);
-        motors.FixedStep(Step);
     }
 }

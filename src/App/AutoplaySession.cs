@@ -13,6 +13,8 @@ public sealed class AutoplaySession
 
     public ScriptedInputBackend Input { get; }
 
+    public AutoplayBot? Bot => bot;
+
     /// <summary>The input the game reads: the device, with the bot's hand on it when autoplay is on.</summary>
     public static AutoplaySession? For(CommandLineOptions options, IInputBackend device) =>
         options.Autoplay ? new AutoplaySession(new ScriptedInputBackend(device)) : null;

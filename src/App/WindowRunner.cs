@@ -26,12 +26,13 @@ public static class WindowRunner
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
+        // Listening before the game starts: a stop signal during start-up still takes the saving way out.
+        using var stop = new StopRequest();
         var autoplay = AutoplaySession.For(options, gameInput);
         var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);
-        using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
         long frames = 0;
@@ -67,7 +68,7 @@ public static class WindowRunner
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 window.EndFrame();
                 statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
-                if (input.WasKeyPressed(Key.F11)) DisplaySettings.For(engine).Fullscreen = !window.IsFullscreen;
+                if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
                 {

@@ -41,6 +41,7 @@ public sealed class AutoplayBot : Component
     private float lastMovedAt;
     private float sidestepUntil;
     private float sidestepSign = 1f;
+    private float heldByPopUpSince = -1f;
 
     private enum State
     {
@@ -116,11 +117,31 @@ public sealed class AutoplayBot : Component
     {
         var views = ViewService.Find(Engine);
         if (views is null || views.OpenViews.Count == 0) return false;
+        float now = (float)Clock.UnscaledTime;
+        if (heldByPopUpSince < 0f) heldByPopUpSince = now;
+        // A screen with nothing to press goes the way a player would send it: Escape.
+        if (now - heldByPopUpSince > 4f)
+        {
+            heldByPopUpSince = now;
+            CanvasSystem.For(Engine).HandleEscape();
+        }
         for (int i = views.OpenViews.Count - 1; i >= 0; i--)
         {
-            if (views.OpenViews[i] is not UIPopUp popUp || popUp.IsDestroyed) continue;
+            var view = views.OpenViews[i];
+            if (view.IsDestroyed || !view.IsModal) continue;
             Release();
-            if (popUp.IsAnimating) return true;
+            if (view.IsAnimating) return true;
+            if (view is not UIPopUp popUp)
+            {
+                // A modal screen (a tutorial's welcome): its first button that answers.
+                foreach (var button in view.SceneObject.GetComponentsInChildren<Button>())
+                {
+                    if (!button.IsInteractableNow) continue;
+                    button.Press();
+                    break;
+                }
+                return true;
+            }
             if (popUp.SceneObject.GetComponentInChildren<MineCartUI>() is { } cart)
             {
                 bool wanted = state == State.GoingHome ? !cart.OffersToMine : state == State.Returning && cart.OffersToMine;
@@ -136,6 +157,7 @@ public sealed class AutoplayBot : Component
             }
             return true;
         }
+        heldByPopUpSince = -1f;
         return false;
     }
 

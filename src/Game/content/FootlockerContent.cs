@@ -93,6 +93,8 @@ public sealed class FootlockerContent
         var hitBox = root.AddComponent<BoxCollider>();
         hitBox.Center = new Vector3(0f, BodySize.Y / 2f + 0.1f, 0f);
         hitBox.Size = BodySize + new Vector3(0.1f, 0.2f, 0.1f);
+        // A body, as a rock has, so the miner's aim turns towards the chest.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
 
         // Tall like the timber posts, so the rock layout keeps clear of the chest.
         var blocker = new SceneObject(engine, "Footlocker Blocker", root) { Layer = RockContent.SceneryLayer };

@@ -75,7 +75,7 @@ public static class TownContent
         var merchant = AddRenderer("Merchant", TownMeshes.Townsperson(merchantClothes, TownMeshes.AwningCream, TownMeshes.AwningRed), material, Vector3.Zero, 0f, null, stall);
         merchant.Transform.LocalPosition = new Vector3(-1.1f, 0f, -1.15f);
         merchant.AddComponent<Merchant>();
-        AddServiceSpot(merchant, MerchantSpotName, new Vector3(1.1f, 0f, -1.6f));
+        AddServiceSpot(stall, MerchantSpotName, new Vector3(0f, 0f, -2.75f));
         return merchant;
     }
 
@@ -104,23 +104,37 @@ public static class TownContent
         var smith = AddRenderer("Blacksmith", TownMeshes.Townsperson(smithClothes, leather, TownMeshes.Iron), material, Vector3.Zero, -30f, null, smithy);
         smith.Transform.LocalPosition = new Vector3(1.9f, 0f, -2.5f);
         smith.AddComponent<Blacksmith>();
-        AddServiceSpot(smith, SmithySpotName, new Vector3(-1.2f, 0f, -1.6f));
+        AddServiceSpot(smithy, SmithySpotName, new Vector3(0.7f, 0f, -4.1f));
         return smith;
     }
 
-    /// <summary>A trigger volume in front of a keeper, shown and hidden with them.</summary>
-    private static void AddServiceSpot(SceneObject keeper, string name, Vector3 localPosition)
+    /// <summary>
+    /// A trigger volume in front of a building's keeper. The object is always there, so the screens can find
+    /// it by name on their first frame; its volume and its mat come on only once the town's services are open.
+    /// </summary>
+    private static void AddServiceSpot(SceneObject building, string name, Vector3 localPosition)
     {
-        var spot = new SceneObject(name, keeper);
+        var spot = new SceneObject(name, building);
         spot.Transform.LocalPosition = localPosition + new Vector3(0f, 1f, 0f);
         var box = spot.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f, 2f, 1.6f);
         box.IsTrigger = true;
         spot.AddComponent<TriggerEnterProxy>();
-        var mat = new MeshBuilder().AddBox(new Vector3(0f, -0.97f, 0f), new Vector3(1.8f, 0.04f, 1.4f), TownMeshes.PathStone).ToMesh(name + " Mat");
-        var renderer = spot.AddComponent<MeshRenderer>();
-        renderer.Mesh = mat;
+        var mat = new SceneObject(name + " Mat", spot);
+        var renderer = mat.AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshBuilder().AddBox(new Vector3(0f, -0.97f, 0f), new Vector3(1.8f, 0.04f, 1.4f), TownMeshes.PathStone).ToMesh(name + " Mat");
         renderer.Material = new Material(name, new Color(1f, 0.85f, 0.55f));
+        var listener = spot.AddComponent<TownServicesListener>();
+        listener.townLocked = () =>
+        {
+            box.Enabled = false;
+            mat.SetActive(false);
+        };
+        listener.townUnlocked = () =>
+        {
+            box.Enabled = true;
+            mat.SetActive(true);
+        };
     }
 
     private static void AddHouses(Material material)
@@ -167,7 +181,7 @@ public static class TownContent
         AddBlocker(pillars, new Vector3(2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
         var volume = portal.AddComponent<BoxCollider>();
         volume.Center = new Vector3(0f, TownMeshes.PortalRingCentreHeight, 0f);
-        volume.Size = new Vector3(2.8f, 3.4f, 1.2f);
+        volume.Size = new Vector3(2.8f, 3.4f, 2.6f);
         volume.IsTrigger = true;
         var glowMesh = TownMeshes.PortalGlow();
         var glowMaterial = new Material("Portal Glow", Color.White);

@@ -73,6 +73,7 @@ public static class TownProps
                 var collider = plant.AddComponent<SphereCollider>();
                 collider.Center = new Vector3(0f, 0.4f, 0f);
                 collider.Radius = 0.45f;
+                plant.AddComponent<Rigidbody>().IsKinematic = true;
                 var crop = plant.AddComponent<Crop>();
                 crop.growableType = growable;
                 crop.modelRoot = model;

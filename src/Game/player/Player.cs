@@ -25,6 +25,9 @@ public class Player : Component, IPortalTraveler, IUpgradeHandler
     /// <summary>Above this height the miner stands where it is safe to come back to.</summary>
     public const float SafeHeight = -0.2f;
 
+    /// <summary>Ground whose normal leans less than this from up (about 25°) has the miner's feet squarely on it.</summary>
+    private const float SquareFooting = 0.9f;
+
     public PlayerInventory? inventory;
     public PlayerMovement? playerMovement;
     public ToolManager? toolManager;
@@ -98,8 +101,10 @@ public class Player : Component, IPortalTraveler, IUpgradeHandler
         else if (position.Y > SafeHeight)
         {
             detectedFallThroughWorld = false;
-            // Only ground the miner stands on is safe: a point mid-air would drop it again.
-            if (playerMovement?.Motor is not { } motor || motor.GroundingStatus.IsStableOnGround) lastKnowValidSurfacePoint = position;
+            // Only ground the miner stands squarely on is safe: a point mid-air, or with the feet half over
+            // an edge, would drop it again.
+            if (playerMovement?.Motor is not { } motor || (motor.GroundingStatus.IsStableOnGround && motor.GroundingStatus.GroundNormal.Y >= SquareFooting))
+                lastKnowValidSurfacePoint = position;
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class LifetimeStatistics : Component
     private BigInteger lastMoney;
     private bool subscribed;
     private long nextWalletSearch;
+    private bool beenInMine;
 
     public PersistentData Data
     {
@@ -112,9 +113,15 @@ public sealed class LifetimeStatistics : Component
         if (wasPaidFor) data.UpgradesBought++;
     }
 
+    // A trip home is coming back from the mine; the town the game starts in is no trip.
     private void OnPlayerEnteredTown(bool entered)
     {
-        if (entered) data.TripsHome++;
+        if (!entered) beenInMine = true;
+        else if (beenInMine)
+        {
+            beenInMine = false;
+            data.TripsHome++;
+        }
     }
 
     private void OnItemAdded(ItemInstance item, uint count)

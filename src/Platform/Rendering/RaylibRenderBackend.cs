@@ -334,7 +334,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void SetShaderGlobals(GameEngine engine)
     {
         if (engine.FindService<ShaderGlobals>() is not { } globals) return;
-        foreach (var (id, value) in globals.Vectors)
+        foreach (var (id, value) in globals)
         {
             if (!globalLocations.TryGetValue(id, out int location))
             {

@@ -28,34 +28,34 @@ public static class TransformTweens
 
     /// <summary>Kicks the local position by punch and swings back to rest; elasticity 0–1 sizes the back swings.</summary>
     public static Tween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
-        AddMotion(transform, new PunchTween(transform, TransformChannel.LocalPosition, punch, duration, vibrato, elasticity)).SetSnapping(snapping);
+        Add(transform, new PunchTween(transform, TransformChannel.LocalPosition, Still(transform, punch), Brief(transform, duration), vibrato, elasticity)).SetSnapping(snapping);
 
     public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        AddMotion(transform, new PunchTween(transform, TransformChannel.LocalScale, punch, duration, vibrato, elasticity));
+        Add(transform, new PunchTween(transform, TransformChannel.LocalScale, Still(transform, punch), Brief(transform, duration), vibrato, elasticity));
 
     /// <summary>Punches the local rotation by Euler degrees.</summary>
     public static Tween TweenPunchRotation(this Transform transform, Vector3 punchDegrees, float duration, int vibrato = 10, float elasticity = 1f) =>
-        AddMotion(transform, new PunchTween(transform, TransformChannel.LocalRotationOffset, punchDegrees, duration, vibrato, elasticity));
+        Add(transform, new PunchTween(transform, TransformChannel.LocalRotationOffset, Still(transform, punchDegrees), Brief(transform, duration), vibrato, elasticity));
 
     /// <summary>
     /// Shakes the local position within strength per axis; randomness (0–180 degrees) is how far each
     /// shake may turn from heading straight back; fade-out shrinks the shakes to nothing by the end.
     /// </summary>
     public static Tween TweenShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        AddMotion(transform, new ShakeTween(transform, TransformChannel.LocalPosition, duration, strength, vibrato, randomness, fadeOut, Seed())).SetSnapping(snapping);
+        Add(transform, new ShakeTween(transform, TransformChannel.LocalPosition, Brief(transform, duration), Still(transform, strength), vibrato, randomness, fadeOut, Seed())).SetSnapping(snapping);
 
     public static Tween TweenShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         transform.TweenShakePosition(duration, new Vector3(strength), vibrato, randomness, snapping, fadeOut);
 
     /// <summary>Shakes the local rotation within strength Euler degrees per axis.</summary>
     public static Tween TweenShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        AddMotion(transform, new ShakeTween(transform, TransformChannel.LocalRotationOffset, duration, strength, vibrato, randomness, fadeOut, Seed()));
+        Add(transform, new ShakeTween(transform, TransformChannel.LocalRotationOffset, Brief(transform, duration), Still(transform, strength), vibrato, randomness, fadeOut, Seed()));
 
     public static Tween TweenShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         transform.TweenShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static Tween TweenShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        AddMotion(transform, new ShakeTween(transform, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut, Seed()));
+        Add(transform, new ShakeTween(transform, TransformChannel.LocalScale, Brief(transform, duration), Still(transform, strength), vibrato, randomness, fadeOut, Seed()));
 
     public static Tween TweenShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         transform.TweenShakeScale(duration, new Vector3(strength), vibrato, randomness, fadeOut);
@@ -73,13 +73,10 @@ public static class TransformTweens
 
     private static Tween Add(Transform transform, Tween tween) => TweenRunner.For(transform.SceneObject.Engine).Add(tween);
 
-    /// <summary>A shake or punch; with reduced motion it is ended before it moves anything.</summary>
-    private static Tween AddMotion(Transform transform, Tween tween)
-    {
-        if (!MotionSettings.IsReduced(transform.SceneObject.Engine)) return Add(transform, tween);
-        tween.Kill();
-        return tween;
-    }
+    // With reduced motion a shake or punch moves nothing and ends at once; it is still a tween, so sequences take it.
+    private static Vector3 Still(Transform transform, Vector3 strength) => MotionSettings.IsReduced(transform.SceneObject.Engine) ? Vector3.Zero : strength;
+
+    private static float Brief(Transform transform, float duration) => MotionSettings.IsReduced(transform.SceneObject.Engine) ? 0f : duration;
 
     // Drawn from the shared source so seeded runs shake the same way.
     private static uint Seed() => (uint)SharedRandom.Range(1, int.MaxValue);

@@ -49,6 +49,14 @@ public sealed class TownContentTests : IDisposable
             Assert.NotNull(services.merchant.GetComponent<Merchant>());
             Assert.False(services.smith!.ActiveSelf);
             Assert.NotNull(services.smith.GetComponent<Blacksmith>());
+            // The spots stay findable for the screens; only their mats wait for the town to open.
+            foreach (var name in new[] { TownContent.MerchantSpotName, TownContent.SmithySpotName })
+            {
+                var spot = SceneObject.Find(name)!;
+                Assert.NotNull(spot.GetComponent<TriggerEnterProxy>());
+                Assert.False(spot.GetComponent<BoxCollider>()!.Enabled);
+                Assert.False(spot.Transform.Find(name + " Mat")!.SceneObject.ActiveSelf);
+            }
             var portal = TownPortal.Instance!;
             Assert.False(portal.PortalModelRoot!.ActiveSelf);
             Assert.False(portal.collider!.Enabled);
@@ -112,6 +120,8 @@ public sealed class TownContentTests : IDisposable
             for (int i = 0; i < 10; i++) Tick(engine);
             Assert.True(MineCart.IsUnlocked);
             Assert.True(TownServices.IsUnlocked);
+            Assert.True(SceneObject.Find(TownContent.MerchantSpotName + " Mat")!.ActiveInHierarchy);
+            Assert.True(SceneObject.Find(TownContent.SmithySpotName)!.GetComponent<BoxCollider>()!.Enabled);
 
             miner.TeleportTo(new Vector3(0f, 0.01f, MineCart.WaitingZ + 12f));
             float start = cart.Transform.Position.Z;

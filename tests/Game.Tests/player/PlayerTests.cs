@@ -87,6 +87,25 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Standing_half_over_an_edge_is_not_kept_as_a_safe_point()
+    {
+        var ledge = new SceneObject("ledge");
+        ledge.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
+        var player = MinerContent.Create(new Vector3(0f, 0f, 0.5f));
+        fixture.Frames(10);
+        Assert.Equal(0.5f, player.LastKnownValidSurfacePoint.Z, 2);
+
+        // The capsule's round foot rests on the edge: it stands, but leaning out over the drop.
+        player.TeleportTo(new Vector3(1.2f, 0.1f, 0f));
+        fixture.Frames(10);
+
+        Assert.True(player.Movement!.Motor!.GroundingStatus.IsStableOnGround);
+        Assert.Equal(0.5f, player.LastKnownValidSurfacePoint.Z, 2);
+        Assert.Equal(0f, player.LastKnownValidSurfacePoint.X, 2);
+    }
+
+    [Fact]
     public void A_fall_below_the_world_stays_one_event_until_the_miner_is_back_above_the_surface()
     {
         // No ground at all: nowhere safe has been seen, so the rescue goes to the origin and falls again.

@@ -32,6 +32,27 @@ public sealed class SettingsTests
         Assert.Equal(0.92f, PowerUpDisplayer.BarFill(1f), 4);
     }
 
+    [Fact]
+    public void A_running_power_up_shows_on_the_hud_with_its_timer_and_goes_when_it_ends()
+    {
+        using var fixture = new GameFixture();
+        Delvora.Players.PowerUpSystem.Initialize();
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var handler = player.AddComponent<Delvora.Players.PlayerPowerUpHandler>();
+        var hud = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        Assert.True(Delvora.Players.PowerUp.TryGetPowerUpWithName(Delvora.Players.SwingSpeedPowerUp.PowerUpName, out var swingSpeed));
+        Delvora.Players.PowerUpSystem.Instance!.ApplyPowerUpFor(handler, swingSpeed);
+        fixture.Frames(31);
+
+        var list = SceneObject.Find("Power-Ups")!.GetComponent<PowerUpUI>()!;
+        var shown = Assert.Single(list.Displayers);
+        Assert.Equal("Swing Speed\n0:30", shown.timer!.Content);
+
+        fixture.Frames(60 * 31);
+        Assert.False(shown.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -172,10 +193,12 @@ public sealed class SettingsTests
         fixture.Frames(1);
 
         rock.TakeDamage(1);
+        fixture.Frames(1);
 
         Assert.False(Tweens.IsTweening(rock.modelRoot!.Transform));
-        fixture.Frames(5);
         Assert.Equal(Vector3.Zero, rock.modelRoot.Transform.LocalPosition);
+        // A shake or punch is still a tween a sequence can take.
+        Tweens.Sequence().Append(rock.modelRoot.Transform.TweenPunchScale(Vector3.One, 0.5f));
         Assert.Equal(1, EngineSettings.GetInt(DesktopSettings.ReducedMotionKey));
     }
 
@@ -211,6 +234,32 @@ public sealed class SettingsTests
             var data = new SceneObject("Statistics").AddComponent<LifetimeStatistics>().Data;
             Assert.Equal((1L, 5L, 2L, "300", "120"), (data.RocksBroken, data.OreCollected, data.GemsCollected, data.MoneyEarned, data.MoneySpent));
         }
+    }
+
+    [Fact]
+    public void A_trip_home_is_counted_coming_back_from_the_mine_not_for_the_town_the_game_starts_in()
+    {
+        using var fixture = new GameFixture();
+        var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
+        new ObjectTemplate("Town", root =>
+        {
+            var area = root.AddComponent<Corvane.Physics.BoxCollider>();
+            area.IsTrigger = true;
+            area.Size = new Vector3(20f, 4f, 20f);
+            root.AddComponent<Delvora.Towns.Town>();
+        }).Instantiate(new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(0f, 0f, -20f);
+        player.AddComponent<Corvane.Physics.SphereCollider>().Radius = 0.5f;
+        player.AddComponent<Corvane.Physics.Rigidbody>().IsKinematic = true;
+        fixture.Frames(5);
+        Assert.Equal(0, statistics.Data.TripsHome);
+
+        player.Transform.Position = new Vector3(0f, 0f, 20f);
+        fixture.Frames(5);
+        player.Transform.Position = new Vector3(0f, 0f, -20f);
+        fixture.Frames(5);
+        Assert.Equal(1, statistics.Data.TripsHome);
     }
 
     private sealed class RecordingPad : IHapticsDevice
