@@ -22,13 +22,17 @@ public static class DeepWalk
     public const float WalkingSpeed = 15f;
     private const float Step = 1f / 60f;
 
-    public static int Run(int zones = 300)
+    /// <summary>Walks with the code compiled beforehand, as the game's start-up does, unless <paramref name="cold"/>.</summary>
+    public static int Run(int zones = 300, bool cold = false)
     {
+        if (!cold) Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(WorldGenerator).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
         // The game keeps its records in the save file, not in memory: so does the walk.
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-deep-walk-").FullName;
         using var store = new SqliteSaveStore(dataDirectory);
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        // As the game's start-up does: the record readers and writers are made before play.
+        if (!cold) SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();
         PhysicsWorld.For(engine);
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();

@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Delvora.Rocks;
 
 namespace Delvora.Bench;
@@ -5,19 +6,11 @@ namespace Delvora.Bench;
 /// <summary>Frame-time series of the headless frame walks: noise filtering and the report line.</summary>
 public static class FrameSeries
 {
-    /// <summary>Timed runs of a walk; each frame's figure is its fastest run.</summary>
-    public const int Runs = 5;
-
-    /// <summary>
-    /// The walks do the same work in the same frame each run, so keeping each frame's fastest run takes
-    /// out the timer's and the machine's hiccups and keeps the work.
-    /// </summary>
-    public static List<double> FastestPerFrame(IReadOnlyList<List<double>> runs)
+    /// <summary>What the game's start-up does before play: its code compiled, its record readers and writers made.</summary>
+    public static void WarmUp()
     {
-        int count = runs.Min(r => r.Count);
-        var fastest = new List<double>(count);
-        for (int i = 0; i < count; i++) fastest.Add(runs.Min(r => r[i]));
-        return fastest;
+        CodeWarmUp.Start([typeof(RockDecorator).Assembly, .. CodeWarmUp.EngineAssemblies]).Wait();
+        Corvane.Persistence.SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ public static class Program
         if (args is [RockDecorationFrames.Command]) return RockDecorationFrames.Run();
         if (args is [DeepWalk.Command]) return DeepWalk.Run();
         if (args is [RenderWalk.Command]) return RenderWalk.Run();
+        if (args is [DeepWalk.Command, "cold"]) return DeepWalk.Run(cold: true);
         if (args is [DeepWalk.Command, var zones] && int.TryParse(zones, out int count) && count > 0) return DeepWalk.Run(count);
         if (args is [AutoplaySoak.Command]) return AutoplaySoak.Run();
         if (args is [AutoplaySoak.Command, var minutes] && int.TryParse(minutes, out int soakMinutes) && soakMinutes > 0) return AutoplaySoak.Run(soakMinutes);

@@ -41,6 +41,8 @@ public static class RenderWalk
         using var services = new DesktopServices(dataDirectory, store);
         using var renderer = new RaylibRenderBackend();
         using var bare = new BareFrame();
+        // As the game's start does: its code compiles in the background while the start-up screens show.
+        _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, typeof(Delvora.App.Program).Assembly, .. CodeWarmUp.EngineAssemblies]);
         var engine = Delvora.App.Program.StartGame(window, new NullInputBackend(), renderer, flythrough: true, services, acceptPrivacyPolicy: true);
         bool counting = false;
         long countFrom = long.MaxValue;

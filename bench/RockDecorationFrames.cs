@@ -14,7 +14,7 @@ namespace Delvora.Bench;
 /// still live, timing every frame from a region's creation until it is ready (engine tick plus the
 /// renderer's scene collection). Sampling runs on a worker, blocking tests ten a frame and rocks one a
 /// frame, so the worst frame should stay within three times the median. Between frames the sampler is let
-/// finish, as a real frame gives it time to, and each frame's figure is its fastest of several runs.
+/// finish, as a real frame gives it time to. The figures are one real run, after the start-up's code warm-up.
 /// Run: dotnet run -c Release --project bench -- rock-decoration
 /// </summary>
 public static class RockDecorationFrames
@@ -25,16 +25,11 @@ public static class RockDecorationFrames
 
     public static int Run()
     {
+        FrameSeries.WarmUp();
         Decorate(3, null);
-        var runs = new List<double>[FrameSeries.Runs];
-        int rocks = 0;
-        for (int r = 0; r < runs.Length; r++)
-        {
-            runs[r] = new List<double>(2_000);
-            rocks = Decorate(Regions, runs[r]);
-        }
-        FrameSeries.Report($"Rock decoration, one run: {Regions} regions, {rocks} rocks", runs[0]);
-        return FrameSeries.Report($"Rock decoration, fastest of {runs.Length} runs per frame: {Regions} regions, {rocks} rocks", FrameSeries.FastestPerFrame(runs)) ? 0 : 1;
+        var frames = new List<double>(2_000);
+        int rocks = Decorate(Regions, frames);
+        return FrameSeries.Report($"Rock decoration, one run: {Regions} regions, {rocks} rocks", frames) ? 0 : 1;
     }
 
     private static int Decorate(int regions, List<double>? frameMilliseconds)

@@ -15,7 +15,8 @@ namespace Delvora.Bench;
 /// and reports the median and the worst frame. A frame is the engine tick plus the scene collection a
 /// renderer does. Streaming spreads its work (one load and one park at most per frame), so the worst
 /// frame should stay within three times the median. Between frames a rock layout still being sampled is
-/// let finish, as a real frame gives it time to, and each frame's figure is its fastest of several walks.
+/// let finish, as a real frame gives it time to. The figures are one real walk, after a short walk and the
+/// start-up's code warm-up.
 /// Run: dotnet run -c Release --project bench -- streaming-walk
 /// </summary>
 public static class WorldStreamingWalk
@@ -27,19 +28,18 @@ public static class WorldStreamingWalk
 
     public static int Run()
     {
-        // A short walk first, so the timed ones run on compiled code.
+        FrameSeries.WarmUp();
+        // A short walk first, as the game's first seconds would have done.
         Walk(40, null);
-        var runs = new List<double>[FrameSeries.Runs];
-        for (int r = 0; r < runs.Length; r++)
-        {
-            runs[r] = new List<double>(10_000);
-            Walk(Regions, runs[r]);
-        }
-        FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", runs[0]);
-        return FrameSeries.Report($"Streaming walk, fastest of {runs.Length} walks per frame: {Regions} regions", FrameSeries.FastestPerFrame(runs)) ? 0 : 1;
+        var frames = new List<double>(10_000);
+        var collected = new List<int>();
+        Walk(Regions, frames, collected);
+        bool met = FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", frames);
+        Console.WriteLine($"  Frames with a garbage collection: {collected.Count}" + (collected.Count > 0 ? " (" + string.Join(", ", collected.Select(f => $"#{f} {frames[f] * 1000:F0} µs")) + ")" : ""));
+        return met ? 0 : 1;
     }
 
-    private static void Walk(int regions, List<double>? frameMilliseconds)
+    private static void Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null)
     {
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
@@ -62,10 +62,12 @@ public static class WorldStreamingWalk
         while (reference.Transform.Position.Z < end)
         {
             reference.Transform.Position += new Vector3(0f, 0f, WalkingSpeed * Step);
+            int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             engine.Tick(Step);
             collected.Collect(engine);
             frameMilliseconds?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (GC.CollectionCount(0) != collections) collectedFrames?.Add(frameMilliseconds!.Count - 1);
             foreach (var region in WorldGenerator.Instance!.LoadedRegions.Values)
             {
                 if (!decorators.TryGetValue(region, out var decorator))

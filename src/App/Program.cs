@@ -52,6 +52,8 @@ public static class Program
                 Console.Error.WriteLine(PrivacyPolicyNotAcceptedMessage);
                 return ExitCodes.PrivacyPolicyNotAccepted;
             }
+            // Compiles the game's code while the start-up screens show, so first uses do not stall frames later.
+            _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, typeof(Program).Assembly, .. CodeWarmUp.EngineAssemblies]);
             using var services = new DesktopServices(dataDirectory, store);
             return options.Headless ? HeadlessRunner.Run(options, services) : WindowRunner.Run(options, dataDirectory, services);
         }

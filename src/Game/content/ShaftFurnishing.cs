@@ -8,8 +8,8 @@ using Delvora.World;
 namespace Delvora.Content;
 
 /// <summary>
-/// Puts the static scenery colliders in, hangs a region's lamps and puts up its zone sign, one piece per
-/// frame, so that a new region costs its frame no more than its bare shell.
+/// Places a region's furniture (its footlockers), puts the static scenery colliders in, hangs its lamps and
+/// puts up its zone sign, one piece per frame, so that a new region costs its frame no more than its bare shell.
 /// </summary>
 public sealed class ShaftFurnishing : RegionDecorator
 {
@@ -31,9 +31,17 @@ public sealed class ShaftFurnishing : RegionDecorator
     public SceneryBox[] sceneryBoxes = [];
     public int sceneryLayer;
 
+    /// <summary>Places furniture into the region, in a frame of its own; before the rocks, which must keep clear of it.</summary>
+    public Action<SceneObject>? placeFurniture;
+
     public override IEnumerator Decorate(WorldRegion region)
     {
         var root = region.SceneObject;
+        if (placeFurniture is not null)
+        {
+            yield return null;
+            placeFurniture(root);
+        }
         var scenery = new SceneObject(root.Engine, ShaftRegionTemplate.SceneryCollidersName, root) { Layer = sceneryLayer };
         foreach (var box in sceneryBoxes)
         {

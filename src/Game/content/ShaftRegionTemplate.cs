@@ -127,6 +127,7 @@ public sealed class ShaftRegionTemplate
         furnishing.signPosition = SignBoardCenter - new Vector3(0f, 0f, SignBoardSize.Z / 2f + 0.03f);
         furnishing.sceneryLayer = RockContent.SceneryLayer;
         furnishing.sceneryBoxes = SceneryBoxes();
+        furnishing.placeFurniture = Footlockers.AddTo;
 
         var rockField = new SceneObject(engine, RockFieldName, root);
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);
@@ -140,7 +141,6 @@ public sealed class ShaftRegionTemplate
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, Length / 2f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2f, 1f, Length);
 
-        Footlockers.AddTo(root);
         shaftProps.AddTo(root);
     }
 

@@ -18,8 +18,12 @@ public sealed class WorldGenerator : Component
     /// <summary>Parked regions kept for a quick return; farther ones are destroyed and rebuilt from the save store.</summary>
     public int maxParkedRegions = 8;
 
+    /// <summary>How many objects of a destroyed region go each quiet frame; a region has a couple of hundred.</summary>
+    public int demolishedObjectsPerFrame = 16;
+
     private WorldStreamer worldStreamer = null!;
     private readonly RegionStreamingRules rules = new();
+    private bool streamedThisFrame;
 
     // The references, the live generator and the listeners belong to the current engine.
     public static event NewZoneEnteredAction? NewZoneEntered
@@ -93,6 +97,7 @@ public sealed class WorldGenerator : Component
         var reference = GenerationReferences[0];
         rules.LoadDistance = regionLoadDistance;
         rules.MaxParkedRegions = maxParkedRegions;
+        streamedThisFrame = false;
         CheckIfShouldLoadAdjacentRegion(reference);
         if (CheckIfPlayerHasExitedCurrentRegion(reference, out int newRegion)) UpdateCurrentRegion(ref reference, newRegion);
         CheckIfShouldUnloadRegion(reference);
@@ -107,7 +112,9 @@ public sealed class WorldGenerator : Component
     {
         int current = reference.CurrentRegion;
         int candidate = rules.RegionToLoad(current, reference.Position.Z, worldStreamer.GetExtent(current));
-        if (candidate >= 0 && !worldStreamer.IsRegionLoaded(candidate)) worldStreamer.LoadRegion(candidate);
+        if (candidate < 0 || worldStreamer.IsRegionLoaded(candidate)) return;
+        worldStreamer.LoadRegion(candidate);
+        streamedThisFrame = true;
     }
 
     private bool CheckIfPlayerHasExitedCurrentRegion(GenerationReference reference, out int newRegion)
@@ -133,9 +140,16 @@ public sealed class WorldGenerator : Component
     {
         int current = reference.CurrentRegion;
         int park = rules.RegionToPark(current, reference.Position.Z, worldStreamer.LiveExtents);
-        if (park != RegionStreamingRules.None) worldStreamer.UnloadRegion(park);
+        if (park != RegionStreamingRules.None)
+        {
+            worldStreamer.UnloadRegion(park);
+            streamedThisFrame = true;
+        }
+        // A frame that loaded or parked a region has had its share; destroying waits for a quiet one.
+        if (streamedThisFrame) return;
         int destroy = rules.ParkedRegionToDestroy(current, worldStreamer.ParkedIndexes);
         if (destroy != RegionStreamingRules.None) worldStreamer.DestroyParkedRegion(destroy);
+        worldStreamer.ContinueDemolition(demolishedObjectsPerFrame);
     }
 
     private sealed class SharedState

@@ -18,6 +18,9 @@ public sealed class WorldStreamer
     private readonly List<RegionExtent> liveExtents = new();
     private readonly List<int> parkedIndexes = new();
 
+    // Destroyed regions still being taken apart, oldest first.
+    private readonly List<SceneObject> demolitions = new();
+
     public WorldStreamer(WorldRegionProvider? regionProvider) => this.regionProvider = regionProvider;
 
     public IReadOnlyDictionary<int, WorldRegion> RegionMap => regionMap;
@@ -83,8 +86,9 @@ public sealed class WorldStreamer
     }
 
     /// <summary>
-    /// Destroys a parked region. Its rock layout, broken rocks included, is in the save store, so a later load
-    /// builds it again as it was left, less what loose pieces lay on its floor.
+    /// Destroys a parked region, a few objects a frame (<see cref="ContinueDemolition"/>). Its rock layout,
+    /// broken rocks included, is in the save store, so a later load builds it again as it was left, less
+    /// what loose pieces lay on its floor.
     /// </summary>
     public void DestroyParkedRegion(int index)
     {
@@ -94,7 +98,43 @@ public sealed class WorldStreamer
             return;
         }
         parkedIndexes.Remove(index);
-        Component.Destroy(region.SceneObject);
+        demolitions.Add(region.SceneObject);
+    }
+
+    /// <summary>Objects of destroyed regions not yet destroyed themselves.</summary>
+    public bool IsDemolishing => demolitions.Count > 0;
+
+    /// <summary>
+    /// Destroys up to that many objects of the destroyed regions, leaves first: a region has hundreds of objects
+    /// and destroying them all in one frame would stall it. The regions are switched off, so nothing shows.
+    /// </summary>
+    public void ContinueDemolition(int objects)
+    {
+        while (objects > 0 && demolitions.Count > 0)
+        {
+            var root = demolitions[0];
+            var leaf = root.IsDestroyed ? root : LastLeaf(root);
+            if (!leaf.IsDestroyed)
+            {
+                Component.Destroy(leaf);
+                objects--;
+            }
+            if (leaf == root) demolitions.RemoveAt(0);
+        }
+    }
+
+    private static SceneObject LastLeaf(SceneObject node)
+    {
+        while (true)
+        {
+            var children = node.Transform.Children;
+            SceneObject? next = null;
+            // Destroyed children leave the list only at the end of the frame.
+            for (int i = children.Count - 1; i >= 0 && next is null; i--)
+                if (!children[i].SceneObject.IsDestroyed) next = children[i].SceneObject;
+            if (next is null) return node;
+            node = next;
+        }
     }
 
     public void RestoreDormantRegion(WorldRegion region, int index)

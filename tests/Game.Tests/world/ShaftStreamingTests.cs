@@ -54,6 +54,32 @@ public sealed class ShaftStreamingTests : IDisposable
         Assert.Equal(layout.Count(r => r.IsAlive) - 1, again.Rocks.Count(r => r is not null));
     }
 
+    [Fact]
+    public void A_destroyed_region_is_taken_apart_a_few_objects_a_frame()
+    {
+        generator.maxParkedRegions = 0;
+        WalkTo(40f);
+        var region = generator.LoadedRegions[1];
+        WaitUntilDecorated(region);
+        int objects = CountObjects(region.SceneObject);
+        Assert.True(objects > 4 * generator.demolishedObjectsPerFrame, $"region 1 has only {objects} objects");
+
+        var left = new List<int>();
+        for (int frame = 0; frame < 1000 && !region.SceneObject.IsDestroyed; frame++)
+        {
+            reference.Transform.Position += new Vector3(0f, 0f, 0.25f);
+            fixture.Frames(1);
+            if (!generator.LoadedRegions.ContainsKey(1)) left.Add(CountObjects(region.SceneObject));
+        }
+
+        Assert.True(region.SceneObject.IsDestroyed);
+        Assert.Equal(0, left[^1]);
+        Assert.All(left.Zip(left.Skip(1)), pair => Assert.InRange(pair.First - pair.Second, 0, generator.demolishedObjectsPerFrame));
+    }
+
+    private static int CountObjects(SceneObject root) =>
+        root.IsDestroyed ? 0 : 1 + root.Transform.Children.Sum(child => CountObjects(child.SceneObject));
+
     private void WalkTo(float z)
     {
         while (MathF.Abs(z - reference.Transform.Position.Z) > 0.5f)
