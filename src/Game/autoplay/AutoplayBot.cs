@@ -25,8 +25,9 @@ public sealed class AutoplayBot : Component
     private const float FullLoad = 0.9f;
     private const float ReachDistance = 1.6f;
     private const float SearchRadius = 14f;
-    private const float MineTimeout = 8f;
+    private const float MineTimeout = 30f;
     private const float StuckSeconds = 1f;
+    private const float NoGainSeconds = 45f;
 
     public ScriptedInputBackend? input;
 
@@ -42,6 +43,11 @@ public sealed class AutoplayBot : Component
     private float sidestepUntil;
     private float sidestepSign = 1f;
     private float heldByPopUpSince = -1f;
+    private int stuckCount;
+    private float furthestZ;
+    private ulong lastLoad;
+    private float screenSince = -1f;
+    private float lastGainAt;
 
     private enum State
     {
@@ -86,11 +92,21 @@ public sealed class AutoplayBot : Component
         var position = player.Position;
         if (WorldPositionTracker.Current?.Region is { } region) DeepestZone = Math.Max(DeepestZone, region.RegionIndex + 1);
         TrackStuck(position, now);
+        if (state == State.Mining) furthestZ = MathF.Max(furthestZ, position.Z);
         if (AnswerPopUps()) return;
         switch (state)
         {
             case State.Mining:
-                if (wallet.BoundInventory.EncumbrancePercent >= FullLoad) Enter(State.GoingHome, now);
+                var load = wallet.BoundInventory.Encumbrance;
+                if (load != lastLoad)
+                {
+                    lastLoad = load;
+                    lastGainAt = now;
+                }
+                // Full, or the rocks ahead are too hard for the pickaxe: time to sell and upgrade.
+                // Until the cart is found the town has nobody to sell to, so the bot keeps digging towards it.
+                bool canSell = TownServices.IsUnlocked;
+                if (canSell && (wallet.BoundInventory.EncumbrancePercent >= FullLoad || (load > 0 && now - lastGainAt > NoGainSeconds))) Enter(State.GoingHome, now);
                 else Mine(player, position, now);
                 break;
             case State.GoingHome:
@@ -166,6 +182,8 @@ public sealed class AutoplayBot : Component
         Log.Info($"Autoplay: {state} -> {next} at z {Player?.Position.Z:F1}");
         state = next;
         stateSince = now;
+        screenSince = -1f;
+        lastGainAt = now;
         target = null;
         Release();
     }
@@ -209,9 +227,11 @@ public sealed class AutoplayBot : Component
     private void Sell(PlayerInventory wallet, Vector3 position, float now)
     {
         var merchant = FindScreen<MerchantSellUI>();
-        if (merchant is { IsActiveAndEnabled: true } && merchant.sellAllButton is { } sell && now - stateSince > 0.5f)
+        if (merchant is { IsActiveAndEnabled: true } && merchant.sellAllButton is { } sell)
         {
             Release();
+            if (screenSince < 0f) screenSince = now;
+            if (now - screenSince < 0.5f) return;
             if (sell.IsInteractableNow)
             {
                 SellUtility.FindTotalSellValue(wallet, null, out uint count);
@@ -219,7 +239,7 @@ public sealed class AutoplayBot : Component
                 sell.Press();
                 Enter(State.Upgrading, now);
             }
-            else if (wallet.BoundInventory.Encumbrance == 0 || now - stateSince > 3f)
+            else if (wallet.BoundInventory.Encumbrance == 0 || now - screenSince > 3f)
             {
                 Enter(State.Upgrading, now);
             }
@@ -234,8 +254,10 @@ public sealed class AutoplayBot : Component
         if (smith is { IsActiveAndEnabled: true })
         {
             Release();
+            if (screenSince < 0f) screenSince = now;
             if (smith.upgradeButtonMoney is { } buy && buy.SceneObject.ActiveInHierarchy && buy.IsInteractableNow) buy.Press();
-            else if (now - stateSince > 1f) Enter(State.Returning, now);
+            // The screen needs a moment to open before its buttons answer.
+            else if (now - screenSince > 1.5f) Enter(State.Returning, now);
             return;
         }
         if (!WalkTo(TownContent.SmithySpotName, position, now) || now - stateSince > 30f) Enter(State.Returning, now);
@@ -269,7 +291,12 @@ public sealed class AutoplayBot : Component
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-6f) return;
         direction = Vector3.Normalize(direction);
-        if (now < sidestepUntil) direction = Vector3.Normalize(direction + new Vector3(direction.Z, 0f, -direction.X) * 1.5f * sidestepSign);
+        // Blocked: first straight sideways, then back a little on the same side.
+        if (now < sidestepUntil)
+        {
+            var side = new Vector3(direction.Z, 0f, -direction.X) * sidestepSign;
+            direction = now < sidestepUntil - 0.4f ? side : Vector3.Normalize(side - direction);
+        }
         // The miner walks in world axes: the stick's up is +z, its right +x.
         input!.Stick = new Vector2(direction.X, direction.Z);
     }
@@ -286,9 +313,9 @@ public sealed class AutoplayBot : Component
             return;
         }
         if (now - lastMovedAt < StuckSeconds || now < sidestepUntil) return;
-        // Blocked: step sideways a moment, alternating sides.
-        sidestepSign = -sidestepSign;
-        sidestepUntil = now + 1f;
+        // Blocked: step aside a moment, trying the other side every other time.
+        if (++stuckCount % 2 == 0) sidestepSign = -sidestepSign;
+        sidestepUntil = now + 1.2f;
         lastMovedAt = now;
     }
 
@@ -302,8 +329,10 @@ public sealed class AutoplayBot : Component
             var rock = rocks[i];
             if (givenUp.Contains(rock)) continue;
             var offset = rock.Transform.Position - position;
-            // Ahead counts closer than behind, so the bot works its way down the shaft.
-            float score = offset.Length() - (offset.Z > 0f ? 2f : -4f);
+            // What was left behind stays behind.
+            if (rock.Transform.Position.Z < furthestZ - 4f) continue;
+            // Ahead counts closer than behind, so the bot works its way down the shaft; ore is worth a detour.
+            float score = offset.Length() - (offset.Z > 0f ? 2f : -4f) - (rock.SceneObject.Transform.Root.SceneObject.Name.StartsWith("Ore", StringComparison.Ordinal) || rock.Name.StartsWith("Ore", StringComparison.Ordinal) ? 5f : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
