@@ -232,6 +232,8 @@ public sealed class AutoplayBot : Component
             if (now - targetSince > MineTimeout) givenUp.Add(target);
             return;
         }
+        // Rocks given up on are forgotten once they have gone with their region.
+        if (givenUp.Count > 64) givenUp.RemoveWhere(rock => rock.IsDestroyed);
         target = FindRock(position);
         targetSince = now;
         // Nothing near: deeper.
