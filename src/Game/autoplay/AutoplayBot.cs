@@ -23,6 +23,7 @@ namespace Delvora.Autoplay;
 public sealed class AutoplayBot : Component
 {
     private const float FullLoad = 0.9f;
+    private const float UpgradeTripLoad = 0.4f;
     private const float ReachDistance = 1.6f;
     private const float SearchRadius = 14f;
     private const float MineTimeout = 30f;
@@ -47,6 +48,8 @@ public sealed class AutoplayBot : Component
     private float furthestZ;
     private ulong lastLoad;
     private float screenSince = -1f;
+    private float cartChaseSince = -1f;
+    private Vector3? cartPosition;
     private float lastGainAt;
 
     private enum State
@@ -106,7 +109,7 @@ public sealed class AutoplayBot : Component
                 // Full, or the rocks ahead are too hard for the pickaxe: time to sell and upgrade.
                 // Until the cart is found the town has nobody to sell to, so the bot keeps digging towards it.
                 bool canSell = TownServices.IsUnlocked;
-                if (canSell && (wallet.BoundInventory.EncumbrancePercent >= FullLoad || (load > 0 && now - lastGainAt > NoGainSeconds))) Enter(State.GoingHome, now);
+                if (canSell && (wallet.BoundInventory.EncumbrancePercent >= FullLoad || (load > 0 && now - lastGainAt > NoGainSeconds) || LoadBuysAnUpgrade(player, wallet))) Enter(State.GoingHome, now);
                 else Mine(player, position, now);
                 break;
             case State.GoingHome:
@@ -188,8 +191,33 @@ public sealed class AutoplayBot : Component
         Release();
     }
 
+    /// <summary>A fair load that, sold, pays for the next pickaxe: worth the trip, as a better pickaxe digs faster.</summary>
+    private static bool LoadBuysAnUpgrade(Player player, PlayerInventory wallet)
+    {
+        if (wallet.BoundInventory.EncumbrancePercent < UpgradeTripLoad || player.ToolManager is not ToolManager tools) return false;
+        var worth = SellUtility.FindTotalSellValue(wallet, null, out _) + wallet.Money;
+        return worth >= ToolUpgrader.GetUpgradeCost(tools);
+    }
+
     private void Mine(Player player, Vector3 position, float now)
     {
+        // The cart waiting in the shaft is worth more than any rock: finding it opens the town's trade.
+        // The bot heads for it a while, digs a while (rocks in its way first), and tries again.
+        if (!MineCart.IsUnlocked && Cached(MineCartContent.CartName) is { } cart && MathF.Abs(cart.Transform.Position.Z - position.Z) < 10f)
+        {
+            cartPosition = cart.Transform.Position;
+            if (cartChaseSince < 0f || now - cartChaseSince > 45f) cartChaseSince = now;
+            if (now - cartChaseSince < 15f)
+            {
+                var toCart = cart.Transform.Position - position;
+                Walk(new Vector3(toCart.X, 0f, toCart.Z), now);
+                return;
+            }
+        }
+        else
+        {
+            cartPosition = null;
+        }
         if (target is { IsDestroyed: false } && target.SceneObject.ActiveInHierarchy && !givenUp.Contains(target))
         {
             var at = target.Transform.Position;
@@ -204,6 +232,8 @@ public sealed class AutoplayBot : Component
             if (now - targetSince > MineTimeout) givenUp.Add(target);
             return;
         }
+        // Rocks given up on are forgotten once they have gone with their region.
+        if (givenUp.Count > 64) givenUp.RemoveWhere(rock => rock.IsDestroyed);
         target = FindRock(position);
         targetSince = now;
         // Nothing near: deeper.
@@ -333,6 +363,8 @@ public sealed class AutoplayBot : Component
             if (rock.Transform.Position.Z < furthestZ - 4f) continue;
             // Ahead counts closer than behind, so the bot works its way down the shaft; ore is worth a detour.
             float score = offset.Length() - (offset.Z > 0f ? 2f : -4f) - (rock.SceneObject.Transform.Root.SceneObject.Name.StartsWith("Ore", StringComparison.Ordinal) || rock.Name.StartsWith("Ore", StringComparison.Ordinal) ? 5f : 0f);
+            // Rocks between the bot and an unfound cart go first.
+            if (cartPosition is { } cart && Vector3.Distance(rock.Transform.Position, cart) < Vector3.Distance(position, cart)) score -= 6f;
             if (score < bestScore)
             {
                 bestScore = score;
