@@ -10,6 +10,7 @@ public static class FrameSeries
     public static void WarmUp()
     {
         CodeWarmUp.Start([typeof(RockDecorator).Assembly, .. CodeWarmUp.EngineAssemblies]).Wait();
+        using var engine = new GameEngine();
         Corvane.Persistence.SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();
     }
 

@@ -10,6 +10,9 @@ public static class Program
         if (args is [RockDecorationFrames.Command]) return RockDecorationFrames.Run();
         if (args is [DeepWalk.Command]) return DeepWalk.Run();
         if (args is [RenderWalk.Command]) return RenderWalk.Run();
+        if (args is [RenderWalk.Command, "no-ui"]) return RenderWalk.Run(withUi: false);
+        if (args is [FirstUses.Command]) return FirstUses.Run(cold: false);
+        if (args is [FirstUses.Command, "cold"]) return FirstUses.Run(cold: true);
         if (args is [DeepWalk.Command, "cold"]) return DeepWalk.Run(cold: true);
         if (args is [DeepWalk.Command, var zones] && int.TryParse(zones, out int count) && count > 0) return DeepWalk.Run(count);
         if (args is [AutoplaySoak.Command]) return AutoplaySoak.Run();

@@ -27,7 +27,8 @@ public static class RenderWalk
     public const string Command = "render-walk";
     private const float Step = 1f / 60f;
 
-    public static int Run()
+    /// <summary>Without the canvas UI the game frame is the 3D pass and the engine, the bare frame's like for like.</summary>
+    public static int Run(bool withUi = true)
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-render-walk-").FullName;
         using var window = RaylibWindowBackend.Open("Delvora render walk", WindowRunner.Width, WindowRunner.Height, out var problem);
@@ -39,7 +40,7 @@ public static class RenderWalk
         Raylib.SetTargetFPS(0);
         using var store = new SqliteSaveStore(dataDirectory);
         using var services = new DesktopServices(dataDirectory, store);
-        using var renderer = new RaylibRenderBackend();
+        using var renderer = new RaylibRenderBackend { DrawsCanvas = withUi };
         using var bare = new BareFrame();
         // As the game's start does: its code compiles in the background while the start-up screens show.
         _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, typeof(Delvora.App.Program).Assembly, .. CodeWarmUp.EngineAssemblies]);
@@ -98,7 +99,7 @@ public static class RenderWalk
 
         var g = Figures.Of(game);
         var b = Figures.Of(baseline);
-        Console.WriteLine($"Render walk, 6 zones down and back, {game.Count} frames at 1280×720, uncapped:");
+        Console.WriteLine($"Render walk{(withUi ? "" : " without the canvas UI")}, 6 zones down and back, {game.Count} frames at 1280×720, uncapped:");
         Console.WriteLine($"  game frame  median {g.Median:F2} ms, 99th percentile {g.P99:F2} ms, worst {g.Worst:F2} ms ({g.Worst / g.Median:F2}× the median); {draws / (double)game.Count:F0} draws a frame, at most {mostDraws}");
         Console.WriteLine($"  bare frame  median {b.Median:F2} ms, 99th percentile {b.P99:F2} ms, worst {b.Worst:F2} ms, the same meshes");
         Console.WriteLine($"  game / bare {g.Median / b.Median:F2}× at the median (target 1.1×), worst {g.Worst / g.Median:F2}× the game median (target 2×)");

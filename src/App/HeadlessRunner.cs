@@ -13,12 +13,13 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
+        // Listening before the game starts: a stop signal during start-up still takes the saving way out.
+        using var stop = new StopRequest();
         IInputBackend input = new NullInputBackend();
         var autoplay = AutoplaySession.For(options, input);
         var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         autoplay?.Start(engine);
-        using var stop = new StopRequest();
         var clock = Stopwatch.StartNew();
         long frames = 0;
         try

@@ -26,12 +26,13 @@ public static class WindowRunner
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
+        // Listening before the game starts: a stop signal during start-up still takes the saving way out.
+        using var stop = new StopRequest();
         var autoplay = AutoplaySession.For(options, gameInput);
         var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);
-        using var stop = new StopRequest();
         int exitCode = ExitCodes.Success;
         bool focused = true;
         long frames = 0;

@@ -42,8 +42,16 @@ public static class MinerRig
     }
 
     /// <summary>Every kind of pickaxe in the hand, weakest first, as the tool manager's list.</summary>
-    public static ToolBinding[] AddPickaxes(SceneObject hand, Material material) =>
-        PickaxeContent.Kinds.Select(kind => new ToolBinding(kind.Id, PickaxeContent.CreateHeld(kind, hand, material))).ToArray();
+    public static ToolBinding[] AddPickaxes(SceneObject hand, Material material)
+    {
+        var icon = IconSprites.For(hand.Engine).Pickaxe;
+        return PickaxeContent.Kinds.Select(kind =>
+        {
+            var tool = PickaxeContent.CreateHeld(kind, hand, material);
+            tool.icon = icon;
+            return new ToolBinding(kind.Id, tool);
+        }).ToArray();
+    }
 
     /// <summary>A golden burst round the miner for an upgrade; played by the player.</summary>
     public static ParticleSystem AddUpgradeParticles(SceneObject model)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Engine;
+using Delvora.Autoplay;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
@@ -9,8 +10,8 @@ using Delvora.World;
 namespace Delvora.DevConsole;
 
 /// <summary>
-/// The console tab for people who tune the game: money, the pickaxe's level, a jump to any zone, the time
-/// scale and where the frame's time goes. Registered only with --dev or the engine setting, so a player
+/// The console tab for people who tune the game: money, the pickaxe's level, a jump to any zone, the autoplay
+/// bot, the time scale and where the frame's time goes. Registered only with --dev or the engine setting, so a player
 /// never meets it by accident.
 /// </summary>
 public static class GameConsoleTab
@@ -19,6 +20,7 @@ public static class GameConsoleTab
     public const int HighestZone = 100;
 
     private const float FallbackRegionLength = 30f;
+    private const string AutoplayObjectName = "Autoplay";
 
     [ApplicationStartHook]
     public static void Register()
@@ -43,6 +45,7 @@ public static class GameConsoleTab
         tab.CreateFancySliderInt("Zone (0 is the town)", 0, HighestZone, 1, value => zone = value, () => zone);
         tab.CreateButton("Teleport to the zone", () => TeleportToZone(zone));
 
+        tab.CreateToggle("Autoplay bot", SetAutoplay, () => Bot()?.Enabled ?? false);
         tab.Add(new SliderFloat("Time scale", 0f, 4f, 0.25f, value => clock.TimeScale = value, () => clock.TimeScale));
         tab.Add(new InfoField("Frame time", () => string.Format(CultureInfo.InvariantCulture,
             "Frame {0:F1} ms: physics {1:F1} ms ({2:P0}), UI and systems {3:F1} ms ({4:P0}), render {5:F1} ms ({6:P0})",
@@ -74,6 +77,20 @@ public static class GameConsoleTab
         else player.Transform.Position = destination;
         Log.Info($"Developer console: teleported to zone {zone} at z = {destination.Z.ToString(CultureInfo.InvariantCulture)}");
     }
+
+    /// <summary>Lets the bot play or takes its hand off the stick; the bot exists only in a run started with --autoplay.</summary>
+    public static void SetAutoplay(bool playing)
+    {
+        if (Bot() is not { } bot)
+        {
+            if (playing) Log.Warning("Developer console: the autoplay bot is there only in a run started with --autoplay.");
+            return;
+        }
+        bot.Enabled = playing;
+        if (!playing && bot.input is { } hand) hand.Stick = null;
+    }
+
+    private static AutoplayBot? Bot() => SceneObject.Find(AutoplayObjectName)?.GetComponent<AutoplayBot>();
 
     private static float RegionLength()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Services;
 using Corvane.Tweening;
+using Corvane.UI;
 using Delvora.Rocks;
 
 namespace Delvora.Players;
@@ -16,6 +17,9 @@ public sealed class Tool : Component
     public int maxHitsPerSwing = 20;
     public ToolHitBox? toolHitBox;
 
+    /// <summary>Shown by the new-pickaxe pop-up.</summary>
+    public Sprite? icon;
+
     private IToolManager? toolManager;
     private float rangeMultiplier = 1f;
     private Vector3 originalScale = Vector3.One;
@@ -26,6 +30,8 @@ public sealed class Tool : Component
     public float Range => range * rangeMultiplier;
 
     public int MaxHitsPerSwing => maxHitsPerSwing;
+
+    public Sprite? Icon => icon;
 
     public IToolManager? Owner => toolManager;
 

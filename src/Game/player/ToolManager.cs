@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
+using Corvane.UI;
 using Delvora.Core;
 using Delvora.Rocks;
 
@@ -18,7 +19,8 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
 
     /// <summary>Weakest first.</summary>
     public ToolBinding[] tools = [];
-    public string toolPickedUpPopUpName = "NewPickaxe";
+    /// <summary>The item-found pop-up, which the town's screens register.</summary>
+    public string toolPickedUpPopUpName = "ItemFound";
 
     private Tool? activeTool;
     private PersistentData persistentData = new() { ActiveIndex = 0, ToolUpgradeLevel = 1 };
@@ -42,11 +44,6 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         remove { if (EngineServices.CurrentOrNull<PlayerFacadeState>() is { } state) state.ToolManagerUpgraded -= value; }
     }
 
-    /// <summary>
-    /// Asks for the pop-up named <see cref="toolPickedUpPopUpName"/> with the text "New Pickaxe!" and the
-    /// pickaxe's icon; the pop-up manager listens.
-    /// </summary>
-    public event Action<string, string, Tool>? PopUpRequested;
 
     public Tool? ActiveTool => activeTool;
 
@@ -202,7 +199,10 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
 
     private void CreatePickUpPopUp()
     {
-        if (activeTool is { } tool) PopUpRequested?.Invoke(toolPickedUpPopUpName, NewPickaxeText, tool);
+        if (PopUpManager.Create(toolPickedUpPopUpName) is not { } popUp) return;
+        popUp.SetLabels(NewPickaxeText);
+        popUp.SetImages(activeTool?.Icon);
+        popUp.Show();
     }
 
     /// <summary>The record stored under "ActiveTool".</summary>

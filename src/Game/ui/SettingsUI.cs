@@ -108,6 +108,8 @@ public sealed class SettingsUI : Component
         content.Interactable = open;
         content.BlocksPointer = fill > 0f;
         if (content.SceneObject.ActiveSelf != fill > 0f) content.SceneObject.SetActive(fill > 0f);
+        // Closed, the mask draws nothing and must not catch presses (the joystick's among them).
+        if (mask is not null) mask.RaycastTarget = fill > 0f;
     }
 
     private sealed class SettingsEvents

@@ -18,7 +18,10 @@ public static class CodeWarmUp
     public static IReadOnlyList<Assembly> EngineAssemblies { get; } =
         [typeof(GameEngine).Assembly, typeof(Jitter2.World).Assembly, typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly];
 
-    /// <summary>Starts compiling on worker threads; the task ends with the number of methods compiled.</summary>
+    /// <summary>
+    /// Starts compiling on worker threads; the task ends with the number of methods compiled. A plain task, not
+    /// an engine job: it runs before any engine exists, touches no game state and only the process's compiled code.
+    /// </summary>
     public static Task<int> Start(IEnumerable<Assembly> assemblies)
     {
         var list = assemblies.Distinct().ToArray();

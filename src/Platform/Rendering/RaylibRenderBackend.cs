@@ -92,6 +92,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public bool IsLit => lit;
 
+    /// <summary>Off leaves the canvas UI out, so a benchmark can time the 3D pass on its own.</summary>
+    public bool DrawsCanvas { get; set; } = true;
+
     /// <summary>Renderers in the open scenes in the last frame, seen or not.</summary>
     public int CollectedRenderers => world.Renderers.Count;
 
@@ -141,7 +144,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
         if (scaled) EndScaledScene();
-        canvasRenderer.Draw(engine);
+        if (DrawsCanvas) canvasRenderer.Draw(engine);
         guiRenderer.Draw(engine);
         DrawOverlay?.Invoke();
     }
@@ -193,12 +196,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             var billboard = billboards[i];
             var scale = billboard.Transform.LossyScale;
             float size = billboard.Size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            if (!world.IsInView(billboard.Transform.Position, size)) continue;
             Raylib.DrawBillboard(camera, TextureFor(billboard.Shape), billboard.Transform.Position, size, RaylibConversions.ToRaylib(billboard.Color));
         }
         var systems = world.ParticleSystems;
         for (int i = 0; i < systems.Count; i++) DrawParticles(camera, systems[i]);
         var texts = world.Texts;
-        for (int i = 0; i < texts.Count; i++) DrawText(texts[i], cameraRotation);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            // A generous reach: a few lines of a few words each, centred on the object.
+            float reach = text.Size * MathF.Abs(text.Transform.LossyScale.Y) * (4f + 2f * text.Lines.Count);
+            if (world.IsInView(text.Transform.Position, reach)) DrawText(text, cameraRotation);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -13,6 +13,7 @@ public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> visibleRenderers = new();
+    private ViewFrustum? view;
     private readonly List<Light> pointLights = new();
     private readonly List<WorldText> texts = new();
     private readonly List<Billboard> billboards = new();
@@ -25,6 +26,9 @@ public sealed class RenderWorld
     public RenderEnvironment? Environment { get; private set; }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>Whether a sphere reaches into the view of the last <see cref="CullToView"/>; everything does before one.</summary>
+    public bool IsInView(Vector3 center, float radius) => view is not { } frustum || frustum.Intersects(center, radius);
 
     /// <summary>The renderers the camera can see, after <see cref="CullToView"/>.</summary>
     public IReadOnlyList<MeshRenderer> VisibleRenderers => visibleRenderers;
@@ -44,6 +48,7 @@ public sealed class RenderWorld
     {
         renderers.Clear();
         visibleRenderers.Clear();
+        view = null;
         pointLights.Clear();
         texts.Clear();
         billboards.Clear();
@@ -65,6 +70,7 @@ public sealed class RenderWorld
         visibleRenderers.Clear();
         if (Camera is null) return;
         var frustum = ViewFrustum.Of(Camera, aspect);
+        view = frustum;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

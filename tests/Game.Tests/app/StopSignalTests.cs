@@ -8,6 +8,7 @@ namespace Delvora.Tests.App;
 
 public sealed class StopSignalTests : IDisposable
 {
+    private readonly System.Text.StringBuilder errors = new();
     private readonly string directory = Path.Combine(Path.GetTempPath(), $"delvora-stop-{Guid.NewGuid():N}");
 
     public void Dispose()
@@ -28,7 +29,8 @@ public sealed class StopSignalTests : IDisposable
         // Long enough that the play time is clearly more than nothing.
         Thread.Sleep(1500);
 
-        Assert.Equal(0, Kill(game.Id, signal));
+        if (Kill(game.Id, signal) != 0)
+            Assert.Fail($"the game was gone before the signal (exit code {(game.HasExited ? game.ExitCode : -1)}): {game.StandardOutput.ReadToEnd()} {errors}");
         Assert.True(game.WaitForExit(30_000), "the game did not stop");
         string output = game.StandardOutput.ReadToEnd();
 
@@ -50,7 +52,7 @@ public sealed class StopSignalTests : IDisposable
         };
         foreach (var argument in new[] { app, "--headless", "--accept-privacy-policy", "--data-dir", directory }) start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) => { if (line.Data is { } text) lock (errors) errors.AppendLine(text); };
         process.BeginErrorReadLine();
         return process;
     }

@@ -112,6 +112,24 @@ public sealed class DevelopmentConsoleTests : IDisposable
     }
 
     [Fact]
+    public void Its_window_and_tabs_outlive_a_scene_load()
+    {
+        console.Engine.Scenes.Register("First", scene => new SceneObject("first thing"));
+        console.Engine.Scenes.Register("Second", scene => new SceneObject("second thing"));
+        console.Engine.Scenes.LoadScene("First");
+        DevelopmentConsole.CreateTab("Kept").CreateLabel("still here");
+        console.Frames();
+
+        console.Engine.Scenes.LoadSceneAsync("Second");
+        console.Frames(2);
+        console.Open();
+
+        Assert.Null(SceneObject.Find("first thing"));
+        Assert.NotNull(SceneObject.Find(DevelopmentConsole.ObjectName));
+        Assert.Contains(console.Renderer.Gui!.Texts, t => t.Text == "still here");
+    }
+
+    [Fact]
     public void Tabs_are_found_by_exact_name_and_styles_are_made_once_when_missing()
     {
         DevelopmentConsole.AddElementToTab("A", new LabelField("one"));

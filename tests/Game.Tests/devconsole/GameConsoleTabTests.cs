@@ -1,4 +1,6 @@
 using Corvane.Engine;
+using Corvane.Input;
+using Delvora.Autoplay;
 using Delvora.App;
 using Delvora.DevConsole;
 using Delvora.Core;
@@ -13,7 +15,7 @@ namespace Delvora.Tests.DevConsole;
 public sealed class GameConsoleTabTests
 {
     [Fact]
-    public void With_dev_the_game_tab_changes_money_zone_and_time_scale_in_a_running_game()
+    public void With_dev_the_game_tab_changes_money_tool_level_zone_autoplay_and_time_scale_in_a_running_game()
     {
         var engine = Program.StartGame(new EngineOptions { WorkOnFrame = true }, acceptPrivacyPolicy: true, developerTools: true);
         LaunchedGame.InstallRecordingSdks();
@@ -48,8 +50,15 @@ public sealed class GameConsoleTabTests
 
             Assert.True(tab.TryGetNamedElement<FancySliderInt>("Tool level", out var toolLevel));
             toolLevel.CurrentValue = 6;
-            // The miner of the game scene carries no tool manager yet; where it has one, the level follows the slider.
-            if (miner.ToolManager is ToolManager tools) Assert.Equal(6, tools.ToolLevel);
+            Assert.Equal(6, Assert.IsType<ToolManager>(miner.ToolManager).ToolLevel);
+
+            var bot = new SceneObject("Autoplay").AddComponent<AutoplayBot>();
+            bot.input = new ScriptedInputBackend(new NullInputBackend()) { Stick = new System.Numerics.Vector2(0f, 1f) };
+            Assert.True(tab.TryGetNamedElement<Toggle>("Autoplay bot", out var autoplay));
+            autoplay.CurrentValue = true;
+            autoplay.CurrentValue = false;
+            Assert.False(bot.Enabled);
+            Assert.Null(bot.input.Stick);
 
             Assert.True(tab.TryGetNamedElement<SliderFloat>("Time scale", out var timeScale));
             timeScale.CurrentValue = 2f;

@@ -102,8 +102,8 @@ public sealed class ToolManagerTests : IDisposable
     public void Pick_ups_equip_a_better_or_the_same_pickaxe_consume_a_weaker_one_and_leave_an_unknown_one()
     {
         var manager = Spawn();
-        var popUps = new List<string>();
-        manager.PopUpRequested += (name, text, tool) => popUps.Add(text + " " + tool.ToolName);
+        Delvora.UI.MineCartPopUps.RegisterTemplates(fixture.Engine);
+        var views = Corvane.UI.ViewService.For(fixture.Engine);
 
         var iron = PickUpNamed("Iron");
         manager.OnItemPickedUp(iron);
@@ -115,7 +115,8 @@ public sealed class ToolManagerTests : IDisposable
         manager.OnItemPickedUp(unknown);
 
         Assert.Equal(["Collected Iron", "Collected Iron"], events);
-        Assert.Equal(["New Pickaxe! Iron", "New Pickaxe! Iron"], popUps);
+        Assert.Equal(2, views.CountOpenPopUps(manager.toolPickedUpPopUpName));
+        Assert.Equal(ToolManager.NewPickaxeText, Corvane.UI.PopUpManager.FindOpen(manager.toolPickedUpPopUpName)!.Labels[0].Content);
         Assert.Equal("Iron", manager.ActiveTool!.ToolName);
         Assert.False(iron.SceneObject.ActiveSelf);
         Assert.False(wooden.SceneObject.ActiveSelf);

@@ -67,5 +67,49 @@ public sealed class WalkIntoTheMineTests
         }
     }
 
+    [Fact]
+    public void Once_the_welcome_is_closed_a_mouse_press_in_the_lower_screen_takes_the_joystick_and_walks_the_miner()
+    {
+        var input = new NullInputBackend();
+        var engine = Program.StartGame(new NullWindowBackend(), input, new NullRenderBackend(), acceptPrivacyPolicy: true);
+        var recorder = new AnalyticsRecorder();
+        AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
+        AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
+        SocialSdks.Social = new DesktopSocialSdk(recorder, fail: false);
+        try
+        {
+            for (int i = 0; i < 150; i++) Tick(engine);
+            using var current = engine.MakeCurrent();
+            // The welcome's button, then a moment for it to go.
+            input.SetPointer(new Vector2(640f, 500f), true);
+            for (int i = 0; i < 3; i++) Tick(engine);
+            input.SetPointer(new Vector2(640f, 500f), false);
+            for (int i = 0; i < 90; i++) Tick(engine);
+            Assert.False(Delvora.Players.JoystickMovement.JoystickHeld);
+            var player = GameManager.FindPlayer()!;
+            var start = player.Position;
+
+            // Pressed across the lower screen, nothing of the UI that is closed keeps the press.
+            foreach (var x in new[] { 300f, 640f, 1000f })
+            {
+                input.SetPointer(new Vector2(x, 600f), true);
+                Tick(engine);
+                Assert.True(Delvora.Players.JoystickMovement.JoystickHeld, $"a press at ({x}, 600) was not the joystick's");
+                input.SetPointer(new Vector2(x, 600f), false);
+                Tick(engine);
+            }
+            input.SetPointer(new Vector2(640f, 600f), true);
+            Tick(engine);
+            input.SetPointer(new Vector2(640f, 540f), true);
+            for (int i = 0; i < 30; i++) Tick(engine);
+
+            Assert.True(player.Position.Z > start.Z + 2f, $"the miner went from {start} to {player.Position}");
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+
     private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
 }

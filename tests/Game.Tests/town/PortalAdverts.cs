@@ -9,9 +9,13 @@ namespace Delvora.Tests.Towns;
 /// </summary>
 internal static class PortalAdverts
 {
-    public static int ShowRequests;
-
-    public static void Reset() => ShowRequests = 0;
+    /// <summary>How many interstitials the engine's provider was asked to show.</summary>
+    public static int ShowRequests => Ads.InterstitialsProvider switch
+    {
+        Simulated simulated => simulated.Requests,
+        Silent silent => silent.Requests,
+        _ => 0,
+    };
 
     /// <summary>Shows its interstitial as one full-screen advert of the simulator installed in the engine.</summary>
     public sealed class Simulated : InterstitialsProvider
@@ -26,11 +30,13 @@ internal static class PortalAdverts
 
         public override bool IsShowing => showing;
 
+        public int Requests { get; private set; }
+
         public override void Show(AdResultAction? callback) => Show("", callback);
 
         public override void Show(string placementId, AdResultAction? callback)
         {
-            ShowRequests++;
+            Requests++;
             if (advert is null || !advert.IsLoaded())
             {
                 callback?.Invoke(AdResult.Failed);
@@ -71,9 +77,11 @@ internal static class PortalAdverts
     {
         public Silent() : base(false) => Available = true;
 
-        public override void Show(AdResultAction? callback) => ShowRequests++;
+        public int Requests { get; private set; }
 
-        public override void Show(string placementId, AdResultAction? callback) => ShowRequests++;
+        public override void Show(AdResultAction? callback) => Requests++;
+
+        public override void Show(string placementId, AdResultAction? callback) => Requests++;
 
         public override void Dispose()
         {

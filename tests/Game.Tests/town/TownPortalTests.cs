@@ -17,8 +17,6 @@ public sealed class TownPortalTests : IDisposable
     private readonly GameFixture fixture = new();
     private AdvertSimulator? simulator;
 
-    public TownPortalTests() => PortalAdverts.Reset();
-
     public void Dispose() => fixture.Dispose();
 
     /// <summary>A portal as the town builds it: configured before it wakes.</summary>

@@ -147,6 +147,8 @@ public sealed class RenderWorldTests : IDisposable
 
         Assert.Equal([renderer], world.Renderers);
         Assert.Equal(seen, world.VisibleRenderers.Contains(renderer));
+        // Billboards and text are tested the same way, by a sphere.
+        Assert.Equal(seen, world.IsInView(new Vector3(x, y, z), MathF.Sqrt(3f) / 2f * scale));
     }
 
     [Fact]
