@@ -59,6 +59,26 @@ public static class MineCartContent
         return cart;
     }
 
+    public const string WaitingSpotName = "Minecart Waiting Spot";
+
+    /// <summary>Where the cart waits, grown by a rock's reach less the rock layout's blocking probe.</summary>
+    public static readonly Vector3 WaitingSpotSize = new(2.2f, 4f, 2.8f);
+
+    /// <summary>
+    /// Keeps the rock layout off the spot where the cart waits to be found, if it lies in this region. A trigger
+    /// on the scenery layer: the rocks' blocking test sees it, the miner walks through it once the cart has gone.
+    /// </summary>
+    public static void KeepWaitingSpotClear(SceneObject region, float regionLength)
+    {
+        float local = MineCart.WaitingZ - region.Transform.Position.Z;
+        if (local < 0f || local >= regionLength) return;
+        var spot = new SceneObject(region.Engine, WaitingSpotName, region) { Layer = RockContent.SceneryLayer };
+        spot.Transform.LocalPosition = new Vector3(0f, WaitingSpotSize.Y / 2f, local);
+        var box = spot.AddComponent<BoxCollider>();
+        box.Size = WaitingSpotSize;
+        box.IsTrigger = true;
+    }
+
     /// <summary>An open iron tub with dark bands, on a low chassis.</summary>
     private static Mesh Body()
     {

@@ -127,7 +127,11 @@ public sealed class ShaftRegionTemplate
         furnishing.signPosition = SignBoardCenter - new Vector3(0f, 0f, SignBoardSize.Z / 2f + 0.03f);
         furnishing.sceneryLayer = RockContent.SceneryLayer;
         furnishing.sceneryBoxes = SceneryBoxes();
-        furnishing.placeFurniture = Footlockers.AddTo;
+        furnishing.placeFurniture = region =>
+        {
+            Footlockers.AddTo(region);
+            MineCartContent.KeepWaitingSpotClear(region, Length);
+        };
 
         var rockField = new SceneObject(engine, RockFieldName, root);
         rockField.Transform.LocalPosition = new Vector3(0f, 0f, Length / 2f);

@@ -146,7 +146,8 @@ public sealed class RockDecorator : RegionDecorator
     public bool CheckPostProcessFilters(Vector3 worldPosition)
     {
         var (centre, radius) = Rules.BlockingProbe(worldPosition);
-        int hits = PhysicsQuery.OverlapSphere(centre, radius, postProcessBuffer, postProcessMask);
+        // Triggers too: a spot kept clear for something that leaves later must not become a wall.
+        int hits = PhysicsQuery.OverlapSphere(centre, radius, postProcessBuffer, postProcessMask, includeTriggers: true);
         // The slot is shared for the whole run; it should not keep a scene's collider alive.
         postProcessBuffer[0] = null!;
         return hits == 0;

@@ -219,9 +219,10 @@ public static class GameSceneBuilder
     private static VirtualCamera AddVirtualCamera(string name, Transform target, Vector3 offset, int priority)
     {
         var cameraObject = new SceneObject(name);
-        // The follow keeps the offset it finds on its first frame.
         cameraObject.Transform.SetPositionAndRotation(target.Position + offset, CameraRotation);
-        cameraObject.AddComponent<FollowCamera>().Target = target;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.Target = target;
+        follow.Offset = offset;
         var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
         virtualCamera.Priority = priority;
         return virtualCamera;

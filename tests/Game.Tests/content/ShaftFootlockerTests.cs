@@ -39,6 +39,22 @@ public sealed class ShaftFootlockerTests
         }
     }
 
+    [Fact]
+    public void No_rock_grows_where_the_minecart_waits_to_be_found()
+    {
+        using var fixture = new GameFixture(new InMemorySaveStore());
+        var waiting = new Vector2(0f, Delvora.Towns.MineCart.WaitingZ);
+        var region = Build(fixture, (int)(waiting.Y / ShaftRegionTemplate.Length));
+        var decorator = region.GetComponentInChildren<RockDecorator>()!;
+        Assert.NotEmpty(decorator.Layout);
+        foreach (var record in decorator.Layout)
+        {
+            var rock = decorator.GridToWorldPosition(record.GridPosition);
+            var gap = Vector2.Abs(new Vector2(rock.X, rock.Z) - waiting);
+            Assert.False(gap.X < 1.3f && gap.Y < 1.6f, $"a rock at {rock} stands in the waiting minecart");
+        }
+    }
+
     private static WorldRegion Build(GameFixture fixture, int index)
     {
         var region = WorldRegion.CreateOrLoad(Template.Template, index, new Vector3(0f, 0f, index * ShaftRegionTemplate.Length), Quaternion.Identity)!;

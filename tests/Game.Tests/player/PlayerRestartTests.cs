@@ -65,6 +65,28 @@ public sealed class PlayerRestartTests : IDisposable
         Assert.DoesNotContain("FellThroughWorld", File.ReadAllText(Path.Combine(directory, "analytics.log")));
     }
 
+    [Fact]
+    public void The_camera_frames_a_miner_loaded_far_from_the_start()
+    {
+        var deep = new Vector3(0.5f, 0f, 75f);
+        using (var store = new SqliteSaveStore(directory))
+            store.Save(Delvora.Players.Player.SaveKey, new Delvora.Players.Player.PersistentData { LastPosition = deep });
+
+        Vector3 camera = default, model = default;
+        Run(_ => 30, player =>
+        {
+            using (player.Engine.MakeCurrent())
+            {
+                camera = SceneObject.Find("Main Camera")!.Transform.Position;
+                model = player.Transform.Find(Delvora.Content.MinerContent.ModelName)!.Position;
+            }
+        });
+
+        float pitch = Delvora.Scenes.GameSceneBuilder.CameraPitchDegrees * MathF.PI / 180f;
+        var offset = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * Delvora.Scenes.GameSceneBuilder.CameraDistance;
+        Assert.True(Vector3.Distance(model + offset, camera) < 0.05f, $"camera at {camera}, miner at {model}");
+    }
+
     /// <summary>Starts the game on the data directory, lets the action at the miner, runs its frames and closes as the window does.</summary>
     private void Run(Func<Delvora.Players.Player, int> atPlayer, Action<Delvora.Players.Player>? atEnd = null)
     {
