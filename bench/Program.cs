@@ -10,6 +10,7 @@ public static class Program
         if (args is [RockDecorationFrames.Command]) return RockDecorationFrames.Run();
         if (args is [DeepWalk.Command]) return DeepWalk.Run();
         if (args is [RenderWalk.Command]) return RenderWalk.Run();
+        if (args is [SaveCommitCost.Command]) return SaveCommitCost.Run();
         if (args is [RenderWalk.Command, "no-ui"]) return RenderWalk.Run(withUi: false);
         if (args is [FirstUses.Command]) return FirstUses.Run(cold: false);
         if (args is [FirstUses.Command, "cold"]) return FirstUses.Run(cold: true);

@@ -201,6 +201,12 @@ public sealed class AutoplayBot : Component
 
     private void Mine(Player player, Vector3 position, float now)
     {
+        // From town, through the entrance before anything else: rocks seen through the mountain are not in reach.
+        if (position.Z < 1.5f && target is null)
+        {
+            Walk(Deeper(position), now);
+            return;
+        }
         // The cart waiting in the shaft is worth more than any rock: finding it opens the town's trade.
         // The bot heads for it a while, digs a while (rocks in its way first), and tries again.
         if (!MineCart.IsUnlocked && Cached(MineCartContent.CartName) is { } cart && MathF.Abs(cart.Transform.Position.Z - position.Z) < 10f)
@@ -237,7 +243,7 @@ public sealed class AutoplayBot : Component
         target = FindRock(position);
         targetSince = now;
         // Nothing near: deeper.
-        if (target is null) Walk(Vector3.UnitZ, now);
+        if (target is null) Walk(Deeper(position), now);
     }
 
     private void GoHome(float now)
@@ -302,9 +308,13 @@ public sealed class AutoplayBot : Component
             Walk(new Vector3(flat.X, 0f, flat.Z), now);
             return;
         }
-        Walk(Vector3.UnitZ, now);
+        Walk(Deeper(position), now);
         if (position.Z > 2f) Enter(State.Mining, now);
     }
+
+    /// <summary>Down the shaft; from town, through the mine's entrance first.</summary>
+    private static Vector3 Deeper(Vector3 position) =>
+        position.Z < 1.5f ? new Vector3(-position.X, 0f, 3f - position.Z) : Vector3.UnitZ;
 
     private bool WalkTo(string objectName, Vector3 position, float now)
     {

@@ -8,12 +8,12 @@ namespace Corvane.Rendering;
 
 /// <summary>
 /// Draws the UI pass over the 3D scene: rectangles, sprites with their fills and TrueType text.
-/// Fonts are rasterised at the pixel sizes the canvas asks for (in 2-pixel steps) and kept; sprites
+/// Fonts are rasterised at a few sizes and drawn scaled down to the size the canvas asks for; sprites
 /// are uploaded on first use. Needs an open window; call only on its thread.
 /// </summary>
 public sealed unsafe class RaylibCanvasRenderer : IDisposable
 {
-    private const int MaxFontPixels = 240;
+    private static readonly int[] FontBuckets = [16, 24, 32, 48, 64, 96, 144, 216];
     private const int RadialSegments = 48;
 
     // Latin-1, and the dash and ellipsis the game's screens use.
@@ -160,8 +160,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
 
     private void DrawText(in UIDrawCommand command)
     {
-        int pixels = Math.Clamp((int)MathF.Round(command.FontSize / 2f) * 2, 8, MaxFontPixels);
-        var font = GetFont(command.Bold, pixels);
+        var font = GetFont(command.Bold, FontBucket(command.FontSize));
         float size = command.FontSize;
         float spacing = size * 0.02f;
         var rect = command.Rect;
@@ -236,6 +235,17 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         lines = result.ToArray();
         wrapped[key] = lines;
         return lines;
+    }
+
+    /// <summary>
+    /// The rasterised size a text is drawn from: the smallest of a few that is at least as big, so
+    /// sizes that change every frame (labels in the world) scale one font down instead of loading new ones.
+    /// </summary>
+    private static int FontBucket(float size)
+    {
+        for (int i = 0; i < FontBuckets.Length; i++)
+            if (FontBuckets[i] >= size) return FontBuckets[i];
+        return FontBuckets[^1];
     }
 
     private Font GetFont(bool bold, int pixels)
