@@ -1,12 +1,13 @@
 using Corvane.Engine;
+using Corvane.Rendering;
 using Delvora.Core;
 
 namespace Delvora.Content;
 
 /// <summary>
-/// Takes a timber frame's beam out of the picture while the miner stands just past it: from the camera's
-/// height behind the miner the beam would hide it for a few steps after every frame. Only what is drawn
-/// goes; the beams have no colliders.
+/// Takes a timber frame's beam, and the glow of a lamp hanging from it, out of the picture while the miner
+/// stands just past it: from the camera's height behind the miner they would hide it for a few steps after
+/// every frame. Only what is drawn goes; the beams have no colliders and the lamps keep lighting.
 /// </summary>
 public sealed class TimberCutaway : Component
 {
@@ -16,10 +17,14 @@ public sealed class TimberCutaway : Component
     public float hiddenFrom = 1.2f;
     public float hiddenTo = 4.6f;
 
+    /// <summary>How close along z a glow must hang to a beam to go with it.</summary>
+    public float glowReach = 0.5f;
+
     private const int LookupInterval = 30;
 
     private Transform? target;
     private long nextLookup;
+    private bool[] glowShown = [];
 
     protected override void LateUpdate()
     {
@@ -32,13 +37,20 @@ public sealed class TimberCutaway : Component
             if (target is null) return;
         }
         float z = target.Position.Z;
+        if (glowShown.Length != beams.Length) glowShown = Enumerable.Repeat(true, beams.Length).ToArray();
         for (int i = 0; i < beams.Length; i++)
         {
             var beam = beams[i];
             if (beam.IsDestroyed) continue;
-            float past = z - beam.Transform.Position.Z;
+            float beamZ = beam.Transform.Position.Z;
+            float past = z - beamZ;
             bool shown = past < hiddenFrom || past > hiddenTo;
             if (beam.ActiveSelf != shown) beam.SetActive(shown);
+            if (glowShown[i] == shown) continue;
+            glowShown[i] = shown;
+            // Rare (twice a frame passed), so the lamps are looked up only then; they come after the shell.
+            foreach (var billboard in SceneObject.GetComponentsInChildren<Billboard>(includeInactive: true))
+                if (MathF.Abs(billboard.Transform.Position.Z - beamZ) < glowReach) billboard.Enabled = shown;
         }
     }
 }
