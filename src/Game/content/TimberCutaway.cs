@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Rendering;
 using Delvora.Core;
+using Delvora.World;
 
 namespace Delvora.Content;
 
@@ -24,7 +25,10 @@ public sealed class TimberCutaway : Component
 
     private Transform? target;
     private long nextLookup;
-    private bool[] glowShown = [];
+
+    // The lamps come with the region's furnishing, after the shell: gathered once the region is ready.
+    private Billboard[]? glows;
+    private int[] glowBeams = [];
 
     protected override void LateUpdate()
     {
@@ -36,21 +40,40 @@ public sealed class TimberCutaway : Component
             target = GameManager.FindPlayer()?.Transform;
             if (target is null) return;
         }
+        if (glows is null && SceneObject.GetComponent<WorldRegion>() is not { IsReady: false }) GatherGlows();
+
         float z = target.Position.Z;
-        if (glowShown.Length != beams.Length) glowShown = Enumerable.Repeat(true, beams.Length).ToArray();
         for (int i = 0; i < beams.Length; i++)
         {
             var beam = beams[i];
             if (beam.IsDestroyed) continue;
-            float beamZ = beam.Transform.Position.Z;
-            float past = z - beamZ;
+            float past = z - beam.Transform.Position.Z;
             bool shown = past < hiddenFrom || past > hiddenTo;
             if (beam.ActiveSelf != shown) beam.SetActive(shown);
-            if (glowShown[i] == shown) continue;
-            glowShown[i] = shown;
-            // Rare (twice a frame passed), so the lamps are looked up only then; they come after the shell.
-            foreach (var billboard in SceneObject.GetComponentsInChildren<Billboard>(includeInactive: true))
-                if (MathF.Abs(billboard.Transform.Position.Z - beamZ) < glowReach) billboard.Enabled = shown;
         }
+        if (glows is null) return;
+        for (int g = 0; g < glows.Length; g++)
+        {
+            bool shown = beams[glowBeams[g]].ActiveSelf;
+            if (glows[g].Enabled != shown) glows[g].Enabled = shown;
+        }
+    }
+
+    private void GatherGlows()
+    {
+        var found = new List<Billboard>();
+        var owners = new List<int>();
+        foreach (var glow in SceneObject.GetComponentsInChildren<Billboard>(includeInactive: true))
+        {
+            for (int i = 0; i < beams.Length; i++)
+            {
+                if (MathF.Abs(glow.Transform.Position.Z - beams[i].Transform.Position.Z) >= glowReach) continue;
+                found.Add(glow);
+                owners.Add(i);
+                break;
+            }
+        }
+        glows = found.ToArray();
+        glowBeams = owners.ToArray();
     }
 }

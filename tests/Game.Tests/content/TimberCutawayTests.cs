@@ -17,10 +17,13 @@ public sealed class TimberCutawayTests
     {
         using var fixture = new GameFixture(new InMemorySaveStore());
         var region = WorldRegion.CreateOrLoad(Template.Template, 1, new Vector3(0f, 0f, ShaftRegionTemplate.Length), Quaternion.Identity)!;
+        // The miner is there before the lamps are: a returning player stands in a region still being furnished.
+        var player = TownKit.NewPlayer(region.Transform.Position + new Vector3(0f, 0f, 17.5f));
         for (int i = 0; i < 5000 && !region.IsReady; i++) fixture.Frames(1);
-        var player = TownKit.NewPlayer(region.Transform.Position);
+        fixture.Frames(1);
         var glows = region.SceneObject.GetComponentsInChildren<Corvane.Rendering.Billboard>().Where(b => b.SceneObject.Name == "Lamp Light").ToArray();
         Assert.NotEmpty(glows);
+        Assert.Contains(glows, g => !g.Enabled);
         var beams = region.SceneObject.GetComponent<TimberCutaway>()!.beams;
         Assert.Equal(ShaftRegionTemplate.FrameCount, beams.Length);
         float pitch = GameSceneBuilder.CameraPitchDegrees * MathF.PI / 180f;
