@@ -73,7 +73,15 @@ public sealed class AutoplayEndToEndTests
             store = new SqliteSaveStore(directory);
             services = new DesktopServices(directory, store);
             Session = AutoplaySession.For(new CommandLineOptions { Autoplay = autoplay }, new NullInputBackend());
-            Engine = Program.StartGame(new NullWindowBackend(), Session?.Input ?? (IInputBackend)new NullInputBackend(), new Corvane.Rendering.NullRenderBackend(), false, services, acceptPrivacyPolicy: true);
+            // A fixed seed and off-frame work finished on the frame: the same run every time, whatever the machine's load.
+            Engine = Program.StartGame(new EngineOptions
+            {
+                Input = Session?.Input ?? (IInputBackend)new NullInputBackend(),
+                SaveStore = store,
+                Settings = store,
+                RandomSeed = 20261224,
+                WorkOnFrame = true,
+            }, false, services, acceptPrivacyPolicy: true);
             using (Engine.MakeCurrent())
             {
                 AdvertSimulatorPanel.Create(Engine, services.Adverts, null);
