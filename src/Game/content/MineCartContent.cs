@@ -50,6 +50,8 @@ public static class MineCartContent
         var load = AddPart(root, "Load", Load(), material, Vector3.Zero);
         var cart = root.AddComponent<MineCart>();
         cart.movementBlockingMask = LayerMask.GetMask(RockContent.RockLayer);
+        // The found pop-up shows this; without it the pop-up's picture would be blanked.
+        cart.uiIcon = IconSprites.For(root.Engine).Minecart;
         cart.contentHolder = load;
         cart.minContentHeight = 0.95f;
         cart.maxContentHeight = 1.1f;
