@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Input;
+using Corvane.Persistence;
 using Corvane.Rendering;
 using Corvane.Services;
 using Delvora.App;
@@ -22,7 +23,10 @@ public static class AutoplaySoak
     public static int Run(int minutes = 60)
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-autoplay-soak-").FullName;
-        using var services = new DesktopServices(dataDirectory);
+        // A save file as the game keeps one: an in-memory store would hold every region's layout the bot ever saw.
+        var store = new SqliteSaveStore(dataDirectory);
+        store.CommitOnWriterThread();
+        using var services = new DesktopServices(dataDirectory, store);
         var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;
         var engine = Delvora.App.Program.StartGame(new NullWindowBackend(), session.Input, new NullRenderBackend(), false, services, acceptPrivacyPolicy: true);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
@@ -49,6 +53,7 @@ public static class AutoplaySoak
         finally
         {
             engine.Shutdown();
+            store.Dispose();
             try { Directory.Delete(dataDirectory, recursive: true); } catch (IOException) { }
         }
         return 0;
