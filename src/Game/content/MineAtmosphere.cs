@@ -19,7 +19,7 @@ public sealed class MineAtmosphere : Component
     public Color mineAmbient = new(0.16f, 0.14f, 0.17f);
     // A low quality level draws less far and thickens the fog to hide the edge: in town that fog is a
     // daylight haze, so the town is not dimmed to dusk as the mine's dark air would.
-    public Color townFogColor = new(0.80f, 0.72f, 0.60f);
+    public Color townFogColor = new(0.66f, 0.52f, 0.36f);
     public Color mineFogColor = new(0.03f, 0.025f, 0.03f);
     public float townFogDensity = 0.012f;
     public float mineFogDensity = 0.03f;
