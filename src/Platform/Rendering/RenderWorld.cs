@@ -18,6 +18,7 @@ public sealed class RenderWorld
     private readonly List<WorldText> texts = new();
     private readonly List<Billboard> billboards = new();
     private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<ParticleSystem> visibleParticleSystems = new();
 
     public Camera? Camera { get; private set; }
 
@@ -42,12 +43,16 @@ public sealed class RenderWorld
     /// <summary>Systems with live particles.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
+    /// <summary>The systems with live particles that reach into the view, after <see cref="CullToView"/>.</summary>
+    public IReadOnlyList<ParticleSystem> VisibleParticleSystems => visibleParticleSystems;
+
     public Color AmbientColor => Environment?.AmbientColor ?? RenderEnvironment.DefaultAmbientColor;
 
     public void Collect(GameEngine engine)
     {
         renderers.Clear();
         visibleRenderers.Clear();
+        visibleParticleSystems.Clear();
         view = null;
         pointLights.Clear();
         texts.Clear();
@@ -62,12 +67,13 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Keeps of the collected renderers those whose bounds reach into the camera's view; a shaft streams
-    /// far more than the camera sees at once, and each draw costs the frame.
+    /// Keeps of the collected renderers and particle systems those whose bounds reach into the camera's view;
+    /// a shaft streams far more than the camera sees at once, and each draw costs the frame.
     /// </summary>
     public void CullToView(float aspect)
     {
         visibleRenderers.Clear();
+        visibleParticleSystems.Clear();
         if (Camera is null) return;
         var frustum = ViewFrustum.Of(Camera, aspect);
         view = frustum;
@@ -76,6 +82,12 @@ public sealed class RenderWorld
             var renderer = renderers[i];
             var (center, radius) = ViewFrustum.BoundingSphere(renderer.Mesh!, renderer.Transform.LocalToWorld);
             if (frustum.Intersects(center, radius)) visibleRenderers.Add(renderer);
+        }
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            var system = particleSystems[i];
+            var (center, radius) = system.GetBounds();
+            if (frustum.Intersects(center, radius)) visibleParticleSystems.Add(system);
         }
     }
 

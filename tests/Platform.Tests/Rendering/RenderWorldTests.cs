@@ -151,6 +151,29 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(seen, world.IsInView(new Vector3(x, y, z), MathF.Sqrt(3f) / 2f * scale));
     }
 
+    [Theory]
+    [InlineData(0f, 20f, true)]     // ahead
+    [InlineData(0f, -5f, false)]    // behind the camera
+    [InlineData(30f, 20f, false)]   // off to the side
+    [InlineData(22f, 20f, true)]    // out of view by its centre, but its particles' size reaches in
+    public void Culling_leaves_out_particle_systems_whose_particles_are_all_out_of_view(float x, float z, bool seen)
+    {
+        var camera = AddCamera("camera", 0);
+        camera.FieldOfView = 60f;
+        camera.FarClip = 100f;
+        var sparks = new SceneObject(engine, "sparks").AddComponent<ParticleSystem>();
+        sparks.StartSpeed = 0f;
+        sparks.StartSize = 1.5f;
+        sparks.Transform.Position = new Vector3(x, 0f, z);
+        sparks.Emit(3);
+
+        world.Collect(engine);
+        world.CullToView(16f / 9f);
+
+        Assert.Equal([sparks], world.ParticleSystems);
+        Assert.Equal(seen, world.VisibleParticleSystems.Contains(sparks));
+    }
+
     [Fact]
     public void Culling_follows_the_camera_turned_and_moved()
     {
