@@ -6,7 +6,7 @@ namespace Corvane.Rendering;
 /// <summary>
 /// What a renderer draws this frame, gathered from the open scenes and the persistent one: the
 /// drawing camera, the lights, the environment, every mesh renderer of an active object, and the
-/// world-space texts, billboards and particle systems with something to show.
+/// world-space texts, billboards and particle systems with something to show (not faded out to nothing).
 /// Reuses its lists, so collecting each frame allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderWorld
@@ -148,10 +148,11 @@ public sealed class RenderWorld
                 case Light light when DirectionalLight is null || light.Intensity > DirectionalLight.Intensity:
                     DirectionalLight = light;
                     break;
-                case WorldText text when text.Lines.Count > 0 && text.Size > 0f:
+                // A label faded out to nothing still costs its glyphs' quads; it is left out until it shows.
+                case WorldText text when text.Lines.Count > 0 && text.Size > 0f && (text.Color.A > 0f || text.ShadowColor is { A: > 0f }):
                     texts.Add(text);
                     break;
-                case Billboard billboard when billboard.Size > 0f:
+                case Billboard billboard when billboard.Size > 0f && billboard.Color.A > 0f:
                     billboards.Add(billboard);
                     break;
                 case ParticleSystem system when system.AliveCount > 0:

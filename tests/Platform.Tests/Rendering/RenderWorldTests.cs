@@ -74,20 +74,28 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
-    public void Texts_with_lines_billboards_and_systems_with_live_particles_are_collected()
+    public void Texts_with_lines_billboards_and_systems_with_live_particles_are_collected_unless_faded_out()
     {
         var text = new SceneObject(engine, "sign").AddComponent<WorldText>();
         text.Text = "Mine";
         new SceneObject(engine, "blank sign").AddComponent<WorldText>();
+        var faded = new SceneObject(engine, "faded hint").AddComponent<WorldText>();
+        faded.Text = "Strike it";
+        faded.Color = Color.White with { A = 0f };
+        faded.ShadowColor = null;
+        var shadowOnly = new SceneObject(engine, "shadow only").AddComponent<WorldText>();
+        shadowOnly.Text = "Mine";
+        shadowOnly.Color = Color.White with { A = 0f };
         var billboard = new SceneObject(engine, "glow").AddComponent<Billboard>();
         new SceneObject(engine, "hidden glow").AddComponent<Billboard>().Enabled = false;
+        new SceneObject(engine, "glow faded out").AddComponent<Billboard>().Color = Color.White with { A = 0f };
         var burning = new SceneObject(engine, "sparks").AddComponent<ParticleSystem>();
         burning.Emit(3);
         new SceneObject(engine, "idle").AddComponent<ParticleSystem>();
 
         world.Collect(engine);
 
-        Assert.Equal([text], world.Texts);
+        Assert.Equal([text, shadowOnly], world.Texts);
         Assert.Equal([billboard], world.Billboards);
         Assert.Equal([burning], world.ParticleSystems);
     }
