@@ -23,6 +23,9 @@ public sealed class ShaftRegionTemplate
     public const float FrameSpacing = 6f;
     public const float PostInset = 0.3f;
     public const float LastFrameZ = FirstFrameZ + 4 * FrameSpacing;
+    public const float BeamY = 4.2f;
+    public const float BeamHeight = 0.45f;
+    public const string BeamName = "Beam";
 
     /// <summary>The rock field: x and y shift it, width runs along x and height along z, centred on its object.</summary>
     public static readonly Vector4 RockFieldArea = new(0f, 0f, 6.5f, 27f);
@@ -48,6 +51,7 @@ public sealed class ShaftRegionTemplate
     private readonly Mesh walls;
     private readonly Mesh floor;
     private readonly Mesh props;
+    private readonly Mesh beam;
     private readonly Mesh lamps;
     private readonly Mesh bulbs;
     private readonly Material lampMaterial = new("Lamp Iron", Color.White);
@@ -65,6 +69,7 @@ public sealed class ShaftRegionTemplate
         walls = BuildWalls();
         floor = BuildFloor();
         props = BuildProps();
+        beam = BuildBeam();
         bulbPositions = lampPositions.Select(p => p - new Vector3(0f, 0.2f, 0f)).ToArray();
         lamps = BuildLamps();
         bulbs = BuildBulbs();
@@ -88,7 +93,7 @@ public sealed class ShaftRegionTemplate
     /// <summary>The loot chests every region has, at fixed places.</summary>
     public FootlockerContent Footlockers => footlockers ??= new FootlockerContent(Rocks);
 
-    public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + lamps.TriangleCount + bulbs.TriangleCount;
+    public int TriangleCount => walls.TriangleCount + floor.TriangleCount + props.TriangleCount + beam.TriangleCount * FrameCount + lamps.TriangleCount + bulbs.TriangleCount;
 
     private static MaterialAtlas Atlas(string name, Palette palette)
     {
@@ -118,6 +123,16 @@ public sealed class ShaftRegionTemplate
         wallBinder.AddIfUnique(wallSurface);
         floorBinder.AddIfUnique(floorSurface);
         propBinder.AddIfUnique(timberSurface);
+        // The beams are hidden near the camera one by one, so they keep their own draws.
+        var beams = new List<SceneObject>();
+        for (float z = FirstFrameZ; z < Length; z += FrameSpacing)
+        {
+            var target = AddSurface(root, BeamName, beam, PropsType);
+            target.Transform.LocalPosition = new Vector3(0f, BeamY, z);
+            propBinder.AddIfUnique(target);
+            beams.Add(target.SceneObject);
+        }
+        root.AddComponent<TimberCutaway>().beams = beams.ToArray();
         var materials = root.AddComponent<RegionMaterials>();
         materials.parentRegion = region;
         materials.regionMaterials = [wallBinder, floorBinder, propBinder];
@@ -158,6 +173,8 @@ public sealed class ShaftRegionTemplate
 
         shaftProps.AddTo(root);
     }
+
+    public static int FrameCount => (int)MathF.Ceiling((Length - FirstFrameZ) / FrameSpacing);
 
     /// <summary>The timber frames' posts, at both walls, in region space.</summary>
     public static IEnumerable<Vector3> PostCenters()
@@ -247,14 +264,17 @@ public sealed class ShaftRegionTemplate
     }
 
     /// <summary>Timber frames every six units and the zone sign's board.</summary>
+    /// <summary>One beam across the top of a timber frame, centred on its object; each is its own so it can be cut away.</summary>
+    private static Mesh BuildBeam() => new MeshBuilder()
+        .AddBox(Vector3.Zero, new Vector3(HalfWidth * 2f + 0.6f, BeamHeight, 0.5f), new Color(0.8f, 0.8f, 0.8f))
+        .ToMesh("Shaft Beam");
+
     private Mesh BuildProps()
     {
         var builder = new MeshBuilder();
         var wood = Color.White;
         var darkWood = new Color(0.8f, 0.8f, 0.8f);
         foreach (var post in PostCenters()) builder.AddBox(post, PostSize, wood);
-        for (float z = FirstFrameZ; z < Length; z += FrameSpacing)
-            builder.AddBox(new Vector3(0f, 4.2f, z), new Vector3(HalfWidth * 2f + 0.6f, 0.45f, 0.5f), darkWood);
         // The sign's board, nailed to the last frame's post.
         builder.AddBox(SignBoardCenter, SignBoardSize, new Color(0.9f, 0.9f, 0.9f));
         return builder.ToMesh("Shaft Timber");

@@ -67,6 +67,10 @@ public static class SettingsPanelBuilder
         y += 100f;
         Small(c, "Replay tutorial", new Vector2(60f, y), new Vector2(320f, 72f), panel.ReplayTutorial);
         Small(c, "Statistics", new Vector2(400f, y), new Vector2(320f, 72f), panel.ShowStatistics);
+        // Escape and the gear close it too; a mouse player looks for a button on the panel itself.
+        SettingsUI? shown = null;
+        var close = UIElements.Button(c, "Close", TopLeft, new Vector2(60f, 720f), new Vector2(660f, 80f), "Close", HudStyle.AccentColor, 38f);
+        close.Clicked += () => shown?.HideUI();
 
         // Right column.
         Heading(c, "Movement keys", new Vector2(840f, 120f));
@@ -112,6 +116,7 @@ public static class SettingsPanelBuilder
         settings.mask = mask;
         settings.content = content;
         settings.escapeFirst = panel.TakeEscape;
+        shown = settings;
         return settings;
     }
 

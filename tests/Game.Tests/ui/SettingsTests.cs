@@ -77,6 +77,22 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_open_panel_has_a_close_button_for_the_mouse()
+    {
+        using var fixture = new GameFixture();
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        settings.ShowUI();
+        fixture.Frames(30);
+
+        var close = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.UI.Button>().SingleOrDefault(b => b.Name == "Close");
+        Assert.NotNull(close);
+        close.Press();
+        fixture.Frames(30);
+        Assert.False(settings.IsVisible);
+    }
+
+    [Fact]
     public void Escape_opens_and_closes_the_panel_and_cancels_a_rebinding_first()
     {
         using var fixture = new GameFixture();
