@@ -4,6 +4,7 @@ using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.Services;
 using Delvora.App;
+using Delvora.World;
 
 namespace Delvora.Bench;
 
@@ -37,10 +38,10 @@ public static class AutoplaySoak
             {
                 engine.Tick(Step);
                 // The first minute is start-up: first use of every path, the town and the first regions.
-                if (frames == (long)(60 / Step)) start = Report("start (after 1 min)", frames, clock);
-                else if (frames > 0 && frames % checkpoint == 0) Report($"{frames * Step / 60f:F0} min", frames, clock);
+                if (frames == (long)(60 / Step)) start = Report(engine, "start (after 1 min)", frames, clock);
+                else if (frames > 0 && frames % checkpoint == 0) Report(engine, $"{frames * Step / 60f:F0} min", frames, clock);
             }
-            var end = Report("end", frames, clock);
+            var end = Report(engine, "end", frames, clock);
             Console.WriteLine($"Managed heap {Mb(start.Heap)} -> {Mb(end.Heap)} MB, working set {Mb(start.Set)} -> {Mb(end.Set)} MB; "
                 + $"{frames * Step / clock.Elapsed.TotalSeconds:F1}× real time ({frames / clock.Elapsed.TotalSeconds:F0} frames a second).");
             session.Finish(frames);
@@ -53,12 +54,24 @@ public static class AutoplaySoak
         return 0;
     }
 
-    private static (long Heap, long Set) Report(string label, long frames, Stopwatch clock)
+    private static (long Heap, long Set) Report(GameEngine engine, string label, long frames, Stopwatch clock)
     {
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         long set = Process.GetCurrentProcess().WorkingSet64;
-        Console.WriteLine($"{label}: {frames} frames in {clock.Elapsed.TotalSeconds:F1} s, managed heap {Mb(heap)} MB, working set {Mb(set)} MB");
+        // Most of the heap is the world kept in the scene: the live regions and the parked ones kept for a quick return.
+        var world = FindWorld(engine);
+        var (objects, components) = DeepWalk.CountObjects(engine);
+        Console.WriteLine($"{label}: {frames} frames in {clock.Elapsed.TotalSeconds:F1} s, managed heap {Mb(heap)} MB, working set {Mb(set)} MB; "
+            + $"regions live {world?.LoadedRegions.Count ?? 0}, parked {world?.WorldStreamer.DormantMap.Count ?? 0}; {objects} objects, {components} components");
         return (heap, set);
+    }
+
+    private static WorldGenerator? FindWorld(GameEngine engine)
+    {
+        for (int i = 0; i < engine.Scenes.SceneCount; i++)
+            foreach (var root in engine.Scenes.GetSceneAt(i).RootObjects)
+                if (root.GetComponentInChildren<WorldGenerator>(includeInactive: true) is { } world) return world;
+        return null;
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);

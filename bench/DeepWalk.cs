@@ -107,7 +107,7 @@ public static class DeepWalk
         return (heap, set);
     }
 
-    private static (int Objects, int Components) CountObjects(GameEngine engine)
+    internal static (int Objects, int Components) CountObjects(GameEngine engine)
     {
         int objects = 0, components = 0;
         void Visit(SceneObject sceneObject)

@@ -95,6 +95,9 @@ public sealed class AutoplayBot : Component
         var position = player.Position;
         if (WorldPositionTracker.Current?.Region is { } region) DeepestZone = Math.Max(DeepestZone, region.RegionIndex + 1);
         TrackStuck(position, now);
+        // Rocks gone with their region are let go whatever the bot is doing: one kept would keep the whole region alive.
+        if (target is { IsDestroyed: true }) target = null;
+        if (givenUp.Count > 0) givenUp.RemoveWhere(rock => rock.IsDestroyed);
         if (state == State.Mining) furthestZ = MathF.Max(furthestZ, position.Z);
         if (AnswerPopUps()) return;
         switch (state)
@@ -235,11 +238,9 @@ public sealed class AutoplayBot : Component
             }
             // Let go next to it: the miner swings by itself.
             Release();
-            if (now - targetSince > MineTimeout) givenUp.Add(target);
+            if (now - targetSince > MineTimeout) GiveUp(target);
             return;
         }
-        // Rocks given up on are forgotten once they have gone with their region.
-        if (givenUp.Count > 64) givenUp.RemoveWhere(rock => rock.IsDestroyed);
         target = FindRock(position);
         targetSince = now;
         // Nothing near: deeper.
@@ -381,8 +382,13 @@ public sealed class AutoplayBot : Component
                 best = rock;
             }
         }
+        // The query's buffer keeps no rocks of regions long gone either.
+        Array.Clear(rocks, 0, count);
         return best;
     }
+
+    /// <summary>A rock the bot has spent too long on and mines no more.</summary>
+    internal void GiveUp(Collider rock) => givenUp.Add(rock);
 
     private T? FindButton<T>() where T : Component =>
         Cached(HudBuilder.CanvasName)?.GetComponentInChildren<T>(includeInactive: true);
