@@ -9,12 +9,11 @@ namespace Delvora.Advertising;
 public static class RatePromptService
 {
     public const string RatingEventName = "RateGame";
-    public const int MinimumLaunches = 3;
 
     public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
     {
-        // Not in a new player's first minutes: from the third launch, when they have come back to the game.
-        var prompt = new RatePrompt { Conditions = new RatePromptConditions { MinimumSessions = MinimumLaunches } };
+        // The decided defaults: asked at the first request; "Later" waits 3 days and 5 launches.
+        var prompt = new RatePrompt();
         if (!StartupOptions.Of(engine).Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
         return prompt;

@@ -12,6 +12,9 @@ public static class MineCartContent
     public const string CartName = "Minecart";
     public const float WheelRadius = 0.3f;
 
+    /// <summary>Half the cart's length along its track, rim included.</summary>
+    public const float HalfLength = 0.85f;
+
     private static readonly Color tub = new(0.45f, 0.33f, 0.25f);
     private static readonly Color band = new(0.62f, 0.58f, 0.52f);
     private static readonly Color wheelRim = new(0.2f, 0.2f, 0.22f);
@@ -52,6 +55,8 @@ public static class MineCartContent
         cart.movementBlockingMask = LayerMask.GetMask(RockContent.RockLayer);
         // The found pop-up shows this; without it the pop-up's picture would be blanked.
         cart.uiIcon = IconSprites.For(root.Engine).Minecart;
+        // Following the miner through town, it stops at the end of its track rather than rolling off it.
+        cart.minPosition = TownLayout.TrackStart.Z + HalfLength;
         cart.contentHolder = load;
         cart.minContentHeight = 0.95f;
         cart.maxContentHeight = 1.1f;

@@ -84,6 +84,9 @@ public sealed class ShaftRegionTemplate
 
     public MaterialAtlas PropAtlas { get; }
 
+    /// <summary>The merged walls, floor and timber, one mesh for each zone's look, shared by the regions of that look.</summary>
+    public SceneryBatchCache SceneryMeshes { get; } = new();
+
     /// <summary>The rocks every region is filled with.</summary>
     public RockContent Rocks { get; } = new();
 
@@ -114,9 +117,13 @@ public sealed class ShaftRegionTemplate
         var wallBinder = new MaterialTypeToAtlasBinder(WallsType, WallAtlas);
         var floorBinder = new MaterialTypeToAtlasBinder(FloorType, FloorAtlas);
         var propBinder = new MaterialTypeToAtlasBinder(PropsType, PropAtlas);
-        wallBinder.AddIfUnique(AddSurface(root, "Walls", walls, WallsType));
-        floorBinder.AddIfUnique(AddSurface(root, "Floor", floor, FloorType));
-        propBinder.AddIfUnique(AddSurface(root, "Timber", props, PropsType));
+        var wallSurface = AddSurface(root, "Walls", walls, WallsType);
+        var floorSurface = AddSurface(root, "Floor", floor, FloorType);
+        var timberSurface = AddSurface(root, "Timber", props, PropsType);
+        wallBinder.AddIfUnique(wallSurface);
+        floorBinder.AddIfUnique(floorSurface);
+        propBinder.AddIfUnique(timberSurface);
+        // The beams are hidden near the camera one by one, so they keep their own draws.
         var beams = new List<SceneObject>();
         for (float z = FirstFrameZ; z < Length; z += FrameSpacing)
         {
@@ -129,6 +136,11 @@ public sealed class ShaftRegionTemplate
         var materials = root.AddComponent<RegionMaterials>();
         materials.parentRegion = region;
         materials.regionMaterials = [wallBinder, floorBinder, propBinder];
+        // After the materials, so the merge sees the zone's colours.
+        var scenery = root.AddComponent<SceneryBatch>();
+        scenery.parentRegion = region;
+        scenery.surfaces = [wallSurface.meshRenderer!, floorSurface.meshRenderer!, timberSurface.meshRenderer!];
+        scenery.cache = SceneryMeshes;
 
         var furnishing = root.AddComponent<ShaftFurnishing>();
         furnishing.lampMesh = lamps;

@@ -55,6 +55,24 @@ public static class DesktopSettings
         EngineSettings.SetInt(ReducedMotionKey, reduced ? 1 : 0);
     }
 
+    /// <summary>
+    /// Picks a graphics quality level by hand and keeps it, as the first launch's detection does; a
+    /// probe measured on a busy machine is never the last word.
+    /// </summary>
+    public static void SetQualityLevel(GameEngine engine, int level)
+    {
+        var quality = QualitySettings.For(engine);
+        quality.SetQualityLevel(level);
+        EngineSettings.SetInt(Delvora.Effects.AutoFindQualityLevel.QualityLevelSetting, quality.CurrentLevelIndex);
+    }
+
+    /// <summary>The level after this one in the panel's cycle, wrapping round to the lowest.</summary>
+    public static int NextQualityLevel(GameEngine engine)
+    {
+        var quality = QualitySettings.For(engine);
+        return (quality.CurrentLevelIndex + 1) % quality.Levels.Count;
+    }
+
     /// <summary>The cap after this one in the panel's cycle.</summary>
     public static int NextFrameCap(int cap) => FrameCaps[(Array.IndexOf(FrameCaps, cap) + 1) % FrameCaps.Length];
 

@@ -30,6 +30,7 @@ public sealed class SettingsPanel : Component
     public Toggle? vsync;
     public Toggle? reducedMotion;
     public Text? frameCapLabel;
+    public Text? qualityLabel;
     public Text[] keyLabels = [];
     public Text? message;
     public Text[] backupLabels = [];
@@ -62,6 +63,12 @@ public sealed class SettingsPanel : Component
     public void CycleFrameCap()
     {
         DesktopSettings.SetFrameCap(Engine, DesktopSettings.NextFrameCap(QualitySettings.For(Engine).FrameRateCap));
+        Refresh();
+    }
+
+    public void CycleQuality()
+    {
+        DesktopSettings.SetQualityLevel(Engine, DesktopSettings.NextQualityLevel(Engine));
         Refresh();
     }
 
@@ -186,6 +193,7 @@ public sealed class SettingsPanel : Component
         vsync?.SetIsOnWithoutNotify(DisplaySettings.For(Engine).VSync);
         reducedMotion?.SetIsOnWithoutNotify(MotionSettings.For(Engine).Reduced);
         if (frameCapLabel is not null) frameCapLabel.Content = "Frame cap: " + DesktopSettings.FrameCapLabel(QualitySettings.For(Engine).FrameRateCap);
+        if (qualityLabel is not null) qualityLabel.Content = "Graphics: " + QualitySettings.For(Engine).Current.Name;
         RefreshKeys();
         RefreshBackups();
     }

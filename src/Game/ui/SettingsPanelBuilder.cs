@@ -27,7 +27,8 @@ public static class SettingsPanelBuilder
     public static SettingsUI Build(GameEngine engine)
     {
         var icons = IconSprites.For(engine);
-        var canvas = UIElements.ScreenCanvas(engine, CanvasName, sortOrder: 40);
+        // Above the tutorial's hints: the player opened it on purpose.
+        var canvas = UIElements.ScreenCanvas(engine, CanvasName, sortOrder: 60);
         var root = canvas.Transform;
 
         var gear = UIElements.Image(root, "Settings Button", new Vector2(1f, 0f), new Vector2(-HudStyle.Margin - 130f, HudStyle.Margin), new Vector2(96f, 96f), HudStyle.PanelColor);
@@ -54,6 +55,7 @@ public static class SettingsPanelBuilder
         Small(c, "+", new Vector2(648f, y), new Vector2(72f, 64f), () => panel.ChangeUIScale(1));
         y += 84f;
         panel.fullscreen = Switch(c, "Fullscreen", new Vector2(60f, y));
+        panel.qualityLabel = Small(c, "Graphics", new Vector2(500f, y), new Vector2(220f, 64f), panel.CycleQuality, 26f).GetComponentInChildren<Text>();
         y += 84f;
         panel.frameCapLabel = Small(c, "Frame cap", new Vector2(60f, y), new Vector2(320f, 64f), panel.CycleFrameCap).GetComponentInChildren<Text>();
         panel.vsync = Switch(c, "Vertical sync", new Vector2(420f, y), labelWidth: 220f);

@@ -137,7 +137,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends a whole mesh, moved by a transform (row-vector convention, like Transform.LocalToWorld).</summary>
-    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 transform)
+    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 transform) => AddMesh(mesh, transform, Color.White);
+
+    /// <summary>As <see cref="AddMesh(Mesh, Matrix4x4)"/>, with every vertex colour multiplied by <paramref name="tint"/>.</summary>
+    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 transform, Color tint)
     {
         int offset = positions.Count;
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
@@ -147,7 +150,7 @@ public sealed class MeshBuilder
         for (int i = 0; i < sourcePositions.Length; i++)
         {
             AddVertex(Vector3.Transform(sourcePositions[i], transform),
-                Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)), sourceColors[i]);
+                Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)), Tinted(sourceColors[i], tint));
         }
         // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
         bool mirrored = transform.GetDeterminant() < 0f;
@@ -162,6 +165,8 @@ public sealed class MeshBuilder
         }
         return this;
     }
+
+    private static Color Tinted(Color color, Color tint) => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
 
     public Mesh ToMesh(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
 

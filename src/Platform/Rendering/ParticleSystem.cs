@@ -150,6 +150,23 @@ public sealed class ParticleSystem : Component
 
     public float GetSize(in Particle particle) => particle.StartSize * (1f + (EndSizeFactor - 1f) * particle.NormalizedAge);
 
+    /// <summary>A sphere around the live particles, each at its drawn size; a zero radius at the object when none live.</summary>
+    public (Vector3 Center, float Radius) GetBounds()
+    {
+        if (aliveCount == 0) return (Transform.Position, 0f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        float largest = 0f;
+        for (int i = 0; i < aliveCount; i++)
+        {
+            ref readonly var particle = ref particles[i];
+            min = Vector3.Min(min, particle.Position);
+            max = Vector3.Max(max, particle.Position);
+            largest = MathF.Max(largest, GetSize(particle));
+        }
+        return ((min + max) * 0.5f, (max - min).Length() * 0.5f + largest);
+    }
+
     public void SetTriggerCollider(int slot, IParticleTriggerVolume? volume) => triggers[slot] = volume;
 
     public IParticleTriggerVolume? GetTriggerCollider(int slot) => triggers[slot];

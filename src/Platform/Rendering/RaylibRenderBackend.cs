@@ -186,7 +186,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Shapes and text that let the scene show through; they test depth but leave it alone.</summary>
     private void DrawTransparent(Camera3D camera, Quaternion cameraRotation)
     {
-        if (world.Billboards.Count == 0 && world.ParticleSystems.Count == 0 && world.Texts.Count == 0) return;
+        if (world.Billboards.Count == 0 && world.VisibleParticleSystems.Count == 0 && world.Texts.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -199,7 +199,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (!world.IsInView(billboard.Transform.Position, size)) continue;
             Raylib.DrawBillboard(camera, TextureFor(billboard.Shape), billboard.Transform.Position, size, RaylibConversions.ToRaylib(billboard.Color));
         }
-        var systems = world.ParticleSystems;
+        var systems = world.VisibleParticleSystems;
         for (int i = 0; i < systems.Count; i++) DrawParticles(camera, systems[i]);
         var texts = world.Texts;
         for (int i = 0; i < texts.Count; i++)

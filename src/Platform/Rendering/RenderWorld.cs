@@ -6,7 +6,7 @@ namespace Corvane.Rendering;
 /// <summary>
 /// What a renderer draws this frame, gathered from the open scenes and the persistent one: the
 /// drawing camera, the lights, the environment, every mesh renderer of an active object, and the
-/// world-space texts, billboards and particle systems with something to show.
+/// world-space texts, billboards and particle systems with something to show (not faded out to nothing).
 /// Reuses its lists, so collecting each frame allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderWorld
@@ -18,6 +18,7 @@ public sealed class RenderWorld
     private readonly List<WorldText> texts = new();
     private readonly List<Billboard> billboards = new();
     private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<ParticleSystem> visibleParticleSystems = new();
 
     public Camera? Camera { get; private set; }
 
@@ -42,12 +43,16 @@ public sealed class RenderWorld
     /// <summary>Systems with live particles.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
+    /// <summary>The systems with live particles that reach into the view, after <see cref="CullToView"/>.</summary>
+    public IReadOnlyList<ParticleSystem> VisibleParticleSystems => visibleParticleSystems;
+
     public Color AmbientColor => Environment?.AmbientColor ?? RenderEnvironment.DefaultAmbientColor;
 
     public void Collect(GameEngine engine)
     {
         renderers.Clear();
         visibleRenderers.Clear();
+        visibleParticleSystems.Clear();
         view = null;
         pointLights.Clear();
         texts.Clear();
@@ -62,12 +67,13 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Keeps of the collected renderers those whose bounds reach into the camera's view; a shaft streams
-    /// far more than the camera sees at once, and each draw costs the frame.
+    /// Keeps of the collected renderers and particle systems those whose bounds reach into the camera's view;
+    /// a shaft streams far more than the camera sees at once, and each draw costs the frame.
     /// </summary>
     public void CullToView(float aspect)
     {
         visibleRenderers.Clear();
+        visibleParticleSystems.Clear();
         if (Camera is null) return;
         var frustum = ViewFrustum.Of(Camera, aspect);
         view = frustum;
@@ -76,6 +82,12 @@ public sealed class RenderWorld
             var renderer = renderers[i];
             var (center, radius) = ViewFrustum.BoundingSphere(renderer.Mesh!, renderer.Transform.LocalToWorld);
             if (frustum.Intersects(center, radius)) visibleRenderers.Add(renderer);
+        }
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            var system = particleSystems[i];
+            var (center, radius) = system.GetBounds();
+            if (frustum.Intersects(center, radius)) visibleParticleSystems.Add(system);
         }
     }
 
@@ -136,10 +148,11 @@ public sealed class RenderWorld
                 case Light light when DirectionalLight is null || light.Intensity > DirectionalLight.Intensity:
                     DirectionalLight = light;
                     break;
-                case WorldText text when text.Lines.Count > 0 && text.Size > 0f:
+                // A label faded out to nothing still costs its glyphs' quads; it is left out until it shows.
+                case WorldText text when text.Lines.Count > 0 && text.Size > 0f && (text.Color.A > 0f || text.ShadowColor is { A: > 0f }):
                     texts.Add(text);
                     break;
-                case Billboard billboard when billboard.Size > 0f:
+                case Billboard billboard when billboard.Size > 0f && billboard.Color.A > 0f:
                     billboards.Add(billboard);
                     break;
                 case ParticleSystem system when system.AliveCount > 0:

@@ -25,18 +25,13 @@ public sealed class RateGameManagerTests : IDisposable
     public void Dispose() => fixture.Dispose();
 
     [Fact]
-    public void The_game_asks_a_new_player_for_a_rating_only_from_their_third_launch()
+    public void The_game_asks_at_the_first_request_of_a_new_player()
     {
         var view = new CountingView();
         var prompt = RatePromptService.Of(fixture.Engine);
         prompt.View = view;
-
-        for (int launch = 1; launch <= 2; launch++)
-        {
-            prompt.CountSession();
-            Assert.False(prompt.Show(), $"asked on launch {launch}");
-        }
         prompt.CountSession();
+
         Assert.True(prompt.Show());
         Assert.Equal(1, view.Shown);
     }

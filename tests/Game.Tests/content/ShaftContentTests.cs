@@ -124,6 +124,43 @@ public sealed class ShaftContentTests : IDisposable
         Assert.Equal(["Shaft", "4"], lettering.Lines);
     }
 
+    [Fact]
+    public void A_regions_walls_floor_and_timber_draw_as_one_mesh_in_its_zones_colours_and_come_back_so_when_rebuilt()
+    {
+        var template = new ShaftRegionTemplate();
+        var start = new Vector3(0f, 0f, 2 * ShaftRegionTemplate.Length);
+        Decorate(template, 2, start);
+        var region = SceneObject.Find("Shaft Region")!;
+        var surfaces = new[] { "Walls", "Floor", "Timber" }.Select(name => region.Transform.Find(name)!.SceneObject.GetComponent<Corvane.Rendering.MeshRenderer>()!).ToArray();
+        var merged = region.GetComponent<SceneryBatch>()!.Merged!;
+
+        var world = new Corvane.Rendering.RenderWorld();
+        world.Collect(fixture.Engine);
+        Assert.Single(world.Renderers, r => surfaces.Contains(r) || r == merged);
+        Assert.Equal(surfaces.Sum(s => s.Mesh!.TriangleCount), merged.Mesh!.TriangleCount);
+        // The zone's wall colour is in the merged vertices, where the wall's material gave it before.
+        var wall = surfaces[0];
+        Assert.Same(template.WallAtlas.GetMaterial(2), wall.Material);
+        var expected = wall.Mesh!.Colors[0];
+        var tint = wall.Material!.Color;
+        Assert.Equal(new Corvane.Rendering.Color(expected.R * tint.R, expected.G * tint.G, expected.B * tint.B), merged.Mesh.Colors[0]);
+        Assert.Equal(wall.Mesh.Positions[0], merged.Mesh.Positions[0]);
+        Assert.Equal(start, merged.Transform.Position);
+        // Its colliders are untouched.
+        Assert.NotNull(region.Transform.Find("Floor Collider")!.SceneObject.GetComponent<Corvane.Physics.BoxCollider>());
+
+        var firstMesh = merged.Mesh;
+        fixture.Engine.Destroy(region);
+        fixture.Frames(1);
+        Decorate(template, 2, start);
+        var rebuilt = SceneObject.Find("Shaft Region")!.GetComponent<SceneryBatch>()!.Merged!;
+        Assert.True(rebuilt.Enabled);
+        Assert.Same(firstMesh, rebuilt.Mesh);
+
+        Decorate(template, 3, start + new Vector3(0f, 0f, ShaftRegionTemplate.Length));
+        Assert.Equal(2, template.SceneryMeshes.Count);
+    }
+
     private RockDecorator Decorate(ShaftRegionTemplate template, int index, Vector3 position)
     {
         var region = WorldRegion.CreateOrLoad(template.Template, index, position, Quaternion.Identity)!;

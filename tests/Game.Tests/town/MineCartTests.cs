@@ -209,6 +209,18 @@ public sealed class MineCartTests : IDisposable
     }
 
     [Fact]
+    public void The_cart_the_game_builds_follows_the_miner_into_town_no_further_than_its_buffer_stop()
+    {
+        SaveUnlockedCartAt(-15f);
+        NewPlayerAndManager(-40f);
+        var cart = MineCartContent.Build();
+        fixture.Frames(60 * 10);
+
+        Assert.True(cart.Transform.Position.Z < -20f, "the cart did not follow");
+        Assert.True(cart.Transform.Position.Z - MineCartContent.HalfLength >= TownLayout.TrackStart.Z, $"the cart stands off its track at z = {cart.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void Screens_given_to_the_cart_show_its_found_and_travel_pop_ups()
     {
         NewPlayerAndManager(39.5f);

@@ -93,6 +93,27 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_graphics_button_cycles_the_quality_levels_and_keeps_the_choice_over_a_detected_one()
+    {
+        using var fixture = new GameFixture();
+        var quality = Corvane.Rendering.QualitySettings.For(fixture.Engine);
+        quality.SetQualityLevel(0);
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        settings.ShowUI();
+        fixture.Frames(30);
+        var graphics = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.UI.Button>().Single(b => b.GetComponentInChildren<Corvane.UI.Text>()?.Content.StartsWith("Graphics") == true);
+
+        graphics.Press();
+        Assert.Equal(1, quality.CurrentLevelIndex);
+        Assert.Equal("Graphics: Medium", graphics.GetComponentInChildren<Corvane.UI.Text>()!.Content);
+        graphics.Press();
+        graphics.Press();
+        Assert.Equal(0, quality.CurrentLevelIndex);
+        Assert.Equal(0, EngineSettings.GetInt(Delvora.Effects.AutoFindQualityLevel.QualityLevelSetting, -1));
+    }
+
+    [Fact]
     public void Escape_opens_and_closes_the_panel_and_cancels_a_rebinding_first()
     {
         using var fixture = new GameFixture();

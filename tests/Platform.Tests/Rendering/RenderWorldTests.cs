@@ -74,20 +74,28 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
-    public void Texts_with_lines_billboards_and_systems_with_live_particles_are_collected()
+    public void Texts_with_lines_billboards_and_systems_with_live_particles_are_collected_unless_faded_out()
     {
         var text = new SceneObject(engine, "sign").AddComponent<WorldText>();
         text.Text = "Mine";
         new SceneObject(engine, "blank sign").AddComponent<WorldText>();
+        var faded = new SceneObject(engine, "faded hint").AddComponent<WorldText>();
+        faded.Text = "Strike it";
+        faded.Color = Color.White with { A = 0f };
+        faded.ShadowColor = null;
+        var shadowOnly = new SceneObject(engine, "shadow only").AddComponent<WorldText>();
+        shadowOnly.Text = "Mine";
+        shadowOnly.Color = Color.White with { A = 0f };
         var billboard = new SceneObject(engine, "glow").AddComponent<Billboard>();
         new SceneObject(engine, "hidden glow").AddComponent<Billboard>().Enabled = false;
+        new SceneObject(engine, "glow faded out").AddComponent<Billboard>().Color = Color.White with { A = 0f };
         var burning = new SceneObject(engine, "sparks").AddComponent<ParticleSystem>();
         burning.Emit(3);
         new SceneObject(engine, "idle").AddComponent<ParticleSystem>();
 
         world.Collect(engine);
 
-        Assert.Equal([text], world.Texts);
+        Assert.Equal([text, shadowOnly], world.Texts);
         Assert.Equal([billboard], world.Billboards);
         Assert.Equal([burning], world.ParticleSystems);
     }
@@ -149,6 +157,29 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(seen, world.VisibleRenderers.Contains(renderer));
         // Billboards and text are tested the same way, by a sphere.
         Assert.Equal(seen, world.IsInView(new Vector3(x, y, z), MathF.Sqrt(3f) / 2f * scale));
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, true)]     // ahead
+    [InlineData(0f, -5f, false)]    // behind the camera
+    [InlineData(30f, 20f, false)]   // off to the side
+    [InlineData(22f, 20f, true)]    // out of view by its centre, but its particles' size reaches in
+    public void Culling_leaves_out_particle_systems_whose_particles_are_all_out_of_view(float x, float z, bool seen)
+    {
+        var camera = AddCamera("camera", 0);
+        camera.FieldOfView = 60f;
+        camera.FarClip = 100f;
+        var sparks = new SceneObject(engine, "sparks").AddComponent<ParticleSystem>();
+        sparks.StartSpeed = 0f;
+        sparks.StartSize = 1.5f;
+        sparks.Transform.Position = new Vector3(x, 0f, z);
+        sparks.Emit(3);
+
+        world.Collect(engine);
+        world.CullToView(16f / 9f);
+
+        Assert.Equal([sparks], world.ParticleSystems);
+        Assert.Equal(seen, world.VisibleParticleSystems.Contains(sparks));
     }
 
     [Fact]
