@@ -27,11 +27,11 @@ public static class TownContent
         var material = new Material("Town Vertex Coloured", Color.White);
         AddTownVolume();
 
-        AddRenderer("Meadow", new MeshBuilder().AddPlane(new Vector3(0f, -0.04f, -45f), 140f, 90f, TownMeshes.Meadow).ToMesh("Meadow"), material, Vector3.Zero);
-        AddRenderer("Town Path", TownPath(), material, Vector3.Zero);
-        var track = AddRenderer("Track", TownMeshes.Track(-TownLayout.TrackStart.Z + 0.2f), material, TownLayout.TrackStart);
+        SceneryRenderer.Add("Meadow", new MeshBuilder().AddPlane(new Vector3(0f, -0.04f, -45f), 140f, 90f, TownMeshes.Meadow).ToMesh("Meadow"), material, Vector3.Zero);
+        SceneryRenderer.Add("Town Path", TownPath(), material, Vector3.Zero);
+        var track = SceneryRenderer.Add("Track", TownMeshes.Track(-TownLayout.TrackStart.Z + 0.2f), material, TownLayout.TrackStart);
         AddBlocker(track, new Vector3(0f, 0.35f, -0.15f), new Vector3(1.4f, 0.5f, 0.4f));
-        var sign = AddRenderer("Entrance Sign", TownMeshes.EntranceSign(), material, Vector3.Zero);
+        var sign = SceneryRenderer.Add("Entrance Sign", TownMeshes.EntranceSign(), material, Vector3.Zero);
         AddLabel(sign, "MINE", new Vector3(0f, 4.75f, -0.7f), 0.55f, new Color(0.98f, 0.90f, 0.70f), faceCamera: false);
 
         var merchant = AddMerchantStall(material);
@@ -42,11 +42,11 @@ public static class TownContent
 
         AddHouses(material);
         AddTrees(material);
-        AddBlocker(AddRenderer("Well", TownMeshes.Well(), material, new Vector3(4.5f, 0f, -33f)), new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
+        AddBlocker(SceneryRenderer.Add("Well", TownMeshes.Well(), material, new Vector3(4.5f, 0f, -33f)), new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var goods = TownMeshes.Goods();
         foreach (var (position, yaw) in new[] { (new Vector3(-11.5f, 0f, -9.5f), 30f), (new Vector3(10.8f, 0f, -13.5f), -60f), (new Vector3(-3.5f, 0f, -3.5f), 10f) })
         {
-            AddBlocker(AddRenderer("Goods", goods, material, position, yaw), new Vector3(0.4f, 0.45f, 0.05f), new Vector3(1.6f, 0.9f, 0.9f));
+            AddBlocker(SceneryRenderer.Add("Goods", goods, material, position, yaw), new Vector3(0.4f, 0.45f, 0.05f), new Vector3(1.6f, 0.9f, 0.9f));
         }
 
         AddPortal(material);
@@ -69,10 +69,10 @@ public static class TownContent
     /// <summary>The stall, with the merchant and the spot the player walks onto to trade; returns the merchant.</summary>
     private static SceneObject AddMerchantStall(Material material)
     {
-        var stall = AddRenderer("Merchant Stall", TownMeshes.MerchantStall(), material, TownLayout.MerchantStall, TownLayout.MerchantStallYaw);
+        var stall = SceneryRenderer.Add("Merchant Stall", TownMeshes.MerchantStall(), material, TownLayout.MerchantStall, TownLayout.MerchantStallYaw);
         AddLabel(stall, "Merchant", new Vector3(0f, 3.9f, 0f), 0.55f, new Color(1f, 0.92f, 0.6f));
         AddBlocker(stall, new Vector3(0f, 1f, 0.3f), new Vector3(4.8f, 2f, 1.9f));
-        var merchant = AddRenderer("Merchant", TownMeshes.Townsperson(merchantClothes, TownMeshes.AwningCream, TownMeshes.AwningRed), material, Vector3.Zero, 0f, null, stall);
+        var merchant = SceneryRenderer.Add("Merchant", TownMeshes.Townsperson(merchantClothes, TownMeshes.AwningCream, TownMeshes.AwningRed), material, Vector3.Zero, 0f, null, stall);
         merchant.Transform.LocalPosition = new Vector3(-1.1f, 0f, -1.15f);
         merchant.AddComponent<Merchant>();
         AddServiceSpot(stall, MerchantSpotName, new Vector3(0f, 0f, -2.75f));
@@ -82,7 +82,7 @@ public static class TownContent
     /// <summary>The smithy around the grindstone, with the smith at the anvil; returns the smith.</summary>
     private static SceneObject AddSmithy(Material material)
     {
-        var smithy = AddRenderer("Smithy", TownMeshes.Smithy(), material, TownLayout.Smithy, TownLayout.SmithyYaw);
+        var smithy = SceneryRenderer.Add("Smithy", TownMeshes.Smithy(), material, TownLayout.Smithy, TownLayout.SmithyYaw);
         AddLabel(smithy, "Smithy", new Vector3(0f, 5.2f, 0f), 0.55f, new Color(1f, 0.92f, 0.6f));
         foreach (float x in new[] { -2.35f, 2.35f })
         {
@@ -98,10 +98,10 @@ public static class TownContent
         light.Color = forgeLight;
         light.Intensity = 1.5f;
         light.Range = 6f;
-        AddRenderer("Anvil", TownMeshes.Anvil(), material, Vector3.Zero, 0f, null, smithy).Transform.LocalPosition = new Vector3(0.9f, 0f, -2.9f);
+        SceneryRenderer.Add("Anvil", TownMeshes.Anvil(), material, Vector3.Zero, 0f, null, smithy).Transform.LocalPosition = new Vector3(0.9f, 0f, -2.9f);
         var grindstonePad = new MeshBuilder().AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(1.6f, 0.08f, 1.6f), TownMeshes.Stone).ToMesh("Grindstone Pad");
-        AddRenderer("Grindstone Pad", grindstonePad, material, TownLayout.Grindstone, TownLayout.SmithyYaw);
-        var smith = AddRenderer("Blacksmith", TownMeshes.Townsperson(smithClothes, leather, TownMeshes.Iron), material, Vector3.Zero, -30f, null, smithy);
+        SceneryRenderer.Add("Grindstone Pad", grindstonePad, material, TownLayout.Grindstone, TownLayout.SmithyYaw);
+        var smith = SceneryRenderer.Add("Blacksmith", TownMeshes.Townsperson(smithClothes, leather, TownMeshes.Iron), material, Vector3.Zero, -30f, null, smithy);
         smith.Transform.LocalPosition = new Vector3(1.9f, 0f, -2.5f);
         smith.AddComponent<Blacksmith>();
         AddServiceSpot(smithy, SmithySpotName, new Vector3(0.7f, 0f, -4.1f));
@@ -143,7 +143,7 @@ public static class TownContent
         var yellow = TownMeshes.House(new Color(0.95f, 0.85f, 0.55f), TownMeshes.RoofTiles, 3.6f, 3.8f, 2.8f);
         var white = TownMeshes.House(TownMeshes.Plaster, new Color(0.45f, 0.30f, 0.22f), 5f, 4.4f, 3.4f);
         void AddHouse(Mesh mesh, Vector3 size, Material houseMaterial, Vector3 position, float yaw) =>
-            AddBlocker(AddRenderer("House", mesh, houseMaterial, position, yaw), new Vector3(0f, size.Y / 2f, 0f), size);
+            AddBlocker(SceneryRenderer.Add("House", mesh, houseMaterial, position, yaw), new Vector3(0f, size.Y / 2f, 0f), size);
         var yellowSize = new Vector3(3.6f, 2.8f, 3.8f);
         var blueSize = new Vector3(4.2f, 3f, 4f);
         var whiteSize = new Vector3(5f, 3.4f, 4.4f);
@@ -167,14 +167,14 @@ public static class TownContent
         ];
         for (int i = 0; i < spots.Length; i++)
         {
-            AddBlocker(AddRenderer("Pine", i % 2 == 0 ? tall : small, material, spots[i], i * 37f), new Vector3(0f, 1f, 0f), new Vector3(0.7f, 2f, 0.7f));
+            AddBlocker(SceneryRenderer.Add("Pine", i % 2 == 0 ? tall : small, material, spots[i], i * 37f), new Vector3(0f, 1f, 0f), new Vector3(0.7f, 2f, 0.7f));
         }
     }
 
     /// <summary>The stone ring, always there; the glow inside it shows only while the portal is open.</summary>
     private static TownPortal AddPortal(Material material)
     {
-        var portal = AddRenderer(PortalName, TownMeshes.PortalRing(), material, TownLayout.Portal, TownLayout.PortalYaw);
+        var portal = SceneryRenderer.Add(PortalName, TownMeshes.PortalRing(), material, TownLayout.Portal, TownLayout.PortalYaw);
         // The pillars stand in the way; the ring itself is walked into.
         var pillars = new SceneObject("Portal Pillars", portal);
         AddBlocker(pillars, new Vector3(-2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
@@ -243,17 +243,5 @@ public static class TownContent
         world.Size = size;
         world.Color = color;
         world.FaceCamera = faceCamera;
-    }
-
-    private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null, SceneObject? parent = null)
-    {
-        var sceneObject = new SceneObject(name, parent);
-        sceneObject.Transform.LocalPosition = position;
-        sceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        sceneObject.Transform.LocalScale = scale ?? Vector3.One;
-        var renderer = sceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return sceneObject;
     }
 }

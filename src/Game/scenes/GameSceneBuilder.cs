@@ -71,24 +71,24 @@ public static class GameSceneBuilder
         // Vertex colours carry the look of merged scenery; one white material serves them all.
         var vertexColored = new Material("Vertex Coloured", Color.White);
         // Ends at the entrance: past it the shaft's floor lies at the same height and the two would fight.
-        var groundObject = AddRenderer("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
+        var groundObject = SceneryRenderer.Add("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
         AddBlocker(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
         AddTownEdges(groundObject);
-        AddRenderer("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
-        AddRenderer(MountainLintelName, BuildLintel(), vertexColored, Vector3.Zero);
-        AddRenderer(EntranceName, BuildEntrance(), vertexColored, Vector3.Zero);
+        SceneryRenderer.Add("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
+        SceneryRenderer.Add(MountainLintelName, BuildLintel(), vertexColored, Vector3.Zero);
+        SceneryRenderer.Add(EntranceName, BuildEntrance(), vertexColored, Vector3.Zero);
         AddEntranceColliders();
         var cutaway = environment.SceneObject.AddComponent<EntranceCutaway>();
         cutaway.target = model;
         cutaway.occluderNames = [EntranceName, MountainLintelName, "Entrance Sign"];
 
         var house = BuildHouse();
-        AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
-        AddBlocker(AddRenderer("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
+        AddBlocker(SceneryRenderer.Add("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
+        AddBlocker(SceneryRenderer.Add("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
 
         var boulder = MeshFactory.Sphere(0.8f, 1, rock);
-        AddBlocker(AddRenderer("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
-        AddBlocker(AddRenderer("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
+        AddBlocker(SceneryRenderer.Add("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
+        AddBlocker(SceneryRenderer.Add("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
 
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
@@ -261,25 +261,13 @@ public static class GameSceneBuilder
 
     private static void AddLantern(Mesh mesh, Material material, Vector3 position)
     {
-        var lantern = AddRenderer("Lantern", mesh, material, position);
+        var lantern = SceneryRenderer.Add("Lantern", mesh, material, position);
         var light = lantern.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = lanternGlow;
         light.Intensity = 1.6f;
         light.Range = 7f;
         lantern.AddComponent<Delvora.Effects.LightFlicker>();
-    }
-
-    private static SceneObject AddRenderer(string name, Mesh mesh, Material material, Vector3 position, float yawDegrees = 0f, Vector3? scale = null)
-    {
-        var sceneObject = new SceneObject(name);
-        sceneObject.Transform.LocalPosition = position;
-        sceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        sceneObject.Transform.LocalScale = scale ?? Vector3.One;
-        var renderer = sceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return sceneObject;
     }
 
     /// <summary>The entrance's posts and beam and the mountain's face, solid on the scenery layer like the shaft's walls.</summary>
