@@ -46,13 +46,14 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public void Poll()
     {
+        // Asked once a frame, before the keys, since the pad's buttons are read among them.
+        IsGamepadAvailable = Raylib.IsGamepadAvailable(0);
         for (int i = 0; i < allKeys.Length; i++)
         {
             if (ToRaylibGamepad(allKeys[i]) is { } button)
             {
-                bool available = Raylib.IsGamepadAvailable(0);
-                down[(int)allKeys[i]] = available && Raylib.IsGamepadButtonDown(0, button);
-                pressed[(int)allKeys[i]] = available && Raylib.IsGamepadButtonPressed(0, button);
+                down[(int)allKeys[i]] = IsGamepadAvailable && Raylib.IsGamepadButtonDown(0, button);
+                pressed[(int)allKeys[i]] = IsGamepadAvailable && Raylib.IsGamepadButtonPressed(0, button);
                 continue;
             }
             var raylibKey = ToRaylib(allKeys[i]);
@@ -68,7 +69,6 @@ public sealed class RaylibInputBackend : IInputBackend
         WasPointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         ScrollDelta = Raylib.GetMouseWheelMove();
 
-        IsGamepadAvailable = Raylib.IsGamepadAvailable(0);
         GamepadLeftStick = IsGamepadAvailable
             ? ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), DeadZone)
             : Vector2.Zero;
