@@ -99,6 +99,13 @@ public abstract class Collider : Component
 
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>Finite and long enough to normalise into a rotation.</summary>
+    internal static bool IsUsable(Quaternion rotation)
+    {
+        float lengthSquared = rotation.LengthSquared();
+        return float.IsFinite(lengthSquared) && lengthSquared > 1e-12f;
+    }
+
     // A shape of zero size breaks Jitter2, and scaling to zero is a normal way to make a rock vanish.
     internal static float AtLeastTiny(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

@@ -101,7 +101,7 @@ public sealed class KinematicCharacterMotor : Component
 
     public void SetRotation(Quaternion rotation, bool bypassInterpolation = true)
     {
-        if (!IsUsable(rotation)) return;
+        if (!Collider.IsUsable(rotation)) return;
         TransientRotation = Quaternion.Normalize(rotation);
         if (bypassInterpolation) InitialTickRotation = TransientRotation;
         WriteTransform();
@@ -164,7 +164,7 @@ public sealed class KinematicCharacterMotor : Component
 
         var rotation = TransientRotation;
         brain?.UpdateRotation(ref rotation, deltaTime);
-        if (IsUsable(rotation)) TransientRotation = Quaternion.Normalize(rotation);
+        if (Collider.IsUsable(rotation)) TransientRotation = Quaternion.Normalize(rotation);
 
         var velocity = BaseVelocity;
         brain?.UpdateVelocity(ref velocity, deltaTime);
@@ -202,7 +202,7 @@ public sealed class KinematicCharacterMotor : Component
         var position = Transform.Position;
         if (position != writtenPosition && Collider.IsFinite(position)) TransientPosition = InitialTickPosition = position;
         var rotation = Transform.Rotation;
-        if (rotation != writtenRotation && IsUsable(rotation)) TransientRotation = InitialTickRotation = Quaternion.Normalize(rotation);
+        if (rotation != writtenRotation && Collider.IsUsable(rotation)) TransientRotation = InitialTickRotation = Quaternion.Normalize(rotation);
     }
 
     private void WriteTransform()
@@ -351,10 +351,4 @@ public sealed class KinematicCharacterMotor : Component
     private bool IsValid(Collider collider) => CharacterController?.IsColliderValidForCollisions(collider) ?? true;
 
     private static Vector3 OnPlane(Vector3 vector, Vector3 normal) => vector - normal * Vector3.Dot(vector, normal);
-
-    private static bool IsUsable(Quaternion rotation)
-    {
-        float lengthSquared = rotation.LengthSquared();
-        return float.IsFinite(lengthSquared) && lengthSquared > 1e-12f;
-    }
 }

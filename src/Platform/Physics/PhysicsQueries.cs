@@ -209,11 +209,7 @@ public sealed class PhysicsQueries
         return false;
     }
 
-    private static Quaternion UsableRotation(Quaternion rotation)
-    {
-        float lengthSquared = rotation.LengthSquared();
-        return float.IsFinite(lengthSquared) && lengthSquared > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
-    }
+    private static Quaternion UsableRotation(Quaternion rotation) => Collider.IsUsable(rotation) ? Quaternion.Normalize(rotation) : Quaternion.Identity;
 
     private static Vector3 SafeNormal(Vector3 normal, Vector3 fallback) =>
         normal.LengthSquared() > 1e-12f && Collider.IsFinite(normal) ? Vector3.Normalize(normal) : fallback;
