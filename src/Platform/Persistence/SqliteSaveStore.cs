@@ -447,6 +447,12 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
         }
 
         Log.Error($"{damaged} and started a fresh save{skipped}");
+        StartFresh();
+    }
+
+    // Where the save was moved aside or deleted, a new empty file takes its place.
+    private void StartFresh()
+    {
         if (TryConnect() is (FileState.Empty, _)) Initialise();
         else TurnSavingOff("a fresh save could not be made in its place");
     }
@@ -597,8 +603,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
         }
 
         Log.Warning($"Save file {FilePath} was empty and no backup could be restored{skipped}; starting a fresh save");
-        if (TryConnect() is (FileState.Empty, _)) Initialise();
-        else TurnSavingOff("a fresh save could not be made in its place");
+        StartFresh();
         return true;
     }
 
