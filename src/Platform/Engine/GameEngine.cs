@@ -514,41 +514,12 @@ public sealed class GameEngine : IDisposable
     internal bool HasGuiListeners => guiListeners.Count > 0;
 
     /// <summary>One GUI pass: every awake, active GUI component's OnGUI, in the order they woke.</summary>
-    internal void DispatchGui()
-    {
-        int count = guiListeners.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var component = guiListeners[i];
-            if (component is null || !component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.OnGUI();
-            }
-            catch (Exception exception)
-            {
-                ReportException(exception, component, nameof(Component.OnGUI));
-            }
-        }
-    }
+    internal void DispatchGui() => DispatchListeners(guiListeners, Callback.OnGUI);
 
     private void DispatchSave()
     {
         playSinceSave = 0;
-        int count = saveListeners.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var component = saveListeners[i];
-            if (component is null || !component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.OnSave();
-            }
-            catch (Exception exception)
-            {
-                ReportException(exception, component, nameof(Component.OnSave));
-            }
-        }
+        DispatchListeners(saveListeners, Callback.OnSave);
     }
 
     // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
@@ -584,6 +555,18 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    // Listeners that wake during the pass wait for the next one.
+    private void DispatchListeners(ComponentDispatchList list, Callback callback)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component is null || !component.IsActiveAndEnabled) continue;
+            Invoke(component, callback);
+        }
+    }
+
     private void Invoke(Component component, Callback callback)
     {
         // A callback reached from another engine's flow (a test building objects for this engine) still sees its own.
@@ -610,6 +593,8 @@ public sealed class GameEngine : IDisposable
                 case Callback.FixedUpdate: component.FixedUpdate(); break;
                 case Callback.OnDisable: component.OnDisable(); break;
                 case Callback.OnDestroy: component.OnDestroy(); break;
+                case Callback.OnSave: component.OnSave(); break;
+                case Callback.OnGUI: component.OnGUI(); break;
             }
         }
         catch (Exception exception)
@@ -696,6 +681,8 @@ public sealed class GameEngine : IDisposable
         FixedUpdate,
         OnDisable,
         OnDestroy,
+        OnSave,
+        OnGUI,
     }
 
     // A struct, so entering the frame allocates nothing.

@@ -23,7 +23,7 @@ public sealed partial class SqliteSaveStore : ISaveBackups
     {
         try
         {
-            using var file = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 }.ToString());
+            using var file = new SqliteConnection(ReadOnlyConnectionString(backup));
             file.Open();
             using var command = file.CreateCommand();
             command.CommandText = "SELECT value FROM kv WHERE key = $key";
@@ -48,7 +48,7 @@ public sealed partial class SqliteSaveStore : ISaveBackups
         pendingSettings.Clear();
         try
         {
-            using var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 }.ToString());
+            using var from = new SqliteConnection(ReadOnlyConnectionString(backup));
             from.Open();
             if (!IsSound(from, out string problem, out bool empty, out _) || empty)
             {

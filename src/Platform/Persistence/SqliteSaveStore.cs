@@ -447,6 +447,12 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
         }
 
         Log.Error($"{damaged} and started a fresh save{skipped}");
+        StartFresh();
+    }
+
+    // Where the save was moved aside or deleted, a new empty file takes its place.
+    private void StartFresh()
+    {
         if (TryConnect() is (FileState.Empty, _)) Initialise();
         else TurnSavingOff("a fresh save could not be made in its place");
     }
@@ -551,8 +557,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
         {
             // Immutable: no sidecar is needed, which is the point in a folder that takes none, and this run never writes.
             var address = new UriBuilder { Scheme = "file", Host = "", Path = FilePath, Query = "immutable=1" }.Uri.AbsoluteUri;
-            var builder = new SqliteConnectionStringBuilder { DataSource = address, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 };
-            connection = new SqliteConnection(builder.ToString());
+            connection = new SqliteConnection(ReadOnlyConnectionString(address));
             connection.Open();
             if (IsSound(connection, out _, out bool empty, out _) && !empty)
             {
@@ -597,8 +602,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
         }
 
         Log.Warning($"Save file {FilePath} was empty and no backup could be restored{skipped}; starting a fresh save");
-        if (TryConnect() is (FileState.Empty, _)) Initialise();
-        else TurnSavingOff("a fresh save could not be made in its place");
+        StartFresh();
         return true;
     }
 
@@ -635,7 +639,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
     {
         try
         {
-            using var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 }.ToString());
+            using var from = new SqliteConnection(ReadOnlyConnectionString(source));
             from.Open();
             if (!IsSound(from, out _, out bool empty, out _) || empty) return false;
             using var to = new SqliteConnection(ConnectionString(destination));
@@ -828,6 +832,9 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
 
     private static string ConnectionString(string path) =>
         new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString();
+
+    private static string ReadOnlyConnectionString(string path) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 }.ToString();
 
     // Only these codes say the file itself is bad; anything else is the environment and must not cost the player the file.
     private static bool IsBroken(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 26 or 11;
