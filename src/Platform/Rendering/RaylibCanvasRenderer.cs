@@ -59,9 +59,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        var fallback = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in fonts.Values)
-            if (font.Texture.Id != fallback) Raylib.UnloadFont(font);
+        foreach (var font in fonts.Values) RaylibFonts.Unload(font);
         fonts.Clear();
         textures.Dispose();
     }
@@ -254,16 +252,10 @@ public sealed class RaylibCanvasRenderer : IDisposable
         string? path = bold ? UiFontLocator.OnThisMachine.Bold : UiFontLocator.OnThisMachine.Regular;
         // Without a path the locator has already said so; the fallback below stays quiet then.
         fontMissingLogged |= path is null;
-        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
-        if (Raylib.IsFontValid(font))
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        else
+        if (!RaylibFonts.TryLoad(path, pixels, codepoints, out font))
         {
             if (!fontMissingLogged) Log.Warning($"Font {path} could not be loaded; the UI uses raylib's built-in font.");
             fontMissingLogged = true;
-            font = Raylib.GetFontDefault();
         }
         fonts.Add(key, font);
         return font;

@@ -60,9 +60,7 @@ public sealed class RaylibGuiRenderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        uint fallback = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in fonts.Values)
-            if (font.Texture.Id != fallback) Raylib.UnloadFont(font);
+        foreach (var font in fonts.Values) RaylibFonts.Unload(font);
         fonts.Clear();
         textures.Dispose();
     }
@@ -83,9 +81,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         if (fonts.TryGetValue(pixels, out var font)) return font;
         // The locator has said once already when there is no font; raylib's own then serves quietly.
         string? path = UiFontLocator.OnThisMachine.Regular;
-        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
-        if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        else font = Raylib.GetFontDefault();
+        RaylibFonts.TryLoad(path, pixels, codepoints, out font);
         fonts.Add(pixels, font);
         return font;
     }
