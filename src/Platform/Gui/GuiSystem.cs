@@ -197,7 +197,7 @@ public sealed class GuiSystem
     public void DrawTexture(UIRect rect, Sprite? texture, Color tint)
     {
         if (CurrentEvent.Type != GuiEventType.Repaint || texture is null) return;
-        DrawList.Add(new GuiDrawCommand(GuiDrawKind.Texture, ToScreen(rect), clip, Multiply(tint, ContentColor), Texture: texture));
+        DrawList.Add(new GuiDrawCommand(GuiDrawKind.Texture, ToScreen(rect), clip, tint * ContentColor, Texture: texture));
     }
 
     /// <summary>Whether the pointer is over rect and inside the open window's clip.</summary>
@@ -248,7 +248,7 @@ public sealed class GuiSystem
 
     private void DrawBackground(UIRect rect, GuiStyle style, Color background)
     {
-        var color = Multiply(background, BackgroundColor);
+        var color = background * BackgroundColor;
         if (color.A <= 0f) return;
         DrawList.Add(new GuiDrawCommand(GuiDrawKind.Rectangle, ToScreen(rect), clip, color));
     }
@@ -257,7 +257,7 @@ public sealed class GuiSystem
     {
         if (text.Length == 0) return;
         var inner = new UIRect(rect.X + style.Padding, rect.Y, MathF.Max(0f, rect.Width - 2f * style.Padding), rect.Height);
-        DrawList.Add(new GuiDrawCommand(GuiDrawKind.Text, ToScreen(inner), clip, Multiply(style.TextColor, ContentColor), text, style.FontSize * Matrix.M22, style.Alignment));
+        DrawList.Add(new GuiDrawCommand(GuiDrawKind.Text, ToScreen(inner), clip, style.TextColor * ContentColor, text, style.FontSize * Matrix.M22, style.Alignment));
     }
 
     private UIRect ToScreen(UIRect rect)
@@ -297,8 +297,6 @@ public sealed class GuiSystem
         // A control let go of outside any pass (its GUI went away) must not stay captured.
         if (!device.IsPointerDown && !device.WasPointerReleased) activeControl = 0;
     }
-
-    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static UIRect Intersect(UIRect a, UIRect b)
     {

@@ -17,4 +17,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>Scales the colour channels and keeps alpha, as a light's intensity does.</summary>
     public static Color operator *(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
+
+    /// <summary>Multiplies channel by channel, alpha too, as a tint does.</summary>
+    public static Color operator *(Color color, Color tint) => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
 }

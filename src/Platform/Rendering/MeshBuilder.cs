@@ -150,7 +150,7 @@ public sealed class MeshBuilder
         for (int i = 0; i < sourcePositions.Length; i++)
         {
             AddVertex(Vector3.Transform(sourcePositions[i], transform),
-                Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)), Tinted(sourceColors[i], tint));
+                Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)), sourceColors[i] * tint);
         }
         // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
         bool mirrored = transform.GetDeterminant() < 0f;
@@ -165,8 +165,6 @@ public sealed class MeshBuilder
         }
         return this;
     }
-
-    private static Color Tinted(Color color, Color tint) => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
 
     public Mesh ToMesh(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
 

@@ -11,7 +11,7 @@ namespace Corvane.Rendering;
 /// Fonts are rasterised at a few sizes and drawn scaled down to the size the canvas asks for; sprites
 /// are uploaded on first use. Needs an open window; call only on its thread.
 /// </summary>
-public sealed unsafe class RaylibCanvasRenderer : IDisposable
+public sealed class RaylibCanvasRenderer : IDisposable
 {
     private static readonly int[] FontBuckets = [16, 24, 32, 48, 64, 96, 144, 216];
     private const int RadialSegments = 48;
@@ -20,7 +20,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private static readonly int[] codepoints = [.. Enumerable.Range(32, 224), 0x2014, 0x2026];
 
     private readonly Dictionary<int, Font> fonts = new();
-    private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly SpriteTextures textures = new(mipmaps: true);
     private readonly Dictionary<WrapKey, string[]> wrapped = new();
     private readonly string[] oneLine = new string[1];
     private bool fontMissingLogged;
@@ -59,12 +59,9 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        var fallback = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in fonts.Values)
-            if (font.Texture.Id != fallback) Raylib.UnloadFont(font);
-        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var font in fonts.Values) RaylibFonts.Unload(font);
         fonts.Clear();
-        textures.Clear();
+        textures.Dispose();
     }
 
     private void DrawImage(in UIDrawCommand command)
@@ -93,7 +90,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         if (dest.Width <= 0f || dest.Height <= 0f) return;
         if (command.Sprite is { } sprite)
         {
-            var texture = GetTexture(sprite);
+            var texture = textures.Get(sprite);
             var source = new Rectangle(u0 * sprite.Width, v0 * sprite.Height, (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
             return;
@@ -114,7 +111,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private void DrawRadial(in UIDrawCommand command, RaylibColor color)
     {
         var rect = command.Rect;
-        uint textureId = command.Sprite is { } sprite ? GetTexture(sprite).Id : Rlgl.GetTextureIdDefault();
+        uint textureId = command.Sprite is { } sprite ? textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * command.FillAmount));
         float sweep = MathF.Tau * command.FillAmount * (command.FillOriginFlipped ? -1f : 1f);
         var centre = rect.Center;
@@ -255,40 +252,13 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         string? path = bold ? UiFontLocator.OnThisMachine.Bold : UiFontLocator.OnThisMachine.Regular;
         // Without a path the locator has already said so; the fallback below stays quiet then.
         fontMissingLogged |= path is null;
-        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
-        if (Raylib.IsFontValid(font))
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        else
+        if (!RaylibFonts.TryLoad(path, pixels, codepoints, out font))
         {
             if (!fontMissingLogged) Log.Warning($"Font {path} could not be loaded; the UI uses raylib's built-in font.");
             fontMissingLogged = true;
-            font = Raylib.GetFontDefault();
         }
         fonts.Add(key, font);
         return font;
-    }
-
-    private Texture2D GetTexture(Sprite sprite)
-    {
-        if (textures.TryGetValue(sprite.Id, out var texture)) return texture;
-        fixed (byte* pixels = sprite.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        textures.Add(sprite.Id, texture);
-        return texture;
     }
 
     private readonly record struct WrapKey(string Text, int Width, int Size, bool Bold);

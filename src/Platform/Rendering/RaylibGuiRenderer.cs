@@ -11,12 +11,12 @@ namespace Corvane.Rendering;
 /// Runs the immediate-mode GUI for the frame and draws what it recorded, over the canvas, cut to each
 /// command's clip. Fonts are rasterised per pixel size (in 2-pixel steps) and kept. Window thread only.
 /// </summary>
-public sealed unsafe class RaylibGuiRenderer : IDisposable
+public sealed class RaylibGuiRenderer : IDisposable
 {
     private static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
 
     private readonly Dictionary<int, Font> fonts = new();
-    private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly SpriteTextures textures = new(mipmaps: false);
     private bool disposed;
 
     public void Draw(GameEngine engine)
@@ -45,7 +45,7 @@ public sealed unsafe class RaylibGuiRenderer : IDisposable
                     Raylib.DrawRectangleRec(rect, color);
                     break;
                 case GuiDrawKind.Texture when command.Texture is { } sprite:
-                    var texture = GetTexture(sprite);
+                    var texture = textures.Get(sprite);
                     Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color);
                     break;
                 case GuiDrawKind.Text when command.Text is { } text:
@@ -60,12 +60,9 @@ public sealed unsafe class RaylibGuiRenderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        uint fallback = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in fonts.Values)
-            if (font.Texture.Id != fallback) Raylib.UnloadFont(font);
-        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var font in fonts.Values) RaylibFonts.Unload(font);
         fonts.Clear();
-        textures.Clear();
+        textures.Dispose();
     }
 
     private void DrawText(in GuiDrawCommand command, string text, RaylibColor color)
@@ -84,23 +81,8 @@ public sealed unsafe class RaylibGuiRenderer : IDisposable
         if (fonts.TryGetValue(pixels, out var font)) return font;
         // The locator has said once already when there is no font; raylib's own then serves quietly.
         string? path = UiFontLocator.OnThisMachine.Regular;
-        font = path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length) : default;
-        if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        else font = Raylib.GetFontDefault();
+        RaylibFonts.TryLoad(path, pixels, codepoints, out font);
         fonts.Add(pixels, font);
         return font;
-    }
-
-    private Texture2D GetTexture(Sprite sprite)
-    {
-        if (textures.TryGetValue(sprite.Id, out var texture)) return texture;
-        fixed (byte* pixels = sprite.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        textures.Add(sprite.Id, texture);
-        return texture;
     }
 }

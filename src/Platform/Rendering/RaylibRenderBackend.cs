@@ -161,8 +161,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         guiRenderer.Dispose();
         Raylib.UnloadTexture(circleTexture);
         Raylib.UnloadTexture(squareTexture);
-        UnloadFont(regularFont);
-        UnloadFont(boldFont);
+        RaylibFonts.Unload(regularFont);
+        RaylibFonts.Unload(boldFont);
         // Unloading the material unloads its shader too, unless it is raylib's default one.
         Raylib.UnloadMaterial(material);
         if (!lit && shader.Id != 0) Raylib.UnloadShader(shader);
@@ -292,26 +292,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static Font LoadFont(string? path)
     {
+        // Latin-1 covers the accents and signs of the game's texts.
+        int[] codepoints = Enumerable.Range(32, 224).ToArray();
         // The locator has already said once that there is no font.
-        if (path is null) return Raylib.GetFontDefault();
-        if (File.Exists(path))
-        {
-            // Latin-1 covers the accents and signs of the game's texts.
-            int[] codepoints = Enumerable.Range(32, 224).ToArray();
-            var font = Raylib.LoadFontEx(path, FontPixelSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font))
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
-            }
-        }
-        Log.Warning($"Font {path} could not be loaded; world text uses raylib's built-in font.");
-        return Raylib.GetFontDefault();
-    }
-
-    private static void UnloadFont(Font font)
-    {
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        if (!RaylibFonts.TryLoad(path, FontPixelSize, codepoints, out var font) && path is not null)
+            Log.Warning($"Font {path} could not be loaded; world text uses raylib's built-in font.");
+        return font;
     }
 
     /// <summary>Below full scale the 3D scene goes into a smaller target, which <see cref="EndScaledScene"/> stretches over the window.</summary>
