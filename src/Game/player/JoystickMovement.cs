@@ -194,10 +194,13 @@ public sealed class JoystickMovement : Component
 
     private void UpdateImages()
     {
+        // Each rect looked up once: this runs every frame.
+        RectTransform? areaRect = null;
         if (joystickAreaImg is { } area)
         {
             if (area.SceneObject.ActiveSelf != IsBaseVisible) area.SceneObject.SetActive(IsBaseVisible);
-            area.RectTransform().AnchoredPosition = BaseScreenPosition / CanvasScale(ScreenSize);
+            areaRect = area.RectTransform();
+            areaRect.AnchoredPosition = BaseScreenPosition / CanvasScale(ScreenSize);
         }
         // The canvas's y runs down the screen, the joystick's up.
         if (joystickHandleImg is { } knob) knob.RectTransform().AnchoredPosition = new Vector2(KnobPosition.X, -KnobPosition.Y);
@@ -205,9 +208,10 @@ public sealed class JoystickMovement : Component
         {
             bool pointing = JoystickState.For(Engine).Input != Vector2.Zero;
             if (arrow.SceneObject.ActiveSelf != pointing) arrow.SceneObject.SetActive(pointing);
+            var arrowRect = arrow.RectTransform();
             // Just outside the base's rim, so the knob never covers it.
-            float rim = (joystickAreaImg?.RectTransform().SizeDelta.X ?? baseSize.X) * 0.5f + arrow.RectTransform().SizeDelta.X;
-            arrow.RectTransform().AnchoredPosition = new Vector2(-MathF.Sin(IndicatorAngle), -MathF.Cos(IndicatorAngle)) * rim;
+            float rim = (areaRect?.SizeDelta.X ?? baseSize.X) * 0.5f + arrowRect.SizeDelta.X;
+            arrowRect.AnchoredPosition = new Vector2(-MathF.Sin(IndicatorAngle), -MathF.Cos(IndicatorAngle)) * rim;
         }
     }
 

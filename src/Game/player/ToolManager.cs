@@ -146,17 +146,14 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
     public void OnItemPickedUp(PickUp pickUp)
     {
         Log.Info("ITEM PICKED UP: " + pickUp.PickUpName);
-        for (int i = 0; i < tools.Length; i++)
+        int index = FindToolIndex(pickUp.PickUpName);
+        if (index < 0) return;
+        if (EquipTool(index, true) && activeTool is { } tool)
         {
-            if (!string.Equals(tools[i].ToolId, pickUp.PickUpName, StringComparison.Ordinal)) continue;
-            if (EquipTool(i, true) && activeTool is { } tool)
-            {
-                EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolCollected?.Invoke(tool);
-                CreatePickUpPopUp();
-            }
-            pickUp.Consume();
-            return;
+            EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolCollected?.Invoke(tool);
+            CreatePickUpPopUp();
         }
+        pickUp.Consume();
     }
 
     /// <summary>One hit's damage: the base power times the damage multiplier in whole percent, truncated.</summary>

@@ -7,6 +7,7 @@ using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.World;
+using Delvora.Tests.Core;
 
 namespace Delvora.Tests.App;
 
@@ -20,10 +21,7 @@ public sealed class AutoplayMemoryTests
         var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;
         var engine = Program.StartGame(new EngineOptions { Input = session.Input, RandomSeed = 3, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         using var current = engine.MakeCurrent();
-        var recorder = new Corvane.Services.AnalyticsRecorder();
-        Corvane.Services.AnalyticsSdks.GameAnalytics = new Corvane.Services.DesktopGameAnalytics(recorder);
-        Corvane.Services.AnalyticsSdks.Firebase = new Corvane.Services.DesktopFirebaseAnalytics(recorder);
-        Corvane.Services.SocialSdks.Social = new Corvane.Services.DesktopSocialSdk(recorder, fail: false);
+        LaunchedGame.InstallRecordingSdks();
         try
         {
             session.Start(engine);

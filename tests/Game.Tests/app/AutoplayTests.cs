@@ -7,6 +7,7 @@ using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Towns;
+using Delvora.Tests.Core;
 
 namespace Delvora.Tests.App;
 
@@ -21,10 +22,7 @@ public sealed class AutoplayTests
         var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;
         var engine = Program.StartGame(new EngineOptions { Input = session.Input, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         using var current = engine.MakeCurrent();
-        var recorder = new Corvane.Services.AnalyticsRecorder();
-        Corvane.Services.AnalyticsSdks.GameAnalytics = new Corvane.Services.DesktopGameAnalytics(recorder);
-        Corvane.Services.AnalyticsSdks.Firebase = new Corvane.Services.DesktopFirebaseAnalytics(recorder);
-        Corvane.Services.SocialSdks.Social = new Corvane.Services.DesktopSocialSdk(recorder, fail: false);
+        LaunchedGame.InstallRecordingSdks();
         try
         {
             // The cart was found on an earlier run, so the merchant and the smith are open.

@@ -3,11 +3,11 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
 using Corvane.Rendering;
-using Corvane.Services;
 using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.World;
+using Delvora.Tests.Core;
 
 namespace Delvora.Tests.Players;
 
@@ -18,10 +18,7 @@ public sealed class WalkIntoTheMineTests
     {
         var input = new NullInputBackend();
         var engine = Program.StartGame(new EngineOptions { Input = input, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        var recorder = new AnalyticsRecorder();
-        AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
-        AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
-        SocialSdks.Social = new DesktopSocialSdk(recorder, fail: false);
+        LaunchedGame.InstallRecordingSdks();
         try
         {
             // Past the start-up scene, into the game scene.
@@ -72,10 +69,7 @@ public sealed class WalkIntoTheMineTests
     {
         var input = new NullInputBackend();
         var engine = Program.StartGame(new NullWindowBackend(), input, new NullRenderBackend(), acceptPrivacyPolicy: true);
-        var recorder = new AnalyticsRecorder();
-        AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
-        AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
-        SocialSdks.Social = new DesktopSocialSdk(recorder, fail: false);
+        LaunchedGame.InstallRecordingSdks();
         try
         {
             for (int i = 0; i < 150; i++) Tick(engine);
