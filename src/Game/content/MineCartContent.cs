@@ -29,19 +29,19 @@ public static class MineCartContent
         volume.Size = new Vector3(1.6f, 1.4f, 2.2f);
         volume.IsTrigger = true;
 
-        AddPart(root, "Body", Body(), material, Vector3.Zero);
+        SceneryRenderer.Add("Body", Body(), material, Vector3.Zero, parent: root);
         var wheelMesh = Wheel();
         var wheels = new List<Transform>();
         foreach (float x in new[] { -0.62f, 0.62f })
         {
-            foreach (float z in new[] { -0.5f, 0.5f }) wheels.Add(AddPart(root, "Wheel", wheelMesh, material, new Vector3(x, WheelRadius, z)).Transform);
+            foreach (float z in new[] { -0.5f, 0.5f }) wheels.Add(SceneryRenderer.Add("Wheel", wheelMesh, material, new Vector3(x, WheelRadius, z), parent: root).Transform);
         }
         var rolling = root.AddComponent<CartWheels>();
         rolling.wheels = wheels.ToArray();
         rolling.wheelRadius = WheelRadius;
 
         // A lamp on a post, so the cart can be made out in the dark shaft before it is found.
-        var lamp = AddPart(root, "Lamp", Lamp(), material, new Vector3(0.45f, 0f, 0.7f));
+        var lamp = SceneryRenderer.Add("Lamp", Lamp(), material, new Vector3(0.45f, 0f, 0.7f), parent: root);
         var glow = new SceneObject("Lamp Light", lamp);
         glow.Transform.LocalPosition = new Vector3(0f, 1.9f, 0.1f);
         var light = glow.AddComponent<Light>();
@@ -50,7 +50,7 @@ public static class MineCartContent
         light.Intensity = 1.4f;
         light.Range = 4f;
 
-        var load = AddPart(root, "Load", Load(), material, Vector3.Zero);
+        var load = SceneryRenderer.Add("Load", Load(), material, Vector3.Zero, parent: root);
         var cart = root.AddComponent<MineCart>();
         cart.movementBlockingMask = LayerMask.GetMask(RockContent.RockLayer);
         // The found pop-up shows this; without it the pop-up's picture would be blanked.
@@ -147,15 +147,5 @@ public static class MineCartContent
         Color[] colors = [TownMeshes.Gold, TownMeshes.Copper, TownMeshes.Gold, TownMeshes.Sapphire, TownMeshes.Copper];
         for (int i = 0; i < nuggets.Length; i++) b.AddIcosphere(nuggets[i], 0.18f, 0, colors[i]);
         return b.ToMesh("Minecart Load");
-    }
-
-    private static SceneObject AddPart(SceneObject root, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var part = new SceneObject(name, root);
-        part.Transform.LocalPosition = localPosition;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return part;
     }
 }

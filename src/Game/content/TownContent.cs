@@ -30,7 +30,7 @@ public static class TownContent
         SceneryRenderer.Add("Meadow", new MeshBuilder().AddPlane(new Vector3(0f, -0.04f, -45f), 140f, 90f, TownMeshes.Meadow).ToMesh("Meadow"), material, Vector3.Zero);
         SceneryRenderer.Add("Town Path", TownPath(), material, Vector3.Zero);
         var track = SceneryRenderer.Add("Track", TownMeshes.Track(-TownLayout.TrackStart.Z + 0.2f), material, TownLayout.TrackStart);
-        AddBlocker(track, new Vector3(0f, 0.35f, -0.15f), new Vector3(1.4f, 0.5f, 0.4f));
+        SceneryBlocker.Add(track, new Vector3(0f, 0.35f, -0.15f), new Vector3(1.4f, 0.5f, 0.4f));
         var sign = SceneryRenderer.Add("Entrance Sign", TownMeshes.EntranceSign(), material, Vector3.Zero);
         AddLabel(sign, "MINE", new Vector3(0f, 4.75f, -0.7f), 0.55f, new Color(0.98f, 0.90f, 0.70f), faceCamera: false);
 
@@ -42,11 +42,11 @@ public static class TownContent
 
         AddHouses(material);
         AddTrees(material);
-        AddBlocker(SceneryRenderer.Add("Well", TownMeshes.Well(), material, new Vector3(4.5f, 0f, -33f)), new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
+        SceneryBlocker.Add(SceneryRenderer.Add("Well", TownMeshes.Well(), material, new Vector3(4.5f, 0f, -33f)), new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var goods = TownMeshes.Goods();
         foreach (var (position, yaw) in new[] { (new Vector3(-11.5f, 0f, -9.5f), 30f), (new Vector3(10.8f, 0f, -13.5f), -60f), (new Vector3(-3.5f, 0f, -3.5f), 10f) })
         {
-            AddBlocker(SceneryRenderer.Add("Goods", goods, material, position, yaw), new Vector3(0.4f, 0.45f, 0.05f), new Vector3(1.6f, 0.9f, 0.9f));
+            SceneryBlocker.Add(SceneryRenderer.Add("Goods", goods, material, position, yaw), new Vector3(0.4f, 0.45f, 0.05f), new Vector3(1.6f, 0.9f, 0.9f));
         }
 
         AddPortal(material);
@@ -71,7 +71,7 @@ public static class TownContent
     {
         var stall = SceneryRenderer.Add("Merchant Stall", TownMeshes.MerchantStall(), material, TownLayout.MerchantStall, TownLayout.MerchantStallYaw);
         AddLabel(stall, "Merchant", new Vector3(0f, 3.9f, 0f), 0.55f, new Color(1f, 0.92f, 0.6f));
-        AddBlocker(stall, new Vector3(0f, 1f, 0.3f), new Vector3(4.8f, 2f, 1.9f));
+        SceneryBlocker.Add(stall, new Vector3(0f, 1f, 0.3f), new Vector3(4.8f, 2f, 1.9f));
         var merchant = SceneryRenderer.Add("Merchant", TownMeshes.Townsperson(merchantClothes, TownMeshes.AwningCream, TownMeshes.AwningRed), material, Vector3.Zero, 0f, null, stall);
         merchant.Transform.LocalPosition = new Vector3(-1.1f, 0f, -1.15f);
         merchant.AddComponent<Merchant>();
@@ -86,11 +86,11 @@ public static class TownContent
         AddLabel(smithy, "Smithy", new Vector3(0f, 5.2f, 0f), 0.55f, new Color(1f, 0.92f, 0.6f));
         foreach (float x in new[] { -2.35f, 2.35f })
         {
-            foreach (float z in new[] { -1.7f, 2.1f }) AddBlocker(smithy, new Vector3(x, 1.55f, z), new Vector3(0.3f, 3.1f, 0.3f));
+            foreach (float z in new[] { -1.7f, 2.1f }) SceneryBlocker.Add(smithy, new Vector3(x, 1.55f, z), new Vector3(0.3f, 3.1f, 0.3f));
         }
-        AddBlocker(smithy, new Vector3(-1.35f, 0.65f, 1.3f), new Vector3(1.7f, 1.3f, 1.3f));
-        AddBlocker(smithy, new Vector3(1.8f, 0.45f, 1.4f), new Vector3(0.7f, 0.9f, 0.7f));
-        AddBlocker(smithy, new Vector3(0.9f, 0.45f, -2.9f), new Vector3(0.9f, 0.9f, 0.6f));
+        SceneryBlocker.Add(smithy, new Vector3(-1.35f, 0.65f, 1.3f), new Vector3(1.7f, 1.3f, 1.3f));
+        SceneryBlocker.Add(smithy, new Vector3(1.8f, 0.45f, 1.4f), new Vector3(0.7f, 0.9f, 0.7f));
+        SceneryBlocker.Add(smithy, new Vector3(0.9f, 0.45f, -2.9f), new Vector3(0.9f, 0.9f, 0.6f));
         var forge = new SceneObject("Forge Light", smithy);
         forge.Transform.LocalPosition = new Vector3(-1.35f, 1.9f, 0.9f);
         var light = forge.AddComponent<Light>();
@@ -143,7 +143,7 @@ public static class TownContent
         var yellow = TownMeshes.House(new Color(0.95f, 0.85f, 0.55f), TownMeshes.RoofTiles, 3.6f, 3.8f, 2.8f);
         var white = TownMeshes.House(TownMeshes.Plaster, new Color(0.45f, 0.30f, 0.22f), 5f, 4.4f, 3.4f);
         void AddHouse(Mesh mesh, Vector3 size, Material houseMaterial, Vector3 position, float yaw) =>
-            AddBlocker(SceneryRenderer.Add("House", mesh, houseMaterial, position, yaw), new Vector3(0f, size.Y / 2f, 0f), size);
+            SceneryBlocker.Add(SceneryRenderer.Add("House", mesh, houseMaterial, position, yaw), new Vector3(0f, size.Y / 2f, 0f), size);
         var yellowSize = new Vector3(3.6f, 2.8f, 3.8f);
         var blueSize = new Vector3(4.2f, 3f, 4f);
         var whiteSize = new Vector3(5f, 3.4f, 4.4f);
@@ -167,7 +167,7 @@ public static class TownContent
         ];
         for (int i = 0; i < spots.Length; i++)
         {
-            AddBlocker(SceneryRenderer.Add("Pine", i % 2 == 0 ? tall : small, material, spots[i], i * 37f), new Vector3(0f, 1f, 0f), new Vector3(0.7f, 2f, 0.7f));
+            SceneryBlocker.Add(SceneryRenderer.Add("Pine", i % 2 == 0 ? tall : small, material, spots[i], i * 37f), new Vector3(0f, 1f, 0f), new Vector3(0.7f, 2f, 0.7f));
         }
     }
 
@@ -177,8 +177,8 @@ public static class TownContent
         var portal = SceneryRenderer.Add(PortalName, TownMeshes.PortalRing(), material, TownLayout.Portal, TownLayout.PortalYaw);
         // The pillars stand in the way; the ring itself is walked into.
         var pillars = new SceneObject("Portal Pillars", portal);
-        AddBlocker(pillars, new Vector3(-2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
-        AddBlocker(pillars, new Vector3(2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
+        SceneryBlocker.Add(pillars, new Vector3(-2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
+        SceneryBlocker.Add(pillars, new Vector3(2.1f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));
         var volume = portal.AddComponent<BoxCollider>();
         volume.Center = new Vector3(0f, TownMeshes.PortalRingCentreHeight, 0f);
         volume.Size = new Vector3(2.8f, 3.4f, 2.6f);
@@ -223,15 +223,6 @@ public static class TownContent
             b.AddFace(centre, centre + new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * 6f, centre + new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * 6f, TownMeshes.PathStone);
         }
         return b.ToMesh("Town Path");
-    }
-
-    /// <summary>A solid box on the scenery layer that the miner walks around.</summary>
-    private static void AddBlocker(SceneObject owner, Vector3 center, Vector3 size)
-    {
-        owner.Layer = RockContent.SceneryLayer;
-        var box = owner.AddComponent<BoxCollider>();
-        box.Center = center;
-        box.Size = size;
     }
 
     private static void AddLabel(SceneObject parent, string text, Vector3 localPosition, float size, Color color, bool faceCamera = true)

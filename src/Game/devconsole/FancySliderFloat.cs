@@ -31,7 +31,7 @@ public class FancySliderFloat : GuiElement<float>
         float lhp = LineHeightPadded, lh = LineHeight;
         var button = skin.GetOrCreateStyle(ConsoleStyleNames.Button, null);
         ImmediateGui.Label(new UIRect(rect.X, rect.Y, rect.Width, lh), Label, skin.GetOrCreateStyle(ConsoleStyleNames.LabelCentered, null));
-        // The Part puts "+" at (w − 100); inside a group that starts to the right of x it would leave the row, so it is placed from x.
+        // Placed from x, not from the screen's width: inside a group that starts to the right of x, "+" would leave the row.
         if (ImmediateGui.Button(new UIRect(rect.X, rect.Y + lhp, 120f, lh + lhp), "-", button)) Set(CurrentValue - Snap);
         if (ImmediateGui.Button(new UIRect(rect.X + rect.Width - 120f, rect.Y + lhp, 120f, lh + lhp), "+", button)) Set(CurrentValue + Snap);
         ImmediateGui.Label(new UIRect(rect.X + 150f, rect.Y + lhp, rect.Width - 300f, lh), Format(CurrentValue), skin.GetOrCreateStyle(ConsoleStyleNames.TextCentered, null));

@@ -72,7 +72,7 @@ public static class GameSceneBuilder
         var vertexColored = new Material("Vertex Coloured", Color.White);
         // Ends at the entrance: past it the shaft's floor lies at the same height and the two would fight.
         var groundObject = SceneryRenderer.Add("Ground", MeshFactory.Plane(40f, 50f), new Material("Ground", ground), new Vector3(0f, 0f, -25f));
-        AddBlocker(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
+        SceneryBlocker.Add(groundObject, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 50f));
         AddTownEdges(groundObject);
         SceneryRenderer.Add("Mountain", BuildMountain(), vertexColored, Vector3.Zero);
         SceneryRenderer.Add(MountainLintelName, BuildLintel(), vertexColored, Vector3.Zero);
@@ -83,12 +83,12 @@ public static class GameSceneBuilder
         cutaway.occluderNames = [EntranceName, MountainLintelName, "Entrance Sign"];
 
         var house = BuildHouse();
-        AddBlocker(SceneryRenderer.Add("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
-        AddBlocker(SceneryRenderer.Add("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
+        SceneryBlocker.Add(SceneryRenderer.Add("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
+        SceneryBlocker.Add(SceneryRenderer.Add("House", house, vertexColored, new Vector3(8f, 0f, -10f), -15f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
 
         var boulder = MeshFactory.Sphere(0.8f, 1, rock);
-        AddBlocker(SceneryRenderer.Add("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
-        AddBlocker(SceneryRenderer.Add("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
+        SceneryBlocker.Add(SceneryRenderer.Add("Boulder", boulder, vertexColored, new Vector3(-6f, 0.35f, -3f), 0f, new Vector3(1.2f, 0.8f, 1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
+        SceneryBlocker.Add(SceneryRenderer.Add("Boulder", boulder, vertexColored, new Vector3(5.5f, 0.3f, -4.5f), 40f, new Vector3(0.9f, 0.7f, 1.1f)), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f));
 
         var lantern = MeshFactory.Sphere(0.22f, 1, lanternGlow);
         AddLantern(lantern, vertexColored, new Vector3(-2.4f, 2.6f, -0.75f));
@@ -228,21 +228,12 @@ public static class GameSceneBuilder
         return virtualCamera;
     }
 
-    /// <summary>A static box on the scenery layer that the miner cannot walk through.</summary>
-    private static void AddBlocker(SceneObject owner, Vector3 center, Vector3 size)
-    {
-        owner.Layer = RockContent.SceneryLayer;
-        var box = owner.AddComponent<BoxCollider>();
-        box.Center = center;
-        box.Size = size;
-    }
-
     /// <summary>Fences round the town's ground, so the miner cannot walk off its edge.</summary>
     private static void AddTownEdges(SceneObject ground)
     {
-        AddBlocker(ground, new Vector3(-20.5f, 1.5f, 0f), new Vector3(1f, 3f, 50f));
-        AddBlocker(ground, new Vector3(20.5f, 1.5f, 0f), new Vector3(1f, 3f, 50f));
-        AddBlocker(ground, new Vector3(0f, 1.5f, -25.5f), new Vector3(42f, 3f, 1f));
+        SceneryBlocker.Add(ground, new Vector3(-20.5f, 1.5f, 0f), new Vector3(1f, 3f, 50f));
+        SceneryBlocker.Add(ground, new Vector3(20.5f, 1.5f, 0f), new Vector3(1f, 3f, 50f));
+        SceneryBlocker.Add(ground, new Vector3(0f, 1.5f, -25.5f), new Vector3(42f, 3f, 1f));
     }
 
     private static readonly (Vector3 Center, Vector3 Size)[] MountainBoxes =

@@ -179,7 +179,7 @@ public sealed class TownPortal : Component
     private IEnumerator EnterPortal(SceneObject entering)
     {
         saveData.TimesEnteredPortal++;
-        if (ShouldShowAdOnPortalUse() && Ads.CanShowInterstitial(MinTimeBetweenAdverts))
+        if (ShouldShowAdOnPortalUse())
         {
             adIsShowing = true;
             int request = ++advertRequest;

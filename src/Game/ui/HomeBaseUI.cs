@@ -16,7 +16,6 @@ public sealed class HomeBaseUI : Component
     public Button? closeButton;
     public BoundMenu[] subMenus = [];
 
-    private CancellationTokenSource? cts = new();
     private bool menuTriggered;
     private Player? player;
 
@@ -72,17 +71,9 @@ public sealed class HomeBaseUI : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        cts?.Cancel();
-        cts?.Dispose();
-        cts = null;
-    }
-
     private async Task FindPlayerAsync()
     {
-        if (cts is null) return;
-        var found = await GameManager.GetPlayerAsync(cts.Token);
+        var found = await GameManager.GetPlayerAsync(this);
         if (found is not null && !IsDestroyed) player = found;
     }
 }

@@ -28,7 +28,6 @@ public sealed class InventoryUI : Component
     public Sprite? gemSprite;
 
     private readonly Inventory standInWallet = new();
-    private CancellationTokenSource? cts = new();
     private ulong shownLoad = ulong.MaxValue;
     private ulong shownLimit = ulong.MaxValue;
 
@@ -44,13 +43,6 @@ public sealed class InventoryUI : Component
         coinsDisplay?.UpdateDisplay(playerInventory?.Money ?? System.Numerics.BigInteger.Zero);
         UpdateView(inventory);
         for (int i = 0; i < itemsToDisplay.Length; i++) itemsToDisplay[i].UpdateDisplay(inventory);
-    }
-
-    protected override void OnDestroy()
-    {
-        cts?.Cancel();
-        cts?.Dispose();
-        cts = null;
     }
 
     private void UpdateView(Inventory inventory)
@@ -72,8 +64,8 @@ public sealed class InventoryUI : Component
 
     private async Task FindPlayerAsync()
     {
-        if (playerInventory is not null || cts is null) return;
-        var player = await GameManager.GetPlayerAsync(cts.Token);
+        if (playerInventory is not null) return;
+        var player = await GameManager.GetPlayerAsync(this);
         if (player is null || IsDestroyed) return;
         playerInventory = player.Inventory ?? player.SceneObject.GetComponent<PlayerInventory>() ?? player.SceneObject.GetComponentInChildren<PlayerInventory>(includeInactive: true);
         if (playerInventory is null)

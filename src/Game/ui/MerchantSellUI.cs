@@ -34,7 +34,6 @@ public sealed class MerchantSellUI : Component
     private readonly AnimatedBigInteger gemValue = new(0.3f);
     private readonly Action onShowStarted;
     private readonly Action onHideStarted;
-    private CancellationTokenSource? cts = new();
     private Player? player;
     private uint oreCount;
     private uint gemCount;
@@ -152,9 +151,6 @@ public sealed class MerchantSellUI : Component
             parentView.ShowStarted -= onShowStarted;
             parentView.HideStarted -= onHideStarted;
         }
-        cts?.Cancel();
-        cts?.Dispose();
-        cts = null;
     }
 
     private void Open()
@@ -169,8 +165,7 @@ public sealed class MerchantSellUI : Component
 
     private async Task FindPlayerAsync()
     {
-        if (cts is null) return;
-        var found = await GameManager.GetPlayerAsync(cts.Token);
+        var found = await GameManager.GetPlayerAsync(this);
         if (found is null || IsDestroyed) return;
         player = found;
         if (parentView is not null)

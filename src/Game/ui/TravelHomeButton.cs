@@ -18,7 +18,6 @@ public sealed class TravelHomeButton : Component
 {
     public Button? button;
 
-    private CancellationTokenSource? cts = new();
     private Player? player;
     private bool travelling;
 
@@ -51,13 +50,6 @@ public sealed class TravelHomeButton : Component
         if (input.WasKeyPressed(Key.H) || input.WasKeyPressed(Key.GamepadY)) TravelHome();
     }
 
-    protected override void OnDestroy()
-    {
-        cts?.Cancel();
-        cts?.Dispose();
-        cts = null;
-    }
-
     private bool CanTravel() => player is { IsDestroyed: false } && !travelling && GameManager.Instance is { PlayerIsInTown: false };
 
     private IEnumerator TravelHomeRoutine(IPortalTraveler traveler)
@@ -77,8 +69,7 @@ public sealed class TravelHomeButton : Component
 
     private async Task FindPlayerAsync()
     {
-        if (cts is null) return;
-        var found = await GameManager.GetPlayerAsync(cts.Token);
+        var found = await GameManager.GetPlayerAsync(this);
         if (found is not null && !IsDestroyed) player = found;
     }
 }

@@ -6,6 +6,7 @@ using Delvora.App;
 using Delvora.Core;
 using Delvora.Content;
 using Delvora.Scenes;
+using Delvora.Tests.Core;
 using Delvora.Tests.Rocks;
 using Delvora.World;
 
@@ -20,12 +21,12 @@ public sealed class HeadlessGameTests
     {
         var renderer = new NullRenderBackend();
         var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        InstallRecordingSdks();
+        LaunchedGame.InstallRecordingSdks();
         try
         {
-            for (int i = 0; i < StartUpFrames + 120; i++) Tick(engine);
+            for (int i = 0; i < LaunchedGame.StartUpFrames + 120; i++) Tick(engine);
 
-            Assert.Equal(StartUpFrames + 120, renderer.FramesRendered);
+            Assert.Equal(LaunchedGame.StartUpFrames + 120, renderer.FramesRendered);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             // The start hook and the scene's own puller both ask for the managers; one copy opens.
             Assert.True(LoadGlobalManagers.Loaded);
@@ -74,10 +75,10 @@ public sealed class HeadlessGameTests
     public void Loose_pieces_thrown_from_the_town_stop_at_the_mine_entrance(float x, float towardsX)
     {
         var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        InstallRecordingSdks();
+        LaunchedGame.InstallRecordingSdks();
         try
         {
-            for (int i = 0; i < StartUpFrames + 2; i++) Tick(engine);
+            for (int i = 0; i < LaunchedGame.StartUpFrames + 2; i++) Tick(engine);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             var nugget = new SceneObject("Nugget");
             nugget.Transform.Position = new Vector3(x - towardsX * 4f, 1.5f, -4f);
@@ -101,9 +102,9 @@ public sealed class HeadlessGameTests
     {
         var zones = new List<int>();
         var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
-        InstallRecordingSdks();
+        LaunchedGame.InstallRecordingSdks();
         WorldGenerator.NewZoneEntered += zones.Add;
-        for (int i = 0; i < StartUpFrames; i++) Tick(engine);
+        for (int i = 0; i < LaunchedGame.StartUpFrames; i++) Tick(engine);
         try
         {
             var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
@@ -135,7 +136,7 @@ public sealed class HeadlessGameTests
         var directory = Path.Combine(Path.GetTempPath(), $"delvora-restart-{Guid.NewGuid():N}");
         try
         {
-            string[] run = ["--headless", "--accept-privacy-policy", "--frames", $"{StartUpFrames + 60}", "--data-dir", directory];
+            string[] run = ["--headless", "--accept-privacy-policy", "--frames", $"{LaunchedGame.StartUpFrames + 60}", "--data-dir", directory];
             Assert.Equal(ExitCodes.Success, Program.Main(run));
             Assert.Equal(ExitCodes.Success, Program.Main(run));
 
@@ -175,18 +176,6 @@ public sealed class HeadlessGameTests
             if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         }
     }
-
-    // What the desktop's services install, kept in memory: the start-up registers analytics and starts the social SDK.
-    private static void InstallRecordingSdks()
-    {
-        var recorder = new Corvane.Services.AnalyticsRecorder();
-        Corvane.Services.AnalyticsSdks.GameAnalytics = new Corvane.Services.DesktopGameAnalytics(recorder);
-        Corvane.Services.AnalyticsSdks.Firebase = new Corvane.Services.DesktopFirebaseAnalytics(recorder);
-        Corvane.Services.SocialSdks.Social = new Corvane.Services.DesktopSocialSdk(recorder, fail: false);
-    }
-
-    // The start-up holds the game scene for a second of game time; it is in place two frames later.
-    private const int StartUpFrames = 62;
 
     private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
 }

@@ -7,6 +7,7 @@ using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
+using Delvora.Tests.Core;
 using Delvora.Towns;
 using Delvora.World;
 
@@ -24,10 +25,7 @@ public sealed class TownContentTests : IDisposable
     private static GameEngine StartedGame()
     {
         var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), acceptPrivacyPolicy: true);
-        var recorder = new Corvane.Services.AnalyticsRecorder();
-        Corvane.Services.AnalyticsSdks.GameAnalytics = new Corvane.Services.DesktopGameAnalytics(recorder);
-        Corvane.Services.AnalyticsSdks.Firebase = new Corvane.Services.DesktopFirebaseAnalytics(recorder);
-        Corvane.Services.SocialSdks.Social = new Corvane.Services.DesktopSocialSdk(recorder, fail: false);
+        LaunchedGame.InstallRecordingSdks();
         for (int i = 0; i < 70; i++) Tick(engine);
         return engine;
     }
