@@ -29,7 +29,7 @@ public sealed class GamepadHaptics : IHapticsDevice, IFrameSystem
     public static GamepadHaptics Install(GameEngine engine, Action<float, float, float> rumble)
     {
         var haptics = new GamepadHaptics(engine.Input, rumble);
-        engine.AddFrameSystem(haptics);
+        engine.AddFrameSystem(haptics, SystemOrder.DeviceWatch);
         HapticsService.For(engine).Device = haptics;
         return haptics;
     }
