@@ -29,7 +29,7 @@ public sealed class GameEngine : IDisposable
         Window = options.Window;
         InputDevice = options.Input;
         // An immediate-mode GUI that captures input (an open console) takes it from the whole game at once.
-        Input = new GatedInputBackend(options.Input, () => Gui.GuiSystem.Find(this)?.CapturesInput == true);
+        Input = new GatedInputBackend(options.Input, () => ImmediateGui.GuiSystem.Find(this)?.CapturesInput == true);
         Renderer = options.Renderer;
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
