@@ -1,7 +1,7 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Corvane.UI;
 using Delvora.Core;
 using Delvora.Rocks;
 
