@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Services.Analytics;
 using Corvane.Services;
 
 namespace Delvora.Analytics;
