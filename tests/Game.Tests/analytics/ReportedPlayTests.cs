@@ -31,14 +31,17 @@ public sealed class ReportedPlayTests
     [Theory]
     [InlineData("merchant", "Menu:Sell_UI:Opened")]
     [InlineData("merchant off merchant off", "Menu:Sell_UI:Opened|Menu:Sell_UI:Closed|Menu:Sell_UI:Opened|Menu:Sell_UI:Closed")]
+    [InlineData("merchant escape", "Menu:Sell_UI:Opened|Menu:Sell_UI:Closed")]
     [InlineData("merchant escape off", "Menu:Sell_UI:Opened|Menu:Sell_UI:Closed")]
     [InlineData("merchant close off merchant", "Menu:Sell_UI:Opened|Menu:Sell_UI:Closed|Menu:Sell_UI:Opened")]
     [InlineData("merchant escape off merchant escape off", "Menu:Sell_UI:Opened|Menu:Sell_UI:Closed|Menu:Sell_UI:Opened|Menu:Sell_UI:Closed")]
+    [InlineData("smith escape", "Menu:Upgrade_Tool:Opened|Menu:Upgrade_Tool:Closed")]
     [InlineData("smith escape off smith", "Menu:Upgrade_Tool:Opened|Menu:Upgrade_Tool:Closed|Menu:Upgrade_Tool:Opened")]
     [InlineData("smith close off", "Menu:Upgrade_Tool:Opened|Menu:Upgrade_Tool:Closed")]
     [InlineData("cart escape", "Menu:Minecart:Opened|Menu:Minecart:Closed")]
     [InlineData("cart close", "Menu:Minecart:Opened|Menu:Minecart:Closed")]
     [InlineData("cart to-town", "Menu:Minecart:Opened|Menu:Minecart:Closed|Custom:Traveled_To_Town")]
+    [InlineData("escape escape escape", "Menu:Settings:Opened|Menu:Settings:Closed|Menu:Settings:Opened")]
     [InlineData("money smith buy",
         "Menu:Upgrade_Tool:Opened|Custom:ToolUpgradeLevel value=2|ResourceEvent flow=Sink currency=Money amount=10 itemType=Upgrade itemId=ToolUpgraded|Custom:Tool_Upgrade_Button:Clicked_Money")]
     [InlineData("smith advert off money smith buy",
