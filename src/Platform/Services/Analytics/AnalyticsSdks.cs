@@ -20,7 +20,7 @@ public static class AnalyticsSdks
     }
 
     /// <summary>Takes the installed SDKs out of the current engine.</summary>
-    public static void Uninstall() => GameEngine.Current?.Services.Find<InstalledAnalyticsSdks>()?.Clear();
+    public static void Uninstall() => EngineServices.CurrentOrNull<InstalledAnalyticsSdks>()?.Clear();
 
     private sealed class InstalledAnalyticsSdks
     {
