@@ -77,11 +77,16 @@ public static class EngineSettings
     /// Says that the stored value of key is not what it should be (expected) and that used stands in for it:
     /// once per run for each stored text, however often the setting is read.
     /// </summary>
-    public static void ReportUnusable(string key, string expected, string used)
+    public static void ReportUnusable(string key, string expected, string used) => Report(key, $"which is not {expected}", used);
+
+    /// <summary>As <see cref="ReportUnusable"/>, for a value the game takes only in part: why is what it leaves out.</summary>
+    public static void ReportRefused(string key, string why, string used) => Report(key, $"but {why}", used);
+
+    private static void Report(string key, string problem, string used)
     {
         string stored = Current.TryGetSetting(key, out _, out var text) ? text : "";
         if (!FirstReport(key, stored)) return;
-        Log.Warning($"Setting \"{key}\" holds \"{LogText.Outside(stored)}\", which is not {expected}; using {LogText.Outside(used)}");
+        Log.Warning($"Setting \"{key}\" holds \"{LogText.Outside(stored)}\", {problem}; using {LogText.Outside(used)}");
     }
 
     private static bool TryRead<T>(string key, string kind, T defaultValue, out string text)

@@ -33,7 +33,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public RaylibInputBackend()
     {
         foreach (var key in allKeys)
-            if (raylibKeys[(int)key] != KeyboardKey.Null) keysByRaylibKey[raylibKeys[(int)key]] = key;
+            if (raylibKeys[(int)key] != KeyboardKey.Null) keysByRaylibKey.Add(raylibKeys[(int)key], key);
     }
 
     public float DeadZone { get; set; } = DefaultDeadZone;
