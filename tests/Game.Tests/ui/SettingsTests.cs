@@ -340,7 +340,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_trip_home_is_counted_coming_back_from_the_mine_not_for_the_town_the_game_starts_in()
+    public void Coming_back_into_town_without_a_ride_is_no_trip_home_nor_is_the_town_the_game_starts_in()
     {
         using var fixture = new GameFixture();
         var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
@@ -362,7 +362,7 @@ public sealed class SettingsTests
         fixture.Frames(5);
         player.Transform.Position = new Vector3(0f, 0f, -20f);
         fixture.Frames(5);
-        Assert.Equal(1, statistics.Data.TripsHome);
+        Assert.Equal(0, statistics.Data.TripsHome);
     }
 
     private sealed class RecordingPad : IHapticsDevice
