@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         triggers = new TriggerTracker(engine);
         detection = new TriggerDetection(world, filter, triggers);
         Queries = new PhysicsQueries(this, world);
-        engine.AddFixedStepSystem(this);
+        engine.AddFixedStepSystem(this, SystemOrder.Physics);
     }
 
     /// <summary>The engine's physics world, made on first use.</summary>
