@@ -11,7 +11,6 @@ public static class Program
         if (args is [DeepWalk.Command]) return DeepWalk.Run();
         if (args is [RenderWalk.Command]) return RenderWalk.Run();
         if (args is [SaveCommitCost.Command]) return SaveCommitCost.Run();
-        if (args is [RenderWalk.Command, "no-ui"]) return RenderWalk.Run(withUi: false);
         if (args is [FirstUses.Command]) return FirstUses.Run(cold: false);
         if (args is [FirstUses.Command, "cold"]) return FirstUses.Run(cold: true);
         if (args is [DeepWalk.Command, "cold"]) return DeepWalk.Run(cold: true);
