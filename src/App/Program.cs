@@ -1,5 +1,6 @@
 using Corvane.Audio;
 using Corvane.Engine;
+using Corvane.Host;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Corvane.Audio;
+using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Haptics;
 
 namespace Delvora.App;
 

@@ -1,6 +1,6 @@
 using Corvane.Audio;
 using Corvane.Engine;
-using Corvane.UI;
+using Corvane.Canvas;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
@@ -63,7 +63,7 @@ public sealed class GameSoundTable : IFrameSystem, IDisposable
         RockInstance.RockMined += onRockMined;
         MerchantSellUI.SellButtonClicked += onSold;
         ToolManager.Swung += onSwung;
-        engine.AddFrameSystem(this);
+        engine.AddFrameSystem(this, SystemOrder.Audio);
     }
 
     /// <summary>The engine's table, made (and its cues set making) on first call.</summary>

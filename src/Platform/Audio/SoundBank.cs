@@ -22,7 +22,7 @@ public sealed class SoundBank : IFrameSystem
     {
         this.engine = engine;
         backend = engine.Audio;
-        engine.AddFrameSystem(this);
+        engine.AddFrameSystem(this, SystemOrder.Audio);
         if (!backend.IsAvailable) Log.Info(NoDeviceMessage);
     }
 
