@@ -11,15 +11,16 @@ namespace Delvora.Audio;
 /// <summary>
 /// The one place where the game's events become sounds. Components raise the events they have (a hit, a
 /// break, a pick-up, a sale, a press); this table hears them and plays the cue each one calls for, so no
-/// component ever plays a sound itself. Installing it adds every cue to the engine's sound bank.
+/// component ever plays a sound itself. Installing it adds every cue to the engine's sound bank. Everything
+/// it listens to belongs to the same engine and goes with it, so it never unsubscribes.
 /// </summary>
-public sealed class GameSoundTable : IFrameSystem, IDisposable
+public sealed class GameSoundTable : IFrameSystem
 {
-    /// <summary>Seconds between pick-ups that keep a run going, each one a step higher.</summary>
-    public const float PickupRunGap = 0.6f;
+    /// <summary>Seconds between pick-ups that keep a run going, each one a step higher: about two swings.</summary>
+    public const float PickupRunGap = 1.5f;
 
-    /// <summary>Semitones a run climbs at most.</summary>
-    public const int PickupRunSteps = 12;
+    /// <summary>The steps a run climbs, in semitones: a major pentatonic scale, so any two sound well together.</summary>
+    public static readonly int[] PickupRunSemitones = [0, 2, 4, 7, 9, 12, 14, 16];
 
     private readonly GameEngine engine;
     private readonly SoundBank bank;
@@ -83,25 +84,13 @@ public sealed class GameSoundTable : IFrameSystem, IDisposable
         if (wallet is not null) wallet.ItemAdded += onItemAdded;
     }
 
-    public void Dispose()
-    {
-        using var _ = engine.MakeCurrent();
-        engine.RemoveFrameSystem(this);
-        canvas.Pressed -= onPressed;
-        RockInstance.Hit -= onRockHit;
-        RockInstance.RockMined -= onRockMined;
-        MerchantSellUI.SellButtonClicked -= onSold;
-        ToolManager.Swung -= onSwung;
-        if (wallet is not null) wallet.ItemAdded -= onItemAdded;
-    }
-
     private void OnItemAdded(ItemInstance item, uint count)
     {
         if (!item.IsOfType(MerchantSellUI.OreType)) return;
         double now = engine.Clock.UnscaledTime;
-        pickupStep = now - lastPickup <= PickupRunGap ? Math.Min(pickupStep + 1, PickupRunSteps) : 0;
+        pickupStep = now - lastPickup <= PickupRunGap ? Math.Min(pickupStep + 1, PickupRunSemitones.Length - 1) : 0;
         lastPickup = now;
-        Play(pickupOre, pitch: MathF.Pow(2f, pickupStep / 12f));
+        Play(pickupOre, pitch: MathF.Pow(2f, PickupRunSemitones[pickupStep] / 12f));
     }
 
     private void Play(CueId cue, float volume = 1f, float pitch = 1f, float pan = 0f) => bank.Play(cue, volume, pitch, pan);

@@ -60,6 +60,8 @@ public sealed class LoopMixer
                 volumes[l] = targetVolume;
                 continue;
             }
+            // A loop coming in from silence starts where it is panned instead of sweeping across.
+            if (volume < 1e-5f) pan = targetPan;
             int position = positions[l];
             for (int frame = 0; frame + 1 < stereo.Length; frame += 2)
             {

@@ -41,7 +41,8 @@ public sealed class PeakLimiter
                 if (!float.IsFinite(sample)) interleaved[frame + c] = sample = 0f;
                 peak = Math.Max(peak, MathF.Abs(sample));
             }
-            gain += (1f - gain) * recovery;
+            // Snapped home at the end, so a quiet mix comes through bit for bit.
+            gain = Math.Min(1f, gain + (1f - gain) * recovery + 1e-6f);
             if (peak * gain > Ceiling)
             {
                 gain = Ceiling / peak;

@@ -90,12 +90,13 @@ public sealed class SoundBank : IFrameSystem
     /// <summary>Loads what has been made since the last frame.</summary>
     public void FrameUpdate()
     {
-        for (int i = making.Count - 1; i >= 0; i--)
+        // In the order added, so the first cues are heard first.
+        for (int i = 0; i < making.Count; i++)
         {
             var cue = making[i];
             var job = cue.Job!;
             if (!job.IsCompleted) continue;
-            making.RemoveAt(i);
+            making.RemoveAt(i--);
             cue.Job = null;
             if (job.IsCompletedSuccessfully) Load(cue, job.Result);
             else if (!job.IsCanceled)

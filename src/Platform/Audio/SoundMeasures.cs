@@ -26,9 +26,35 @@ public static class SoundMeasures
     /// </summary>
     public static float SpectralCentroid(ReadOnlySpan<float> samples, int sampleRate = IAudioBackend.SampleRate)
     {
+        var power = PowerSpectrum(samples);
+        double weighted = 0d, total = 0d;
+        for (int bin = 1; bin < power.Length; bin++)
+        {
+            weighted += power[bin] * bin * sampleRate / (2d * power.Length);
+            total += power[bin];
+        }
+        return total > 0d ? (float)(weighted / total) : 0f;
+    }
+
+    /// <summary>The share of the sound's energy above a frequency, 0–1: where harshness lives.</summary>
+    public static float EnergyAbove(ReadOnlySpan<float> samples, float hertz, int sampleRate = IAudioBackend.SampleRate)
+    {
+        var power = PowerSpectrum(samples);
+        double above = 0d, total = 0d;
+        for (int bin = 1; bin < power.Length; bin++)
+        {
+            if (bin * sampleRate / (2d * power.Length) > hertz) above += power[bin];
+            total += power[bin];
+        }
+        return total > 0d ? (float)(above / total) : 0f;
+    }
+
+    // Power per bin summed over half-overlapping Hann-windowed blocks; bin k is k × rate / block hertz.
+    private static double[] PowerSpectrum(ReadOnlySpan<float> samples)
+    {
         const int block = 2048;
         var buffer = new Complex[block];
-        double weighted = 0d, total = 0d;
+        var power = new double[block / 2];
         for (int start = 0; start < samples.Length; start += block / 2)
         {
             for (int i = 0; i < block; i++)
@@ -38,14 +64,9 @@ public static class SoundMeasures
                 buffer[i] = new Complex(sample * window, 0d);
             }
             Fourier(buffer);
-            for (int bin = 1; bin < block / 2; bin++)
-            {
-                double power = buffer[bin].Magnitude * buffer[bin].Magnitude;
-                weighted += power * bin * sampleRate / block;
-                total += power;
-            }
+            for (int bin = 1; bin < block / 2; bin++) power[bin] += buffer[bin].Magnitude * buffer[bin].Magnitude;
         }
-        return total > 0d ? (float)(weighted / total) : 0f;
+        return power;
     }
 
     /// <summary>Seconds from the start to the last sample within 60 dB of the peak.</summary>

@@ -51,7 +51,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         lock (deviceGate)
         {
             if (open is not null) return null;
-            Raylib.InitAudioDevice();
+            using (AlsaErrorMessages.Quiet())
+            {
+                // The caller's one line says there is no device; raylib's warning would be a second.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             if (!Raylib.IsAudioDeviceReady()) return null;
             var backend = new RaylibAudioBackend();
             limiter = backend.ownLimiter;
