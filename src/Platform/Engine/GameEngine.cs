@@ -1,8 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Corvane.Input;
-using Corvane.Persistence;
-using Corvane.Rendering;
 
 namespace Corvane.Engine;
 
@@ -29,7 +27,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly object nextFrameGate = new();
-    private readonly Func<IDisposable>? focusChangeScope;
+    private readonly Func<IDisposable?> focusChangeScope;
     private readonly float autosaveInterval;
     private double playSinceSave;
     private List<Component> pendingStart = new();
@@ -46,11 +44,11 @@ public sealed class GameEngine : IDisposable
         Window = options.Window;
         InputDevice = options.Input;
         // An immediate-mode GUI that captures input (an open console) takes it from the whole game at once.
-        Input = new GatedInputBackend(options.Input, () => ImmediateGui.GuiSystem.Find(this)?.CapturesInput == true);
-        Renderer = options.Renderer;
+        Input = new GatedInputBackend(options.Input, () => InputCaptured);
+        Renderer = options.Renderer ?? HeadlessRenderer.Make();
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
-        focusChangeScope = options.FocusChangeScope;
+        focusChangeScope = options.FocusChangeScope ?? BeginSaveBatch;
         autosaveInterval = options.AutosaveInterval;
         // Current from here on in the building flow, so what the options install finds this engine.
         current.Value = this;
@@ -59,7 +57,7 @@ public sealed class GameEngine : IDisposable
         if (options.LogSink is { } logSink) LogSinks.Add(logSink);
         Random = new EngineRandom(options.RandomSeed);
         Work = new EngineWork(options.WorkOnFrame);
-        Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
+        Stores = new EngineStores(options.SaveStore, options.Settings);
         Clock = new GameClock();
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
@@ -105,6 +103,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The device itself, polled once a frame through <see cref="Input"/>; for the GUI and the window's own keys.</summary>
     public IInputBackend InputDevice { get; }
+
+    /// <summary>While set (an open console), <see cref="Input"/> sees nothing; the device still does.</summary>
+    public bool InputCaptured { get; set; }
 
     public FrameTimings Timings { get; } = new();
 
@@ -244,7 +245,7 @@ public sealed class GameEngine : IDisposable
             SendSaveSignal(focusLost: true);
             return;
         }
-        using var scope = focusChangeScope?.Invoke();
+        using var scope = focusChangeScope();
         DispatchFocus(true);
     }
 
@@ -522,6 +523,8 @@ public sealed class GameEngine : IDisposable
         DispatchListeners(saveListeners, Callback.OnSave);
     }
 
+    private IDisposable? BeginSaveBatch() => Stores.SaveStore?.BeginBatch();
+
     // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
     private void CountTowardsAutosave(float unscaledDeltaTime)
     {
@@ -537,12 +540,12 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     private void SendSaveSignal(bool focusLost)
     {
-        using (focusChangeScope?.Invoke())
+        using (focusChangeScope())
         {
             if (focusLost) DispatchFocus(false);
             DispatchSave();
         }
-        Stores.SaveStore.Drain();
+        Stores.SaveStore?.Drain();
     }
 
     private void Dispatch(ComponentDispatchList list, Callback callback)

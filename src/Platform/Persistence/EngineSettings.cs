@@ -13,7 +13,7 @@ public static class EngineSettings
     private static EngineStores Stores => (GameEngine.Current ?? throw new InvalidOperationException("The engine settings need a running engine.")).Stores;
 
     /// <summary>The current engine's settings store (<see cref="EngineOptions.Settings"/>).</summary>
-    public static ISettingsStore Current => Stores.Settings;
+    public static ISettingsStore Current => Stores.Settings ??= new InMemorySaveStore();
 
     public static void Use(ISettingsStore store)
     {
