@@ -39,7 +39,7 @@ public static class DevelopmentConsole
     /// <summary>Whether the tabs for people tuning the game are registered (--dev or the engine setting).</summary>
     public static bool DeveloperToolsEnabled
     {
-        get => State.DeveloperToolsEnabled || EngineSettings.GetInt(EnabledSettingKey, 0) == 1;
+        get => State.DeveloperToolsEnabled || EngineSettings.GetFlag(EnabledSettingKey);
         set => State.DeveloperToolsEnabled = value;
     }
 

@@ -42,7 +42,12 @@ public sealed class AutoFindQualityLevel : Component
     {
         if (!EngineSettings.HasKey(QualityLevelSetting)) return false;
         var settings = QualitySettings.For(engine);
-        settings.SetQualityLevel(EngineSettings.GetInt(QualityLevelSetting, settings.Levels.Count - 1));
+        int highest = settings.Levels.Count - 1;
+        int stored = EngineSettings.GetInt(QualityLevelSetting, highest);
+        int level = Math.Clamp(stored, 0, highest);
+        if (level != stored)
+            EngineSettings.ReportUnusable(QualityLevelSetting, $"a quality level from 0 to {highest.ToString(CultureInfo.InvariantCulture)}", level.ToString(CultureInfo.InvariantCulture));
+        settings.SetQualityLevel(level);
         Log.Info($"Quality level: {settings.Current.Name}");
         return true;
     }

@@ -24,11 +24,19 @@ public static class DesktopSettings
     {
         if (GameEngine.Current is not { } engine) return;
         var display = DisplaySettings.For(engine);
-        display.Fullscreen = EngineSettings.GetInt(FullscreenKey, 0) != 0;
-        display.VSync = EngineSettings.GetInt(VSyncKey, 0) != 0;
+        display.Fullscreen = EngineSettings.GetFlag(FullscreenKey);
+        display.VSync = EngineSettings.GetFlag(VSyncKey);
+        QualitySettings.For(engine).FrameRateCap = StoredFrameCap();
+        MotionSettings.For(engine).Reduced = EngineSettings.GetFlag(ReducedMotionKey);
+    }
+
+    /// <summary>The stored cap if it is one the panel offers; any other is said once and the default used.</summary>
+    public static int StoredFrameCap()
+    {
         int cap = EngineSettings.GetInt(FrameCapKey, QualitySettings.DefaultFrameRateCap);
-        QualitySettings.For(engine).FrameRateCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : QualitySettings.DefaultFrameRateCap;
-        MotionSettings.For(engine).Reduced = EngineSettings.GetInt(ReducedMotionKey, 0) != 0;
+        if (Array.IndexOf(FrameCaps, cap) >= 0) return cap;
+        EngineSettings.ReportUnusable(FrameCapKey, "one of 30, 60, 120 or 0 (no cap)", QualitySettings.DefaultFrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return QualitySettings.DefaultFrameRateCap;
     }
 
     public static void SetFullscreen(GameEngine engine, bool fullscreen)

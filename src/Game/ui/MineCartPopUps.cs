@@ -63,6 +63,7 @@ public static class MineCartPopUps
         ui.parentPopUp = popUp;
         // Set up on each showing, however the pop-up was asked for (the cart asks the pop-up manager itself).
         popUp.ShowStarted += ui.SetUp;
+        popUp.HideStarted += ui.OnHidden;
         ui.travelActionButton = UIElements.Button(panel, "Travel", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(460f, 100f), "", HudStyle.AccentColor, 46f);
         ui.travelActionLabel = ui.travelActionButton.Transform.GetChild(0).SceneObject.GetComponent<Text>();
         ui.travelFurthestPoint = UIElements.Button(panel, "Furthest", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 100f), "", new Color(0.35f, 0.30f, 0.26f), 42f);

@@ -28,7 +28,7 @@ public sealed class MineCartUI : Component
     public Button? travelFurthestPoint;
     public Text? furthestPointLabel;
 
-    private bool hiddenRaised;
+    private bool shownRaised;
 
     public static event Action? Shown { add => Add(ref State.MineCartShown, value); remove => Remove(ref State.MineCartShown, value); }
 
@@ -67,14 +67,21 @@ public sealed class MineCartUI : Component
             travelFurthestPoint.RemoveAllListeners();
             travelFurthestPoint.Clicked += TravelToFurthestPointInMine;
         }
+        shownRaised = true;
         State.MineCartShown?.Invoke();
     }
 
     public void Close()
     {
         parentPopUp?.Hide();
-        if (hiddenRaised) return;
-        hiddenRaised = true;
+        OnHidden();
+    }
+
+    /// <summary>However the pop-up goes (a button, Escape), a screen that was shown tells its close once.</summary>
+    public void OnHidden()
+    {
+        if (!shownRaised) return;
+        shownRaised = false;
         State.MineCartHidden?.Invoke();
     }
 

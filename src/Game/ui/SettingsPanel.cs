@@ -212,9 +212,12 @@ public sealed class SettingsPanel : Component
     {
         if (!IsRebinding) return;
         var input = Engine.Input;
-        foreach (var key in KeyBindingSettings.Bindable)
+        var keys = KeyNames.Keyboard;
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (!input.WasKeyPressed(key)) continue;
+            // Escape cancels (TakeEscape); every other key is taken or refused with its reason.
+            var key = keys[i];
+            if (key == Key.Escape || !input.WasKeyPressed(key)) continue;
             int action = rebinding;
             rebinding = -1;
             if (KeyBindingSettings.TryRebind(action, key, out string result)) KeyBindingSettings.ApplyToJoysticks(Engine);

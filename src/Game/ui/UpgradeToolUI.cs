@@ -14,8 +14,6 @@ namespace Delvora.UI;
 /// </summary>
 public sealed class UpgradeToolUI : Component
 {
-    public const string AdPlacement = UpgradeStation.AdPlacement;
-
     public UIView? parentView;
     public Text? toolPowerText;
     public Text? toolLevelText;
@@ -84,7 +82,8 @@ public sealed class UpgradeToolUI : Component
         bool adShown = false;
         if (Ads.CanShowRewardedVideo())
         {
-            Ads.ShowRewardedVideo(AdPlacement, OnAdResult);
+            // The smith's screen asks for no placement of its own; the grindstone's belongs to the station.
+            Ads.ShowRewardedVideo(null, OnAdResult);
             adShown = true;
         }
         Events.UpgradeButtonClicked?.Invoke(adShown, true);

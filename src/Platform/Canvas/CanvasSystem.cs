@@ -36,7 +36,7 @@ public sealed class CanvasSystem : IFrameSystem
     {
         this.engine = engine;
         uiScale = UISettings.LoadScale();
-        engine.AddFrameSystem(this);
+        engine.AddFrameSystem(this, SystemOrder.Canvas);
     }
 
     public UIDrawList DrawList { get; } = new();

@@ -49,7 +49,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (!IsDestroyed) Engine.OnComponentEnabledChanged(this);
+            if (!IsDestroyed) Engine.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 
