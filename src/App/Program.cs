@@ -82,7 +82,7 @@ public static class Program
         var engine = new GameEngine(options);
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
-        var startup = Delvora.Core.StartupOptions.Of(engine);
+        var startup = engine.Services.Get<Delvora.Core.StartupOptions>();
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
         startup.Headless = options.Window is NullWindowBackend;
         // Before the start hooks, which register the developer tabs.

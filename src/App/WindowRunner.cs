@@ -51,8 +51,8 @@ public static class WindowRunner
         {
             while (!window.CloseRequested && !stop.IsRequested)
             {
-                window.SetFrameRateCap(QualitySettings.For(engine).FrameRateCap);
-                window.Apply(DisplaySettings.For(engine));
+                window.SetFrameRateCap(engine.Services.Get<QualitySettings>().FrameRateCap);
+                window.Apply(engine.Services.Get<DisplaySettings>());
                 long frameStart = Stopwatch.GetTimestamp();
                 long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();

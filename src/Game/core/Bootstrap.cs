@@ -142,7 +142,7 @@ public sealed class Bootstrap : Component
             Log.Warning("No advert SDK is installed; adverts stay off");
             return;
         }
-        var engine = GameEngine.Current!;
+        var engine = EngineServices.RunningEngine(nameof(Bootstrap));
         // The SDK may call back on a thread of its own; the facade starts on the main thread.
         AdvertSdks.MobileAds.Initialize(() => engine.MainThread.Post(_ =>
         {

@@ -41,7 +41,7 @@ public sealed class AutoFindQualityLevel : Component
     public static bool ApplyStoredLevel(GameEngine engine)
     {
         if (!EngineSettings.HasKey(QualityLevelSetting)) return false;
-        var settings = QualitySettings.For(engine);
+        var settings = engine.Services.Get<QualitySettings>();
         int highest = settings.Levels.Count - 1;
         int stored = EngineSettings.GetInt(QualityLevelSetting, highest);
         int level = Math.Clamp(stored, 0, highest);
@@ -55,12 +55,12 @@ public sealed class AutoFindQualityLevel : Component
     [ApplicationStartHook]
     public static void ApplyStoredLevelAtStart()
     {
-        if (GameEngine.Current is { } engine) ApplyStoredLevel(engine);
+        ApplyStoredLevel(EngineServices.RunningEngine(nameof(AutoFindQualityLevel)));
     }
 
     protected override void Start()
     {
-        quality = QualitySettings.For(Engine);
+        quality = Engine.Services.Get<QualitySettings>();
         previousFrameRateCap = quality.FrameRateCap;
         quality.FrameRateCap = 0;
         currentQualityLevel = Math.Max(quality.Levels.Count - 1, 0);

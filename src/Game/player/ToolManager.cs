@@ -139,7 +139,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         baseToolPower = specs.CurrentPower;
         RecalculateDamage();
         SaveData();
-        EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolManagerUpgraded?.Invoke(specs);
+        Engine.Services.Find<PlayerFacadeState>()?.ToolManagerUpgraded?.Invoke(specs);
         Log.Info(string.Format("Upgraded tool to level {0}, power: {1} (+{2}), cost: {3}", specs.ToolLevel, specs.CurrentPower, specs.UpgradeAmount, specs.UpgradeCost));
     }
 
@@ -150,7 +150,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         if (index < 0) return;
         if (EquipTool(index, true) && activeTool is { } tool)
         {
-            EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolCollected?.Invoke(tool);
+            Engine.Services.Find<PlayerFacadeState>()?.ToolCollected?.Invoke(tool);
             CreatePickUpPopUp();
         }
         pickUp.Consume();

@@ -99,7 +99,7 @@ public sealed class UpgradeStation : Component
 
     private void RaiseUpgraded()
     {
-        EngineServices.CurrentOrNull<PlayerFacadeState>()?.StationUpgraded?.Invoke();
+        Engine.Services.Find<PlayerFacadeState>()?.StationUpgraded?.Invoke();
         Upgraded?.Invoke();
     }
 }

@@ -76,8 +76,8 @@ public sealed class MineCart : Component
     /// <summary>Raised when the player finds the cart, and again each time an already found cart starts.</summary>
     public static event Action? Unlocked
     {
-        add { if (TownRunState.Current is { } state) state.CartUnlocked += value; }
-        remove { if (TownRunState.Current is { } state) state.CartUnlocked -= value; }
+        add => EngineServices.Current<TownRunState>().CartUnlocked += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.CartUnlocked -= value; }
     }
 
     /// <summary>How full the cart looks, 0 to 1; setting it refreshes the load on show.</summary>
@@ -95,7 +95,7 @@ public sealed class MineCart : Component
 
     internal bool IsUiShown => uiShown;
 
-    internal static MineCart? Instance => TownRunState.Existing?.Cart is { IsDestroyed: false } cart ? cart : null;
+    internal static MineCart? Instance => EngineServices.CurrentOrNull<TownRunState>()?.Cart is { IsDestroyed: false } cart ? cart : null;
 
     private Vector3 TravelPointOrFurthest => saveData.TravelPoint == Vector3.Zero ? saveData.FurthestPoint : saveData.TravelPoint;
 
@@ -120,7 +120,7 @@ public sealed class MineCart : Component
         MoveIntoGameScene();
         saveData.IsUnlocked = true;
         unlocked?.Invoke();
-        TownRunState.For(Engine).CartUnlocked?.Invoke();
+        Engine.Services.Get<TownRunState>().CartUnlocked?.Invoke();
         if (setUp) return;
         uiShown = true;
         if (popUps is not null)
@@ -222,7 +222,7 @@ public sealed class MineCart : Component
 
     private void StartUp()
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (state.Cart is { IsDestroyed: false } other && other != this)
         {
             SceneObject.SetActive(false);

@@ -11,13 +11,13 @@ namespace Delvora.Towns;
 /// </summary>
 public sealed class Town : Component, IPlayerTownPresence
 {
-    public static bool PlayerIsInTown => TownRunState.Existing?.PlayerIsInTown ?? false;
+    public static bool PlayerIsInTown => EngineServices.CurrentOrNull<TownRunState>()?.PlayerIsInTown ?? false;
 
     /// <summary>True on entering the town, false on leaving it.</summary>
     public static event Action<bool>? PlayerEnteredTown
     {
-        add { if (TownRunState.Current is { } state) state.PlayerEnteredTown += value; }
-        remove { if (TownRunState.Current is { } state) state.PlayerEnteredTown -= value; }
+        add => EngineServices.Current<TownRunState>().PlayerEnteredTown += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.PlayerEnteredTown -= value; }
     }
 
     bool IPlayerTownPresence.PlayerIsInTown => PlayerIsInTown;
@@ -29,7 +29,7 @@ public sealed class Town : Component, IPlayerTownPresence
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (!other.CompareTag(Player.PlayerTag) || state.PlayerIsInTown) return;
         state.PlayerIsInTown = true;
         state.PlayerEnteredTown?.Invoke(true);
@@ -37,7 +37,7 @@ public sealed class Town : Component, IPlayerTownPresence
 
     protected override void OnTriggerExit(Collider other)
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (!other.CompareTag(Player.PlayerTag) || !state.PlayerIsInTown) return;
         state.PlayerIsInTown = false;
         state.PlayerEnteredTown?.Invoke(false);

@@ -49,25 +49,23 @@ public sealed class MerchantSellUI : Component
 
     public static event Action? Shown
     {
-        add { if (State is { } s) s.MerchantShown += value; }
-        remove { if (State is { } s) s.MerchantShown -= value; }
+        add => EngineServices.Current<ScreenEventsState>().MerchantShown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MerchantShown -= value; }
     }
 
     public static event Action? Hidden
     {
-        add { if (State is { } s) s.MerchantHidden += value; }
-        remove { if (State is { } s) s.MerchantHidden -= value; }
+        add => EngineServices.Current<ScreenEventsState>().MerchantHidden += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MerchantHidden -= value; }
     }
 
     public static event Action? SellButtonClicked
     {
-        add { if (State is { } s) s.SellButtonClicked += value; }
-        remove { if (State is { } s) s.SellButtonClicked -= value; }
+        add => EngineServices.Current<ScreenEventsState>().SellButtonClicked += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.SellButtonClicked -= value; }
     }
 
     public Player? Player => player;
-
-    private static ScreenEventsState? State => GameEngine.Current?.Services.Get<ScreenEventsState>();
 
     private ScreenEventsState? Events => IsDestroyed ? null : Engine.Services.Get<ScreenEventsState>();
 

@@ -65,7 +65,7 @@ public sealed class SettingsPanel : Component
 
     public void CycleFrameCap()
     {
-        DesktopSettings.SetFrameCap(Engine, DesktopSettings.NextFrameCap(QualitySettings.For(Engine).FrameRateCap));
+        DesktopSettings.SetFrameCap(Engine, DesktopSettings.NextFrameCap(Engine.Services.Get<QualitySettings>().FrameRateCap));
         Refresh();
     }
 
@@ -192,11 +192,11 @@ public sealed class SettingsPanel : Component
     public void Refresh()
     {
         if (uiScaleValue is not null) uiScaleValue.Content = $"{MathF.Round(CanvasSystem.For(Engine).UIScale * 100f)}%";
-        fullscreen?.SetIsOnWithoutNotify(DisplaySettings.For(Engine).Fullscreen);
-        vsync?.SetIsOnWithoutNotify(DisplaySettings.For(Engine).VSync);
-        reducedMotion?.SetIsOnWithoutNotify(MotionSettings.For(Engine).Reduced);
-        if (frameCapLabel is not null) frameCapLabel.Content = "Frame cap: " + DesktopSettings.FrameCapLabel(QualitySettings.For(Engine).FrameRateCap);
-        if (qualityLabel is not null) qualityLabel.Content = "Graphics: " + QualitySettings.For(Engine).Current.Name;
+        fullscreen?.SetIsOnWithoutNotify(Engine.Services.Get<DisplaySettings>().Fullscreen);
+        vsync?.SetIsOnWithoutNotify(Engine.Services.Get<DisplaySettings>().VSync);
+        reducedMotion?.SetIsOnWithoutNotify(Engine.Services.Get<MotionSettings>().Reduced);
+        if (frameCapLabel is not null) frameCapLabel.Content = "Frame cap: " + DesktopSettings.FrameCapLabel(Engine.Services.Get<QualitySettings>().FrameRateCap);
+        if (qualityLabel is not null) qualityLabel.Content = "Graphics: " + Engine.Services.Get<QualitySettings>().Current.Name;
         RefreshKeys();
         RefreshBackups();
     }

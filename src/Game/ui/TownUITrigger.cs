@@ -17,7 +17,7 @@ public sealed class TownUITrigger : Component
 
     public static string TriggerTag => State?.TriggerTag ?? "";
 
-    private static TownUITriggerState? State => GameEngine.Current?.Services.Find<TownUITriggerState>();
+    private static TownUITriggerState? State => EngineServices.CurrentOrNull<TownUITriggerState>();
 
     /// <summary>Makes an object a service spot for the named menu.</summary>
     public static TownUITrigger AttachTo(SceneObject spot, string menuTag)

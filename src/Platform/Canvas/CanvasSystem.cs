@@ -66,9 +66,9 @@ public sealed class CanvasSystem : IFrameSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    public static CanvasSystem For(GameEngine engine) => engine.GetService(e => new CanvasSystem(e));
+    public static CanvasSystem For(GameEngine engine) => engine.Services.Get(e => new CanvasSystem(e));
 
-    public static CanvasSystem? Find(GameEngine engine) => engine.FindService<CanvasSystem>();
+    public static CanvasSystem? Find(GameEngine engine) => engine.Services.Find<CanvasSystem>();
 
     internal void Register(Canvas canvas)
     {

@@ -125,14 +125,6 @@ public sealed class GameEngine : IDisposable
 
     public void RemoveFrameSystem(IFrameSystem system) => frameSystems.Remove(system);
 
-    /// <summary>
-    /// The engine's one service of type T, made on first use. Disposable services are disposed at
-    /// shutdown, newest first, after every scene is gone.
-    /// </summary>
-    public T GetService<T>(Func<GameEngine, T> create) where T : class => Services.Get(create);
-
-    public T? FindService<T>() where T : class => Services.Find<T>();
-
     internal static void RestoreCurrent(GameEngine? previous)
     {
         if (current.Value != previous) current.Value = previous;

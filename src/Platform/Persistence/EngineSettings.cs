@@ -13,7 +13,7 @@ public static class EngineSettings
     private const string FloatKind = "float";
     private const string StringKind = "string";
 
-    private static EngineStores Stores => (GameEngine.Current ?? throw new InvalidOperationException("The engine settings need a running engine.")).Stores;
+    private static EngineStores Stores => EngineServices.RunningEngine(nameof(EngineSettings)).Stores;
 
     /// <summary>The current engine's settings store (<see cref="EngineOptions.Settings"/>).</summary>
     public static ISettingsStore Current => Stores.Settings;

@@ -8,7 +8,7 @@ namespace Corvane.Persistence;
 /// </summary>
 public static class SaveStore
 {
-    private static EngineStores Stores => (GameEngine.Current ?? throw new InvalidOperationException("The save store needs a running engine.")).Stores;
+    private static EngineStores Stores => EngineServices.RunningEngine(nameof(SaveStore)).Stores;
 
     public static ISaveStore Current => Stores.SaveStore;
 

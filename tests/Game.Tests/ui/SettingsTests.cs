@@ -97,7 +97,7 @@ public sealed class SettingsTests
     public void The_graphics_button_cycles_the_quality_levels_and_keeps_the_choice_over_a_detected_one()
     {
         using var fixture = new GameFixture();
-        var quality = Corvane.Rendering.QualitySettings.For(fixture.Engine);
+        var quality = fixture.Engine.Services.Get<Corvane.Rendering.QualitySettings>();
         quality.SetQualityLevel(0);
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
@@ -144,7 +144,7 @@ public sealed class SettingsTests
         using (var fixture = new GameFixture(store))
         {
             var pad = new RecordingPad();
-            HapticsService.For(fixture.Engine).Device = pad;
+            fixture.Engine.Services.Get<HapticsService>().Device = pad;
             HapticsPersistentData.RuntimeInit();
             var toggle = new ObjectTemplate("Switch", root =>
             {

@@ -111,14 +111,14 @@ public sealed class StoredSettingsTests : IDisposable
         DesktopSettings.ApplyStored();
         return setting switch
         {
-            DesktopSettings.FrameCapKey => Text(QualitySettings.For(engine).FrameRateCap),
-            DesktopSettings.VSyncKey => Flag(DisplaySettings.For(engine).VSync),
-            DesktopSettings.FullscreenKey => Flag(DisplaySettings.For(engine).Fullscreen),
-            DesktopSettings.ReducedMotionKey => Flag(MotionSettings.For(engine).Reduced),
+            DesktopSettings.FrameCapKey => Text(engine.Services.Get<QualitySettings>().FrameRateCap),
+            DesktopSettings.VSyncKey => Flag(engine.Services.Get<DisplaySettings>().VSync),
+            DesktopSettings.FullscreenKey => Flag(engine.Services.Get<DisplaySettings>().Fullscreen),
+            DesktopSettings.ReducedMotionKey => Flag(engine.Services.Get<MotionSettings>().Reduced),
             UISettings.ScaleKey => UISettings.LoadScale().ToString(CultureInfo.InvariantCulture),
             RatePrompt.StateKey => Text((int)new RatePrompt().Read().State),
             RatePrompt.SessionsKey => Text(new RatePrompt().Read().Sessions),
-            AutoFindQualityLevel.QualityLevelSetting => AutoFindQualityLevel.ApplyStoredLevel(engine) ? Text(QualitySettings.For(engine).CurrentLevelIndex) : "none",
+            AutoFindQualityLevel.QualityLevelSetting => AutoFindQualityLevel.ApplyStoredLevel(engine) ? Text(engine.Services.Get<QualitySettings>().CurrentLevelIndex) : "none",
             DevelopmentConsole.EnabledSettingKey => Flag(DevelopmentConsole.DeveloperToolsEnabled),
             _ => string.Join(",", MovementKeyBindings.FromEngineSettings().Forward),
         };

@@ -28,7 +28,7 @@ public sealed class GamepadHaptics : IHapticsDevice, IFrameSystem
     {
         var haptics = new GamepadHaptics(engine.Input, rumble);
         engine.AddFrameSystem(haptics, SystemOrder.DeviceWatch);
-        HapticsService.For(engine).Device = haptics;
+        engine.Services.Get<HapticsService>().Device = haptics;
         return haptics;
     }
 
