@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Corvane.Audio;
+using Corvane.Audio.Synthesis;
+using Corvane.Audio.Cues;
 using Corvane.Engine;
 using Delvora.Audio;
 

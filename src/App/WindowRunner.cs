@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Corvane.Audio;
 using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;

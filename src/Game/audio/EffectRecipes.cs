@@ -1,4 +1,4 @@
-using Corvane.Audio;
+using Corvane.Audio.Synthesis;
 using Corvane.Engine;
 using static Delvora.Audio.SoundShapes;
 

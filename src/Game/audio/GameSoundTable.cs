@@ -1,4 +1,4 @@
-using Corvane.Audio;
+using Corvane.Audio.Cues;
 using Corvane.Engine;
 using Corvane.Canvas;
 using Delvora.Items;
@@ -68,7 +68,7 @@ public sealed class GameSoundTable : IFrameSystem
     }
 
     /// <summary>The engine's table, made (and its cues set making) on first call.</summary>
-    public static GameSoundTable Install(GameEngine engine) => engine.GetService(static e => new GameSoundTable(e));
+    public static GameSoundTable Install(GameEngine engine) => engine.Services.Get(static e => new GameSoundTable(e));
 
     public SoundBank Bank => bank;
 

@@ -1,4 +1,4 @@
-using Corvane.Audio;
+using Corvane.Audio.Synthesis;
 using static Delvora.Audio.SoundShapes;
 
 namespace Delvora.Audio;

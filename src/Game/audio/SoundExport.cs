@@ -1,4 +1,5 @@
 using Corvane.Audio;
+using Corvane.Audio.Synthesis;
 
 namespace Delvora.Audio;
 

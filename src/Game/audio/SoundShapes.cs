@@ -1,4 +1,4 @@
-using Corvane.Audio;
+using Corvane.Audio.Synthesis;
 
 namespace Delvora.Audio;
 

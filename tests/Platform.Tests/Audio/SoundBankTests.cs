@@ -1,4 +1,6 @@
 using Corvane.Audio;
+using Corvane.Audio.Synthesis;
+using Corvane.Audio.Cues;
 using Corvane.Engine;
 using Corvane.Tests.Engine;
 

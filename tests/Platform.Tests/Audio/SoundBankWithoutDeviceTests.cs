@@ -1,4 +1,5 @@
-using Corvane.Audio;
+using Corvane.Audio.Synthesis;
+using Corvane.Audio.Cues;
 using Corvane.Engine;
 using Corvane.Tests.Engine;
 

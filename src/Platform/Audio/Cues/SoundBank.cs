@@ -1,6 +1,7 @@
+using Corvane.Audio.Synthesis;
 using Corvane.Engine;
 
-namespace Corvane.Audio;
+namespace Corvane.Audio.Cues;
 
 /// <summary>
 /// The engine's sounds by cue. Each cue is made once, off the frame, in the order the cues were added,
@@ -26,7 +27,7 @@ public sealed class SoundBank : IFrameSystem
         if (!backend.IsAvailable) Log.Info(NoDeviceMessage);
     }
 
-    public static SoundBank Of(GameEngine engine) => engine.GetService(static e => new SoundBank(e));
+    public static SoundBank Of(GameEngine engine) => engine.Services.Get(static e => new SoundBank(e));
 
     /// <summary>Whether plays are heard; without a device nothing is made.</summary>
     public bool IsAvailable => backend.IsAvailable;

@@ -1,4 +1,4 @@
-namespace Corvane.Audio;
+namespace Corvane.Audio.Cues;
 
 /// <summary>A cue registered with a <see cref="SoundBank"/>; the default names none.</summary>
 public readonly record struct CueId(int Index)

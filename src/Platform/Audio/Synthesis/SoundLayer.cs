@@ -1,4 +1,4 @@
-namespace Corvane.Audio;
+namespace Corvane.Audio.Synthesis;
 
 /// <summary>
 /// One voice of a sound: an oscillator or noise from <see cref="Start"/> for <see cref="Length"/> seconds,

@@ -1,4 +1,4 @@
-namespace Corvane.Audio;
+namespace Corvane.Audio.Synthesis;
 
 /// <summary>A small room: four damped comb filters in parallel, then two all-pass filters in series.</summary>
 internal sealed class ShortReverb

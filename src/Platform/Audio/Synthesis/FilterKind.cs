@@ -1,4 +1,4 @@
-namespace Corvane.Audio;
+namespace Corvane.Audio.Synthesis;
 
 public enum FilterKind
 {

@@ -1,4 +1,4 @@
-namespace Corvane.Audio;
+namespace Corvane.Audio.Synthesis;
 
 /// <summary>A second-order filter after the audio cookbook's low-, high- and band-pass forms.</summary>
 internal struct BiquadFilter

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Corvane.Audio;
+namespace Corvane.Audio.Synthesis;
 
 /// <summary>
 /// Makes a sound's samples from its recipe, mono at <see cref="IAudioBackend.SampleRate"/>. Pure and

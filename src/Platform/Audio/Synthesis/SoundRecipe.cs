@@ -1,4 +1,4 @@
-namespace Corvane.Audio;
+namespace Corvane.Audio.Synthesis;
 
 /// <summary>
 /// Everything a sound is made from: its layers, a short reverb, and the peak it is scaled to. The same
