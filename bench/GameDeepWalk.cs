@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
+using Corvane.Backends.Null;
 using Corvane.Rendering;
 using Delvora.App;
 using Delvora.Content;
