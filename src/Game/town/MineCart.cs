@@ -18,7 +18,7 @@ namespace Delvora.Towns;
 /// down the shaft, smashes rocks in its way and remembers the deepest point it reached. There is one,
 /// reached through the static operations, which the travel screen uses.
 /// </summary>
-public sealed class MineCart : Component
+public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string SaveKey = "OreCartData";
     public const string UnlockLabel = "Magic Minecart!";
@@ -191,12 +191,12 @@ public sealed class MineCart : Component
         Remember(position);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Player.PlayerTag)) CheckUnlock(setUp: false);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(Player.PlayerTag) || uiShown || JoystickMovement.JoystickHeld) return;
         uiShown = true;
@@ -204,7 +204,7 @@ public sealed class MineCart : Component
         else PopUpManager.Create(uiPopUpName)?.Show();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(Player.PlayerTag)) uiShown = false;
     }

@@ -9,7 +9,7 @@ namespace Delvora.Towns;
 /// The town's trigger volume: it follows the player in and out and tells the game manager, which asks it
 /// whether the player is in town. The flag itself lasts the whole run, across scene loads.
 /// </summary>
-public sealed class Town : Component, IPlayerTownPresence
+public sealed class Town : Component, IPlayerTownPresence, ITriggerEnterHandler, ITriggerExitHandler
 {
     public static bool PlayerIsInTown => EngineServices.CurrentOrNull<TownRunState>()?.PlayerIsInTown ?? false;
 
@@ -27,7 +27,7 @@ public sealed class Town : Component, IPlayerTownPresence
     // The manager may be built after the town in the same scene; by the first frame both exist.
     protected override void Start() => GameManager.Instance?.RegisterTown(this);
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var state = Engine.Services.Get<TownRunState>();
         if (!other.CompareTag(Player.PlayerTag) || state.PlayerIsInTown) return;
@@ -35,7 +35,7 @@ public sealed class Town : Component, IPlayerTownPresence
         state.PlayerEnteredTown?.Invoke(true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         var state = Engine.Services.Get<TownRunState>();
         if (!other.CompareTag(Player.PlayerTag) || !state.PlayerIsInTown) return;

@@ -14,7 +14,7 @@ namespace Delvora.Towns;
 /// The quick way home and back: the trip home opens a portal in town whose far end is where the player
 /// stood; walking into it (after an occasional advert) returns them there and the portal closes.
 /// </summary>
-public sealed class TownPortal : Component
+public sealed class TownPortal : Component, ITriggerEnterHandler
 {
     public const string TownPortalData_SaveKey = "TownPortalData";
     public const string TravelHomePlacement = "Travel_Home";
@@ -150,7 +150,7 @@ public sealed class TownPortal : Component
         listeningForZones = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!Enabled || isEnteringPortal || !other.CompareTag(Player.PlayerTag)) return;
         isEnteringPortal = true;

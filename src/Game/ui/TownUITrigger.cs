@@ -9,7 +9,7 @@ namespace Delvora.UI;
 /// true and <see cref="TriggerTag"/> is this object's tag, which names the menu to open. A spot that is
 /// switched off or destroyed with the player inside clears both, so no menu stays open after a scene goes.
 /// </summary>
-public sealed class TownUITrigger : Component
+public sealed class TownUITrigger : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     public string playerTag = Player.PlayerTag;
 
@@ -26,7 +26,7 @@ public sealed class TownUITrigger : Component
         return spot.GetComponent<TownUITrigger>() ?? spot.AddComponent<TownUITrigger>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;
         var state = Engine.Services.Get<TownUITriggerState>();
@@ -35,7 +35,7 @@ public sealed class TownUITrigger : Component
         state.Occupied = this;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;
         Clear();

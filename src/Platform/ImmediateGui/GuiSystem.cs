@@ -47,7 +47,11 @@ public sealed class GuiSystem
     public GuiDrawList DrawList { get; } = new();
 
     /// <summary>While set (an open console), the game's own input sees nothing; the GUI still does.</summary>
-    public bool CapturesInput { get; set; }
+    public bool CapturesInput
+    {
+        get => engine.InputCaptured;
+        set => engine.InputCaptured = value;
+    }
 
     public int ScreenWidth { get; private set; }
 

@@ -16,7 +16,7 @@ public static class EngineSettings
     private static EngineStores Stores => EngineServices.RunningEngine(nameof(EngineSettings)).Stores;
 
     /// <summary>The current engine's settings store (<see cref="EngineOptions.Settings"/>).</summary>
-    public static ISettingsStore Current => Stores.Settings;
+    public static ISettingsStore Current => Stores.Settings ??= new InMemorySaveStore();
 
     public static void Use(ISettingsStore store)
     {

@@ -10,7 +10,7 @@ public static class SaveStore
 {
     private static EngineStores Stores => EngineServices.RunningEngine(nameof(SaveStore)).Stores;
 
-    public static ISaveStore Current => Stores.SaveStore;
+    public static ISaveStore Current => Stores.SaveStore ??= new InMemorySaveStore();
 
     /// <summary>Switches the current engine to store; the previous one is left open because its owner decides when to close it.</summary>
     public static void Use(ISaveStore store)
