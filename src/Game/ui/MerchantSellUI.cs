@@ -37,7 +37,6 @@ public sealed class MerchantSellUI : Component
     private Player? player;
     private uint oreCount;
     private uint gemCount;
-    private bool started;
     private bool shownRaised;
     private UIView? listenedView;
 
@@ -49,25 +48,23 @@ public sealed class MerchantSellUI : Component
 
     public static event Action? Shown
     {
-        add { if (State is { } s) s.MerchantShown += value; }
-        remove { if (State is { } s) s.MerchantShown -= value; }
+        add => EngineServices.Current<ScreenEventsState>().MerchantShown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MerchantShown -= value; }
     }
 
     public static event Action? Hidden
     {
-        add { if (State is { } s) s.MerchantHidden += value; }
-        remove { if (State is { } s) s.MerchantHidden -= value; }
+        add => EngineServices.Current<ScreenEventsState>().MerchantHidden += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MerchantHidden -= value; }
     }
 
     public static event Action? SellButtonClicked
     {
-        add { if (State is { } s) s.SellButtonClicked += value; }
-        remove { if (State is { } s) s.SellButtonClicked -= value; }
+        add => EngineServices.Current<ScreenEventsState>().SellButtonClicked += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.SellButtonClicked -= value; }
     }
 
     public Player? Player => player;
-
-    private static ScreenEventsState? State => GameEngine.Current?.Services.Get<ScreenEventsState>();
 
     private ScreenEventsState? Events => IsDestroyed ? null : Engine.Services.Get<ScreenEventsState>();
 
@@ -129,7 +126,7 @@ public sealed class MerchantSellUI : Component
         // The screen's content is switched on by its view showing, before the view's own show can be heard.
         if (parentView is { IsVisible: true }) RaiseShown();
         // The first enabling comes before the player search starts; Start opens then.
-        if (started) Open();
+        if (IsStarted) Open();
     }
 
     // A parent view closed with Escape switches this screen off without its own view hiding.
@@ -137,7 +134,6 @@ public sealed class MerchantSellUI : Component
 
     protected override void Start()
     {
-        started = true;
         ListenToView();
         sellAllButton?.RemoveAllListeners();
         if (sellAllButton is not null) sellAllButton.Clicked += SellAll;

@@ -23,7 +23,7 @@ public static class MineCartPopUps
     public static void RegisterTemplates(GameEngine engine)
     {
         var views = ViewService.For(engine);
-        var icons = IconSprites.For(engine);
+        var icons = engine.Services.Get<IconSprites>();
         if (!views.HasPopUp(TravelPopUpName)) views.RegisterPopUp(TravelPopUpName, parent => BuildTravel(parent, icons));
         if (!views.HasPopUp(ItemFoundPopUpName)) views.RegisterPopUp(ItemFoundPopUpName, parent => BuildItemFound(parent, icons));
     }
@@ -31,8 +31,7 @@ public static class MineCartPopUps
     /// <summary>Opens the travel screen unless one is open already; returns the screen shown, or null.</summary>
     public static MineCartUI? ShowTravel(string popUpName)
     {
-        if (GameEngine.Current is not { } engine) return null;
-        RegisterTemplates(engine);
+        RegisterTemplates(EngineServices.RunningEngine(nameof(MineCartPopUps)));
         if (PopUpManager.FindOpen(popUpName) is not null) return null;
         var popUp = PopUpManager.Create(popUpName);
         var screen = popUp?.SceneObject.GetComponentInChildren<MineCartUI>(includeInactive: true);

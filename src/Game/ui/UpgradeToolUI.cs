@@ -40,26 +40,24 @@ public sealed class UpgradeToolUI : Component
 
     public static event Action? Shown
     {
-        add { if (State is { } s) s.UpgradeShown += value; }
-        remove { if (State is { } s) s.UpgradeShown -= value; }
+        add => EngineServices.Current<ScreenEventsState>().UpgradeShown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.UpgradeShown -= value; }
     }
 
     public static event Action? Hidden
     {
-        add { if (State is { } s) s.UpgradeHidden += value; }
-        remove { if (State is { } s) s.UpgradeHidden -= value; }
+        add => EngineServices.Current<ScreenEventsState>().UpgradeHidden += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.UpgradeHidden -= value; }
     }
 
     /// <summary>(success, withAd) of each press.</summary>
     public static event Action<bool, bool>? UpgradeButtonClicked
     {
-        add { if (State is { } s) s.UpgradeButtonClicked += value; }
-        remove { if (State is { } s) s.UpgradeButtonClicked -= value; }
+        add => EngineServices.Current<ScreenEventsState>().UpgradeButtonClicked += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.UpgradeButtonClicked -= value; }
     }
 
     public Player? Player => player;
-
-    private static ScreenEventsState? State => GameEngine.Current?.Services.Get<ScreenEventsState>();
 
     private ScreenEventsState Events => Engine.Services.Get<ScreenEventsState>();
 

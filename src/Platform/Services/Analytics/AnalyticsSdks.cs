@@ -24,7 +24,7 @@ public static class AnalyticsSdks
     public static bool IsGameAnalyticsInstalled => EngineServices.CurrentOrNull<InstalledAnalyticsSdks>()?.GameAnalytics is not null;
 
     /// <summary>Takes the installed SDKs out of the current engine.</summary>
-    public static void Uninstall() => GameEngine.Current?.Services.Find<InstalledAnalyticsSdks>()?.Clear();
+    public static void Uninstall() => EngineServices.CurrentOrNull<InstalledAnalyticsSdks>()?.Clear();
 
     private sealed class InstalledAnalyticsSdks
     {
