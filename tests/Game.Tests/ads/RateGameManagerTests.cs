@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services;
 using Delvora.Advertising;
 using Delvora.Content;
@@ -9,7 +10,7 @@ namespace Delvora.Tests.Advertising;
 
 public sealed class RateGameManagerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     private sealed class CountingView : IRatePromptView
     {

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Core;
 using Delvora.Scenes;
 
@@ -6,7 +7,7 @@ namespace Delvora.Tests.Core;
 
 public sealed class SessionScenesTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> built = new();
 
     public SessionScenesTests()

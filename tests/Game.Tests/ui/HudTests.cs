@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Corvane.UI;
 using Delvora.Items;
@@ -10,7 +11,7 @@ namespace Delvora.Tests.UI;
 
 public sealed class HudTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly ItemInstance copper = new("Copper", generalValue: 3, weight: 1, itemType: "Ore");
     private readonly ItemInstance ruby = new("Ruby", generalValue: 40, weight: 1, itemType: "Gem");
 

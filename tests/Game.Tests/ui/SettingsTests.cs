@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Services;
@@ -35,7 +36,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_running_power_up_shows_on_the_hud_with_its_timer_and_goes_when_it_ends()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         Delvora.Players.PowerUpSystem.Initialize();
         var player = new SceneObject("Player") { Tag = "Player" };
         var handler = player.AddComponent<Delvora.Players.PlayerPowerUpHandler>();
@@ -58,7 +59,7 @@ public sealed class SettingsTests
     [InlineData(false)]
     public void The_panel_slides_from_half_way_in_half_the_time_either_way(bool opening)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
         settings.mask!.FillAmount = 0.5f;
@@ -79,7 +80,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_open_panel_has_a_close_button_for_the_mouse()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
         settings.ShowUI();
@@ -95,7 +96,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_graphics_button_cycles_the_quality_levels_and_keeps_the_choice_over_a_detected_one()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var quality = Corvane.Rendering.QualitySettings.For(fixture.Engine);
         quality.SetQualityLevel(0);
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
@@ -116,7 +117,7 @@ public sealed class SettingsTests
     [Fact]
     public void Escape_opens_and_closes_the_panel_and_cancels_a_rebinding_first()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         var panel = settings.mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
@@ -140,7 +141,7 @@ public sealed class SettingsTests
     public void Switching_vibration_pulses_only_when_it_comes_on_and_the_choice_is_kept()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var pad = new RecordingPad();
             HapticsService.For(fixture.Engine).Device = pad;
@@ -163,7 +164,7 @@ public sealed class SettingsTests
             Assert.False(Haptics.HapticsEnabled);
         }
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             HapticsPersistentData.RuntimeInit();
             Assert.False(HapticsPersistentData.GetState());
@@ -174,7 +175,7 @@ public sealed class SettingsTests
     [Fact]
     public void Keys_rebind_refuse_a_key_another_direction_has_and_reset_to_their_defaults()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
 
         Assert.True(KeyBindingSettings.TryRebind(0, Key.H, out _));
         Assert.Equal([Key.H], KeyBindingSettings.Get(0));
@@ -193,7 +194,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_panel_rebinds_with_the_next_key_pressed()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
         panel.StartRebinding(2);
@@ -206,7 +207,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_key_bound_in_the_panel_moves_the_miner_at_once()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         new SceneObject("Joystick").AddComponent<Delvora.Players.JoystickMovement>();
         var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
@@ -223,7 +224,7 @@ public sealed class SettingsTests
     [Fact]
     public void With_reduced_motion_a_hit_rock_does_not_shake()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         DesktopSettings.SetReducedMotion(fixture.Engine, true);
         var rock = RockTestKit.RockTemplate("Rock", 0).Instantiate().GetComponent<RockInstance>()!;
         rock.SetType(RockTestKit.RockType("Plain", 0), 1, false, null, null);
@@ -243,7 +244,7 @@ public sealed class SettingsTests
     public void Lifetime_statistics_follow_the_game_and_come_back_after_a_restart()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
             var player = new SceneObject("Player") { Tag = "Player" };
@@ -266,7 +267,7 @@ public sealed class SettingsTests
             fixture.Engine.SetApplicationFocus(false);
         }
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var data = new SceneObject("Statistics").AddComponent<LifetimeStatistics>().Data;
             Assert.Equal((1L, 5L, 2L, "300", "120"), (data.RocksBroken, data.OreCollected, data.GemsCollected, data.MoneyEarned, data.MoneySpent));
@@ -276,7 +277,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_trip_home_is_counted_coming_back_from_the_mine_not_for_the_town_the_game_starts_in()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
         new ObjectTemplate("Town", root =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Gui;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.UI;
@@ -9,13 +10,13 @@ namespace Corvane.Tests.Gui;
 
 public sealed class GuiSystemTests : IDisposable
 {
-    private readonly NullInputBackend input = new();
-    private readonly NullRenderBackend renderer = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness harness = new();
 
-    public GuiSystemTests() => engine = new GameEngine(new EngineOptions { Input = input, Renderer = renderer, RethrowExceptions = true });
+    private FakeInputDevice input => harness.Input;
 
-    public void Dispose() => engine.Dispose();
+    private NullRenderBackend renderer => harness.Recorder;
+
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public void A_button_fires_once_when_a_press_that_began_on_it_is_let_go_on_it()
@@ -111,7 +112,7 @@ public sealed class GuiSystemTests : IDisposable
 
     private TestPanel Panel() => new SceneObject("panel").AddComponent<TestPanel>();
 
-    private void Frame() => engine.Tick(1f / 60f);
+    private void Frame() => harness.Frames(1);
 
     private sealed class TestPanel : Component
     {

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 
 namespace Corvane.Tests.Persistence;
@@ -14,7 +15,8 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
     {
         using var store = OpenStore();
         store.CommitOnWriterThread();
-        using var engine = new GameEngine(new EngineOptions { SaveStore = store, AutosaveInterval = 1f });
+        using var harness = new EngineHarness(new HarnessOptions { Store = store, AutosaveInterval = 1f });
+        var engine = harness.Engine;
         var owner = new SceneObject("owner").AddComponent<Owner>();
 
         switch (source)
@@ -22,7 +24,7 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
             case "save signal": engine.Save(); break;
             case "focus lost": engine.SetApplicationFocus(false); break;
             case "autosave":
-                for (int i = 0; i < 61; i++) engine.Tick(1f / 60f);
+                harness.Frames(61);
                 break;
             case "shutdown": engine.Shutdown(); break;
         }

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Microsoft.Data.Sqlite;
 
@@ -7,21 +8,23 @@ namespace Corvane.Tests.Persistence;
 /// <summary>A temporary data directory and an engine of its own whose log is captured; both go after each test.</summary>
 public abstract class SaveStoreFixture : IDisposable
 {
+    private readonly EngineHarness harness;
+
     protected SaveStoreFixture()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "delvora-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine = new GameEngine(new EngineOptions { LogSink = Captured });
+        harness = new EngineHarness();
     }
 
     /// <summary>Gives the facades (save store, settings, log) a home; it runs no frames.</summary>
-    protected GameEngine Engine { get; }
+    protected GameEngine Engine => harness.Engine;
 
     protected string DataDirectory { get; }
 
     protected string SavePath => Path.Combine(DataDirectory, SqliteSaveStore.FileName);
 
-    protected CaptureLogSink Captured { get; } = new();
+    protected CaptureLogSink Captured => harness.Logs;
 
     protected int ErrorCount => Captured.Lines.Count(line => line.Level == LogLevel.Error);
 
@@ -45,7 +48,7 @@ public abstract class SaveStoreFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        harness.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Services;
 using Corvane.Tests.Engine;
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Services;
 
 public sealed class HapticsTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<(float Low, float High, float Seconds)> pulses = new();
 
     public void Dispose() => fixture.Dispose();

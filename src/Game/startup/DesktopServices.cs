@@ -2,7 +2,7 @@ using Corvane.Persistence;
 using Corvane.Services;
 using Delvora.Advertising;
 
-namespace Delvora.App;
+namespace Delvora.Startup;
 
 /// <summary>
 /// The desktop's save file and the stand-ins for the advert, analytics and social SDKs: adverts run on the
