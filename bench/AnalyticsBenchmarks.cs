@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
 using Corvane.Harness;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 
 namespace Delvora.Bench;

@@ -1,4 +1,6 @@
 using Corvane.Engine;
+using Corvane.Host;
+using Corvane.Input;
 using Corvane.Persistence;
 using Delvora.Scenes;
 using Delvora.Startup;

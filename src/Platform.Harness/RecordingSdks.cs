@@ -1,4 +1,5 @@
-using Corvane.Services;
+using Corvane.Services.Analytics;
+using Corvane.Services.Social;
 
 namespace Corvane.Harness;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Harness;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.Advertising;
 
 namespace Delvora.Tests.Advertising;

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Corvane.Harness;
-using Corvane.Services;
+using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Scenes;

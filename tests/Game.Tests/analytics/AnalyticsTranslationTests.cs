@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Corvane.Harness;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 
 namespace Delvora.Tests.Analytics;

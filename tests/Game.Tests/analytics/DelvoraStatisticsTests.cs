@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 using Delvora.Core;
 using Delvora.Players;

@@ -1,7 +1,8 @@
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Analytics;
+using Corvane.Services.Social;
 using Delvora.Analytics;
 using Delvora.Core;
 using Delvora.Scenes;

@@ -1,5 +1,7 @@
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Services.Analytics;
+using Corvane.Services.Social;
 using Delvora.Startup;
 
 namespace Delvora.Tests.Core;

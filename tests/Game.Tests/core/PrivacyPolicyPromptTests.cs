@@ -1,9 +1,10 @@
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Host;
 using Corvane.Persistence;
 using Corvane.Rendering;
-using Corvane.Services;
-using Corvane.UI;
+using Corvane.Services.Browser;
 using Delvora.Core;
 using Delvora.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Effects;
 
 namespace Delvora.Tests.Effects;

@@ -3,7 +3,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 using Delvora.Content;
 using Delvora.Players;

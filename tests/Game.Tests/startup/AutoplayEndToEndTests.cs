@@ -3,7 +3,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.Startup;
 using Delvora.Core;
 using Delvora.Players;

@@ -1,6 +1,7 @@
 using Corvane.Harness;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Analytics;
 using Delvora.Advertising;
 using Delvora.Analytics;
 using Delvora.Startup;

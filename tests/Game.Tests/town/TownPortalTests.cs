@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Physics;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Players;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
-using Corvane.UI;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Host;
 using Corvane.Persistence;
 using Microsoft.Data.Sqlite;
 
