@@ -42,14 +42,24 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        AllowInterruptsInChildren();
         string app = Path.Combine(AppContext.BaseDirectory, "Delvora.App.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            // A test run started with SIGINT ignored (a background job of a non-interactive shell, as CI
+            // runners start it) passes the ignore down to every child, and the game would never see SIGINT.
+            // Resetting it in this process does not hold: a game run in this process by another test
+            // restores the ignore when its signal listener closes, and a child started just then inherits it.
+            // env sets the default in the child itself, right before the game starts.
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add(host);
+        }
         start.ArgumentList.Add(app);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -129,23 +139,6 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>
-    /// A process started with SIGINT ignored (a background job of a non-interactive shell, as CI runners
-    /// start test runs) passes the ignore down to every child, and the runtime then never reports SIGINT
-    /// to the game. The game should see the signal as a player's terminal sends it.
-    /// </summary>
-    private static void AllowInterruptsInChildren()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        string? ignored = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        if (ignored is null || (Convert.ToUInt64(ignored["SigIgn:".Length..].Trim(), 16) & (1UL << (SIGINT - 1))) == 0) return;
-        // Ignored means the runtime installed no handler of its own here, so nothing is lost by the default.
-        SetSignalDisposition(SIGINT, 0);
-    }
-
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
-
-    [DllImport("libc", EntryPoint = "signal")]
-    private static extern nint SetSignalDisposition(int signal, nint handler);
 }

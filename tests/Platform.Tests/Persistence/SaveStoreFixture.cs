@@ -15,7 +15,8 @@ public abstract class SaveStoreFixture : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "delvora-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        harness = new EngineHarness();
+        // The engine's own defaults: off-frame work on worker threads, since this fixture runs no frames.
+        harness = new EngineHarness(HarnessOptions.AsTheGameRuns with { CaptureLog = true });
     }
 
     /// <summary>Gives the facades (save store, settings, log) a home; it runs no frames.</summary>
