@@ -1,3 +1,4 @@
+using Corvane.Audio;
 using Corvane.Engine;
 using Corvane.Host;
 using Corvane.Input;
@@ -28,6 +29,7 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return ExitCodes.Success;
         }
+        if (options.ExportSoundsDirectory is { } soundDirectory) return ExportSounds(soundDirectory);
 
         string dataDirectory;
         try
@@ -65,6 +67,22 @@ public static class Program
         finally
         {
             Log.ClearSinks();
+        }
+    }
+
+    /// <summary>Needs no data directory and no privacy acceptance: it only makes the sounds and writes them.</summary>
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var paths = Delvora.Audio.SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {paths.Count} sounds to {Path.GetFullPath(directory)}.");
+            return ExitCodes.Success;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Delvora cannot write the sounds to {directory}: {exception.Message}");
+            return ExitCodes.StartFailed;
         }
     }
 

@@ -1,3 +1,5 @@
+using Corvane.Audio;
+using Corvane.Backends.Null;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
@@ -26,6 +28,7 @@ public sealed class EngineHarness : IDisposable
             Window = Window,
             Input = options.Input ?? Input,
             Renderer = Renderer,
+            Audio = options.Audio ?? new NullAudioBackend(),
             SaveStore = Store,
             Settings = options.Settings,
             LogSink = options.CaptureLog ? Logs : null,

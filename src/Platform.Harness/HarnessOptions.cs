@@ -1,3 +1,5 @@
+using Corvane.Audio;
+using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
@@ -29,6 +31,9 @@ public sealed record HarnessOptions
 
     /// <summary>What the engine reads as its input; null reads the harness's fake device.</summary>
     public IInputBackend? Input { get; init; }
+
+    /// <summary>The sound device; null plays nothing.</summary>
+    public IAudioBackend? Audio { get; init; }
 
     /// <summary>The renderer; null draws nothing and keeps what each frame would draw.</summary>
     public IRenderBackend? Renderer { get; init; }

@@ -14,7 +14,7 @@ public static class RatePromptService
     {
         // The decided defaults: asked at the first request; "Later" waits 3 days and 5 launches.
         var prompt = new RatePrompt();
-        if (!StartupOptions.Of(engine).Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
+        if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
         return prompt;
     });

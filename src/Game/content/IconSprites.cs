@@ -15,7 +15,7 @@ public sealed class IconSprites
 
     private static readonly Color rim = new(0.10f, 0.07f, 0.05f, 0.9f);
 
-    private IconSprites()
+    public IconSprites()
     {
         Coin = PaintCoin();
         Ore = PaintOre();
@@ -42,8 +42,6 @@ public sealed class IconSprites
     public Sprite Gear { get; }
 
     public Sprite Close { get; }
-
-    public static IconSprites For(GameEngine engine) => engine.GetService(_ => new IconSprites());
 
     private static Vector2 P(float x, float y) => new(x, y);
 

@@ -53,15 +53,8 @@ public sealed class Footlocker : Component, IDamageHandler
     /// <summary>Raised once per footlocker, when a hit opens it; never for one restored as already open.</summary>
     public static event Action<WorldRegion?>? Looted
     {
-        add
-        {
-            if (GameEngine.Current is { } engine) FootlockerEvents.For(engine).Looted += value;
-            else Log.Warning("Footlocker.Looted: no running engine to subscribe with.");
-        }
-        remove
-        {
-            if (GameEngine.Current?.FindService<FootlockerEvents>() is { } events) events.Looted -= value;
-        }
+        add => EngineServices.Current<FootlockerEvents>().Looted += value;
+        remove { if (EngineServices.CurrentOrNull<FootlockerEvents>() is { } events) events.Looted -= value; }
     }
 
     public bool IsDead => isDead;
@@ -83,7 +76,7 @@ public sealed class Footlocker : Component, IDamageHandler
         opening = true;
         openingRoutine = StartCoroutine(Open());
         looted?.Invoke();
-        if (GameEngine.Current?.FindService<FootlockerEvents>() is { } events) events.RaiseLooted(parentRegion);
+        Engine.Services.Get<FootlockerEvents>().RaiseLooted(parentRegion);
     }
 
     /// <summary>The opened state at once, without the opening: no padlock, no loot, lid open.</summary>

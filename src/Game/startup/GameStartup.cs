@@ -1,3 +1,4 @@
+using Corvane.Audio;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
@@ -24,8 +25,8 @@ public static class GameStartup
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine Start(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false) =>
-        Start(new EngineOptions { Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
+    public static GameEngine Start(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false, IAudioBackend? audio = null) =>
+        Start(new EngineOptions { Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
 
     /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
     public static GameEngine Start(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
@@ -40,7 +41,7 @@ public static class GameStartup
     {
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
-        var startup = Delvora.Core.StartupOptions.Of(engine);
+        var startup = engine.Services.Get<Delvora.Core.StartupOptions>();
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
         startup.Headless = engine.Window is NullWindowBackend;
         // Before the start hooks, which register the developer tabs.

@@ -6,7 +6,6 @@ using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
-using Delvora.Towns;
 using Delvora.World;
 
 namespace Delvora.UI;
@@ -27,7 +26,9 @@ public sealed class LifetimeStatistics : Component
     private BigInteger lastMoney;
     private bool subscribed;
     private long nextWalletSearch;
-    private bool beenInMine;
+    private readonly Action onTripHome;
+
+    public LifetimeStatistics() => onTripHome = () => data.TripsHome++;
 
     public PersistentData Data
     {
@@ -55,7 +56,9 @@ public sealed class LifetimeStatistics : Component
         RockInstance.RockMined += OnRockMined;
         WorldGenerator.NewZoneEntered += OnNewZoneEntered;
         ToolUpgrader.ToolUpgraded += OnToolUpgraded;
-        Town.PlayerEnteredTown += OnPlayerEnteredTown;
+        // A trip home is a ride to town, through the portal or in the cart; walking back is no trip.
+        TravelHomeButton.ClickHomeButton += onTripHome;
+        MineCartUI.TravelToTown += onTripHome;
         subscribed = true;
     }
 
@@ -94,7 +97,8 @@ public sealed class LifetimeStatistics : Component
         RockInstance.RockMined -= OnRockMined;
         WorldGenerator.NewZoneEntered -= OnNewZoneEntered;
         ToolUpgrader.ToolUpgraded -= OnToolUpgraded;
-        Town.PlayerEnteredTown -= OnPlayerEnteredTown;
+        TravelHomeButton.ClickHomeButton -= onTripHome;
+        MineCartUI.TravelToTown -= onTripHome;
         subscribed = false;
     }
 
@@ -111,17 +115,6 @@ public sealed class LifetimeStatistics : Component
     private void OnToolUpgraded(ToolSpecs specs, bool wasPaidFor)
     {
         if (wasPaidFor) data.UpgradesBought++;
-    }
-
-    // A trip home is coming back from the mine; the town the game starts in is no trip.
-    private void OnPlayerEnteredTown(bool entered)
-    {
-        if (!entered) beenInMine = true;
-        else if (beenInMine)
-        {
-            beenInMine = false;
-            data.TripsHome++;
-        }
     }
 
     private void OnItemAdded(ItemInstance item, uint count)

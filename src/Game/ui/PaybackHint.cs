@@ -50,7 +50,7 @@ public sealed class PaybackHint : Component
         var wallet = player.Inventory;
         int level = tools.ToolLevel;
         var price = ToolUpgrader.GetUpgradeCost(tools);
-        var history = EarningHistory.For(Engine);
+        var history = Engine.Services.Get<EarningHistory>();
         if (paybackText is not null && wallet is not null)
             paybackText.Content = "Affordable: " + PaybackEstimate.Describe(history.Sales, history.FirstSaleTime, Clock.Time, price, wallet.Money);
         if (swingsText is not null)

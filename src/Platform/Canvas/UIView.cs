@@ -132,7 +132,6 @@ public class UIView : Component
 
     protected internal override void OnDestroy()
     {
-        if (GameEngine.Current is null) return;
         var service = ViewService.Find(Engine);
         if (service is null) return;
         service.Closed(this);

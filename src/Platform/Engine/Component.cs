@@ -1,5 +1,4 @@
 using System.Collections;
-using Corvane.Physics;
 
 namespace Corvane.Engine;
 
@@ -16,8 +15,9 @@ namespace Corvane.Engine;
 /// A component created during a frame starts on the next frame.</item>
 /// <item><see cref="FixedUpdate"/> each 50 Hz step, <see cref="Update"/> and then <see cref="LateUpdate"/>
 /// each frame, while active and enabled.</item>
-/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/> and <see cref="OnTriggerExit"/> in the
-/// physics step, when a collider of this object and another overlap while one of them is a trigger.</item>
+/// <item>Trigger enter, stay and exit in the physics step, when a collider of this object and another
+/// overlap while one of them is a trigger: a component takes them by implementing the physics layer's
+/// trigger handler interfaces.</item>
 /// <item><see cref="OnApplicationFocus"/> when the application gains or loses focus (after Awake).</item>
 /// <item><see cref="OnSave"/> on the engine's save signal: after focus-lost, at every stop and on the
 /// once-a-minute autosave (after Awake, while active and enabled).</item>
@@ -93,12 +93,6 @@ public abstract class Component
     /// event of the frame and once to repaint; read the GUI's current event to tell them apart.
     /// </summary>
     protected internal virtual void OnGUI() { }
-
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-
-    protected internal virtual void OnTriggerStay(Collider other) { }
-
-    protected internal virtual void OnTriggerExit(Collider other) { }
 
     protected internal virtual void OnDisable() { }
 

@@ -8,22 +8,22 @@ internal sealed class SaveSignal
 {
     private readonly GameEngine engine;
     private readonly ComponentCallbackLists callbacks;
-    private readonly Func<IDisposable>? focusChangeScope;
+    private readonly Func<IDisposable?> focusChangeScope;
     private readonly float autosaveInterval;
     private double playSinceSave;
 
-    public SaveSignal(GameEngine engine, ComponentCallbackLists callbacks, Func<IDisposable>? focusChangeScope, float autosaveInterval)
+    public SaveSignal(GameEngine engine, ComponentCallbackLists callbacks, Func<IDisposable?>? focusChangeScope, float autosaveInterval)
     {
         this.engine = engine;
         this.callbacks = callbacks;
-        this.focusChangeScope = focusChangeScope;
+        this.focusChangeScope = focusChangeScope ?? BeginSaveBatch;
         this.autosaveInterval = autosaveInterval;
     }
 
     /// <summary>Focus-gained goes out inside the same scope as the save signal, so what it stores is one transaction too.</summary>
     public void SendFocusGained()
     {
-        using var scope = focusChangeScope?.Invoke();
+        using var scope = focusChangeScope();
         callbacks.Focus(true);
     }
 
@@ -33,14 +33,16 @@ internal sealed class SaveSignal
     /// </summary>
     public void Send(bool focusLost)
     {
-        using (focusChangeScope?.Invoke())
+        using (focusChangeScope())
         {
             if (focusLost) callbacks.Focus(false);
             playSinceSave = 0;
             callbacks.Save();
         }
-        engine.Stores.SaveStore.Drain();
+        engine.Stores.SaveStore?.Drain();
     }
+
+    private IDisposable? BeginSaveBatch() => engine.Stores.SaveStore?.BeginBatch();
 
     // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
     public void CountTowardsAutosave(float unscaledDeltaTime)

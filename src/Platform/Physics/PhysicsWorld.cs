@@ -41,7 +41,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>The engine's physics world, made on first use.</summary>
-    public static PhysicsWorld For(GameEngine engine) => engine.GetService(static e => new PhysicsWorld(e));
+    public static PhysicsWorld For(GameEngine engine) => engine.Services.Get(static e => new PhysicsWorld(e));
 
     public Vector3 Gravity
     {

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Corvane.Backends.Null;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.Startup;
-using Delvora.Core;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Tests.Rocks;

@@ -336,7 +336,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Passes the engine's global shader vectors to the lighting shader where it declares them.</summary>
     private void SetShaderGlobals(GameEngine engine)
     {
-        if (engine.FindService<ShaderGlobals>() is not { } globals) return;
+        if (engine.Services.Find<ShaderGlobals>() is not { } globals) return;
         foreach (var (id, value) in globals)
         {
             if (!globalLocations.TryGetValue(id, out int location))
