@@ -7,6 +7,7 @@ using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.App;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Raylib_cs;
 using GameColor = Corvane.Rendering.Color;

@@ -6,7 +6,6 @@ using Corvane.Services.Social;
 using Corvane.Tweening;
 using Delvora.Advertising;
 using Delvora.Analytics;
-using Delvora.Scenes;
 
 namespace Delvora.Core;
 
