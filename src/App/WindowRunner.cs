@@ -26,13 +26,15 @@ public static class WindowRunner
         }
         var adverts = services.Adverts;
         using var renderer = new RaylibRenderBackend();
+        // No sound device is no reason to stop: the sound bank says so once and the game plays silently.
+        using var audio = RaylibAudioBackend.Open();
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
         var autoplay = AutoplaySession.For(options, gameInput);
-        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);

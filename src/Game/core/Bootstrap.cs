@@ -10,7 +10,7 @@ using Delvora.Analytics;
 namespace Delvora.Core;
 
 /// <summary>
-/// The first scene's routine: analytics services, the social SDK, the one-time quality detection, at
+/// The first scene's routine: the sounds set making, analytics services, the social SDK, the one-time quality detection, at
 /// least a second of game time, the privacy gate, the advert SDK, then the game scene in place of all.
 /// </summary>
 public sealed class Bootstrap : Component
@@ -72,6 +72,8 @@ public sealed class Bootstrap : Component
 
     private IEnumerator Run()
     {
+        // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
+        Delvora.Audio.GameSoundTable.Install(Engine);
         GameAnalyticsService.Register();
         FirebaseAnalyticsService.Register();
 

@@ -44,6 +44,12 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         remove { if (EngineServices.CurrentOrNull<PlayerFacadeState>() is { } state) state.ToolManagerUpgraded -= value; }
     }
 
+    /// <summary>Raised as the pickaxe starts down in a swing, with the pickaxe in hand.</summary>
+    public static event Action<Tool?>? Swung
+    {
+        add => EngineServices.Current<PlayerFacadeState>().PickaxeSwung += value;
+        remove { if (EngineServices.CurrentOrNull<PlayerFacadeState>() is { } state) state.PickaxeSwung -= value; }
+    }
 
     public Tool? ActiveTool => activeTool;
 

@@ -74,7 +74,9 @@ public static class KeyBindingSettings
                     joystick.keyBindings = MovementKeyBindings.FromEngineSettings();
     }
 
-    public static string Describe(IEnumerable<Key> keys) => string.Join(", ", keys);
+    /// <summary>The keys as a key button shows them: two at most, then how many more a hand-edited list holds.</summary>
+    public static string Describe(IReadOnlyList<Key> keys) =>
+        keys.Count <= 2 ? string.Join(", ", keys) : $"{keys[0]}, {keys[1]} +{keys.Count - 2}";
 
     private sealed class BindingEvents
     {

@@ -24,6 +24,9 @@ public sealed class SettingsPanel : Component
     public const string RestoreSceneName = "Restore";
     public const float UIScaleStep = 0.05f;
 
+    // Characters that fit a key button on one line at its usual size.
+    private const int LongKeyLabel = 18;
+
     public Text? uiScaleValue;
     public Toggle? fullscreen;
     public Toggle? vsync;
@@ -243,7 +246,13 @@ public sealed class SettingsPanel : Component
     private void RefreshKeys()
     {
         for (int i = 0; i < keyLabels.Length && i < KeyBindingSettings.Actions.Length; i++)
-            keyLabels[i].Content = KeyBindingSettings.Describe(KeyBindingSettings.Get(i));
+        {
+            string shown = KeyBindingSettings.Describe(KeyBindingSettings.Get(i));
+            keyLabels[i].Content = shown;
+            // Two long names ("KeypadMultiply, RightControl") take two smaller lines to stay on the button.
+            keyLabels[i].Wrap = shown.Length > LongKeyLabel;
+            keyLabels[i].FontSize = shown.Length > LongKeyLabel ? 22f : 30f;
+        }
     }
 
     private void RefreshBackups()

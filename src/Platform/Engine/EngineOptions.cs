@@ -1,3 +1,4 @@
+using Corvane.Audio;
 using Corvane.Input;
 
 namespace Corvane.Engine;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Corvane.Audio;
 using Corvane.Input;
 
 namespace Corvane.Engine;

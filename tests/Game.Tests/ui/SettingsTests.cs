@@ -210,6 +210,18 @@ public sealed class SettingsTests
         Assert.Equal(keys.Replace(",", ", ", StringComparison.Ordinal), panel.keyLabels[direction].Content);
     }
 
+    [Theory]
+    [InlineData("J", "J")]
+    [InlineData("K,Keypad1", "K, Keypad1")]
+    [InlineData("KeypadSubtract,KeypadDivide,J,K,L", "KeypadSubtract, KeypadDivide +3")]
+    public void A_key_button_shows_two_keys_at_most_and_counts_the_rest(string stored, string shown)
+    {
+        using var fixture = new GameFixture();
+        EngineSettings.SetString(MovementKeyBindings.LeftSetting, stored);
+
+        Assert.Equal(shown, KeyBindingSettings.Describe(KeyBindingSettings.Get(2)));
+    }
+
     [Fact]
     public void Every_key_of_the_keyboard_but_the_games_own_can_be_bound_and_no_gamepad_button()
     {
