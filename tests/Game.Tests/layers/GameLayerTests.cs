@@ -4,7 +4,8 @@ namespace Delvora.Tests.Layers;
 
 /// <summary>
 /// The game's namespaces in layers: each imports only its own layer and those below. Domain code raises
-/// events and keeps records; screens, content and scene builders read and listen to it, never the reverse.
+/// events and keeps records; content, screens, the statistics and the sounds that listen to both, and the
+/// scene builders read and listen to it, never the reverse.
 /// </summary>
 public sealed class GameLayerTests
 {
@@ -13,7 +14,7 @@ public sealed class GameLayerTests
     [
         ["Delvora.Content"],
         ["Delvora.UI"],
-        ["Delvora.Analytics.Statistics"],
+        ["Delvora.Analytics.Statistics", "Delvora.Audio"],
         ["Delvora.Scenes", "Delvora.Autoplay", "Delvora.DevConsole", "Delvora.Startup"],
     ];
 
