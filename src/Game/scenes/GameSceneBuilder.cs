@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
         HelmetLampContent.AddTo(player);
+        TargetMarkerContent.Create(player.GetComponent<Miner>()!);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
         AddCamera(model);
         AddWorldGenerator();
