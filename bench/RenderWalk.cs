@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Startup;
 using Raylib_cs;

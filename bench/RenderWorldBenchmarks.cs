@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
+using Delvora.Core;
 using Delvora.Scenes;
 
 namespace Delvora.Bench;

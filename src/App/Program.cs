@@ -3,6 +3,9 @@ using Corvane.Engine;
 using Corvane.Host;
 using Corvane.Input;
 using Corvane.Persistence;
+using Corvane.Rendering;
+using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Startup;
 

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 
 namespace Delvora.Startup;

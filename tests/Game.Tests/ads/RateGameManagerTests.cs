@@ -3,6 +3,7 @@ using Corvane.Harness;
 using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;
 

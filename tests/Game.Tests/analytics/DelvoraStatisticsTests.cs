@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
+using Delvora.Analytics.Statistics;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;

@@ -10,7 +10,6 @@ using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
-using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Towns;
 using Delvora.Tutorial;

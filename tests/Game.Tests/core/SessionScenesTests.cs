@@ -1,7 +1,6 @@
 using Corvane.Engine;
 using Corvane.Harness;
 using Delvora.Core;
-using Delvora.Scenes;
 
 namespace Delvora.Tests.Core;
 

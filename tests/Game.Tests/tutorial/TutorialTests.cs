@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;

@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Items;
-using Delvora.Scenes;
+using Delvora.Core;
 using Delvora.UI;
 
 namespace Delvora.Tests.UI;
