@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;
 
