@@ -30,7 +30,7 @@ public sealed class RateGameManagerTests : IDisposable
     public void The_game_asks_at_the_first_request_of_a_new_player()
     {
         var view = new CountingView();
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         prompt.CountSession();
 
@@ -43,7 +43,7 @@ public sealed class RateGameManagerTests : IDisposable
     {
         var view = new CountingView();
         // Every request reaches the view, so the count is the manager's and not the prompt's conditions.
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);
