@@ -106,7 +106,7 @@ public static class GameSceneBuilder
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
         session.AddComponent<Delvora.Advertising.RateGameManager>();
-        session.AddComponent<Delvora.Analytics.DelvoraStatistics>();
+        session.AddComponent<Delvora.Analytics.Statistics.DelvoraStatistics>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
