@@ -6,6 +6,7 @@ using Corvane.Persistence;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
 using Delvora.App;
+using Delvora.Core;
 using Delvora.World;
 
 namespace Delvora.Bench;
@@ -25,7 +26,7 @@ public static class AutoplaySoak
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-autoplay-soak-").FullName;
         // A save file as the game keeps one: an in-memory store would hold every region's layout the bot ever saw.
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         store.CommitOnWriterThread();
         using var services = new DesktopServices(dataDirectory, store);
         var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;

@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.World;
 
@@ -28,7 +29,7 @@ public static class DeepWalk
         if (!cold) Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(WorldGenerator).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
         // The game keeps its records in the save file, not in memory: so does the walk.
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-deep-walk-").FullName;
-        using var store = new SqliteSaveStore(dataDirectory);
+        using var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         using var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         // As the game's start-up does: the record readers and writers are made before play.

@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.World;
 
@@ -25,7 +26,7 @@ public static class FirstUses
     {
         if (!cold) FrameSeries.WarmUp();
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-first-uses-").FullName;
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         store.CommitOnWriterThread();
         var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);

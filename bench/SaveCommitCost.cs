@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Rocks;
 
 namespace Delvora.Bench;
@@ -22,7 +23,7 @@ public static class SaveCommitCost
         foreach (bool writer in new[] { false, true })
         {
             var directory = Directory.CreateTempSubdirectory("delvora-save-commit-").FullName;
-            var store = new SqliteSaveStore(directory);
+            var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
             if (writer) store.CommitOnWriterThread();
             using var engine = new GameEngine(new EngineOptions { SaveStore = store });
             store.Save("warm", layout);

@@ -36,7 +36,7 @@ public static class Program
         string dataDirectory;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            dataDirectory = DataDirectory.Resolve(DelvoraProduct.Identity, options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -77,7 +77,7 @@ public static class Program
     /// registers the scenes and loads the first one.
     /// </summary>
     public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false, IAudioBackend? audio = null) =>
-        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
+        StartGame(new EngineOptions { Product = DelvoraProduct.Identity, Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
 
     /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
     public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
@@ -141,7 +141,7 @@ public static class Program
     /// <summary>Opens the save file before the first scene loads its records; it never fails the start.</summary>
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         // Commits leave the frame; focus loss and closing the store wait for them.
         store.CommitOnWriterThread();
         // A store that cannot save has already said why, once.

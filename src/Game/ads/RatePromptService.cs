@@ -10,11 +10,13 @@ public static class RatePromptService
 {
     public const string RatingEventName = "RateGame";
 
+    public const string PromptTitle = "Enjoying " + DelvoraProduct.Name + "?";
+
     public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
     {
         // The decided defaults: asked at the first request; "Later" waits 3 days and 5 launches.
         var prompt = new RatePrompt();
-        if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
+        if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine, PromptTitle);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
         return prompt;
     });

@@ -78,7 +78,7 @@ public sealed partial class SqliteSaveStore : ISaveBackups
         {
             string folder = Path.Combine(Path.GetDirectoryName(FilePath)!, ExportsFolder);
             Directory.CreateDirectory(folder);
-            string path = UniqueName(Path.Combine(folder, $"delvora-save-{Stamp()}.db"));
+            string path = UniqueName(Path.Combine(folder, $"{product.Name.ToLowerInvariant()}-save-{Stamp()}.db"));
             using (var to = new SqliteConnection(ConnectionString(path)))
             {
                 to.Open();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane.Engine;
+using Corvane.Host;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
@@ -12,9 +13,6 @@ namespace Corvane.Persistence;
 public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDisposable
 {
     public const string FileName = "save.db";
-
-    /// <summary>"DLVR" in the file header tells our save apart from any other SQLite file.</summary>
-    public const int ApplicationId = 0x444C5652;
 
     public const int SchemaVersion = 1;
 
@@ -33,6 +31,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
     private readonly Dictionary<string, (long Batch, string Json)> writingRecords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (long Batch, (string Kind, string Value)? Setting)> writingSettings = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
+    private readonly ProductIdentity product;
     private SqliteConnection? connection;
     private SaveWriter? writer;
     private long lastBatch;
@@ -41,9 +40,11 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
     // The save can still be read (the player keeps their progress) but every write would fail.
     private bool readOnly;
 
-    public SqliteSaveStore(string dataDirectory, TimeProvider? clock = null)
+    /// <summary>Opens the product's save in the data directory; its application id tells the save apart from any other SQLite file.</summary>
+    public SqliteSaveStore(string dataDirectory, ProductIdentity product, TimeProvider? clock = null)
     {
         this.clock = clock ?? TimeProvider.System;
+        this.product = product;
         FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
         Open();
     }
@@ -487,7 +488,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
     }
 
     /// <summary>quick_check passes and the file is ours (or holds nothing at all) in a schema this game can read.</summary>
-    private static bool IsSound(SqliteConnection file, out string problem, out bool empty, out bool newer)
+    private bool IsSound(SqliteConnection file, out string problem, out bool empty, out bool newer)
     {
         problem = "";
         var check = Scalar(file, "PRAGMA quick_check");
@@ -495,7 +496,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
         long userVersion = Convert.ToInt64(Scalar(file, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         empty = Convert.ToInt64(Scalar(file, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) == 0;
         if (!"ok".Equals(check)) problem = $"quick_check reported \"{LogText.Outside(check as string)}\"";
-        else if (applicationId != ApplicationId && !(applicationId == 0 && empty)) problem = $"application_id {applicationId} does not mark it as a Delvora save";
+        else if (applicationId != product.SaveApplicationId && !(applicationId == 0 && empty)) problem = $"application_id {applicationId} does not mark it as a {product.Name} save";
         newer = problem.Length == 0 && userVersion > SchemaVersion;
         if (newer) problem = $"it was written by a newer version of the game (schema {userVersion})";
         return problem.Length == 0;
@@ -514,7 +515,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
                 command.CommandText =
                     "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY, value TEXT);" +
                     "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY, kind TEXT, value TEXT);" +
-                    $"PRAGMA application_id = {ApplicationId};" +
+                    $"PRAGMA application_id = {product.SaveApplicationId};" +
                     $"PRAGMA user_version = {SchemaVersion};";
                 command.ExecuteNonQuery();
                 transaction.Commit();
@@ -635,7 +636,7 @@ public sealed partial class SqliteSaveStore : ISaveStore, ISettingsStore, IDispo
 
     private static string Skipped(int damaged) => damaged == 0 ? "" : $" (skipped {damaged} backup(s) that were not sound)";
 
-    private static bool TryCopyInto(string source, string destination)
+    private bool TryCopyInto(string source, string destination)
     {
         try
         {

@@ -43,7 +43,7 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal(ExitCodes.Success, game.ExitCode);
         Assert.Contains($"Stopping on {name}", output);
         Assert.Contains("Headless run finished", output);
-        using var store = new SqliteSaveStore(directory);
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
         Assert.InRange(store.Load(GameManager.totalPlayTimeKey, 0f), 1f, 60f);
     }
 
