@@ -4,21 +4,22 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
+using Delvora.Startup;
 
 namespace Delvora.App;
 
 /// <summary>Runs the game without a window on the null backends, one fixed 1/60 s step per frame.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameStep = 1f / 60f;
+    public const float FrameStep = GameStartup.FrameStep;
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
         IInputBackend input = new NullInputBackend();
-        var autoplay = AutoplaySession.For(options, input);
-        var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        var autoplay = AutoplaySession.For(options.Autoplay, input);
+        var engine = GameStartup.Start(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         autoplay?.Start(engine);
         var clock = Stopwatch.StartNew();
@@ -42,7 +43,8 @@ public static class HeadlessRunner
             autoplay?.Finish(frames);
             engine.Shutdown();
         }
-        Log.Info($"Headless run finished: {frames} frames, {frames * FrameStep:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s.");
+        double gameSeconds = frames * FrameStep;
+        Log.Info($"Headless run finished: {frames} frames, {gameSeconds:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s, {gameSeconds / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F0}× real time.");
         return ExitCodes.Success;
     }
 }

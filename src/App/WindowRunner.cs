@@ -5,6 +5,8 @@ using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
 using Corvane.Services.Haptics;
+using Delvora.Core;
+using Delvora.Startup;
 
 namespace Delvora.App;
 
@@ -12,8 +14,8 @@ namespace Delvora.App;
 public static class WindowRunner
 {
     public const string Title = "Delvora";
-    public const int Width = 1280;
-    public const int Height = 720;
+    public const int Width = GameStartup.WindowWidth;
+    public const int Height = GameStartup.WindowHeight;
 
     public static int Run(CommandLineOptions options, string dataDirectory, DesktopServices services)
     {
@@ -32,8 +34,8 @@ public static class WindowRunner
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
-        var autoplay = AutoplaySession.For(options, gameInput);
-        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
+        var autoplay = AutoplaySession.For(options.Autoplay, gameInput);
+        var engine = GameStartup.Start(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);
@@ -44,10 +46,18 @@ public static class WindowRunner
         long tickBytes = 0;
         var statistics = new FrameStatistics(options.Frames ?? 4096);
         var clock = Stopwatch.StartNew();
+        double frameCompiling = 0;
+        int frameCollections = 0;
+        var timings = engine.Timings;
+        // Made once: the statistics ask for it only when a frame is the costliest so far.
+        string DescribeFrame() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{0:F1} s into the run: physics {1:F2} ms, frame systems {2:F2} ms, render {3:F2} ms, compiling code {4:F2} ms, {5} garbage collections",
+            clock.Elapsed.TotalSeconds, timings.LastPhysicsMilliseconds, timings.LastSystemsMilliseconds, timings.LastRenderMilliseconds, frameCompiling, frameCollections);
+        Func<string> describeFrame = DescribeFrame;
         // The figures are the game's: they start a second after its scene has loaded.
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == Scenes.SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
+            if (scene.Name == SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
         };
         try
         {
@@ -57,6 +67,8 @@ public static class WindowRunner
                 window.Apply(engine.Services.Get<DisplaySettings>());
                 long frameStart = Stopwatch.GetTimestamp();
                 long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var compilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                int collectionsBefore = GC.CollectionCount(0);
                 window.BeginFrame();
                 long tickStart = Stopwatch.GetTimestamp();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -70,8 +82,12 @@ public static class WindowRunner
                 if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
+                // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.
+                double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                frameCompiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore).TotalMilliseconds;
+                frameCollections = GC.CollectionCount(0) - collectionsBefore;
                 window.EndFrame();
-                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
+                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, mainThread, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed, describeFrame);
                 if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
@@ -96,6 +112,7 @@ public static class WindowRunner
                 + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
                 + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame, UI pass {renderer.MeanUIMilliseconds:F2} ms"
                 + (renderer.IsLit ? "" : " (unlit)") + $", {statistics.Summary()}.");
+            if (statistics.CostliestFrame is { } costliest) Log.Info(costliest + ".");
         }
         return exitCode;
     }

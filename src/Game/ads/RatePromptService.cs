@@ -10,7 +10,7 @@ public static class RatePromptService
 {
     public const string RatingEventName = "RateGame";
 
-    public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
+    public static RatePrompt For(GameEngine engine) => engine.Services.Get(_ =>
     {
         // The decided defaults: asked at the first request; "Later" waits 3 days and 5 launches.
         var prompt = new RatePrompt();

@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
         HelmetLampContent.AddTo(player);
+        TargetMarkerContent.Create(player.GetComponent<Miner>()!);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
         AddCamera(model);
         AddWorldGenerator();
@@ -105,7 +106,7 @@ public static class GameSceneBuilder
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
         session.AddComponent<Delvora.Advertising.RateGameManager>();
-        session.AddComponent<Delvora.Analytics.DelvoraStatistics>();
+        session.AddComponent<Delvora.Analytics.Statistics.DelvoraStatistics>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 

@@ -37,7 +37,6 @@ public sealed class MerchantSellUI : Component
     private Player? player;
     private uint oreCount;
     private uint gemCount;
-    private bool started;
     private bool shownRaised;
     private UIView? listenedView;
 
@@ -127,7 +126,7 @@ public sealed class MerchantSellUI : Component
         // The screen's content is switched on by its view showing, before the view's own show can be heard.
         if (parentView is { IsVisible: true }) RaiseShown();
         // The first enabling comes before the player search starts; Start opens then.
-        if (started) Open();
+        if (IsStarted) Open();
     }
 
     // A parent view closed with Escape switches this screen off without its own view hiding.
@@ -135,7 +134,6 @@ public sealed class MerchantSellUI : Component
 
     protected override void Start()
     {
-        started = true;
         ListenToView();
         sellAllButton?.RemoveAllListeners();
         if (sellAllButton is not null) sellAllButton.Clicked += SellAll;

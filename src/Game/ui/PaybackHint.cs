@@ -2,6 +2,7 @@ using Corvane.Canvas;
 using Corvane.Engine;
 using Delvora.Core;
 using Delvora.Players;
+using Delvora.Towns;
 using Delvora.World;
 
 namespace Delvora.UI;

@@ -209,7 +209,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// The save signal on its own: every record owner stores its record, in one transaction, and no
-    /// focus event goes out. The autosave sends it; so can anyone who must have the records on disk now.
+    /// focus event goes out; it returns once the records are on disk. The autosave sends the same signal
+    /// without waiting for the disk (see <see cref="EngineOptions.AutosaveInterval"/>).
     /// </summary>
     public void Save()
     {

@@ -1,8 +1,10 @@
 namespace Corvane.Engine;
 
 /// <summary>
-/// The save signal: every record owner stores its record, all in one transaction, and the commits are on
-/// disk before it returns. Losing focus, every stop and the autosave after a stretch of focused play send it.
+/// The save signal: every record owner stores its record, all in one transaction. Losing focus, every stop
+/// and the autosave after a stretch of focused play send it. After focus loss and stops the commits are on
+/// disk before it returns; the autosave only hands its records to the writer and returns at once, so play
+/// never waits on the disk: what it handed over is on disk at the writer's next commit.
 /// </summary>
 internal sealed class SaveSignal
 {
@@ -29,9 +31,9 @@ internal sealed class SaveSignal
 
     /// <summary>
     /// Focus-lost when asked, then the save signal, all stored in one transaction; with commits on a writer
-    /// thread the signal ends only once they are on disk.
+    /// thread the signal ends only once they are on disk, unless <paramref name="wait"/> is false.
     /// </summary>
-    public void Send(bool focusLost)
+    public void Send(bool focusLost, bool wait = true)
     {
         using (focusChangeScope())
         {
@@ -39,7 +41,7 @@ internal sealed class SaveSignal
             playSinceSave = 0;
             callbacks.Save();
         }
-        engine.Stores.SaveStore?.Drain();
+        if (wait) engine.Stores.SaveStore?.Drain();
     }
 
     private IDisposable? BeginSaveBatch() => engine.Stores.SaveStore?.BeginBatch();
@@ -50,6 +52,6 @@ internal sealed class SaveSignal
         if (autosaveInterval <= 0f || !engine.HasFocus) return;
         playSinceSave += unscaledDeltaTime;
         if (playSinceSave < autosaveInterval) return;
-        Send(focusLost: false);
+        Send(focusLost: false, wait: false);
     }
 }

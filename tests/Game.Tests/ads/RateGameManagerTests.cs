@@ -1,7 +1,9 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;
 
@@ -9,7 +11,7 @@ namespace Delvora.Tests.Advertising;
 
 public sealed class RateGameManagerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     private sealed class CountingView : IRatePromptView
     {
@@ -28,7 +30,7 @@ public sealed class RateGameManagerTests : IDisposable
     public void The_game_asks_at_the_first_request_of_a_new_player()
     {
         var view = new CountingView();
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         prompt.CountSession();
 
@@ -41,7 +43,7 @@ public sealed class RateGameManagerTests : IDisposable
     {
         var view = new CountingView();
         // Every request reaches the view, so the count is the manager's and not the prompt's conditions.
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);

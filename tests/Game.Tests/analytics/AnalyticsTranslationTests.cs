@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
 
@@ -6,7 +7,7 @@ namespace Delvora.Tests.Analytics;
 
 public sealed class AnalyticsTranslationTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly AnalyticsRecorder recorder = new();
 
     public AnalyticsTranslationTests()
@@ -26,9 +27,9 @@ public sealed class AnalyticsTranslationTests : IDisposable
     }
 
     /// <summary>A second run, current from here on, with only the Firebase service registered.</summary>
-    private GameFixture FirebaseOnlyRun()
+    private EngineHarness FirebaseOnlyRun()
     {
-        var run = new GameFixture();
+        var run = new EngineHarness();
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
         FirebaseAnalyticsService.Register();
         return run;
@@ -218,5 +219,19 @@ public sealed class AnalyticsTranslationTests : IDisposable
         Assert.All(array, p => Assert.Equal(FirebaseParameterKind.None, p.Kind));
         Assert.Same(ParameterBuilder.ParameterArrayPool.GetPool(1), builder.ToArrayWith([new AnalyticsParameter("Level", 2L)]));
         builder.Dispose();
+    }
+
+    [Fact]
+    public void The_id_table_stays_bounded_over_a_thousand_zones_and_every_id_is_the_one_composed_afresh()
+    {
+        for (int zone = 0; zone < 1000; zone++)
+        {
+            string zoneId = DelvoraAnalyticsID.GetZoneID(zone);
+            Assert.Equal("Progression:" + zoneId, GameAnalyticsID.GetId(zoneId, "Progression", null));
+            Assert.Equal("Design:Looted:" + zoneId, GameAnalyticsID.GetId("Looted", "Design", zoneId));
+            // A key that repeats all game keeps its id across the table starting over.
+            Assert.Equal("Design:Sell:Ore", GameAnalyticsID.GetId("Sell", "Design", "Ore"));
+        }
+        Assert.InRange(GameAnalyticsID.CachedIds, 1, GameAnalyticsID.MaxCachedIds);
     }
 }

@@ -113,6 +113,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
     public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
 
+    /// <summary>Milliseconds the last frame spent on the canvas UI pass; zero when it drew none.</summary>
+    public double LastUIMilliseconds => DrawsCanvas ? canvasRenderer.LastMilliseconds : 0d;
+
     public void Render(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

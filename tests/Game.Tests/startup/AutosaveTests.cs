@@ -2,12 +2,12 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
 using Delvora.Tests.Rocks;
 using Microsoft.Data.Sqlite;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class AutosaveTests : IDisposable
 {
@@ -23,13 +23,15 @@ public sealed class AutosaveTests : IDisposable
     public void A_minute_of_play_reaches_the_save_file_without_any_focus_change()
     {
         using var services = new DesktopServices(directory, new SqliteSaveStore(directory));
-        var engine = Program.StartGame(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
+        var engine = GameStartup.Start(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
         try
         {
             for (int i = 0; i < 59 * 60; i++) Tick(engine);
             Assert.Null(StoredPlayTime());
 
             for (int i = 0; i < 2 * 60; i++) Tick(engine);
+            // The autosave hands its records over without waiting; they are on disk at the writer's next commit.
+            services.SaveStore!.Drain();
             // The game manager starts counting once the bootstrap has loaded the game scene, a moment in.
             Assert.InRange(float.Parse(StoredPlayTime()!, System.Globalization.CultureInfo.InvariantCulture), 58f, 60.1f);
             Assert.True(engine.HasFocus);
@@ -50,5 +52,5 @@ public sealed class AutosaveTests : IDisposable
         return command.ExecuteScalar() as string;
     }
 
-    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
+    private static void Tick(GameEngine engine) => engine.Tick(GameStartup.FrameStep);
 }
