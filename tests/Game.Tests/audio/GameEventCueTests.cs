@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Audio;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Audio;
 using Delvora.Items;
 using Delvora.Players;
@@ -14,11 +15,11 @@ namespace Delvora.Tests.Audio;
 public sealed class GameEventCueTests : IDisposable
 {
     private readonly RecordingAudioBackend audio = new();
-    private readonly GameFixture fixture;
+    private readonly EngineHarness fixture;
 
     public GameEventCueTests()
     {
-        fixture = new GameFixture(audio: audio);
+        fixture = new EngineHarness(new HarnessOptions { Audio = audio });
         GameSoundTable.Install(fixture.Engine);
         fixture.Frames(2);
     }
