@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 
 namespace Delvora.Bench;

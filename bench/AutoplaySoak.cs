@@ -3,7 +3,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.App;
 using Delvora.World;
 

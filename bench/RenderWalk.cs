@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;

@@ -1,5 +1,7 @@
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Analytics;
+using Corvane.Services.Social;
 using Delvora.Advertising;
 
 namespace Delvora.App;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 
 namespace Delvora.App;
 

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Host;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;

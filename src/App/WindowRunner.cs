@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Haptics;
 
 namespace Delvora.App;
 

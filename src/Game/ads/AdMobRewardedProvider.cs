@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Services.Adverts;
 using Corvane.Services;
 
 namespace Delvora.Advertising;

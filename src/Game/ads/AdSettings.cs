@@ -23,8 +23,10 @@ public sealed partial class AdSettings
     public static AdSettings FromEngineSettings() => new()
     {
         RewardedAdUnitId = Read(RewardedAdUnitIdKey, DefaultRewardedAdUnitId, AdUnitIdForm().IsMatch, "an AdMob ad unit id (ca-app-pub-<16 digits>/<10 digits>)"),
-        PlacementGameId = Read(PlacementGameIdKey, DefaultPlacementGameId, id => id.Length > 0 && !id.Any(char.IsWhiteSpace), "a game id (not empty, no spaces)"),
+        PlacementGameId = Read(PlacementGameIdKey, DefaultPlacementGameId, IsGameId, "a game id (not empty, no spaces or control characters)"),
     };
+
+    private static bool IsGameId(string id) => id.Length > 0 && !id.Any(c => char.IsWhiteSpace(c) || char.IsControl(c));
 
     private static string Read(string key, string defaultValue, Func<string, bool> isValid, string expected)
     {

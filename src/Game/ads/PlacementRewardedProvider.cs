@@ -1,3 +1,4 @@
+using Corvane.Services.Adverts;
 using Corvane.Services;
 
 namespace Delvora.Advertising;

@@ -1,4 +1,5 @@
-using Corvane.Services;
+using Corvane.Services.Analytics;
+
 
 namespace Delvora.Analytics;
 

@@ -1,3 +1,4 @@
+using Corvane.Services.Analytics;
 using Corvane.Services;
 
 namespace Delvora.Analytics;

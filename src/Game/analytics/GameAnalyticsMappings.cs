@@ -1,4 +1,6 @@
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Analytics;
+
 
 namespace Delvora.Analytics;
 

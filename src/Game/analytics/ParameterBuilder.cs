@@ -1,5 +1,5 @@
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 
 namespace Delvora.Analytics;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
-using Corvane.UI;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Items;

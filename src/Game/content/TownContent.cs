@@ -108,7 +108,8 @@ public static class TownContent
         var smith = SceneryRenderer.Add("Blacksmith", TownMeshes.Townsperson(smithClothes, leather, TownMeshes.Iron), material, Vector3.Zero, -30f, null, smithy);
         smith.Transform.LocalPosition = new Vector3(1.9f, 0f, -2.5f);
         smith.AddComponent<Blacksmith>();
-        AddServiceSpot(smithy, SmithySpotName, new Vector3(0.7f, 0f, -4.1f), AddClosedSign(smithy, "Smithy", new Vector3(0.7f, 3.2f, -3.2f)));
+        // In front of the smith and clear of the grindstone's area, so looking at the price buys nothing.
+        AddServiceSpot(smithy, SmithySpotName, new Vector3(1.6f, 0f, -4.2f), AddClosedSign(smithy, "Smithy", new Vector3(1.2f, 3.2f, -3.2f)));
         return smith;
     }
 
@@ -119,8 +120,10 @@ public static class TownContent
         sign.Transform.LocalPosition = localPosition;
         var world = sign.AddComponent<WorldText>();
         world.Text = ClosedSign.Replace("— ", "—<br>", StringComparison.Ordinal);
-        world.Size = 0.42f;
-        world.Color = new Color(1f, 0.55f, 0.42f);
+        world.Size = 0.55f;
+        world.Color = new Color(1f, 0.42f, 0.30f);
+        // Over the bright town ground a firmer shadow keeps it legible.
+        world.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
         return sign;
     }
 

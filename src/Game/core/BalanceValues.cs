@@ -14,6 +14,13 @@ public static class BalanceValues
     /// <summary>Tool levels per stage.</summary>
     public const int StageScale = 4;
 
+    /// <summary>
+    /// The highest tool level. The curves make a level past a few hundred unreachable in play (each stage's
+    /// price grows fourfold), while a stored level of millions would take minutes and gigabytes to price
+    /// and power at start-up; 100,000 keeps every level a player can reach and every result cheap.
+    /// </summary>
+    public const int MaxToolLevel = 100_000;
+
     // Rock durability and stage costs grow fourfold per step of their exponent.
     private const int Growth = 4;
     private const int LastCostGroup = 13;

@@ -1,7 +1,8 @@
 using System.Collections;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Social;
 using Corvane.Tweening;
 using Delvora.Advertising;
 using Delvora.Analytics;

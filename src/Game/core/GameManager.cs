@@ -78,7 +78,7 @@ public sealed class GameManager : Component
         var instance = EngineSlot<GameManager>.In(Engine);
         if (instance is not null && instance != this && !instance.IsDestroyed) Destroy(SceneObject);
         else EngineSlot<GameManager>.Set(Engine, this);
-        totalPlayTime = SaveStore.Load(totalPlayTimeKey, 0f);
+        totalPlayTime = LoadPlayTime();
         Log.Info("Total played time: " + TotalPlayTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -96,6 +96,15 @@ public sealed class GameManager : Component
     {
         player = null;
         if (EngineSlot<GameManager>.In(Engine) == this) EngineSlot<GameManager>.Set(Engine, null);
+    }
+
+    // Not a number, infinite or negative cannot be time played, and once summed it would stay for good.
+    private static double LoadPlayTime()
+    {
+        float stored = SaveStore.Load(totalPlayTimeKey, 0f);
+        if (float.IsFinite(stored) && stored >= 0f) return stored;
+        Log.Warning($"Save record \"{totalPlayTimeKey}\" holds {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds, which cannot be time played; using 0");
+        return 0;
     }
 
     private static async Task<Player?> WaitForPlayer(GameEngine engine, Func<bool> abandoned)

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Browser;
 using Delvora.Analytics;
 using Delvora.Scenes;
 

@@ -1,6 +1,7 @@
-using Corvane.Gui;
-using Corvane.Services;
-using UIRect = Corvane.UI.UIRect;
+using Corvane.ImmediateGui;
+using Corvane.Services.Haptics;
+
+using UIRect = Corvane.Canvas.UIRect;
 
 namespace Delvora.DevConsole;
 

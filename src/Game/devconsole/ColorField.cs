@@ -1,7 +1,7 @@
 using System.Globalization;
-using Corvane.Gui;
+using Corvane.ImmediateGui;
 using Corvane.Rendering;
-using UIRect = Corvane.UI.UIRect;
+using UIRect = Corvane.Canvas.UIRect;
 
 namespace Delvora.DevConsole;
 

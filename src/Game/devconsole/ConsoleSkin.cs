@@ -1,5 +1,6 @@
-using Corvane.Gui;
-using Corvane.UI;
+using Corvane.Canvas;
+using Corvane.ImmediateGui;
+
 
 namespace Delvora.DevConsole;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.Gui;
+using Corvane.ImmediateGui;
 using Corvane.Input;
 using Corvane.Rendering;
-using Corvane.UI;
 
 namespace Delvora.DevConsole;
 

@@ -13,13 +13,13 @@ public sealed class FancySliderInt : GuiElement<int>
 
     public override float GetContentHeight() => 3f * LineHeightPadded;
 
-    public override void OnDraw(Corvane.UI.UIRect rect, ConsoleSkin skin) => stepper.OnDraw(rect, skin);
+    public override void OnDraw(Corvane.Canvas.UIRect rect, ConsoleSkin skin) => stepper.OnDraw(rect, skin);
 
     // The float slider's drawing, over this element's whole-number value.
     private sealed class Stepper(FancySliderInt owner, string label, int min, int max, int snap)
         : FancySliderFloat(label, min, max, snap, null, () => owner.CurrentValue, keepSnap: true)
     {
-        public override void OnDraw(Corvane.UI.UIRect rect, ConsoleSkin skin)
+        public override void OnDraw(Corvane.Canvas.UIRect rect, ConsoleSkin skin)
         {
             OnPreDraw(rect, skin);
             base.OnDraw(rect, skin);

@@ -64,7 +64,8 @@ public static class GameConsoleTab
     public static void SetToolLevel(int level)
     {
         if (Tools() is not { } tools) return;
-        ToolUpgrader.CalculateToolForLevel(level, out var specs);
+        // The slider starts at 0, below the curves' first level.
+        ToolUpgrader.CalculateToolForLevel(Math.Clamp(level, 1, BalanceValues.MaxToolLevel), out var specs);
         tools.UpgradeTo(specs);
     }
 

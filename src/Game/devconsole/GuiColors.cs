@@ -1,5 +1,5 @@
 using Corvane.Engine;
-using Corvane.Gui;
+using Corvane.ImmediateGui;
 using Corvane.Rendering;
 
 namespace Delvora.DevConsole;

@@ -41,7 +41,7 @@ public abstract class GuiElement<T> : GuiElementBase
         }
     }
 
-    public override void OnPreDraw(Corvane.UI.UIRect rect, ConsoleSkin skin)
+    public override void OnPreDraw(Corvane.Canvas.UIRect rect, ConsoleSkin skin)
     {
         if (updateValue is not null) currentValue = updateValue();
     }

@@ -1,6 +1,6 @@
-using Corvane.Gui;
+using Corvane.ImmediateGui;
 using Corvane.Rendering;
-using UIRect = Corvane.UI.UIRect;
+using UIRect = Corvane.Canvas.UIRect;
 
 namespace Delvora.DevConsole;
 

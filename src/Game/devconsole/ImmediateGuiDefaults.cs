@@ -1,4 +1,5 @@
-using Corvane.Gui;
+using Corvane.ImmediateGui;
+
 
 namespace Delvora.DevConsole;
 

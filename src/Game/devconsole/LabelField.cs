@@ -1,5 +1,6 @@
-using Corvane.Gui;
-using UIRect = Corvane.UI.UIRect;
+using Corvane.ImmediateGui;
+
+using UIRect = Corvane.Canvas.UIRect;
 
 namespace Delvora.DevConsole;
 

@@ -1,4 +1,5 @@
-using Corvane.UI;
+using Corvane.Canvas;
+
 
 namespace Delvora.Effects;
 

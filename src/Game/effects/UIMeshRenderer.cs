@@ -1,6 +1,6 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Rendering;
-using Corvane.UI;
 
 namespace Delvora.Effects;
 

@@ -5,7 +5,7 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Corvane.Rendering;
-using Corvane.Services;
+using Corvane.Services.Haptics;
 using Corvane.Tweening;
 using Delvora.Rocks;
 using Delvora.World;

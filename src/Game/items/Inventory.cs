@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Corvane.Engine;
 
 namespace Delvora.Items;
@@ -111,6 +112,17 @@ public sealed class Inventory
         InventoryUpdated?.Invoke();
     }
 
+    /// <summary>Takes everything out of this very stack, whichever other stacks share its item.</summary>
+    public void EmptyStack(PersistentItemStack stack)
+    {
+        ArgumentNullException.ThrowIfNull(stack);
+        if (!itemsStacks.Contains(stack)) return;
+        uint removed = stack.RemoveItems(stack.ItemCount);
+        ItemCount = removed >= ItemCount ? 0 : ItemCount - removed;
+        Encumbrance -= (ulong)removed * (stack.ItemInstance?.Weight ?? 0);
+        InventoryUpdated?.Invoke();
+    }
+
     public void ClearItems()
     {
         itemsStacks.Clear();
@@ -149,6 +161,25 @@ public sealed class Inventory
         return false;
     }
 
+    private List<string> AddMerged(List<PersistentItemStack> stacks)
+    {
+        var merged = new List<string>();
+        foreach (var stack in stacks)
+        {
+            var twin = stack.ItemInstance is { } item ? itemsStacks.Find(s => s.WrappedItemStack.ItemEquals(item)) : null;
+            if (twin is null)
+            {
+                itemsStacks.Add(stack);
+                continue;
+            }
+            uint before = twin.ItemCount;
+            twin.AddItems(stack.ItemCount);
+            merged.Add(string.Format(CultureInfo.InvariantCulture, "{0} level {1}: {2} + {3} = {4} items",
+                stack.ItemInstance!.Name, stack.ItemInstance.Level, before, stack.ItemCount, twin.ItemCount));
+        }
+        return merged;
+    }
+
     /// <summary>The saved text: the limit and the stacks; the counters are not part of it.</summary>
     public string ToJson() => InventoryJson.Write(encumbranceLimit, itemsStacks);
 
@@ -158,10 +189,20 @@ public sealed class Inventory
     /// </summary>
     public bool TryLoadJson(string json, [NotNullWhen(false)] out string? error)
     {
+        return TryLoadJson(json, out error, out _);
+    }
+
+    /// <summary>
+    /// As <see cref="TryLoadJson(string, out string?)"/>; stacks of one item at one level, which only a
+    /// damaged or edited text holds, are merged into the first of them, and merged says what was joined.
+    /// </summary>
+    public bool TryLoadJson(string json, [NotNullWhen(false)] out string? error, out IReadOnlyList<string> merged)
+    {
+        merged = [];
         if (!InventoryJson.TryRead(json, out var limit, out var stacks, out error)) return false;
         encumbranceLimit = limit;
         itemsStacks.Clear();
-        itemsStacks.AddRange(stacks);
+        merged = AddMerged(stacks);
         // Rebuilt rather than added to, so stacks configured before the load are not counted twice.
         ulong encumbrance = 0;
         foreach (var stack in itemsStacks) encumbrance += stack.GetWeight();

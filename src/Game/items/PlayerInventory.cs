@@ -105,7 +105,8 @@ public sealed class PlayerInventory : Component, IItemCollector
         BigInteger loadedMoney = BigInteger.Zero;
         bool moneyReadable = string.IsNullOrEmpty(data.Money)
             || BigInteger.TryParse(data.Money, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out loadedMoney);
-        bool inventoryReadable = string.IsNullOrEmpty(data.Inventory) || inventory.TryLoadJson(data.Inventory, out inventoryError);
+        IReadOnlyList<string> merged = [];
+        bool inventoryReadable = string.IsNullOrEmpty(data.Inventory) || inventory.TryLoadJson(data.Inventory, out inventoryError, out merged);
 
         // Copied before the next store overwrites the record, so the player's progress can still be recovered by hand.
         if (!moneyReadable || !inventoryReadable) SaveStore.Save(UnreadableSaveKey, data);
@@ -116,6 +117,17 @@ public sealed class PlayerInventory : Component, IItemCollector
         if (!inventoryReadable)
         {
             Log.Error($"Save record \"{SaveKey}\": the inventory text is unreadable ({LogText.Outside(inventoryError)}); starting with the configured inventory (the record is kept under \"{UnreadableSaveKey}\")");
+        }
+        if (loadedMoney.Sign < 0)
+        {
+            // A debt the game never lets the player run up; kept, it would block every purchase for good.
+            Log.Warning($"Save record \"{SaveKey}\": the money \"{LogText.Outside(data.Money)}\" is below 0; using 0");
+            loadedMoney = BigInteger.Zero;
+        }
+        if (merged.Count > 0)
+        {
+            // One item at one level belongs in one stack: pick-ups, counts and removals all find the first.
+            Log.Warning($"Save record \"{SaveKey}\": the inventory holds more than one stack of an item at one level; merged them ({LogText.Outside(string.Join("; ", merged))})");
         }
         money = loadedMoney;
     }

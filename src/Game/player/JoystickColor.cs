@@ -1,7 +1,7 @@
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
 using Corvane.Tweening;
-using Corvane.UI;
 
 namespace Delvora.Players;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Haptics;
 using Corvane.Tweening;
-using Corvane.UI;
 using Delvora.Rocks;
 
 namespace Delvora.Players;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Corvane.UI;
 using Delvora.Core;
 using Delvora.Rocks;
 
@@ -172,6 +172,11 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         {
             Log.Warning($"\"{SaveKey}\" holds tool level {persistentData.ToolUpgradeLevel}; using level 1.");
             persistentData.ToolUpgradeLevel = 1;
+        }
+        else if (persistentData.ToolUpgradeLevel > BalanceValues.MaxToolLevel)
+        {
+            Log.Warning($"\"{SaveKey}\" holds tool level {persistentData.ToolUpgradeLevel}, above the highest level; using level {BalanceValues.MaxToolLevel}.");
+            persistentData.ToolUpgradeLevel = BalanceValues.MaxToolLevel;
         }
         baseToolPower = BalanceValues.GetToolPower(persistentData.ToolUpgradeLevel);
         RecalculateDamage();

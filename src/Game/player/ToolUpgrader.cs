@@ -33,9 +33,19 @@ public static class ToolUpgrader
     /// <summary>The price of the next step.</summary>
     public static BigInteger GetUpgradeCost(ToolManager toolManager) => BalanceValues.GetToolUpgradeCost(toolManager.ToolLevel);
 
+    public const string HighestLevelMessage = "The pickaxe is at its highest level";
+
+    /// <summary>Whether a level above the tool's exists; the curves end at <see cref="BalanceValues.MaxToolLevel"/>.</summary>
+    public static bool CanUpgrade(ToolManager toolManager) => toolManager.ToolLevel < BalanceValues.MaxToolLevel;
+
     public static bool UpgradeTool(ToolManager toolManager, PlayerInventory wallet)
     {
         int level = toolManager.ToolLevel;
+        if (!CanUpgrade(toolManager))
+        {
+            Log.Info(HighestLevelMessage);
+            return false;
+        }
         var cost = BalanceValues.GetToolUpgradeCost(level);
         var specs = Container;
         CalculateToolForLevel(level + 1, specs);
@@ -50,8 +60,14 @@ public static class ToolUpgrader
         return true;
     }
 
+    /// <summary>A level for free; false only at the highest level, where nothing is given.</summary>
     public static bool GiveToolUpgrade(ToolManager toolManager)
     {
+        if (!CanUpgrade(toolManager))
+        {
+            Log.Info(HighestLevelMessage);
+            return false;
+        }
         var specs = Container;
         CalculateToolForLevel(toolManager.ToolLevel + 1, specs);
         toolManager.UpgradeTo(specs);
@@ -67,6 +83,7 @@ public static class ToolUpgrader
     /// <summary>Fills the record with level L: its power, the price of the step from L and what that step adds.</summary>
     public static void CalculateToolForLevel(int level, ToolSpecs specs)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, BalanceValues.MaxToolLevel);
         specs.ToolLevel = level;
         specs.CurrentPower = BalanceValues.GetToolPower(level);
         specs.UpgradeCost = BalanceValues.GetToolUpgradeCost(level);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Tutorial;
 
 namespace Delvora.Scenes;
@@ -74,7 +74,7 @@ public static class TutorialSceneBuilder
 
     private static UIView View(Transform parent, string name, bool blocks)
     {
-        var rect = Corvane.UI.RectTransform.Create(name, parent).Stretch();
+        var rect = Corvane.Canvas.RectTransform.Create(name, parent).Stretch();
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksPointer = blocks;
         group.Interactable = blocks;

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;

@@ -47,8 +47,9 @@ public static class SellUtility
         {
             var stack = stacks[i];
             // An emptied stack has nothing to sell; removing it would only raise an update for nothing.
-            if (stack.ItemCount == 0 || stack.ItemInstance is not { } item) continue;
-            inventory.RemoveItem(item, stack.ItemCount);
+            if (stack.ItemCount == 0 || stack.ItemInstance is null) continue;
+            // This very stack, not the first of its item: a loaded save may hold one item at two levels.
+            inventory.EmptyStack(stack);
         }
         fromInventory.AddMoney(value);
         Delvora.UI.EarningHistory.RecordSale(value);

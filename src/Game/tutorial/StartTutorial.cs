@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Tweening;
-using Corvane.UI;
 
 namespace Delvora.Tutorial;
 

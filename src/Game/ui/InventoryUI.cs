@@ -1,7 +1,7 @@
 using System.Globalization;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Core;
 using Delvora.Items;
 

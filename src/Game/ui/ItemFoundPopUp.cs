@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
 using Corvane.Tweening;
-using Corvane.UI;
 using Delvora.Effects;
 
 namespace Delvora.UI;

@@ -47,6 +47,9 @@ public sealed class LifetimeStatistics : Component
     /// <summary>The play time the game manager keeps, or the stored one without a game manager.</summary>
     public float PlayTime => GameManager.Instance?.TotalPlayTime ?? data.PlayTime;
 
+    /// <summary>The deepest zone the game so far has reached, at least the first.</summary>
+    public static int DeepestZoneReached => Math.Max(1, EngineSlot<LifetimeStatistics>.Current is { IsDestroyed: false } live ? live.data.DeepestZone : 0);
+
     /// <summary>
     /// Whether the game so far holds at least one sale and one bought upgrade: the running figures while the
     /// game scene is open, the stored ones otherwise. Selling is the game's one way of earning money.

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.UI;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Content;
 using Delvora.Towns;
 

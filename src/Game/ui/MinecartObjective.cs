@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
-using Corvane.UI;
+using Corvane.Canvas;
 using Delvora.Content;
 using Delvora.Effects;
 using Delvora.Towns;
@@ -22,7 +22,11 @@ public sealed class MinecartObjective : Component
     /// <summary>How far in from the window's edge the badge stands, as a share of the window's height.</summary>
     public const float EdgeInset = 0.09f;
 
+    /// <summary>How far the arrow on the badge's rim reaches out from its centre, in badge heights.</summary>
+    private const float ArrowReach = 0.95f;
+
     public SceneObject? line;
+    public RectTransform? lineRect;
     public RectTransform? marker;
     public Image? arrow;
     public Sprite[] arrows = [];
@@ -50,6 +54,7 @@ public sealed class MinecartObjective : Component
         var text = UIElements.Text(panel.Transform, "Goal", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(484f, 50f), ObjectiveText, 32f, TextAnchor.MiddleLeft);
         text.Color = HudStyle.AccentColor;
         objective.line = panel.SceneObject;
+        objective.lineRect = panel.RectTransform();
 
         var badge = UIElements.Image(hud, "Minecart Marker", Vector2.Zero, Vector2.Zero, new Vector2(96f, 96f), HudStyle.PanelColor);
         badge.CornerRadius = 48f;
@@ -90,18 +95,24 @@ public sealed class MinecartObjective : Component
         var centre = new Vector2(width / 2f, height / 2f);
         var across = new Vector2(Vector3.Dot(offset, eye.Right), -Vector3.Dot(offset, eye.Up));
         float inset = EdgeInset * height;
+        // The badge stays clear of the zone bar and the line under it, which fill the top edge's middle.
+        float top = inset;
+        if (lineRect is not null && marker is not null)
+            top = MathF.Max(top, lineRect.ScreenRect.Bottom + marker.ScreenRect.Height * ArrowReach);
+        top = MathF.Min(top, centre.Y);
+        float bottom = height - inset, left = inset, right = width - inset;
         if (depth > view.NearClip)
         {
             var onScreen = centre + across / depth * focal;
-            bool inside = onScreen.X >= inset && onScreen.X <= width - inset && onScreen.Y >= inset && onScreen.Y <= height - inset;
+            bool inside = onScreen.X >= left && onScreen.X <= right && onScreen.Y >= top && onScreen.Y <= bottom;
             if (inside && offset.Length() <= ViewDistance) return false;
         }
         // Behind the camera the projection turns round, so the sideways offset alone says which way to look.
         var direction = depth > view.NearClip ? across / depth : across;
         if (direction.LengthSquared() < 1e-6f) direction = new Vector2(0f, -1f);
         direction = Vector2.Normalize(direction);
-        float reachX = MathF.Abs(direction.X) > 1e-6f ? (width / 2f - inset) / MathF.Abs(direction.X) : float.MaxValue;
-        float reachY = MathF.Abs(direction.Y) > 1e-6f ? (height / 2f - inset) / MathF.Abs(direction.Y) : float.MaxValue;
+        float reachX = MathF.Abs(direction.X) > 1e-6f ? ((direction.X > 0f ? right : left) - centre.X) / direction.X : float.MaxValue;
+        float reachY = MathF.Abs(direction.Y) > 1e-6f ? ((direction.Y > 0f ? bottom : top) - centre.Y) / direction.Y : float.MaxValue;
         var position = centre + direction * MathF.Min(reachX, reachY);
         MarkerDirection = direction;
         MarkerPosition = position;

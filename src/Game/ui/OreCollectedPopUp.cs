@@ -1,6 +1,6 @@
 using System.Globalization;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.UI;
 using Delvora.Items;
 
 namespace Delvora.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Items;
@@ -57,6 +57,10 @@ public sealed class PaybackHint : Component
         return text;
     }
 
+    /// <summary>The zone the hint speaks of: the smith stands in town, so the deepest the miner has dug, or the zone they stand in.</summary>
+    public static int HintZone =>
+        Math.Max(LifetimeStatistics.DeepestZoneReached, (WorldGenerator.GenerationReferences.Count > 0 ? WorldGenerator.GenerationReferences[0].CurrentRegion : 0) + 1);
+
     /// <summary>"Need 35 more": the price less the wallet, or nothing when the wallet covers it.</summary>
     public static string Shortfall(BigInteger price, BigInteger money) =>
         money >= price ? "" : "Need " + UIFormat.Value(price - money) + " more";
@@ -90,7 +94,7 @@ public sealed class PaybackHint : Component
         if (paybackText is not null) paybackText.Content = PaybackEstimate.Describe(history.Sales, history.FirstSaleTime, Clock.Time, price, money);
         if (swingsText is not null)
         {
-            int zoneLevel = Math.Max(0, WorldGenerator.GenerationReferences.Count > 0 ? WorldGenerator.GenerationReferences[0].CurrentRegion : 0) + 1;
+            int zoneLevel = HintZone;
             var durability = BalanceValues.GetRockDurability(zoneLevel, rockMultiplier);
             swingsText.Content = PaybackEstimate.DescribeSwings(zoneLevel, durability, BalanceValues.GetToolPower(level), BalanceValues.GetToolPower(level + 1));
         }

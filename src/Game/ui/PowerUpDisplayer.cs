@@ -1,6 +1,6 @@
 using System.Text;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.UI;
 using Delvora.Players;
 
 namespace Delvora.UI;

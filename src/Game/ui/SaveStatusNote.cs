@@ -1,6 +1,6 @@
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Corvane.UI;
 
 namespace Delvora.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
-using Corvane.UI;
 using Delvora.Content;
 
 namespace Delvora.UI;
@@ -40,7 +40,7 @@ public static class SettingsPanelBuilder
         mask.CornerRadius = 36f;
         mask.FillMethod = ImageFillMethod.Vertical;
         mask.FillOriginFlipped = true;
-        var contentRect = Corvane.UI.RectTransform.Create("Content", mask.Transform).Stretch();
+        var contentRect = Corvane.Canvas.RectTransform.Create("Content", mask.Transform).Stretch();
         var content = contentRect.SceneObject.AddComponent<CanvasGroup>();
         var panel = mask.SceneObject.AddComponent<SettingsPanel>();
         var c = contentRect.Transform;
@@ -124,7 +124,7 @@ public static class SettingsPanelBuilder
 
     private static void BuildStatistics(Transform root, SettingsPanel panel)
     {
-        var viewRect = Corvane.UI.RectTransform.Create(StatisticsViewName, root).Stretch();
+        var viewRect = Corvane.Canvas.RectTransform.Create(StatisticsViewName, root).Stretch();
         var view = viewRect.SceneObject.AddComponent<UIView>();
         view.ViewName = StatisticsViewName;
         UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();

@@ -1,5 +1,5 @@
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.UI;
 
 namespace Delvora.UI;
 

@@ -35,6 +35,14 @@ public sealed class TownUITrigger : Component
         state.Occupied = this;
     }
 
+    // The spot may become one after the player already stood in it (a save that left them there, a slow
+    // first frame): its enter has gone by, so standing in it counts too.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (Engine.Services.Find<TownUITriggerState>() is { Occupied: { } occupied } && occupied == this) return;
+        OnTriggerEnter(other);
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;

@@ -1,7 +1,7 @@
 using System.Collections;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
-using Corvane.UI;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Towns;

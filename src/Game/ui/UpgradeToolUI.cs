@@ -1,6 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.UI;
 using Delvora.Advertising;
 using Delvora.Core;
 using Delvora.Items;
@@ -33,6 +34,8 @@ public sealed class UpgradeToolUI : Component
     private readonly Action onHideStarted;
     private Player? player;
     private bool shownRaised;
+    private int shownLevel = -1;
+    private BigInteger shownMoney = BigInteger.MinusOne;
 
     public UpgradeToolUI()
     {
@@ -94,6 +97,8 @@ public sealed class UpgradeToolUI : Component
     {
         if (Tools is not { } tools || Wallet is not { } wallet) return;
         int level = tools.ToolLevel;
+        shownLevel = level;
+        shownMoney = wallet.Money;
         bool canBuy = ToolUpgrader.HasEnoughMoneyToUpgrade(tools, wallet);
         if (upgradeButtonAd is not null)
         {
@@ -136,6 +141,8 @@ public sealed class UpgradeToolUI : Component
 
     protected override void Update()
     {
+        // The level and the wallet can change with the screen open (the grindstone, a sale, an advert's reward).
+        if (Tools is { } tools && Wallet is { } wallet && (tools.ToolLevel != shownLevel || wallet.Money != shownMoney)) UpdateUpgradeInfo();
         bool currentMoved = currentDamageValue.Update(Clock.DeltaTime);
         bool nextMoved = targetDamageValue.Update(Clock.DeltaTime);
         if ((currentMoved || nextMoved) && toolPowerText is not null)

@@ -15,7 +15,7 @@ internal sealed class AnimatorSystem : IFrameSystem
     private AnimatorSystem(GameEngine engine)
     {
         this.engine = engine;
-        engine.AddFrameSystem(this);
+        engine.AddFrameSystem(this, SystemOrder.Animation);
     }
 
     public static AnimatorSystem For(GameEngine engine) => engine.GetService(static e => new AnimatorSystem(e));

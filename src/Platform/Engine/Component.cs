@@ -49,7 +49,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (!IsDestroyed) Engine.OnComponentEnabledChanged(this);
+            if (!IsDestroyed) Engine.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 
@@ -89,7 +89,7 @@ public abstract class Component
     protected internal virtual void OnSave() { }
 
     /// <summary>
-    /// Draws with the immediate-mode GUI (Corvane.Gui): called after the canvas is drawn, once for each input
+    /// Draws with the immediate-mode GUI (Corvane.ImmediateGui): called after the canvas is drawn, once for each input
     /// event of the frame and once to repaint; read the GUI's current event to tell them apart.
     /// </summary>
     protected internal virtual void OnGUI() { }

@@ -5,7 +5,8 @@ namespace Corvane.Engine;
 
 /// <summary>
 /// Makes text from outside the game (settings, save records, error messages about them) safe to log:
-/// control characters are escaped, so no value can start a line of its own, and the length is capped.
+/// control characters and invisible format characters are escaped, so no value can start a line of its
+/// own or turn the rest of its line around, and the length is capped.
 /// </summary>
 public static class LogText
 {
@@ -46,5 +47,12 @@ public static class LogText
     }
 
     // Line and paragraph separators end a line in many viewers, so they count as control characters here.
-    private static bool IsUnsafe(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
+    // Bidirectional embeddings, overrides and isolates reorder what follows them on screen, and zero-width
+    // characters and marks hide or join text: a name shown with them can read as another line's words.
+    private static bool IsUnsafe(char c) =>
+        char.IsControl(c)
+        || c is '\u2028' or '\u2029' or '\u0085' or '\ufeff'
+        || c is >= '\u202a' and <= '\u202e'
+        || c is >= '\u2066' and <= '\u2069'
+        || c is >= '\u200b' and <= '\u200f';
 }

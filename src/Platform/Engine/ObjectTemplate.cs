@@ -30,7 +30,7 @@ public sealed class ObjectTemplate
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var engine = parent?.SceneObject.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("Templates need a running engine.");
-        engine.BeginBuild();
+        engine.Lifecycle.BeginBuild();
         try
         {
             var root = new SceneObject(engine, Name, parent?.SceneObject);
@@ -40,7 +40,7 @@ public sealed class ObjectTemplate
         }
         finally
         {
-            engine.EndBuild();
+            engine.Lifecycle.EndBuild();
         }
     }
 

@@ -127,7 +127,7 @@ public sealed class SceneManager
     {
         foreach (var scene in open.ToArray()) Close(scene);
         open.Clear();
-        foreach (var root in persistent.RootObjects.ToArray()) engine.DestroyNow(root);
+        foreach (var root in persistent.RootObjects.ToArray()) engine.Lifecycle.DestroyNow(root);
         ActiveScene = null;
     }
 
@@ -185,7 +185,7 @@ public sealed class SceneManager
     {
         var outer = building;
         building = scene;
-        engine.BeginBuild();
+        engine.Lifecycle.BeginBuild();
         try
         {
             builder(scene);
@@ -198,13 +198,13 @@ public sealed class SceneManager
         finally
         {
             building = outer;
-            engine.EndBuild();
+            engine.Lifecycle.EndBuild();
         }
     }
 
     private void Close(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) engine.DestroyNow(root);
+        foreach (var root in scene.RootObjects.ToArray()) engine.Lifecycle.DestroyNow(root);
         scene.IsValid = false;
         scene.IsLoaded = false;
         SceneUnloaded?.Invoke(scene);

@@ -158,7 +158,7 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.Callbacks = ComponentCallbackTable.For(component.GetType());
         components.Add(component);
-        Engine.OnComponentAdded(component);
+        Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -168,7 +168,7 @@ public sealed class SceneObject
         if (shouldBeActive == ActiveInHierarchy) return;
         ActiveInHierarchy = shouldBeActive;
         // Components are told before children, and a component added by a callback is told once.
-        for (int i = 0; i < components.Count; i++) Engine.OnComponentActivationChanged(components[i]);
+        for (int i = 0; i < components.Count; i++) Engine.Lifecycle.OnComponentActivationChanged(components[i]);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
     }

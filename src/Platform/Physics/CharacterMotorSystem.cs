@@ -17,8 +17,8 @@ public sealed class CharacterMotorSystem : IFixedStepSystem, IFrameSystem, IDisp
     {
         this.engine = engine;
         world = PhysicsWorld.For(engine);
-        engine.AddFixedStepSystem(this);
-        engine.AddFrameSystem(this);
+        engine.AddFixedStepSystem(this, SystemOrder.CharacterMotors);
+        engine.AddFrameSystem(this, SystemOrder.CharacterVisuals);
     }
 
     public static CharacterMotorSystem For(GameEngine engine) => engine.GetService(static e => new CharacterMotorSystem(e));

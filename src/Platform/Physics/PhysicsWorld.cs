@@ -37,7 +37,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         world = new World { BroadPhaseFilter = filter, Gravity = new JVector(0f, -9.81f, 0f) };
         triggers = new TriggerTracker(engine);
         Queries = new PhysicsQueries(this, world);
-        engine.AddFixedStepSystem(this);
+        engine.AddFixedStepSystem(this, SystemOrder.Physics);
     }
 
     /// <summary>The engine's physics world, made on first use.</summary>

@@ -1,6 +1,6 @@
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.Gui;
-using Corvane.UI;
+using Corvane.ImmediateGui;
 
 namespace Corvane.Rendering;
 

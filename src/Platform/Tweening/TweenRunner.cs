@@ -33,7 +33,7 @@ public sealed class TweenRunner : IFrameSystem
         return engine.Services.Get(static e =>
         {
             var runner = new TweenRunner(e);
-            e.AddFrameSystem(runner);
+            e.AddFrameSystem(runner, SystemOrder.Tweens);
             return runner;
         });
     }

@@ -18,6 +18,9 @@ public sealed class AdSettingsTests : IDisposable
     [InlineData("ads.rewarded_ad_unit_id", "int", "12", AdSettings.DefaultRewardedAdUnitId, AdSettings.DefaultPlacementGameId, "\"ads.rewarded_ad_unit_id\" is stored as int")]
     [InlineData("ads.placement_game_id", "string", "4012345", AdSettings.DefaultRewardedAdUnitId, "4012345", null)]
     [InlineData("ads.placement_game_id", "string", "", AdSettings.DefaultRewardedAdUnitId, AdSettings.DefaultPlacementGameId, "\"ads.placement_game_id\" holds \"\"")]
+    [InlineData("ads.placement_game_id", "string", "4012345\u0000", AdSettings.DefaultRewardedAdUnitId, AdSettings.DefaultPlacementGameId, "\"ads.placement_game_id\" holds \"4012345\\u0000\"")]
+    [InlineData("ads.placement_game_id", "string", "40\u001b[2J12", AdSettings.DefaultRewardedAdUnitId, AdSettings.DefaultPlacementGameId, "\"ads.placement_game_id\" holds \"40\\u001b[2J12\"")]
+    [InlineData("ads.placement_game_id", "string", "40\u007f12", AdSettings.DefaultRewardedAdUnitId, AdSettings.DefaultPlacementGameId, "\"ads.placement_game_id\" holds \"40\\u007f12\"")]
     public void The_identifiers_are_read_from_the_engine_settings_and_a_bad_one_is_logged_and_keeps_the_default(
         string? key, string? kind, string? value, string rewardedAdUnitId, string placementGameId, string? logged)
     {

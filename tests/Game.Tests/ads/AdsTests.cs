@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.Advertising;
 
 namespace Delvora.Tests.Advertising;

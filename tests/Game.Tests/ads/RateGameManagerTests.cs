@@ -1,5 +1,5 @@
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Core;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 using Delvora.Core;
 using Delvora.Players;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.App;
 using Delvora.Core;
 using Delvora.Players;

@@ -1,5 +1,6 @@
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Adverts;
+using Corvane.Services.Analytics;
 using Delvora.Advertising;
 using Delvora.Analytics;
 using Delvora.App;

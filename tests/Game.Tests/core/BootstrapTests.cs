@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Analytics;
+using Corvane.Services.Social;
 using Delvora.Analytics;
 using Delvora.Core;
 using Delvora.Scenes;

@@ -1,5 +1,6 @@
 using Corvane.Engine;
-using Corvane.Services;
+using Corvane.Services.Analytics;
+using Corvane.Services.Social;
 using Delvora.App;
 
 namespace Delvora.Tests.Core;

@@ -1,8 +1,9 @@
+using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Host;
 using Corvane.Persistence;
 using Corvane.Rendering;
-using Corvane.Services;
-using Corvane.UI;
+using Corvane.Services.Browser;
 using Delvora.Core;
 using Delvora.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
-using Corvane.Gui;
+using Corvane.ImmediateGui;
 using Corvane.Input;
-using Corvane.UI;
 using Delvora.DevConsole;
 
 namespace Delvora.Tests.DevConsole;

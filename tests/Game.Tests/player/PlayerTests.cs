@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
-using Corvane.Services;
+using Corvane.Services.Analytics;
 using Delvora.Analytics;
 using Delvora.Content;
 using Delvora.Players;

@@ -103,7 +103,7 @@ public sealed class ToolManagerTests : IDisposable
     {
         var manager = Spawn();
         Delvora.UI.MineCartPopUps.RegisterTemplates(fixture.Engine);
-        var views = Corvane.UI.ViewService.For(fixture.Engine);
+        var views = Corvane.Canvas.ViewService.For(fixture.Engine);
 
         var iron = PickUpNamed("Iron");
         manager.OnItemPickedUp(iron);
@@ -116,7 +116,7 @@ public sealed class ToolManagerTests : IDisposable
 
         Assert.Equal(["Collected Iron", "Collected Iron"], events);
         Assert.Equal(2, views.CountOpenPopUps(manager.toolPickedUpPopUpName));
-        Assert.Equal(ToolManager.NewPickaxeText, Corvane.UI.PopUpManager.FindOpen(manager.toolPickedUpPopUpName)!.Labels[0].Content);
+        Assert.Equal(ToolManager.NewPickaxeText, Corvane.Canvas.PopUpManager.FindOpen(manager.toolPickedUpPopUpName)!.Labels[0].Content);
         Assert.Equal("Iron", manager.ActiveTool!.ToolName);
         Assert.False(iron.SceneObject.ActiveSelf);
         Assert.False(wooden.SceneObject.ActiveSelf);

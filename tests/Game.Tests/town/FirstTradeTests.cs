@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Rendering;
-using Corvane.UI;
+using Corvane.Canvas;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Items;
@@ -43,6 +43,9 @@ public sealed class FirstTradeTests : IDisposable
     // Found through its building: a sign taken down is inactive, and the scene's search skips those.
     private static SceneObject Sign(string building) =>
         SceneObject.Find(building == "Merchant" ? "Merchant Stall" : building)!.Transform.Find(building + TownContent.ClosedSignSuffix)!.SceneObject;
+
+    // Where the stall's spot stands in town; the merchant's test says if it moves.
+    private static readonly Vector3 MerchantSpotOnGround = new(-5.56f, 0.01f, -21.58f);
 
     private void WalkOnto(string spotName)
     {
@@ -110,10 +113,14 @@ public sealed class FirstTradeTests : IDisposable
     public void The_merchant_panel_follows_the_pack_while_it_is_open_and_sells_what_it_shows()
     {
         store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = new Vector3(0f, 0f, MineCart.TownZ) });
+        // The game was closed with the miner on the merchant's spot: the screen is there on launch.
+        store.Save(Player.SaveKey, new Player.PersistentData { LastPosition = MerchantSpotOnGround });
         Start();
+        var spot = SceneObject.Find(TownContent.MerchantSpotName)!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(MerchantSpotOnGround.X, MerchantSpotOnGround.Z)) < 0.3f, $"the spot moved to {spot}");
         var wallet = Miner.Inventory!;
         wallet.AddItem(copper, 10);
-        WalkOnto(TownContent.MerchantSpotName);
+        Frames(40);
         var merchant = SceneObject.Find(HomeBaseBuilder.CanvasName)!.GetComponentInChildren<MerchantSellUI>(includeInactive: true)!;
         Assert.True(merchant.IsActiveAndEnabled);
         Assert.Equal("x10", merchant.oreCountDisplay!.Content);
@@ -141,6 +148,8 @@ public sealed class FirstTradeTests : IDisposable
     public void The_smith_always_shows_the_price_says_what_is_missing_and_what_the_upgrade_does_in_plain_words()
     {
         store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = new Vector3(0f, 0f, MineCart.TownZ) });
+        // Back from the cart's zone: the hint speaks of the rock the miner meets there.
+        store.Save(LifetimeStatistics.SaveKey, new LifetimeStatistics.PersistentData { DeepestZone = 2 });
         Start();
         var wallet = Miner.Inventory!;
         var tools = (ToolManager)Miner.ToolManager!;
@@ -153,7 +162,7 @@ public sealed class FirstTradeTests : IDisposable
         Assert.Equal(UIFormat.Value(price), hint.priceText!.Content);
         Assert.Equal("Need 35 more", hint.shortfallText!.Content);
         Assert.Equal(PaybackEstimate.NoEstimate, hint.paybackText!.Content);
-        int zone = WorldGenerator.GenerationReferences[0].CurrentRegion + 1;
+        const int zone = 2;
         var durability = BalanceValues.GetRockDurability(zone, hint.rockMultiplier);
         var now = PaybackEstimate.Swings(durability, BalanceValues.GetToolPower(tools.ToolLevel));
         var next = PaybackEstimate.Swings(durability, BalanceValues.GetToolPower(tools.ToolLevel + 1));
@@ -161,11 +170,10 @@ public sealed class FirstTradeTests : IDisposable
         Assert.Equal($"Breaks a zone-{zone} rock in {next} swing{(next == 1 ? "" : "s")} instead of {now}", hint.swingsText!.Content);
         Assert.False(smith.upgradeButtonMoney!.SceneObject.ActiveSelf);
 
-        // A sale gives a selling rate to reckon the missing money by.
+        // A sale gives a selling rate to reckon the missing money by: 30 a moment ago leaves 5 short.
         wallet.AddItem(copper, 10);
         SellUtility.SellAll(wallet);
         Frames(40);
-        Assert.StartsWith("About ", hint.paybackText.Content);
         Assert.EndsWith(" of selling", hint.paybackText.Content);
         Assert.Equal("Need 5 more", hint.shortfallText.Content);
 
@@ -174,5 +182,11 @@ public sealed class FirstTradeTests : IDisposable
         Assert.Equal("", hint.shortfallText.Content);
         Assert.Equal(PaybackEstimate.AffordableNow, hint.paybackText.Content);
         Assert.Equal(UIFormat.Value(price), hint.priceText.Content);
+        Assert.True(smith.upgradeButtonMoney.SceneObject.ActiveSelf);
+
+        // The grindstone beside the smith buys on its own; standing at the smith to read the price does not.
+        Frames(240);
+        Assert.Equal(1, tools.ToolLevel);
+        Assert.Equal(price, wallet.Money);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Physics;
 using Delvora.Content;
@@ -7,7 +8,6 @@ using Delvora.Players;
 using Delvora.Rocks;
 using Delvora.Tests.World;
 using Delvora.Towns;
-using Corvane.UI;
 
 namespace Delvora.Tests.Towns;
 
@@ -396,7 +396,7 @@ public sealed class MineCartTests : IDisposable
     /// <summary>A pop-up with a label, an image and one button that notes each time it shows.</summary>
     private static void RegisterPopUp(string name, List<string> shown) => PopUpManager.RegisterTemplate(name, parent =>
     {
-        var root = Corvane.UI.RectTransform.Create(name, parent).Stretch();
+        var root = Corvane.Canvas.RectTransform.Create(name, parent).Stretch();
         var popUp = root.SceneObject.AddComponent<UIPopUp>();
         popUp.Labels.Add(UIElements.Text(root.Transform, "Title", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800f, 100f), "", 60f));
         popUp.Images.Add(UIElements.Image(root.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f), Corvane.Rendering.Color.White));

@@ -1,4 +1,4 @@
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.Advertising;
 
 namespace Delvora.Tests.Towns;

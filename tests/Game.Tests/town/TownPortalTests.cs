@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
-using Corvane.Services;
+using Corvane.Services.Adverts;
 using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Players;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
-using Corvane.UI;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
-using Corvane.Services;
+using Corvane.Services.Haptics;
 using Corvane.Tweening;
-using Corvane.UI;
 using Delvora.Items;
 using Delvora.Rocks;
 using Delvora.Tests.Rocks;
@@ -85,7 +85,7 @@ public sealed class SettingsTests
         settings.ShowUI();
         fixture.Frames(30);
 
-        var close = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.UI.Button>().SingleOrDefault(b => b.Name == "Close");
+        var close = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.Canvas.Button>().SingleOrDefault(b => b.Name == "Close");
         Assert.NotNull(close);
         close.Press();
         fixture.Frames(30);
@@ -102,11 +102,11 @@ public sealed class SettingsTests
         fixture.Frames(2);
         settings.ShowUI();
         fixture.Frames(30);
-        var graphics = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.UI.Button>().Single(b => b.GetComponentInChildren<Corvane.UI.Text>()?.Content.StartsWith("Graphics") == true);
+        var graphics = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.Canvas.Button>().Single(b => b.GetComponentInChildren<Corvane.Canvas.Text>()?.Content.StartsWith("Graphics") == true);
 
         graphics.Press();
         Assert.Equal(1, quality.CurrentLevelIndex);
-        Assert.Equal("Graphics: Medium", graphics.GetComponentInChildren<Corvane.UI.Text>()!.Content);
+        Assert.Equal("Graphics: Medium", graphics.GetComponentInChildren<Corvane.Canvas.Text>()!.Content);
         graphics.Press();
         graphics.Press();
         Assert.Equal(0, quality.CurrentLevelIndex);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Physics;
-using Corvane.UI;
 using Delvora.Advertising;
 using Delvora.Core;
 using Delvora.Items;

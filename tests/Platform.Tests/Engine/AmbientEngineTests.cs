@@ -84,6 +84,39 @@ public sealed class AmbientEngineTests
         Assert.Throws<InvalidOperationException>(() => SaveStore.Exists("Merchant"));
     }
 
+    [Fact]
+    public void Services_are_disposed_newest_first_so_a_service_can_still_use_an_older_one_while_it_lets_go()
+    {
+        var engine = new GameEngine();
+        var disposed = new List<string>();
+        var store = engine.Services.Get(_ => new StoreService(disposed));
+        engine.Services.Get(_ => new RegistryService(disposed, store));
+        engine.Services.Get(_ => new PoolService(disposed));
+
+        engine.Dispose();
+
+        Assert.Equal(["pool", "registry (store still open)", "store"], disposed);
+    }
+
+    private abstract class Journalled(string name, List<string> disposed, Journalled? needs) : IDisposable
+    {
+        public string Name => name;
+
+        public bool IsDisposed { get; private set; }
+
+        public void Dispose()
+        {
+            disposed.Add(needs is null ? name : $"{name} ({needs.Name} {(needs.IsDisposed ? "already closed" : "still open")})");
+            IsDisposed = true;
+        }
+    }
+
+    private sealed class StoreService(List<string> disposed) : Journalled("store", disposed, null);
+
+    private sealed class RegistryService(List<string> disposed, Journalled store) : Journalled("registry", disposed, store);
+
+    private sealed class PoolService(List<string> disposed) : Journalled("pool", disposed, null);
+
     private sealed class Probe : Component
     {
         public Action? OnUpdate;

@@ -54,6 +54,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start"], Journal.TakeWhile(e => e != "a.Update"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_switched_off_before_its_first_frame_starts_only_once_it_is_back_on(bool deactivateObject)
+    {
+        var a = new SceneObject("a").AddComponent<Recorder>();
+        SwitchOn(a, false);
+
+        fixture.Frames(2);
+        Assert.DoesNotContain("a.Start", Journal);
+        Assert.DoesNotContain("a.Update", Journal);
+
+        SwitchOn(a, true);
+        fixture.Frames(1);
+        Assert.Single(Journal, "a.Start");
+        Assert.Equal(["a.Start", "a.Update"], Journal.SkipWhile(e => e != "a.Start").Take(2));
+
+        void SwitchOn(Recorder recorder, bool on)
+        {
+            if (deactivateObject) recorder.SceneObject.SetActive(on);
+            else recorder.Enabled = on;
+        }
+    }
+
     [Fact]
     public void Inside_a_build_an_object_already_awake_is_switched_on_at_once_while_the_build_wakes_its_own_at_its_end()
     {

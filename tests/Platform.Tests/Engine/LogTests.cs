@@ -28,6 +28,15 @@ public sealed class LogTests : IDisposable
     [InlineData("1\n2026-01-01T00:00:00.000Z Error  forged", @"1\n2026-01-01T00:00:00.000Z Error  forged")]
     [InlineData("a\r\nb\tc\u0000d\u001be\u2028f", @"a\r\nb\tc\u0000d\u001be\u2028f")]
     [InlineData(@"back\slash", @"back\\slash")]
+    // Reordering and invisible characters: a right-to-left override, embeddings, isolates, zero-width
+    // space, joiners, marks and the byte-order mark would disguise the text that follows them.
+    [InlineData("ok \u202egnp.exe", @"ok \u202egnp.exe")]
+    [InlineData("\u202a\u202b\u202c\u202d", @"\u202a\u202b\u202c\u202d")]
+    [InlineData("a\u2066b\u2067c\u2068d\u2069e", @"a\u2066b\u2067c\u2068d\u2069e")]
+    [InlineData("zero\u200bwidth\u200c\u200d\u200e\u200f", @"zero\u200bwidth\u200c\u200d\u200e\u200f")]
+    [InlineData("\ufeffbom", @"\ufeffbom")]
+    // Neighbours of those ranges are ordinary text and stay as they are.
+    [InlineData("\u200a\u2010x\u2030\u2065\u206a\u00e9", "\u200a\u2010x\u2030\u2065\u206a\u00e9")]
     public void Outside_text_is_escaped_so_it_stays_on_its_line(string text, string logged)
     {
         Assert.Equal(logged, LogText.Outside(text));

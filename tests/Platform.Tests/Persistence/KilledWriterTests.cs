@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Corvane.Host;
 using Corvane.Persistence;
 
 namespace Corvane.Tests.Persistence;

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Host;
 using Corvane.Persistence;
 
 namespace Corvane.Tests.Persistence;

@@ -1,0 +1,152 @@
+using Corvane.Engine;
+using Raylib_cs;
+
+namespace Corvane.Backends.Raylib;
+
+// Inside this namespace the bare name would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The game's native window through raylib, which also owns the GL context the raylib renderer draws
+/// into. Every call must come from the thread that opened it.
+/// </summary>
+public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
+{
+    private bool closed;
+    private int frameRateCap = 60;
+
+    private RaylibWindowBackend()
+    {
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, including the wait that paces frames to the target rate.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>
+    /// Says why no window can open here, or null when one can. Opening a window without a display
+    /// server would crash the process in native code, beyond what .NET can catch.
+    /// </summary>
+    public static string? FindDisplayProblem(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
+        return "Delvora needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. "
+            + "Start it from a desktop session, run it with --headless, or use a virtual display: "
+            + "xvfb-run -a dotnet run --project src/App -c Release";
+    }
+
+    /// <summary>Opens a resizable window paced to 60 frames a second, or says why it could not.</summary>
+    public static RaylibWindowBackend? Open(string title, int width, int height, out string? problem)
+    {
+        problem = FindDisplayProblem(Environment.GetEnvironmentVariable);
+        if (problem is not null) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "Delvora could not open its window; raylib's messages above say why.";
+            return null;
+        }
+        // Escape belongs to the game's screens, not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        return new RaylibWindowBackend();
+    }
+
+    public void BeginFrame() => Raylib.BeginDrawing();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Brings the window to the wished fullscreen and vertical-sync states; nothing when they already hold.</summary>
+    public void Apply(DisplaySettings display)
+    {
+        if (display.Fullscreen != IsFullscreen) ToggleFullscreen();
+        bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        if (display.VSync && !vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else if (!display.VSync && vsync) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Paces frames to this many a second from the next frame on; 0 or less lifts the cap.</summary>
+    public void SetFrameRateCap(int framesPerSecond)
+    {
+        framesPerSecond = Math.Max(framesPerSecond, 0);
+        if (framesPerSecond == frameRateCap) return;
+        frameRateCap = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    /// <summary>Presents the frame, gathers input for the next and waits out the rest of the frame's time.</summary>
+    public void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Writes what has been drawn so far this frame as a PNG, then reads the file back and counts its
+    /// distinct colours, so a caller can tell a real picture from a blank one.
+    /// </summary>
+    public bool TrySaveScreenshot(string path, out int distinctColors, out string? error)
+    {
+        distinctColors = 0;
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            var directory = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"Cannot write a screenshot to '{path}': {exception.Message}";
+            return false;
+        }
+
+        // 2D drawing waits in raylib's batch until the frame ends; flush it so overlays are in the picture.
+        Rlgl.DrawRenderBatchActive();
+        var screen = Raylib.LoadImageFromScreen();
+        bool exported = Raylib.ExportImage(screen, fullPath);
+        Raylib.UnloadImage(screen);
+        if (!exported || !File.Exists(fullPath))
+        {
+            error = $"Cannot write a screenshot to '{fullPath}'.";
+            return false;
+        }
+
+        var written = Raylib.LoadImage(fullPath);
+        if (written.Data == null || written.Width == 0 || written.Height == 0)
+        {
+            Raylib.UnloadImage(written);
+            error = $"The screenshot '{fullPath}' was written but cannot be read back.";
+            return false;
+        }
+        var pixels = Raylib.LoadImageColors(written);
+        var seen = new HashSet<int>();
+        int pixelCount = written.Width * written.Height;
+        for (int i = 0; i < pixelCount; i++)
+        {
+            var pixel = pixels[i];
+            seen.Add(pixel.R | pixel.G << 8 | pixel.B << 16 | pixel.A << 24);
+        }
+        Raylib.UnloadImageColors(pixels);
+        Raylib.UnloadImage(written);
+        distinctColors = seen.Count;
+        error = null;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Corvane.Canvas;
+
+public enum NavigationDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Canvas;
+
+public enum UIDrawKind
+{
+    Image,
+    Text,
+}

@@ -1,8 +1,0 @@
-namespace Corvane.Gui;
-
-public enum GuiDrawKind
-{
-    Rectangle,
-    Text,
-    Texture,
-}

@@ -1,7 +1,0 @@
-namespace Corvane.Gui;
-
-public enum GuiTextAlignment
-{
-    Left,
-    Center,
-}

@@ -1,0 +1,8 @@
+namespace Corvane.ImmediateGui;
+
+public enum GuiDrawKind
+{
+    Rectangle,
+    Text,
+    Texture,
+}

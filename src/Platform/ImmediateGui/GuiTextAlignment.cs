@@ -1,0 +1,7 @@
+namespace Corvane.ImmediateGui;
+
+public enum GuiTextAlignment
+{
+    Left,
+    Center,
+}

@@ -1,6 +1,0 @@
-namespace Corvane.Services;
-
-public sealed class AdErrorEventArgs(string message) : EventArgs
-{
-    public string Message { get; } = message;
-}

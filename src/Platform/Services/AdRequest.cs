@@ -1,6 +1,0 @@
-namespace Corvane.Services;
-
-/// <summary>An advert request; the game sends it without targeting or extras.</summary>
-public sealed class AdRequest
-{
-}

@@ -1,0 +1,6 @@
+namespace Corvane.Services.Adverts;
+
+public sealed class AdErrorEventArgs(string message) : EventArgs
+{
+    public string Message { get; } = message;
+}

@@ -1,9 +1,0 @@
-namespace Corvane.Services;
-
-public enum DependencyStatus
-{
-    Available = 0,
-    UnavailableDisabled = 1,
-    UnavailableMissing = 2,
-    UnavailableOther = 3,
-}

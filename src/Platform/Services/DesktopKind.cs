@@ -1,9 +1,0 @@
-namespace Corvane.Services;
-
-/// <summary>The desktop families whose conventions the platform layer follows.</summary>
-public enum DesktopKind
-{
-    Linux,
-    Windows,
-    MacOS,
-}

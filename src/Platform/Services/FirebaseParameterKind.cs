@@ -1,9 +1,0 @@
-namespace Corvane.Services;
-
-public enum FirebaseParameterKind
-{
-    None = 0,
-    String = 1,
-    Integer = 2,
-    FloatingPoint = 3,
-}

@@ -1,9 +1,0 @@
-namespace Corvane.Services;
-
-public enum GameAnalyticsProgressionStatus
-{
-    Undefined = 0,
-    Start = 1,
-    Complete = 2,
-    Fail = 3,
-}

@@ -1,7 +1,0 @@
-namespace Corvane.Services;
-
-/// <summary>Where the analytics stand-ins put each call they receive.</summary>
-public interface IAnalyticsCallSink
-{
-    void Record(AnalyticsCall call);
-}

@@ -1,8 +1,0 @@
-namespace Corvane.Services;
-
-public sealed class Reward(string type, double amount) : EventArgs
-{
-    public string Type { get; } = type;
-
-    public double Amount { get; } = amount;
-}

@@ -1,7 +1,0 @@
-namespace Corvane.UI;
-
-/// <summary>The press that this element took ended over it.</summary>
-public interface IPointerClickHandler
-{
-    void OnPointerClick(PointerEventData eventData);
-}

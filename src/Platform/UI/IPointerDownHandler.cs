@@ -1,7 +1,0 @@
-namespace Corvane.UI;
-
-/// <summary>The pointer went down over this element (or a child that takes no press itself).</summary>
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEventData eventData);
-}

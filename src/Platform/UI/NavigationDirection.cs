@@ -1,9 +1,0 @@
-namespace Corvane.UI;
-
-public enum NavigationDirection
-{
-    Up,
-    Down,
-    Left,
-    Right,
-}

@@ -1,7 +1,0 @@
-namespace Corvane.UI;
-
-public enum UIDrawKind
-{
-    Image,
-    Text,
-}

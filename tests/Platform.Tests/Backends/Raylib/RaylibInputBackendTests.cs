@@ -1,0 +1,42 @@
+using System.Numerics;
+using Corvane.Backends.Raylib;
+using Corvane.Engine;
+using Corvane.Input;
+
+namespace Corvane.Tests.Backends.Raylib;
+
+// Only the pure parts: any raylib call without a window crashes the test process.
+public class RaylibInputBackendTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0.15f, 0f, 0f, 0f)]
+    [InlineData(0.2f, 0f, 0f, 0f)]
+    [InlineData(0.6f, 0f, 0.5f, 0f)]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f, -1f)]
+    [InlineData(1f, 1f, 0.7071f, 0.7071f)]
+    public void Dead_zone_zeroes_a_resting_stick_and_rescales_the_rest(float x, float y, float expectedX, float expectedY)
+    {
+        var stick = RaylibInputBackend.ApplyDeadZone(new Vector2(x, y), 0.2f);
+
+        Assert.Equal(expectedX, stick.X, 3);
+        Assert.Equal(expectedY, stick.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":99", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_window_is_refused_before_raylib_when_no_display_server_is_named(string? display, string? wayland, bool canOpen)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var problem = RaylibWindowBackend.FindDisplayProblem(name => environment.GetValueOrDefault(name));
+
+        Assert.Equal(canOpen, problem is null);
+        if (!canOpen) Assert.Contains("--headless", problem);
+    }
+}
