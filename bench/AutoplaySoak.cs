@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Corvane.Backends.Null;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;

@@ -13,6 +13,7 @@ public sealed record CommandLineOptions
           --flythrough        walk down the shaft and back at walking pace, the camera following
           --accept-privacy-policy  accept the privacy policy as its prompt's button does (for scripted runs)
           --autoplay          a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)
+          --export-sounds DIR write every sound as a 16-bit WAV file named after it into DIR, then exit
           --dev               add the game tab to the developer console (F2): money, tool level, zones, time scale
           --help              show this help
 
@@ -36,6 +37,8 @@ public sealed record CommandLineOptions
 
     public bool DeveloperTools { get; init; }
 
+    public string? ExportSoundsDirectory { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a message naming it.</summary>
@@ -57,7 +60,7 @@ public sealed record CommandLineOptions
                 options = options with { ShowHelp = true };
                 return true;
             }
-            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--autoplay" or "--dev")
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--autoplay" or "--dev" or "--export-sounds")
                 return Fail($"{name} is given more than once.", out error);
             switch (name)
             {
@@ -93,6 +96,10 @@ public sealed record CommandLineOptions
                     if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return Fail($"--screenshot writes a PNG; give a path ending in .png, not '{path}'.", out error);
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--export-sounds":
+                    if (!TryTakeValue(args, ref i, name, inlineValue, out var soundDirectory, out error)) return false;
+                    options = options with { ExportSoundsDirectory = soundDirectory };
                     break;
                 case "--data-dir":
                     if (!TryTakeValue(args, ref i, name, inlineValue, out var directory, out error)) return false;

@@ -45,7 +45,7 @@ public sealed class DesktopServices : IDisposable
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(analyticsLog);
         AdvertSdks.MobileAds = Adverts;
         AdvertSdks.PlacementAds = Adverts;
-        SocialSdks.Social = new DesktopSocialSdk(analyticsLog, EngineSettings.GetInt(DesktopSocialSdk.FailSettingKey) == 1);
+        SocialSdks.Social = new DesktopSocialSdk(analyticsLog, EngineSettings.GetFlag(DesktopSocialSdk.FailSettingKey));
     }
 
     public void Dispose() => analyticsLog.Dispose();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Corvane.Backends.Null;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
@@ -41,7 +42,8 @@ public static class HeadlessRunner
             autoplay?.Finish(frames);
             engine.Shutdown();
         }
-        Log.Info($"Headless run finished: {frames} frames, {frames * FrameStep:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s.");
+        double gameSeconds = frames * FrameStep;
+        Log.Info($"Headless run finished: {frames} frames, {gameSeconds:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s, {gameSeconds / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F0}× real time.");
         return ExitCodes.Success;
     }
 }

@@ -1,3 +1,4 @@
+using Corvane.Audio;
 using Corvane.Engine;
 using Corvane.Host;
 using Corvane.Input;
@@ -29,6 +30,7 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return ExitCodes.Success;
         }
+        if (options.ExportSoundsDirectory is { } soundDirectory) return ExportSounds(soundDirectory);
 
         string dataDirectory;
         try
@@ -73,8 +75,8 @@ public static class Program
     /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
     /// registers the scenes and loads the first one.
     /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false) =>
-        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
+    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false, IAudioBackend? audio = null) =>
+        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
 
     /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
     public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
@@ -82,7 +84,7 @@ public static class Program
         var engine = new GameEngine(options);
         services?.Install();
         SceneCatalog.RegisterAll(engine.Scenes);
-        var startup = Delvora.Core.StartupOptions.Of(engine);
+        var startup = engine.Services.Get<Delvora.Core.StartupOptions>();
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
         startup.Headless = options.Window is NullWindowBackend;
         // Before the start hooks, which register the developer tabs.
@@ -117,6 +119,22 @@ public static class Program
         reference.AddComponent<YieldLog>();
         reference.AddComponent<FlythroughRockBreaker>();
         Log.Info("Flythrough: walking down the shaft and back.");
+    }
+
+    /// <summary>Needs no data directory and no privacy acceptance: it only makes the sounds and writes them.</summary>
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var paths = Delvora.Audio.SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {paths.Count} sounds to {Path.GetFullPath(directory)}.");
+            return ExitCodes.Success;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Delvora cannot write the sounds to {directory}: {exception.Message}");
+            return ExitCodes.StartFailed;
+        }
     }
 
     /// <summary>Opens the save file before the first scene loads its records; it never fails the start.</summary>

@@ -25,13 +25,15 @@ public static class WindowRunner
         }
         var adverts = services.Adverts;
         using var renderer = new RaylibRenderBackend();
+        // No sound device is no reason to stop: the sound bank says so once and the game plays silently.
+        using var audio = RaylibAudioBackend.Open();
         var input = new RaylibInputBackend();
         // The advert panel covers the game, so the game hears nothing while it is up; the window's own keys below read the device.
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
         var autoplay = AutoplaySession.For(options, gameInput);
-        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);
@@ -42,6 +44,14 @@ public static class WindowRunner
         long tickBytes = 0;
         var statistics = new FrameStatistics(options.Frames ?? 4096);
         var clock = Stopwatch.StartNew();
+        double frameCompiling = 0;
+        int frameCollections = 0;
+        var timings = engine.Timings;
+        // Made once: the statistics ask for it only when a frame is the costliest so far.
+        string DescribeFrame() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{0:F1} s into the run: physics {1:F2} ms, frame systems {2:F2} ms, render {3:F2} ms, compiling code {4:F2} ms, {5} garbage collections",
+            clock.Elapsed.TotalSeconds, timings.LastPhysicsMilliseconds, timings.LastSystemsMilliseconds, timings.LastRenderMilliseconds, frameCompiling, frameCollections);
+        Func<string> describeFrame = DescribeFrame;
         // The figures are the game's: they start a second after its scene has loaded.
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -51,10 +61,12 @@ public static class WindowRunner
         {
             while (!window.CloseRequested && !stop.IsRequested)
             {
-                window.SetFrameRateCap(QualitySettings.For(engine).FrameRateCap);
-                window.Apply(DisplaySettings.For(engine));
+                window.SetFrameRateCap(engine.Services.Get<QualitySettings>().FrameRateCap);
+                window.Apply(engine.Services.Get<DisplaySettings>());
                 long frameStart = Stopwatch.GetTimestamp();
                 long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var compilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                int collectionsBefore = GC.CollectionCount(0);
                 window.BeginFrame();
                 long tickStart = Stopwatch.GetTimestamp();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -68,8 +80,12 @@ public static class WindowRunner
                 if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
+                // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.
+                double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                frameCompiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore).TotalMilliseconds;
+                frameCollections = GC.CollectionCount(0) - collectionsBefore;
                 window.EndFrame();
-                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed);
+                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, mainThread, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed, describeFrame);
                 if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
@@ -94,6 +110,7 @@ public static class WindowRunner
                 + $"mean engine tick {tickTime.TotalMilliseconds / frames:F2} ms allocating {tickBytes / Math.Max(frames - 1, 1)} B, "
                 + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame, UI pass {renderer.MeanUIMilliseconds:F2} ms"
                 + (renderer.IsLit ? "" : " (unlit)") + $", {statistics.Summary()}.");
+            if (statistics.CostliestFrame is { } costliest) Log.Info(costliest + ".");
         }
         return exitCode;
     }

@@ -1,3 +1,4 @@
+using Corvane.Audio;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
@@ -13,10 +14,10 @@ public sealed class GameFixture : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public GameFixture(ISaveStore? store = null)
+    public GameFixture(ISaveStore? store = null, IAudioBackend? audio = null)
     {
         Store = store ?? new InMemorySaveStore();
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs, WorkOnFrame = true });
+        Engine = new GameEngine(new EngineOptions { Input = Input, Audio = audio ?? new NullAudioBackend(), RandomSeed = 1234, RethrowExceptions = true, SaveStore = Store, LogSink = Logs, WorkOnFrame = true });
     }
 
     public GameEngine Engine { get; private set; }

@@ -18,9 +18,9 @@ public static class RatePromptService
         // comes to someone who has played the loop; "Later" waits 3 days and 5 launches.
         var prompt = new RatePrompt
         {
-            Conditions = new RatePromptConditions { MinimumSessions = MinimumLaunches, AppCondition = LifetimeStatistics.HoldsSaleAndUpgrade },
+            Conditions = new RatePromptConditions { MinimumSessions = MinimumLaunches, AppCondition = () => LifetimeStatistics.HoldsSaleAndUpgrade(engine) },
         };
-        if (!StartupOptions.Of(engine).Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
+        if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
         return prompt;
     });

@@ -58,6 +58,7 @@ public sealed class DelvoraStatistics : Component
         JoystickMovement.DragPointer -= OnJoystickDragged;
         ToolManager.ToolCollected -= OnToolCollected;
         ToolManager.ToolUpgraded -= OnToolUpgraded;
+        ToolUpgrader.ToolUpgraded -= OnToolBought;
         RockInstance.Hit -= OnRockHit;
         SettingsUI.Shown -= OnSettingsShown;
         SettingsUI.Hidden -= OnSettingsHidden;
@@ -161,6 +162,7 @@ public sealed class DelvoraStatistics : Component
         JoystickMovement.DragPointer += OnJoystickDragged;
         ToolManager.ToolCollected += OnToolCollected;
         ToolManager.ToolUpgraded += OnToolUpgraded;
+        ToolUpgrader.ToolUpgraded += OnToolBought;
         RockInstance.Hit += OnRockHit;
         SettingsUI.Shown += OnSettingsShown;
         SettingsUI.Hidden += OnSettingsHidden;
@@ -234,18 +236,30 @@ public sealed class DelvoraStatistics : Component
 
     private void OnToolCollected(Tool tool) => AnalyticsEvents.CustomEvent(tool.ToolName, "Tool_Collected", (double)PlayTime);
 
+    /// <summary>Every new level, bought or given after an advert.</summary>
     internal void OnToolUpgraded(ToolSpecs specs)
     {
-        long cost;
-        if (specs.UpgradeCost > long.MaxValue)
-        {
-            Log.Warning($"An upgrade cost of {specs.UpgradeCost} is beyond what analytics can carry; sending {long.MaxValue}");
-            cost = long.MaxValue;
-        }
-        else cost = (long)BigInteger.Max(specs.UpgradeCost, BigInteger.Zero);
-        AnalyticsEvents.TransactionEvent(ResourceFlow.Sink, DelvoraAnalyticsID.ResourceCurrency, cost, DelvoraAnalyticsID.ToolUpgraded, TransactionType.Upgrade);
         var level = (GameManager.Instance?.Player?.ToolManager as ToolManager)?.ToolLevel ?? specs.ToolLevel;
         AnalyticsEvents.CustomEvent(DelvoraAnalyticsID.ToolUpgradeLevel, null, (long)level);
         record.lastToolUpgrade = PlayTime;
+    }
+
+    /// <summary>
+    /// A level paid for: the money that went is the price of the step from the level left, not the
+    /// next step's price that the specs of the level reached carry.
+    /// </summary>
+    internal void OnToolBought(ToolSpecs specs, bool wasPaidFor)
+    {
+        // Level 1 is where every pickaxe starts; nobody buys it.
+        if (!wasPaidFor || specs.ToolLevel < 2) return;
+        var paid = BalanceValues.GetToolUpgradeCost(specs.ToolLevel - 1);
+        long cost;
+        if (paid > long.MaxValue)
+        {
+            Log.Warning($"An upgrade cost of {paid} is beyond what analytics can carry; sending {long.MaxValue}");
+            cost = long.MaxValue;
+        }
+        else cost = (long)BigInteger.Max(paid, BigInteger.Zero);
+        AnalyticsEvents.TransactionEvent(ResourceFlow.Sink, DelvoraAnalyticsID.ResourceCurrency, cost, DelvoraAnalyticsID.ToolUpgraded, TransactionType.Upgrade);
     }
 }

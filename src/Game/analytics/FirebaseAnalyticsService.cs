@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Corvane.Services.Analytics;
 using Corvane.Services;
 
@@ -8,7 +9,15 @@ public sealed class FirebaseAnalyticsService : AnalyticsService
 {
     private const string ActionParameter = "Action";
 
-    public static void Register() => AnalyticsEvents.CreateService<FirebaseAnalyticsService>();
+    public static void Register()
+    {
+        if (!AnalyticsSdks.IsFirebaseInstalled)
+        {
+            Log.Warning("No Firebase Analytics SDK is installed; the game goes on without sending to Firebase");
+            return;
+        }
+        AnalyticsEvents.CreateService<FirebaseAnalyticsService>();
+    }
 
     public override void OnServiceCreated()
     {

@@ -9,6 +9,11 @@ public sealed class GameAnalyticsService : AnalyticsService
     public static void Register()
     {
         Log.Info("START REGISTER (GameAnalyticsService)");
+        if (!AnalyticsSdks.IsGameAnalyticsInstalled)
+        {
+            Log.Warning("No GameAnalytics SDK is installed; the game goes on without sending to GameAnalytics");
+            return;
+        }
         AnalyticsEvents.CreateService<GameAnalyticsService>();
     }
 

@@ -15,7 +15,7 @@ public sealed class IconSprites
 
     private static readonly Color rim = new(0.10f, 0.07f, 0.05f, 0.9f);
 
-    private IconSprites()
+    public IconSprites()
     {
         Coin = PaintCoin();
         Ore = PaintOre();
@@ -50,8 +50,6 @@ public sealed class IconSprites
 
     /// <summary>Arrows pointing up, then each an eighth of a turn further clockwise.</summary>
     public Sprite[] Arrows { get; }
-
-    public static IconSprites For(GameEngine engine) => engine.GetService(_ => new IconSprites());
 
     private static Vector2 P(float x, float y) => new(x, y);
 

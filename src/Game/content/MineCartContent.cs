@@ -54,7 +54,7 @@ public static class MineCartContent
         var cart = root.AddComponent<MineCart>();
         cart.movementBlockingMask = LayerMask.GetMask(RockContent.RockLayer);
         // The found pop-up shows this; without it the pop-up's picture would be blanked.
-        cart.uiIcon = IconSprites.For(root.Engine).Minecart;
+        cart.uiIcon = root.Engine.Services.Get<IconSprites>().Minecart;
         // Following the miner through town, it stops at the end of its track rather than rolling off it.
         cart.minPosition = TownLayout.TrackStart.Z + HalfLength;
         cart.contentHolder = load;

@@ -112,6 +112,7 @@ public static class MinerAnimation
                 (impact, new Vector3(0f, -0.07f, 0.05f)),
                 (hold, new Vector3(0f, -0.07f, 0.05f)),
                 (1f, Vector3.Zero)));
+        clip.AddEvent(windUp, static animator => animator.GetComponent<ToolManagerAnimatorEvents>()?.SwingDown());
         clip.AddEvent(impact, static animator => animator.GetComponent<ToolManagerAnimatorEvents>()?.EnableHitBoxes());
         clip.AddEvent(hold + 0.06f, static animator => animator.GetComponent<ToolManagerAnimatorEvents>()?.DisableHitBoxes());
         return clip;

@@ -44,7 +44,7 @@ public static class MinerRig
     /// <summary>Every kind of pickaxe in the hand, weakest first, as the tool manager's list.</summary>
     public static ToolBinding[] AddPickaxes(SceneObject hand, Material material)
     {
-        var icon = IconSprites.For(hand.Engine).Pickaxe;
+        var icon = hand.Engine.Services.Get<IconSprites>().Pickaxe;
         return PickaxeContent.Kinds.Select(kind =>
         {
             var tool = PickaxeContent.CreateHeld(kind, hand, material);

@@ -11,7 +11,7 @@ using Delvora.Scenes;
 namespace Delvora.Core;
 
 /// <summary>
-/// The first scene's routine: analytics services, the social SDK, the one-time quality detection, at
+/// The first scene's routine: the sounds set making, analytics services, the social SDK, the one-time quality detection, at
 /// least a second of game time, the privacy gate, the advert SDK, then the game scene in place of all.
 /// </summary>
 public sealed class Bootstrap : Component
@@ -73,6 +73,8 @@ public sealed class Bootstrap : Component
 
     private IEnumerator Run()
     {
+        // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
+        Delvora.Audio.GameSoundTable.Install(Engine);
         GameAnalyticsService.Register();
         FirebaseAnalyticsService.Register();
 
@@ -142,7 +144,7 @@ public sealed class Bootstrap : Component
             Log.Warning("No advert SDK is installed; adverts stay off");
             return;
         }
-        var engine = GameEngine.Current!;
+        var engine = EngineServices.RunningEngine(nameof(Bootstrap));
         // The SDK may call back on a thread of its own; the facade starts on the main thread.
         AdvertSdks.MobileAds.Initialize(() => engine.MainThread.Post(_ =>
         {

@@ -67,7 +67,7 @@ public sealed class GameManager : Component
 
     /// <summary>Resolves with the player on a later frame, or with null once the token is cancelled.</summary>
     public static Task<Player?> GetPlayerAsync(CancellationToken cancellationToken) =>
-        WaitForPlayer(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."), () => cancellationToken.IsCancellationRequested);
+        WaitForPlayer(EngineServices.RunningEngine(nameof(GameManager)), () => cancellationToken.IsCancellationRequested);
 
     /// <summary>Makes the town the source of <see cref="PlayerIsInTown"/>; a later town replaces an earlier one.</summary>
     public void RegisterTown(IPlayerTownPresence presence) => town = presence;
@@ -95,7 +95,7 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         player = null;
-        if (EngineSlot<GameManager>.In(Engine) == this) EngineSlot<GameManager>.Set(Engine, null);
+        EngineSlot<GameManager>.Clear(Engine, this);
     }
 
     // Not a number, infinite or negative cannot be time played, and once summed it would stay for good.

@@ -11,7 +11,7 @@ public static class LoadGlobalManagers
     [ApplicationStartHook]
     public static void Init()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = EngineServices.RunningEngine(nameof(LoadGlobalManagers));
         var state = engine.Services.Get<LoadState>();
         engine.Scenes.LoadSceneAsync(SceneNames.GlobalManagers, LoadSceneMode.Additive).Completed += load => state.Loaded = load.Succeeded;
     }

@@ -11,21 +11,24 @@ public sealed class MultiScene : Component
     /// True when an open scene has exactly that name, or a load of it is already on its way: a second
     /// copy of a managers' scene must never be asked for in the frame before the first completes.
     /// </summary>
-    public static bool IsSceneAlreadyOpen(string sceneName)
-    {
-        var scenes = Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++)
-            if (string.Equals(scenes.GetSceneAt(i).Name, sceneName, StringComparison.Ordinal)) return true;
-        return scenes.IsLoading(sceneName);
-    }
+    public static bool IsSceneAlreadyOpen(string sceneName) => IsOpen(Scenes, sceneName);
 
-    public static SceneLoadOperation LoadScene(string name) => Scenes.LoadSceneAsync(name, LoadSceneMode.Additive);
+    public static SceneLoadOperation LoadScene(string name) => Load(Scenes, name);
 
     protected override void Start()
     {
         foreach (var entry in additiveScenes)
-            if (entry.Enabled && !string.IsNullOrEmpty(entry.SceneName) && !IsSceneAlreadyOpen(entry.SceneName)) LoadScene(entry.SceneName);
+            if (entry.Enabled && !string.IsNullOrEmpty(entry.SceneName) && !IsOpen(Engine.Scenes, entry.SceneName)) Load(Engine.Scenes, entry.SceneName);
     }
 
-    private static SceneManager Scenes => (GameEngine.Current ?? throw new InvalidOperationException("No engine is running.")).Scenes;
+    private static SceneManager Scenes => EngineServices.RunningEngine(nameof(MultiScene)).Scenes;
+
+    private static SceneLoadOperation Load(SceneManager scenes, string name) => scenes.LoadSceneAsync(name, LoadSceneMode.Additive);
+
+    private static bool IsOpen(SceneManager scenes, string sceneName)
+    {
+        for (int i = 0; i < scenes.SceneCount; i++)
+            if (string.Equals(scenes.GetSceneAt(i).Name, sceneName, StringComparison.Ordinal)) return true;
+        return scenes.IsLoading(sceneName);
+    }
 }

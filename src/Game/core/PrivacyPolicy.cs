@@ -25,17 +25,17 @@ public static class PrivacyPolicy
     public static event Action? Accepted
     {
         add => State.Accepted += value;
-        remove => State.Accepted -= value;
+        remove { if (EngineServices.CurrentOrNull<PrivacyPolicyState>() is { } state) state.Accepted -= value; }
     }
 
-    private static PrivacyPolicyState State => PrivacyPolicyState.Of(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."));
+    private static PrivacyPolicyState State => EngineServices.Current<PrivacyPolicyState>();
 
     [ApplicationStartHook]
     public static void Init() => IsAccepted = SaveStore.Load(SaveKey, false);
 
     public static void ShowPrompt()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = EngineServices.RunningEngine(nameof(PrivacyPolicy));
         engine.Scenes.LoadSceneAsync(SceneNames.PrivacyPolicyPrompt, LoadSceneMode.Additive);
         AnalyticsEvents.OnBoardingEvent("PrivacyPolicy", "Started");
     }
@@ -52,7 +52,7 @@ public static class PrivacyPolicy
 
     public static void ClosePrivacyPrompt()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = EngineServices.RunningEngine(nameof(PrivacyPolicy));
         engine.Scenes.UnloadSceneAsync(SceneNames.PrivacyPolicyPrompt);
     }
 

@@ -1,4 +1,3 @@
-using Corvane.Engine;
 using Corvane.Services.Browser;
 
 namespace Delvora.Core;
@@ -11,8 +10,6 @@ public sealed class PrivacyPolicyState
     public SystemBrowser Browser { get; set; } = new();
 
     public event Action? Accepted;
-
-    public static PrivacyPolicyState Of(GameEngine engine) => engine.Services.Get(_ => new PrivacyPolicyState());
 
     public void RaiseAccepted() => Accepted?.Invoke();
 }

@@ -10,6 +10,4 @@ public sealed class StartupOptions
 
     /// <summary>A run without a window: no detection of the graphics quality, no prompts to answer.</summary>
     public bool Headless { get; set; }
-
-    public static StartupOptions Of(GameEngine engine) => engine.Services.Get<StartupOptions>();
 }

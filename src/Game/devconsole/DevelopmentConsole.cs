@@ -33,13 +33,13 @@ public static class DevelopmentConsole
     public static event Action<bool>? VisibilityChanged
     {
         add => State.VisibilityChanged += value;
-        remove => State.VisibilityChanged -= value;
+        remove { if (EngineServices.CurrentOrNull<DevelopmentConsoleState>() is { } state) state.VisibilityChanged -= value; }
     }
 
     /// <summary>Whether the tabs for people tuning the game are registered (--dev or the engine setting).</summary>
     public static bool DeveloperToolsEnabled
     {
-        get => State.DeveloperToolsEnabled || EngineSettings.GetInt(EnabledSettingKey, 0) == 1;
+        get => State.DeveloperToolsEnabled || EngineSettings.GetFlag(EnabledSettingKey);
         set => State.DeveloperToolsEnabled = value;
     }
 

@@ -36,7 +36,7 @@ public sealed class DevelopmentConsoleGui : Component
     protected override void Awake()
     {
         gui = GuiSystem.For(Engine);
-        state = EngineServices.Current<DevelopmentConsoleState>();
+        state = Engine.Services.Get<DevelopmentConsoleState>();
         state.VisibilityChanged += OnVisibilityChanged;
         gui.CapturesInput = state.IsActive;
         // Escape reaching the canvas (the game's input is not gated) also closes the console first.

@@ -27,8 +27,9 @@ public static class GameConsoleTab
     {
         if (!DevelopmentConsole.DeveloperToolsEnabled) return;
         var tab = DevelopmentConsole.GetOrCreateTab(TabName);
-        var clock = GameEngine.Current!.Clock;
-        var timings = GameEngine.Current.Timings;
+        var engine = EngineServices.RunningEngine(nameof(GameConsoleTab));
+        var clock = engine.Clock;
+        var timings = engine.Timings;
 
         var money = tab.CreateGroup("Money");
         money.Add(new InfoField("Money now", () => Wallet() is { } wallet

@@ -41,8 +41,13 @@ public sealed class AutoFindQualityLevel : Component
     public static bool ApplyStoredLevel(GameEngine engine)
     {
         if (!EngineSettings.HasKey(QualityLevelSetting)) return false;
-        var settings = QualitySettings.For(engine);
-        settings.SetQualityLevel(EngineSettings.GetInt(QualityLevelSetting, settings.Levels.Count - 1));
+        var settings = engine.Services.Get<QualitySettings>();
+        int highest = settings.Levels.Count - 1;
+        int stored = EngineSettings.GetInt(QualityLevelSetting, highest);
+        int level = Math.Clamp(stored, 0, highest);
+        if (level != stored)
+            EngineSettings.ReportUnusable(QualityLevelSetting, $"a quality level from 0 to {highest.ToString(CultureInfo.InvariantCulture)}", level.ToString(CultureInfo.InvariantCulture));
+        settings.SetQualityLevel(level);
         Log.Info($"Quality level: {settings.Current.Name}");
         return true;
     }
@@ -50,12 +55,12 @@ public sealed class AutoFindQualityLevel : Component
     [ApplicationStartHook]
     public static void ApplyStoredLevelAtStart()
     {
-        if (GameEngine.Current is { } engine) ApplyStoredLevel(engine);
+        ApplyStoredLevel(EngineServices.RunningEngine(nameof(AutoFindQualityLevel)));
     }
 
     protected override void Start()
     {
-        quality = QualitySettings.For(Engine);
+        quality = Engine.Services.Get<QualitySettings>();
         previousFrameRateCap = quality.FrameRateCap;
         quality.FrameRateCap = 0;
         currentQualityLevel = Math.Max(quality.Levels.Count - 1, 0);

@@ -4,7 +4,7 @@ using Corvane.Physics;
 namespace Delvora.Effects;
 
 /// <summary>A torch on the shaft wall that lights up for good when anything walks into its trigger.</summary>
-public sealed class MineShaftTorch : Component
+public sealed class MineShaftTorch : Component, ITriggerEnterHandler
 {
     public bool startLit;
 
@@ -15,5 +15,5 @@ public sealed class MineShaftTorch : Component
 
     protected override void Awake() => torchObject?.SetActive(startLit);
 
-    protected override void OnTriggerEnter(Collider other) => torchObject?.SetActive(true);
+    public void OnTriggerEnter(Collider other) => torchObject?.SetActive(true);
 }

@@ -9,8 +9,6 @@ public sealed class PropRandom
 
     public bool SeedInitialized { get; private set; }
 
-    public static PropRandom For(GameEngine engine) => engine.GetService(_ => new PropRandom());
-
     /// <summary>Seeds from the engine's shared random source, once; a drawn 0, which xorshift cannot use, becomes 1.</summary>
     public void EnsureSeeded()
     {

@@ -8,7 +8,7 @@ namespace Delvora.Effects;
 /// A text in the world that shows while the player walks through its trigger: fully visible at the
 /// trigger's middle along z, fading out towards both ends, gone once the player has left.
 /// </summary>
-public sealed class ProximityText : Component
+public sealed class ProximityText : Component, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string PlayerTag = "Player";
 
@@ -37,7 +37,7 @@ public sealed class ProximityText : Component
 
     protected override void Start() => SetAlpha(0f);
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(PlayerTag) || proximityCollider is null) return;
         float centerZ = proximityCollider.Transform.TransformPoint(proximityCollider.Center).Z;
@@ -45,7 +45,7 @@ public sealed class ProximityText : Component
         SetAlpha(AlphaAt(other.Transform.Position.Z, centerZ, halfLength));
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(PlayerTag)) SetAlpha(0f);
     }

@@ -18,7 +18,7 @@ public sealed class RandomizeTransform : Component
 
     protected override void Start()
     {
-        var shared = PropRandom.For(Engine);
+        var shared = Engine.Services.Get<PropRandom>();
         shared.EnsureSeeded();
         if (randomizePosition) Transform.LocalPosition += positionRange.GetValue(ref shared.random);
         if (randomizeRotation)

@@ -14,6 +14,6 @@ public sealed class ShaderUpdateCameraPosition : Component
     protected override void LateUpdate()
     {
         var position = Transform.Position;
-        ShaderGlobals.For(Engine).SetGlobalVector(CameraPosition, PropertyName, new Vector4(position, 0f));
+        Engine.Services.Get<ShaderGlobals>().SetGlobalVector(CameraPosition, PropertyName, new Vector4(position, 0f));
     }
 }

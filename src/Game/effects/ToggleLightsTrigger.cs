@@ -5,7 +5,7 @@ using Corvane.Rendering;
 namespace Delvora.Effects;
 
 /// <summary>A light that is on only while the player is inside its trigger.</summary>
-public sealed class ToggleLightsTrigger : Component
+public sealed class ToggleLightsTrigger : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string PlayerTag = "Player";
 
@@ -16,12 +16,12 @@ public sealed class ToggleLightsTrigger : Component
         if (mainLight is not null) mainLight.Enabled = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (IsPlayer(other) && mainLight is not null) mainLight.Enabled = true;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (IsPlayer(other) && mainLight is not null) mainLight.Enabled = false;
     }

@@ -47,21 +47,14 @@ public sealed class Footlocker : Component, IDamageHandler
     private WorldRegion? parentRegion;
     private bool isDead;
     private bool opening;
-    private bool started;
+    private bool resolved;
     private Coroutine? openingRoutine;
 
     /// <summary>Raised once per footlocker, when a hit opens it; never for one restored as already open.</summary>
     public static event Action<WorldRegion?>? Looted
     {
-        add
-        {
-            if (GameEngine.Current is { } engine) FootlockerEvents.For(engine).Looted += value;
-            else Log.Warning("Footlocker.Looted: no running engine to subscribe with.");
-        }
-        remove
-        {
-            if (GameEngine.Current?.FindService<FootlockerEvents>() is { } events) events.Looted -= value;
-        }
+        add => EngineServices.Current<FootlockerEvents>().Looted += value;
+        remove { if (EngineServices.CurrentOrNull<FootlockerEvents>() is { } events) events.Looted -= value; }
     }
 
     public bool IsDead => isDead;
@@ -74,7 +67,7 @@ public sealed class Footlocker : Component, IDamageHandler
     public void TakeDamage(in BigInteger amount)
     {
         if (isDead) return;
-        if (!started) Resolve();
+        if (!resolved) Resolve();
         Haptics.Play(HapticPattern.Success);
         isDead = true;
         if (hitBox is not null) hitBox.Enabled = false;
@@ -83,7 +76,7 @@ public sealed class Footlocker : Component, IDamageHandler
         opening = true;
         openingRoutine = StartCoroutine(Open());
         looted?.Invoke();
-        if (GameEngine.Current?.FindService<FootlockerEvents>() is { } events) events.RaiseLooted(parentRegion);
+        Engine.Services.Get<FootlockerEvents>().RaiseLooted(parentRegion);
     }
 
     /// <summary>The opened state at once, without the opening: no padlock, no loot, lid open.</summary>
@@ -100,7 +93,7 @@ public sealed class Footlocker : Component, IDamageHandler
 
     protected override void Start()
     {
-        if (!started) Resolve();
+        if (!resolved) Resolve();
         if (SaveStore.Load(SaveKey, false)) SetLooted();
     }
 
@@ -112,7 +105,7 @@ public sealed class Footlocker : Component, IDamageHandler
 
     private void Resolve()
     {
-        started = true;
+        resolved = true;
         parentRegion = GetComponentInParent<WorldRegion>();
         int regionIndex = parentRegion?.RegionIndex ?? -1;
         if (parentRegion is null) Log.Warning($"Footlocker '{Name}' is missing parentRegion reference! Its state is kept as region -1.");

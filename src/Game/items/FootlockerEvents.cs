@@ -1,4 +1,3 @@
-using Corvane.Engine;
 using Delvora.World;
 
 namespace Delvora.Items;
@@ -7,8 +6,6 @@ namespace Delvora.Items;
 public sealed class FootlockerEvents
 {
     public event Action<WorldRegion?>? Looted;
-
-    public static FootlockerEvents For(GameEngine engine) => engine.GetService(_ => new FootlockerEvents());
 
     internal void RaiseLooted(WorldRegion? region) => Looted?.Invoke(region);
 }

@@ -141,7 +141,7 @@ public sealed class JoystickMovement : Component
         var stick = Engine.HasFocus && input.IsGamepadAvailable ? input.GamepadLeftStick : Vector2.Zero;
         bool stickHeld = stick.LengthSquared() > 1e-6f;
 
-        var state = JoystickState.For(Engine);
+        var state = Engine.Services.Get<JoystickState>();
         if (pointerHeld || tapped)
         {
             var local = (pointer - BaseScreenPosition) / CanvasScale(screen);
@@ -168,13 +168,13 @@ public sealed class JoystickMovement : Component
     {
         if (hasFocus) return;
         pointerHeld = false;
-        Lift(JoystickState.For(Engine));
+        Lift(Engine.Services.Get<JoystickState>());
     }
 
     protected override void OnDisable()
     {
         pointerHeld = false;
-        var state = JoystickState.For(Engine);
+        var state = Engine.Services.Get<JoystickState>();
         // Left held, the game would wait for a lift that never comes and the miner would never mine.
         if (state.Held)
         {
@@ -206,7 +206,7 @@ public sealed class JoystickMovement : Component
         if (joystickHandleImg is { } knob) knob.RectTransform().AnchoredPosition = new Vector2(KnobPosition.X, -KnobPosition.Y);
         if (directionIndicator is { } arrow)
         {
-            bool pointing = JoystickState.For(Engine).Input != Vector2.Zero;
+            bool pointing = Engine.Services.Get<JoystickState>().Input != Vector2.Zero;
             if (arrow.SceneObject.ActiveSelf != pointing) arrow.SceneObject.SetActive(pointing);
             var arrowRect = arrow.RectTransform();
             // Just outside the base's rim, so the knob never covers it.

@@ -23,8 +23,6 @@ public sealed class JoystickState
 
     public event Action? LiftPointer;
 
-    public static JoystickState For(GameEngine engine) => engine.Services.Get<JoystickState>();
-
     internal void RaisePress() => PressPointer?.Invoke();
 
     internal void RaiseDrag(JoystickPointerEvent pointerEvent) => DragPointer?.Invoke(pointerEvent);

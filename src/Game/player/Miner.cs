@@ -80,7 +80,7 @@ public sealed class Miner : Component
     {
         chopping = true;
         lastChop -= 0.5f / ChopsPerSecond;
-        if (HarvestableInRange()) EngineServices.CurrentOrNull<PlayerFacadeState>()?.StartChopping?.Invoke();
+        if (HarvestableInRange()) Engine.Services.Find<PlayerFacadeState>()?.StartChopping?.Invoke();
     }
 
     public void DisableChopping()

@@ -12,5 +12,6 @@ internal sealed class PlayerFacadeState
     public ToolSpecsAction? ToolManagerUpgraded;
     public ToolUpgradedAction? ToolUpgraderUpgraded;
     public Action? StationUpgraded;
+    public Action<Tool?>? PickaxeSwung;
     public readonly ToolSpecs UpgradeContainer = new();
 }

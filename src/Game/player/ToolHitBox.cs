@@ -9,7 +9,7 @@ namespace Delvora.Players;
 /// the tool's limit; what is already inside when it opens counts as entering then, so a hit box open for
 /// less than a physics step still hits. The miner's own colliders are never hit.
 /// </summary>
-public sealed class ToolHitBox : Component
+public sealed class ToolHitBox : Component, ITriggerEnterHandler
 {
     public const string UnsupportedColliderMessage = "Not supported collider";
 
@@ -56,7 +56,7 @@ public sealed class ToolHitBox : Component
         hitBox.Enabled = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (IsOpen) Hit(other);
     }

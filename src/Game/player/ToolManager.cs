@@ -28,7 +28,6 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
     private BigInteger boostedToolPower;
     private float rangeMultiplier = 1f;
     private float damageMultiplier = 1f;
-    private bool awake;
 
     /// <summary>Raised with the pickaxe just equipped from a pick-up.</summary>
     public static event ToolCollectedAction? ToolCollected
@@ -44,6 +43,12 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         remove { if (EngineServices.CurrentOrNull<PlayerFacadeState>() is { } state) state.ToolManagerUpgraded -= value; }
     }
 
+    /// <summary>Raised as the pickaxe starts down in a swing, with the pickaxe in hand.</summary>
+    public static event Action<Tool?>? Swung
+    {
+        add => EngineServices.Current<PlayerFacadeState>().PickaxeSwung += value;
+        remove { if (EngineServices.CurrentOrNull<PlayerFacadeState>() is { } state) state.PickaxeSwung -= value; }
+    }
 
     public Tool? ActiveTool => activeTool;
 
@@ -57,7 +62,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         set
         {
             tools = value ?? [];
-            if (awake) WearStoredTool();
+            if (IsAwake) WearStoredTool();
         }
     }
 
@@ -139,7 +144,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         baseToolPower = specs.CurrentPower;
         RecalculateDamage();
         SaveData();
-        EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolManagerUpgraded?.Invoke(specs);
+        Engine.Services.Find<PlayerFacadeState>()?.ToolManagerUpgraded?.Invoke(specs);
         Log.Info(string.Format("Upgraded tool to level {0}, power: {1} (+{2}), cost: {3}", specs.ToolLevel, specs.CurrentPower, specs.UpgradeAmount, specs.UpgradeCost));
     }
 
@@ -150,7 +155,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         if (index < 0) return;
         if (EquipTool(index, true) && activeTool is { } tool)
         {
-            EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolCollected?.Invoke(tool);
+            Engine.Services.Find<PlayerFacadeState>()?.ToolCollected?.Invoke(tool);
             CreatePickUpPopUp();
         }
         pickUp.Consume();
@@ -180,7 +185,6 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         }
         baseToolPower = BalanceValues.GetToolPower(persistentData.ToolUpgradeLevel);
         RecalculateDamage();
-        awake = true;
         WearStoredTool();
     }
 

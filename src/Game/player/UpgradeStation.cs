@@ -10,7 +10,7 @@ namespace Delvora.Players;
 /// stands in it, so leaving takes a step further out than coming in. With an auto-upgrade interval it also
 /// buys a level each interval that the visitor stands there and can pay for it.
 /// </summary>
-public sealed class UpgradeStation : Component
+public sealed class UpgradeStation : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const float AreaGrowth = 1.2f;
     public const string AdPlacement = "GrindStoneToolUpgrade";
@@ -60,7 +60,7 @@ public sealed class UpgradeStation : Component
         if (!TryUpgradeNow()) autoUpgradeStopped = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (interactor is not null || other.GetComponent<IUpgradeHandler>() is not { } handler) return;
         interactor = handler;
@@ -70,7 +70,7 @@ public sealed class UpgradeStation : Component
         if (interactionArea is not null) interactionArea.Size *= AreaGrowth;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (interactor is null || other != interactorCollider) return;
         interactor = null;
@@ -99,7 +99,7 @@ public sealed class UpgradeStation : Component
 
     private void RaiseUpgraded()
     {
-        EngineServices.CurrentOrNull<PlayerFacadeState>()?.StationUpgraded?.Invoke();
+        Engine.Services.Find<PlayerFacadeState>()?.StationUpgraded?.Invoke();
         Upgraded?.Invoke();
     }
 }

@@ -16,7 +16,7 @@ public sealed class Gem : Component
 
     public ItemTemplate? gemItem;
 
-    /// <summary>The effect that plays where the gem appears; left behind at the scene root.</summary>
+    /// <summary>The effect that plays where the gem appears; left behind at the scene root until its particles are done.</summary>
     public SceneObject? spawnEffect;
 
     public uint level;
@@ -50,10 +50,18 @@ public sealed class Gem : Component
         var region = WorldGenerator.FindContainingRegion(Transform);
         level = region is null ? 0u : (uint)Math.Max(0, region.RegionIndex);
         spawnEffect?.Transform.SetParent(null);
+        // Every gem leaves one behind, so a long game would otherwise pile them up.
+        if (spawnEffect?.GetComponent<Corvane.Rendering.ParticleSystem>() is { } sparkle)
+        {
+            if (sparkle.IsAlive || sparkle.PlayOnAwake) sparkle.Stopped += DestroyEffect;
+            else Destroy(spawnEffect);
+        }
         Transform.TweenJump(Transform.Position, JumpHeight, 1, JumpTime).SetEase(Ease.InOutExpo);
         ValidatePlayerTransform();
         Invoke(nameof(MoveToPlayer), MoveDelay);
     }
+
+    private static void DestroyEffect(Corvane.Rendering.ParticleSystem effect) => Destroy(effect.SceneObject);
 
     private void OnPulledIn()
     {

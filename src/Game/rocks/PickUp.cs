@@ -8,7 +8,7 @@ namespace Delvora.Rocks;
 /// A touch-activated object: whatever enters its trigger and handles pick-ups is told about it. A one-time
 /// pick-up remembers under its id that it was consumed and stays away in later runs.
 /// </summary>
-public sealed class PickUp : Component
+public sealed class PickUp : Component, ITriggerEnterHandler
 {
     public bool onlyOnce;
     public string id = "";
@@ -36,7 +36,7 @@ public sealed class PickUp : Component
         if (onlyOnce && !string.IsNullOrEmpty(id) && SaveStore.Exists(id)) SceneObject.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         other.GetComponent<IPickUpHandler>()?.OnItemPickedUp(this);
     }

@@ -16,7 +16,7 @@ public static class BootstrapSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var engine = GameEngine.Current!;
+        var engine = EngineServices.RunningEngine("The bootstrap scene");
         var canvas = UIElements.ScreenCanvas(engine, "Bootstrap Canvas");
         RectTransform.Create("Backdrop", canvas.Transform).Stretch().SceneObject.AddComponent<Image>().Color = Backdrop;
         UIElements.Text(canvas.Transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(1200f, 160f), "DELVORA", 120f).Color = Title;
@@ -29,7 +29,7 @@ public static class BootstrapSceneBuilder
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var options = StartupOptions.Of(engine);
+        var options = engine.Services.Get<StartupOptions>();
         var bootstrap = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
         bootstrap.progressBar = fill;
         bootstrap.acceptPrivacyPolicy = options.AcceptPrivacyPolicy;

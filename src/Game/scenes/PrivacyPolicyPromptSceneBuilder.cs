@@ -22,7 +22,7 @@ public static class PrivacyPolicyPromptSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var canvas = UIElements.ScreenCanvas(GameEngine.Current!, "Privacy Policy Canvas", sortOrder: 100);
+        var canvas = UIElements.ScreenCanvas(EngineServices.RunningEngine("The privacy policy prompt"), "Privacy Policy Canvas", sortOrder: 100);
         var root = RectTransform.Create(ViewName, canvas.Transform).Stretch();
         var view = root.SceneObject.AddComponent<UIView>();
         view.ViewName = ViewName;

@@ -30,7 +30,7 @@ public static class TutorialSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("Scenes are built by a running engine.");
+        var engine = EngineServices.RunningEngine("The tutorial scene");
         var canvas = UIElements.ScreenCanvas(engine, "Tutorial Canvas", sortOrder: 50);
         var group = canvas.SceneObject.AddComponent<CanvasGroup>();
 

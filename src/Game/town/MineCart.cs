@@ -18,7 +18,7 @@ namespace Delvora.Towns;
 /// down the shaft, smashes rocks in its way and remembers the deepest point it reached. There is one,
 /// reached through the static operations, which the travel screen uses.
 /// </summary>
-public sealed class MineCart : Component
+public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string SaveKey = "OreCartData";
     public const string UnlockLabel = "Magic Minecart!";
@@ -80,8 +80,8 @@ public sealed class MineCart : Component
     /// <summary>Raised when the player finds the cart, and again each time an already found cart starts.</summary>
     public static event Action? Unlocked
     {
-        add { if (TownRunState.Current is { } state) state.CartUnlocked += value; }
-        remove { if (TownRunState.Current is { } state) state.CartUnlocked -= value; }
+        add => EngineServices.Current<TownRunState>().CartUnlocked += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.CartUnlocked -= value; }
     }
 
     /// <summary>How full the cart looks, 0 to 1; setting it refreshes the load on show.</summary>
@@ -99,7 +99,7 @@ public sealed class MineCart : Component
 
     internal bool IsUiShown => uiShown;
 
-    internal static MineCart? Instance => TownRunState.Existing?.Cart is { IsDestroyed: false } cart ? cart : null;
+    internal static MineCart? Instance => EngineServices.CurrentOrNull<TownRunState>()?.Cart is { IsDestroyed: false } cart ? cart : null;
 
     private Vector3 TravelPointOrFurthest => saveData.TravelPoint == Vector3.Zero ? saveData.FurthestPoint : saveData.TravelPoint;
 
@@ -124,7 +124,7 @@ public sealed class MineCart : Component
         MoveIntoGameScene();
         saveData.IsUnlocked = true;
         unlocked?.Invoke();
-        TownRunState.For(Engine).CartUnlocked?.Invoke();
+        Engine.Services.Get<TownRunState>().CartUnlocked?.Invoke();
         if (setUp) return;
         uiShown = true;
         if (popUps is not null)
@@ -195,12 +195,12 @@ public sealed class MineCart : Component
         Remember(position);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Player.PlayerTag)) CheckUnlock(setUp: false);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(Player.PlayerTag) || uiShown || JoystickMovement.JoystickHeld) return;
         uiShown = true;
@@ -208,7 +208,7 @@ public sealed class MineCart : Component
         else PopUpManager.Create(uiPopUpName)?.Show();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(Player.PlayerTag)) uiShown = false;
     }
@@ -226,7 +226,7 @@ public sealed class MineCart : Component
 
     private void StartUp()
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (state.Cart is { IsDestroyed: false } other && other != this)
         {
             SceneObject.SetActive(false);

@@ -9,15 +9,15 @@ namespace Delvora.Towns;
 /// The town's trigger volume: it follows the player in and out and tells the game manager, which asks it
 /// whether the player is in town. The flag itself lasts the whole run, across scene loads.
 /// </summary>
-public sealed class Town : Component, IPlayerTownPresence
+public sealed class Town : Component, IPlayerTownPresence, ITriggerEnterHandler, ITriggerExitHandler
 {
-    public static bool PlayerIsInTown => TownRunState.Existing?.PlayerIsInTown ?? false;
+    public static bool PlayerIsInTown => EngineServices.CurrentOrNull<TownRunState>()?.PlayerIsInTown ?? false;
 
     /// <summary>True on entering the town, false on leaving it.</summary>
     public static event Action<bool>? PlayerEnteredTown
     {
-        add { if (TownRunState.Current is { } state) state.PlayerEnteredTown += value; }
-        remove { if (TownRunState.Current is { } state) state.PlayerEnteredTown -= value; }
+        add => EngineServices.Current<TownRunState>().PlayerEnteredTown += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.PlayerEnteredTown -= value; }
     }
 
     bool IPlayerTownPresence.PlayerIsInTown => PlayerIsInTown;
@@ -27,17 +27,17 @@ public sealed class Town : Component, IPlayerTownPresence
     // The manager may be built after the town in the same scene; by the first frame both exist.
     protected override void Start() => GameManager.Instance?.RegisterTown(this);
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (!other.CompareTag(Player.PlayerTag) || state.PlayerIsInTown) return;
         state.PlayerIsInTown = true;
         state.PlayerEnteredTown?.Invoke(true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (!other.CompareTag(Player.PlayerTag) || !state.PlayerIsInTown) return;
         state.PlayerIsInTown = false;
         state.PlayerEnteredTown?.Invoke(false);

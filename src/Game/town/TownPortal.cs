@@ -14,7 +14,7 @@ namespace Delvora.Towns;
 /// The quick way home and back: the trip home opens a portal in town whose far end is where the player
 /// stood; walking into it (after an occasional advert) returns them there and the portal closes.
 /// </summary>
-public sealed class TownPortal : Component
+public sealed class TownPortal : Component, ITriggerEnterHandler
 {
     public const string TownPortalData_SaveKey = "TownPortalData";
     public const string TravelHomePlacement = "Travel_Home";
@@ -43,14 +43,14 @@ public sealed class TownPortal : Component
     /// <summary>(unlock, firstTime), raised by <see cref="Unlock"/>.</summary>
     public static event Action<bool, bool>? UnlockTownPortalChanged
     {
-        add { if (TownRunState.Current is { } state) state.UnlockTownPortalChanged += value; }
-        remove { if (TownRunState.Current is { } state) state.UnlockTownPortalChanged -= value; }
+        add => EngineServices.Current<TownRunState>().UnlockTownPortalChanged += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.UnlockTownPortalChanged -= value; }
     }
 
     public static event Action? ShowTownPortalTutorial
     {
-        add { if (TownRunState.Current is { } state) state.ShowTownPortalTutorial += value; }
-        remove { if (TownRunState.Current is { } state) state.ShowTownPortalTutorial -= value; }
+        add => EngineServices.Current<TownRunState>().ShowTownPortalTutorial += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.ShowTownPortalTutorial -= value; }
     }
 
     public SaveData Data => saveData;
@@ -59,14 +59,14 @@ public sealed class TownPortal : Component
 
     public bool IsEnteringPortal => isEnteringPortal;
 
-    internal static TownPortal? Instance => TownRunState.Existing?.Portal is { IsDestroyed: false } portal ? portal : null;
+    internal static TownPortal? Instance => EngineServices.CurrentOrNull<TownRunState>()?.Portal is { IsDestroyed: false } portal ? portal : null;
 
     public static void Unlock(bool unlockStatus, bool showTutorial)
     {
         if (RequireInstance(nameof(Unlock)) is not { } portal) return;
         portal.saveData.Unlocked = unlockStatus;
         portal.Save();
-        TownRunState.For(portal.Engine).UnlockTownPortalChanged?.Invoke(unlockStatus, showTutorial);
+        portal.Engine.Services.Get<TownRunState>().UnlockTownPortalChanged?.Invoke(unlockStatus, showTutorial);
     }
 
     public static void SetUpPortal(Vector3 farEndLocation) => RequireInstance(nameof(SetUpPortal))?.SetLocation(farEndLocation);
@@ -86,7 +86,7 @@ public sealed class TownPortal : Component
     public static void ShowTutorial()
     {
         Log.Info("Showing town portal tutorial");
-        TownRunState.Current?.ShowTownPortalTutorial?.Invoke();
+        EngineServices.Current<TownRunState>().ShowTownPortalTutorial?.Invoke();
     }
 
     public void SetLocation(Vector3 farEndLocation)
@@ -128,7 +128,7 @@ public sealed class TownPortal : Component
     {
         collider ??= GetComponent<Collider>();
         saveData = SaveGame.Load(TownPortalData_SaveKey, default(SaveData));
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         if (state.Portal is { IsDestroyed: false } other && other != this)
         {
             Enabled = false;
@@ -150,7 +150,7 @@ public sealed class TownPortal : Component
         listeningForZones = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!Enabled || isEnteringPortal || !other.CompareTag(Player.PlayerTag)) return;
         isEnteringPortal = true;

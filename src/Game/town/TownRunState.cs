@@ -24,12 +24,4 @@ internal sealed class TownRunState
     public Action<bool, bool>? UnlockTownPortalChanged;
     public Action? ShowTownPortalTutorial;
     public PortalDestination? PortalFarEnd;
-
-    /// <summary>The current engine's state for queries; null until something has used it (nothing is open then).</summary>
-    public static TownRunState? Existing => EngineServices.CurrentOrNull<TownRunState>();
-
-    /// <summary>The current engine's state, made on first use; null when no engine runs.</summary>
-    public static TownRunState? Current => GameEngine.Current?.Services.Get<TownRunState>();
-
-    public static TownRunState For(GameEngine engine) => engine.Services.Get<TownRunState>();
 }

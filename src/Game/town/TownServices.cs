@@ -12,18 +12,18 @@ public sealed class TownServices : Component
 
     private bool listening;
 
-    public static bool IsUnlocked => TownRunState.Existing?.ServicesUnlocked ?? false;
+    public static bool IsUnlocked => EngineServices.CurrentOrNull<TownRunState>()?.ServicesUnlocked ?? false;
 
     /// <summary>Raised when the services open.</summary>
     public static event Action? Unlocked
     {
-        add { if (TownRunState.Current is { } state) state.ServicesOpened += value; }
-        remove { if (TownRunState.Current is { } state) state.ServicesOpened -= value; }
+        add => EngineServices.Current<TownRunState>().ServicesOpened += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.ServicesOpened -= value; }
     }
 
     protected override void Start()
     {
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         state.ServicesUnlocked = MineCart.IsUnlocked;
         if (state.ServicesUnlocked)
         {
@@ -48,7 +48,7 @@ public sealed class TownServices : Component
             MineCart.Unlocked -= Open;
             listening = false;
         }
-        var state = TownRunState.For(Engine);
+        var state = Engine.Services.Get<TownRunState>();
         state.ServicesUnlocked = true;
         state.ServicesOpened?.Invoke();
         merchant?.SetActive(true);

@@ -4,9 +4,9 @@ using Corvane.Physics;
 namespace Delvora.Towns;
 
 /// <summary>Raises <see cref="triggered"/> whenever anything enters this object's trigger volume.</summary>
-public sealed class TriggerEnterProxy : Component
+public sealed class TriggerEnterProxy : Component, ITriggerEnterHandler
 {
     public Action? triggered;
 
-    protected override void OnTriggerEnter(Collider other) => triggered?.Invoke();
+    public void OnTriggerEnter(Collider other) => triggered?.Invoke();
 }

@@ -31,11 +31,7 @@ public sealed class StartTutorial : Component
     public Key[] movementKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right];
 
     /// <summary>True while the start tutorial is on screen.</summary>
-    public static bool IsActive
-    {
-        get => EngineServices.CurrentOrNull<StartTutorialState>()?.IsActive ?? false;
-        private set => EngineServices.Current<StartTutorialState>().IsActive = value;
-    }
+    public static bool IsActive => EngineServices.CurrentOrNull<StartTutorialState>()?.IsActive ?? false;
 
     public TutorialState CurrentState => currentState;
 
@@ -45,7 +41,7 @@ public sealed class StartTutorial : Component
         timeTutorialSwitched = (float)Clock.UnscaledTime;
         movementTutorial?.Hide(instantly: true);
         gameTutorial?.Show();
-        IsActive = true;
+        Engine.Services.Get<StartTutorialState>().IsActive = true;
     }
 
     public void ShowMovementTutorial()
@@ -68,7 +64,7 @@ public sealed class StartTutorial : Component
         movementTutorial?.Hide(instantly: true);
         Engine.Scenes.UnloadSceneAsync(SceneObject.Scene.Name);
         SaveStore.Save(TutorialLoader.CompletedSaveKey, true);
-        IsActive = false;
+        Engine.Services.Get<StartTutorialState>().IsActive = false;
     }
 
     protected override void Start()

@@ -20,6 +20,20 @@ public sealed class TutorialIntoTheMine : Component
 
     public PersistentData Data => data;
 
+    /// <summary>The running game's mine guidance, if its scene is open.</summary>
+    public static TutorialIntoTheMine? Current => EngineSlot<TutorialIntoTheMine>.Current is { IsDestroyed: false } live ? live : null;
+
+    /// <summary>Both steps pending again, their hints back on: the guidance as on a first run.</summary>
+    public void Restart()
+    {
+        data = new PersistentData();
+        arrows?.SetActive(true);
+        mineOre?.SetActive(true);
+        if (subscribed) return;
+        RockInstance.RockMined += OnRockMined;
+        subscribed = true;
+    }
+
     public void CompleteIntoMineStep()
     {
         data.IntoMineCompleted = true;
@@ -34,6 +48,7 @@ public sealed class TutorialIntoTheMine : Component
 
     protected override void Awake()
     {
+        EngineSlot<TutorialIntoTheMine>.Set(Engine, this);
         data = SaveStore.Load(SaveKey, new PersistentData());
         arrows?.SetActive(!data.IntoMineCompleted);
         mineOre?.SetActive(!data.MineOreCompleted);
@@ -51,6 +66,7 @@ public sealed class TutorialIntoTheMine : Component
     {
         if (subscribed) RockInstance.RockMined -= OnRockMined;
         subscribed = false;
+        if (EngineSlot<TutorialIntoTheMine>.In(Engine) == this) EngineSlot<TutorialIntoTheMine>.Set(Engine, null);
     }
 
     private void OnRockMined(RockInstance rock, int level) => CompleteMineOreStep();

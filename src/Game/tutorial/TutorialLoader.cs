@@ -16,10 +16,14 @@ public sealed class TutorialLoader : Component
         Engine.Scenes.LoadSceneAsync(tutorialSceneName, LoadSceneMode.Additive);
     }
 
-    /// <summary>Forgets that both tutorials were done, so they show again from the next start.</summary>
+    /// <summary>
+    /// Forgets that both tutorials were done. The running mine guidance starts over too: it would
+    /// otherwise keep its hints hidden and store its done steps again at the next focus loss.
+    /// </summary>
     public static void ClearRecords()
     {
         SaveStore.Save(CompletedSaveKey, false);
         SaveStore.Save(TutorialIntoTheMine.SaveKey, new TutorialIntoTheMine.PersistentData());
+        TutorialIntoTheMine.Current?.Restart();
     }
 }

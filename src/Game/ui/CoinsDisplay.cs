@@ -22,11 +22,8 @@ public sealed class CoinsDisplay : Component
     /// <summary>Game time until which every money counter holds still; the lowest float for none.</summary>
     public static float DelayUpdateUntill
     {
-        get => GameEngine.Current is { } engine ? CoinsDisplayDelay.For(engine).Until : float.MinValue;
-        set
-        {
-            if (GameEngine.Current is { } engine) CoinsDisplayDelay.For(engine).Until = value;
-        }
+        get => EngineServices.CurrentOrNull<CoinsDisplayDelay>()?.Until ?? float.MinValue;
+        set => EngineServices.Current<CoinsDisplayDelay>().Until = value;
     }
 
     public AnimatedBigInteger AnimatedValue => animatedBigInteger;
@@ -36,7 +33,8 @@ public sealed class CoinsDisplay : Component
 
     public static void DelayUpdateFor(float seconds)
     {
-        if (GameEngine.Current is { } engine) CoinsDisplayDelay.For(engine).Until = (float)engine.Clock.Time + seconds;
+        var engine = EngineServices.RunningEngine(nameof(CoinsDisplay));
+        engine.Services.Get<CoinsDisplayDelay>().Until = (float)engine.Clock.Time + seconds;
     }
 
     public static void CancelDelay() => DelayUpdateUntill = 0f;
@@ -58,7 +56,7 @@ public sealed class CoinsDisplay : Component
 
     protected override void Update()
     {
-        var delay = CoinsDisplayDelay.For(Engine);
+        var delay = Engine.Services.Get<CoinsDisplayDelay>();
         if (delay.Until > Clock.Time) return;
         if (delay.Until != float.MinValue)
         {

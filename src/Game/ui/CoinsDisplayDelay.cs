@@ -7,6 +7,4 @@ public sealed class CoinsDisplayDelay
 {
     /// <summary>Game time in seconds; the lowest float means no delay.</summary>
     public float Until { get; set; } = float.MinValue;
-
-    public static CoinsDisplayDelay For(GameEngine engine) => engine.GetService(_ => new CoinsDisplayDelay());
 }

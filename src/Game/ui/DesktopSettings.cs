@@ -22,36 +22,44 @@ public static class DesktopSettings
     [ApplicationStartHook]
     public static void ApplyStored()
     {
-        if (GameEngine.Current is not { } engine) return;
-        var display = DisplaySettings.For(engine);
-        display.Fullscreen = EngineSettings.GetInt(FullscreenKey, 0) != 0;
-        display.VSync = EngineSettings.GetInt(VSyncKey, 0) != 0;
+        var engine = EngineServices.RunningEngine(nameof(DesktopSettings));
+        var display = engine.Services.Get<DisplaySettings>();
+        display.Fullscreen = EngineSettings.GetFlag(FullscreenKey);
+        display.VSync = EngineSettings.GetFlag(VSyncKey);
+        engine.Services.Get<QualitySettings>().FrameRateCap = StoredFrameCap();
+        engine.Services.Get<MotionSettings>().Reduced = EngineSettings.GetFlag(ReducedMotionKey);
+    }
+
+    /// <summary>The stored cap if it is one the panel offers; any other is said once and the default used.</summary>
+    public static int StoredFrameCap()
+    {
         int cap = EngineSettings.GetInt(FrameCapKey, QualitySettings.DefaultFrameRateCap);
-        QualitySettings.For(engine).FrameRateCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : QualitySettings.DefaultFrameRateCap;
-        MotionSettings.For(engine).Reduced = EngineSettings.GetInt(ReducedMotionKey, 0) != 0;
+        if (Array.IndexOf(FrameCaps, cap) >= 0) return cap;
+        EngineSettings.ReportUnusable(FrameCapKey, "one of 30, 60, 120 or 0 (no cap)", QualitySettings.DefaultFrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return QualitySettings.DefaultFrameRateCap;
     }
 
     public static void SetFullscreen(GameEngine engine, bool fullscreen)
     {
-        DisplaySettings.For(engine).Fullscreen = fullscreen;
+        engine.Services.Get<DisplaySettings>().Fullscreen = fullscreen;
         EngineSettings.SetInt(FullscreenKey, fullscreen ? 1 : 0);
     }
 
     public static void SetVSync(GameEngine engine, bool vsync)
     {
-        DisplaySettings.For(engine).VSync = vsync;
+        engine.Services.Get<DisplaySettings>().VSync = vsync;
         EngineSettings.SetInt(VSyncKey, vsync ? 1 : 0);
     }
 
     public static void SetFrameCap(GameEngine engine, int cap)
     {
-        QualitySettings.For(engine).FrameRateCap = cap;
+        engine.Services.Get<QualitySettings>().FrameRateCap = cap;
         EngineSettings.SetInt(FrameCapKey, cap);
     }
 
     public static void SetReducedMotion(GameEngine engine, bool reduced)
     {
-        MotionSettings.For(engine).Reduced = reduced;
+        engine.Services.Get<MotionSettings>().Reduced = reduced;
         EngineSettings.SetInt(ReducedMotionKey, reduced ? 1 : 0);
     }
 
@@ -61,7 +69,7 @@ public static class DesktopSettings
     /// </summary>
     public static void SetQualityLevel(GameEngine engine, int level)
     {
-        var quality = QualitySettings.For(engine);
+        var quality = engine.Services.Get<QualitySettings>();
         quality.SetQualityLevel(level);
         EngineSettings.SetInt(Delvora.Effects.AutoFindQualityLevel.QualityLevelSetting, quality.CurrentLevelIndex);
     }
@@ -69,7 +77,7 @@ public static class DesktopSettings
     /// <summary>The level after this one in the panel's cycle, wrapping round to the lowest.</summary>
     public static int NextQualityLevel(GameEngine engine)
     {
-        var quality = QualitySettings.For(engine);
+        var quality = engine.Services.Get<QualitySettings>();
         return (quality.CurrentLevelIndex + 1) % quality.Levels.Count;
     }
 

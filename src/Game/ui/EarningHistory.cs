@@ -14,13 +14,12 @@ public sealed class EarningHistory
 
     public IReadOnlyList<(double Time, BigInteger Amount)> Sales => sales;
 
-    public static EarningHistory For(GameEngine engine) => engine.GetService(static _ => new EarningHistory());
-
-    /// <summary>Notes a sale made now; nothing without a running engine.</summary>
+    /// <summary>Notes a sale made now.</summary>
     public static void RecordSale(BigInteger amount)
     {
-        if (amount <= 0 || GameEngine.Current is not { } engine) return;
-        For(engine).Add(engine.Clock.Time, amount);
+        if (amount <= 0) return;
+        var engine = EngineServices.RunningEngine(nameof(EarningHistory));
+        engine.Services.Get<EarningHistory>().Add(engine.Clock.Time, amount);
     }
 
     public void Add(double time, BigInteger amount)

@@ -14,7 +14,6 @@ public static class HapticsPersistentData
     [ApplicationStartHook]
     public static void RuntimeInit()
     {
-        if (GameEngine.Current is null) return;
         State.hapticsState = SaveStore.Load(SaveKey, true);
         SetState(State.hapticsState, force: true);
     }

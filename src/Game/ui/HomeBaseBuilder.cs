@@ -25,7 +25,7 @@ public static class HomeBaseBuilder
 
     public static HomeBaseUI Build(GameEngine engine, CoinFlight? coinFlight)
     {
-        var icons = IconSprites.For(engine);
+        var icons = engine.Services.Get<IconSprites>();
         MineCartPopUps.RegisterTemplates(engine);
         var canvas = UIElements.ScreenCanvas(engine, CanvasName, sortOrder: 100);
         var rootRect = RectTransform.Create("Home Base", canvas.Transform).Stretch();

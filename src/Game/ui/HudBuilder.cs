@@ -16,11 +16,11 @@ public static class HudBuilder
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
-    public static InventoryUI Build() => Build(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."));
+    public static InventoryUI Build() => Build(EngineServices.RunningEngine(nameof(HudBuilder)));
 
     public static InventoryUI Build(GameEngine engine)
     {
-        var icons = IconSprites.For(engine);
+        var icons = engine.Services.Get<IconSprites>();
         var canvas = UIElements.ScreenCanvas(engine, CanvasName);
         var root = canvas.Transform;
 

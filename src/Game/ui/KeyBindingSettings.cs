@@ -19,8 +19,8 @@ public static class KeyBindingSettings
         ("Move right", MovementKeyBindings.RightSetting, MovementKeyBindings.DefaultRight),
     ];
 
-    /// <summary>Keys a player may bind; Escape, the function keys and the gamepad's buttons stay the game's.</summary>
-    public static readonly Key[] Bindable = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.H];
+    /// <summary>Keys a player may bind: the whole keyboard but the game's own keys; the gamepad's buttons are not movement keys.</summary>
+    public static readonly Key[] Bindable = KeyNames.Keyboard.Where(MovementKeyBindings.IsBindable).ToArray();
 
     /// <summary>Raised after any change, so whatever reads the bindings can read them again.</summary>
     public static event Action? Changed
@@ -32,30 +32,23 @@ public static class KeyBindingSettings
         }
     }
 
-    public static Key[] Get(int action)
-    {
-        var (_, setting, defaults) = Actions[action];
-        if (!EngineSettings.HasKey(setting)) return defaults;
-        var keys = new List<Key>();
-        foreach (var part in EngineSettings.GetString(setting, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (Enum.TryParse<Key>(part, ignoreCase: true, out var key) && Enum.IsDefined(key) && !keys.Contains(key)) keys.Add(key);
-        return keys.Count > 0 ? keys.ToArray() : defaults;
-    }
+    public static Key[] Get(int action) => MovementKeyBindings.ReadAll()[action];
 
     /// <summary>Every bound key, for whatever listens to movement (the tutorial's "any movement").</summary>
-    public static Key[] AllBound() => Enumerable.Range(0, Actions.Length).SelectMany(Get).Distinct().ToArray();
+    public static Key[] AllBound() => MovementKeyBindings.ReadAll().SelectMany(keys => keys).Distinct().ToArray();
 
     /// <summary>Makes key the one key of the action; refused, with the reason, when another action has it or it cannot be bound.</summary>
     public static bool TryRebind(int action, Key key, out string message)
     {
-        if (Array.IndexOf(Bindable, key) < 0)
+        if (MovementKeyBindings.WhyNotBindable(key) is { } why)
         {
-            message = $"{key} cannot be bound";
+            message = why;
             return false;
         }
+        var bound = MovementKeyBindings.ReadAll();
         for (int other = 0; other < Actions.Length; other++)
         {
-            if (other == action || Array.IndexOf(Get(other), key) < 0) continue;
+            if (other == action || Array.IndexOf(bound[other], key) < 0) continue;
             message = $"{key} already does \"{Actions[other].Label}\"";
             return false;
         }
@@ -81,7 +74,9 @@ public static class KeyBindingSettings
                     joystick.keyBindings = MovementKeyBindings.FromEngineSettings();
     }
 
-    public static string Describe(IEnumerable<Key> keys) => string.Join(", ", keys);
+    /// <summary>The keys as a key button shows them: two at most, then how many more a hand-edited list holds.</summary>
+    public static string Describe(IReadOnlyList<Key> keys) =>
+        keys.Count <= 2 ? string.Join(", ", keys) : $"{keys[0]}, {keys[1]} +{keys.Count - 2}";
 
     private sealed class BindingEvents
     {

@@ -6,7 +6,6 @@ using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
-using Delvora.Towns;
 using Delvora.World;
 
 namespace Delvora.UI;
@@ -27,7 +26,9 @@ public sealed class LifetimeStatistics : Component
     private BigInteger lastMoney;
     private bool subscribed;
     private long nextWalletSearch;
-    private bool beenInMine;
+    private readonly Action onTripHome;
+
+    public LifetimeStatistics() => onTripHome = () => data.TripsHome++;
 
     public PersistentData Data
     {
@@ -48,16 +49,15 @@ public sealed class LifetimeStatistics : Component
     public float PlayTime => GameManager.Instance?.TotalPlayTime ?? data.PlayTime;
 
     /// <summary>The deepest zone the game so far has reached, at least the first.</summary>
-    public static int DeepestZoneReached => Math.Max(1, EngineSlot<LifetimeStatistics>.Current is { IsDestroyed: false } live ? live.data.DeepestZone : 0);
+    public static int DeepestZoneReached(GameEngine engine) => Math.Max(1, EngineSlot<LifetimeStatistics>.In(engine) is { IsDestroyed: false } live ? live.data.DeepestZone : 0);
 
     /// <summary>
     /// Whether the game so far holds at least one sale and one bought upgrade: the running figures while the
     /// game scene is open, the stored ones otherwise. Selling is the game's one way of earning money.
     /// </summary>
-    public static bool HoldsSaleAndUpgrade()
+    public static bool HoldsSaleAndUpgrade(GameEngine engine)
     {
-        if (EngineSlot<LifetimeStatistics>.Current is { IsDestroyed: false } live) return live.earned > 0 && live.data.UpgradesBought > 0;
-        if (GameEngine.Current is null) return false;
+        if (EngineSlot<LifetimeStatistics>.In(engine) is { IsDestroyed: false } live) return live.earned > 0 && live.data.UpgradesBought > 0;
         var stored = SaveStore.Load(SaveKey, new PersistentData());
         return Parse(stored.MoneyEarned) > 0 && stored.UpgradesBought > 0;
     }
@@ -71,7 +71,9 @@ public sealed class LifetimeStatistics : Component
         RockInstance.RockMined += OnRockMined;
         WorldGenerator.NewZoneEntered += OnNewZoneEntered;
         ToolUpgrader.ToolUpgraded += OnToolUpgraded;
-        Town.PlayerEnteredTown += OnPlayerEnteredTown;
+        // A trip home is a ride to town, through the portal or in the cart; walking back is no trip.
+        TravelHomeButton.ClickHomeButton += onTripHome;
+        MineCartUI.TravelToTown += onTripHome;
         subscribed = true;
     }
 
@@ -111,7 +113,8 @@ public sealed class LifetimeStatistics : Component
         RockInstance.RockMined -= OnRockMined;
         WorldGenerator.NewZoneEntered -= OnNewZoneEntered;
         ToolUpgrader.ToolUpgraded -= OnToolUpgraded;
-        Town.PlayerEnteredTown -= OnPlayerEnteredTown;
+        TravelHomeButton.ClickHomeButton -= onTripHome;
+        MineCartUI.TravelToTown -= onTripHome;
         subscribed = false;
     }
 
@@ -128,17 +131,6 @@ public sealed class LifetimeStatistics : Component
     private void OnToolUpgraded(ToolSpecs specs, bool wasPaidFor)
     {
         if (wasPaidFor) data.UpgradesBought++;
-    }
-
-    // A trip home is coming back from the mine; the town the game starts in is no trip.
-    private void OnPlayerEnteredTown(bool entered)
-    {
-        if (!entered) beenInMine = true;
-        else if (beenInMine)
-        {
-            beenInMine = false;
-            data.TripsHome++;
-        }
     }
 
     private void OnItemAdded(ItemInstance item, uint count)

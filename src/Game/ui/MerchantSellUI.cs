@@ -40,36 +40,35 @@ public sealed class MerchantSellUI : Component
     private bool packChanged;
     private uint oreCount;
     private uint gemCount;
-    private bool started;
+    private bool shownRaised;
+    private UIView? listenedView;
 
     public MerchantSellUI()
     {
-        onShowStarted = () => Events?.MerchantShown?.Invoke();
-        onHideStarted = () => Events?.MerchantHidden?.Invoke();
+        onShowStarted = RaiseShown;
+        onHideStarted = RaiseHidden;
         onPackChanged = () => packChanged = true;
     }
 
     public static event Action? Shown
     {
-        add { if (State is { } s) s.MerchantShown += value; }
-        remove { if (State is { } s) s.MerchantShown -= value; }
+        add => EngineServices.Current<ScreenEventsState>().MerchantShown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MerchantShown -= value; }
     }
 
     public static event Action? Hidden
     {
-        add { if (State is { } s) s.MerchantHidden += value; }
-        remove { if (State is { } s) s.MerchantHidden -= value; }
+        add => EngineServices.Current<ScreenEventsState>().MerchantHidden += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MerchantHidden -= value; }
     }
 
     public static event Action? SellButtonClicked
     {
-        add { if (State is { } s) s.SellButtonClicked += value; }
-        remove { if (State is { } s) s.SellButtonClicked -= value; }
+        add => EngineServices.Current<ScreenEventsState>().SellButtonClicked += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.SellButtonClicked -= value; }
     }
 
     public Player? Player => player;
-
-    private static ScreenEventsState? State => GameEngine.Current?.Services.Get<ScreenEventsState>();
 
     private ScreenEventsState? Events => IsDestroyed ? null : Engine.Services.Get<ScreenEventsState>();
 
@@ -127,13 +126,19 @@ public sealed class MerchantSellUI : Component
 
     protected override void OnEnable()
     {
+        ListenToView();
+        // The screen's content is switched on by its view showing, before the view's own show can be heard.
+        if (parentView is { IsVisible: true }) RaiseShown();
         // The first enabling comes before the player search starts; Start opens then.
-        if (started) Open();
+        if (IsStarted) Open();
     }
+
+    // A parent view closed with Escape switches this screen off without its own view hiding.
+    protected override void OnDisable() => RaiseHidden();
 
     protected override void Start()
     {
-        started = true;
+        ListenToView();
         sellAllButton?.RemoveAllListeners();
         if (sellAllButton is not null) sellAllButton.Clicked += SellAll;
         UpdateSellValueTexts(BigInteger.Zero, BigInteger.Zero);
@@ -157,11 +162,39 @@ public sealed class MerchantSellUI : Component
     protected override void OnDestroy()
     {
         if (watchedWallet is not null) watchedWallet.PlayerInventoryUpdated -= onPackChanged;
-        if (parentView is not null)
-        {
-            parentView.ShowStarted -= onShowStarted;
-            parentView.HideStarted -= onHideStarted;
-        }
+        StopListeningToView();
+    }
+
+    private void ListenToView()
+    {
+        if (parentView is null || listenedView == parentView) return;
+        StopListeningToView();
+        listenedView = parentView;
+        parentView.ShowStarted += onShowStarted;
+        parentView.HideStarted += onHideStarted;
+    }
+
+    private void StopListeningToView()
+    {
+        if (listenedView is null) return;
+        listenedView.ShowStarted -= onShowStarted;
+        listenedView.HideStarted -= onHideStarted;
+        listenedView = null;
+    }
+
+    /// <summary>The view's show and the screen's enabling both announce an opening; it is told once.</summary>
+    private void RaiseShown()
+    {
+        if (shownRaised) return;
+        shownRaised = true;
+        Events?.MerchantShown?.Invoke();
+    }
+
+    private void RaiseHidden()
+    {
+        if (!shownRaised) return;
+        shownRaised = false;
+        Events?.MerchantHidden?.Invoke();
     }
 
     private void Open()
@@ -193,11 +226,6 @@ public sealed class MerchantSellUI : Component
         player = found;
         watchedWallet = Wallet;
         if (watchedWallet is not null) watchedWallet.PlayerInventoryUpdated += onPackChanged;
-        if (parentView is not null)
-        {
-            parentView.ShowStarted += onShowStarted;
-            parentView.HideStarted += onHideStarted;
-        }
         if (IsActiveAndEnabled) Open();
     }
 }

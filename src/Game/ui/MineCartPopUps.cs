@@ -23,7 +23,7 @@ public static class MineCartPopUps
     public static void RegisterTemplates(GameEngine engine)
     {
         var views = ViewService.For(engine);
-        var icons = IconSprites.For(engine);
+        var icons = engine.Services.Get<IconSprites>();
         if (!views.HasPopUp(TravelPopUpName)) views.RegisterPopUp(TravelPopUpName, parent => BuildTravel(parent, icons));
         if (!views.HasPopUp(ItemFoundPopUpName)) views.RegisterPopUp(ItemFoundPopUpName, parent => BuildItemFound(parent, icons));
     }
@@ -31,8 +31,7 @@ public static class MineCartPopUps
     /// <summary>Opens the travel screen unless one is open already; returns the screen shown, or null.</summary>
     public static MineCartUI? ShowTravel(string popUpName)
     {
-        if (GameEngine.Current is not { } engine) return null;
-        RegisterTemplates(engine);
+        RegisterTemplates(EngineServices.RunningEngine(nameof(MineCartPopUps)));
         if (PopUpManager.FindOpen(popUpName) is not null) return null;
         var popUp = PopUpManager.Create(popUpName);
         var screen = popUp?.SceneObject.GetComponentInChildren<MineCartUI>(includeInactive: true);
@@ -63,6 +62,7 @@ public static class MineCartPopUps
         ui.parentPopUp = popUp;
         // Set up on each showing, however the pop-up was asked for (the cart asks the pop-up manager itself).
         popUp.ShowStarted += ui.SetUp;
+        popUp.HideStarted += ui.OnHidden;
         ui.travelActionButton = UIElements.Button(panel, "Travel", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(460f, 100f), "", HudStyle.AccentColor, 46f);
         ui.travelActionLabel = ui.travelActionButton.Transform.GetChild(0).SceneObject.GetComponent<Text>();
         ui.travelFurthestPoint = UIElements.Button(panel, "Furthest", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 100f), "", new Color(0.35f, 0.30f, 0.26f), 42f);

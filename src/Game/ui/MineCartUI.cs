@@ -28,22 +28,42 @@ public sealed class MineCartUI : Component
     public Button? travelFurthestPoint;
     public Text? furthestPointLabel;
 
-    private bool hiddenRaised;
+    private bool shownRaised;
 
-    public static event Action? Shown { add => Add(ref State.MineCartShown, value); remove => Remove(ref State.MineCartShown, value); }
+    public static event Action? Shown
+    {
+        add => EngineServices.Current<ScreenEventsState>().MineCartShown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MineCartShown -= value; }
+    }
 
-    public static event Action? Hidden { add => Add(ref State.MineCartHidden, value); remove => Remove(ref State.MineCartHidden, value); }
+    public static event Action? Hidden
+    {
+        add => EngineServices.Current<ScreenEventsState>().MineCartHidden += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.MineCartHidden -= value; }
+    }
 
-    public static event Action? TravelToTown { add => Add(ref State.TravelToTown, value); remove => Remove(ref State.TravelToTown, value); }
+    public static event Action? TravelToTown
+    {
+        add => EngineServices.Current<ScreenEventsState>().TravelToTown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.TravelToTown -= value; }
+    }
 
-    public static event Action? TravelToLastPosition { add => Add(ref State.TravelToLastPosition, value); remove => Remove(ref State.TravelToLastPosition, value); }
+    public static event Action? TravelToLastPosition
+    {
+        add => EngineServices.Current<ScreenEventsState>().TravelToLastPosition += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.TravelToLastPosition -= value; }
+    }
 
-    public static event Action? TravelToFurthersPosition { add => Add(ref State.TravelToFurthersPosition, value); remove => Remove(ref State.TravelToFurthersPosition, value); }
+    public static event Action? TravelToFurthersPosition
+    {
+        add => EngineServices.Current<ScreenEventsState>().TravelToFurthersPosition += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.TravelToFurthersPosition -= value; }
+    }
 
     /// <summary>True when the travel button leads to the mine (the cart is in town).</summary>
     public bool OffersToMine { get; private set; }
 
-    private static ScreenEventsState State => EngineServices.Current<ScreenEventsState>();
+    private ScreenEventsState Events => Engine.Services.Get<ScreenEventsState>();
 
     /// <summary>Reads where the cart stands now and labels and binds the buttons; done for each opening.</summary>
     public void SetUp()
@@ -67,15 +87,22 @@ public sealed class MineCartUI : Component
             travelFurthestPoint.RemoveAllListeners();
             travelFurthestPoint.Clicked += TravelToFurthestPointInMine;
         }
-        State.MineCartShown?.Invoke();
+        shownRaised = true;
+        Events.MineCartShown?.Invoke();
     }
 
     public void Close()
     {
         parentPopUp?.Hide();
-        if (hiddenRaised) return;
-        hiddenRaised = true;
-        State.MineCartHidden?.Invoke();
+        OnHidden();
+    }
+
+    /// <summary>However the pop-up goes (a button, Escape), a screen that was shown tells its close once.</summary>
+    public void OnHidden()
+    {
+        if (!shownRaised) return;
+        shownRaised = false;
+        Events.MineCartHidden?.Invoke();
     }
 
     public void TravelHome()
@@ -84,7 +111,7 @@ public sealed class MineCartUI : Component
         MineCart.SetReturnToMinePoint();
         MineCart.MoveToTownPosition();
         Teleport(TownArrival);
-        State.TravelToTown?.Invoke();
+        Events.TravelToTown?.Invoke();
     }
 
     public void TravelToReturnPoint()
@@ -92,7 +119,7 @@ public sealed class MineCartUI : Component
         Close();
         MineCart.MoveToTravelPoint();
         Teleport(MineCart.TravelPosition - BehindCart);
-        State.TravelToLastPosition?.Invoke();
+        Events.TravelToLastPosition?.Invoke();
     }
 
     public void TravelToFurthestPointInMine()
@@ -100,7 +127,7 @@ public sealed class MineCartUI : Component
         Close();
         MineCart.MoveToFurthestPoint();
         Teleport(MineCart.FurthestPoint - BehindCart);
-        State.TravelToFurthersPosition?.Invoke();
+        Events.TravelToFurthersPosition?.Invoke();
     }
 
     /// <summary>No player in the scene: the cart moves and nobody travels with it.</summary>
@@ -108,8 +135,4 @@ public sealed class MineCartUI : Component
     {
         if (GameManager.FindPlayer() is { } player) PlayerTravel.TeleportTo(player, position);
     }
-
-    private static void Add(ref Action? field, Action? value) => field += value;
-
-    private static void Remove(ref Action? field, Action? value) => field -= value;
 }

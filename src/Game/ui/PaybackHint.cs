@@ -58,8 +58,8 @@ public sealed class PaybackHint : Component
     }
 
     /// <summary>The zone the hint speaks of: the smith stands in town, so the deepest the miner has dug, or the zone they stand in.</summary>
-    public static int HintZone =>
-        Math.Max(LifetimeStatistics.DeepestZoneReached, (WorldGenerator.GenerationReferences.Count > 0 ? WorldGenerator.GenerationReferences[0].CurrentRegion : 0) + 1);
+    public static int HintZone(GameEngine engine) =>
+        Math.Max(LifetimeStatistics.DeepestZoneReached(engine), (WorldGenerator.GenerationReferences.Count > 0 ? WorldGenerator.GenerationReferences[0].CurrentRegion : 0) + 1);
 
     /// <summary>"Need 35 more": the price less the wallet, or nothing when the wallet covers it.</summary>
     public static string Shortfall(BigInteger price, BigInteger money) =>
@@ -90,11 +90,11 @@ public sealed class PaybackHint : Component
         shownLevel = level;
         if (priceText is not null) priceText.Content = UIFormat.Value(price);
         if (shortfallText is not null) shortfallText.Content = Shortfall(price, money);
-        var history = EarningHistory.For(Engine);
+        var history = Engine.Services.Get<EarningHistory>();
         if (paybackText is not null) paybackText.Content = PaybackEstimate.Describe(history.Sales, history.FirstSaleTime, Clock.Time, price, money);
         if (swingsText is not null)
         {
-            int zoneLevel = HintZone;
+            int zoneLevel = HintZone(Engine);
             var durability = BalanceValues.GetRockDurability(zoneLevel, rockMultiplier);
             swingsText.Content = PaybackEstimate.DescribeSwings(zoneLevel, durability, BalanceValues.GetToolPower(level), BalanceValues.GetToolPower(level + 1));
         }

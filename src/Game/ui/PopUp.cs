@@ -31,9 +31,7 @@ public sealed class PopUp : Component
     /// <summary>Shows a pop-up of a template at a position: an idle one from the pool, or a new copy under the holder.</summary>
     public static PopUp? CreateAt(ObjectTemplate template, Vector3 position, string textContent, Sprite? icon, Color? color = null)
     {
-        var engine = GameEngine.Current;
-        if (engine is null) return null;
-        var popUp = GetOrCreate(engine, template, position);
+        var popUp = GetOrCreate(EngineServices.RunningEngine(nameof(PopUp)), template, position);
         if (popUp is null) return null;
         var shown = color ?? popUp.spriteColor;
         if (popUp.text is not null) popUp.text.Content = textContent;

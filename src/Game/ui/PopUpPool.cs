@@ -16,7 +16,7 @@ public sealed class PopUpPool
 
     private PopUpPool(GameEngine engine) => this.engine = engine;
 
-    public static PopUpPool For(GameEngine engine) => engine.GetService(e => new PopUpPool(e));
+    public static PopUpPool For(GameEngine engine) => engine.Services.Get(e => new PopUpPool(e));
 
     public bool TryGetStack(int templateId, out Stack<PopUp> stack) => stacks.TryGetValue(templateId, out stack!);
 

@@ -58,7 +58,7 @@ public sealed class PowerUpUI : Component
 
     private PowerUpDisplayer Create(int index)
     {
-        var icons = IconSprites.For(Engine);
+        var icons = Engine.Services.Get<IconSprites>();
         var holder = listHolder ?? Transform;
         var panel = UIElements.Image(holder, "Power-Up " + index, Vector2.Zero, new Vector2(0f, index * (RowHeight + 10f)), new Vector2(RowWidth, RowHeight), HudStyle.PanelColor);
         panel.CornerRadius = HudStyle.PanelRadius;

@@ -25,6 +25,9 @@ public sealed class SettingsPanel : Component
     public const string RestoreSceneName = "Restore";
     public const float UIScaleStep = 0.05f;
 
+    // Characters that fit a key button on one line at its usual size.
+    private const int LongKeyLabel = 18;
+
     public Text? uiScaleValue;
     public Toggle? fullscreen;
     public Toggle? vsync;
@@ -62,7 +65,7 @@ public sealed class SettingsPanel : Component
 
     public void CycleFrameCap()
     {
-        DesktopSettings.SetFrameCap(Engine, DesktopSettings.NextFrameCap(QualitySettings.For(Engine).FrameRateCap));
+        DesktopSettings.SetFrameCap(Engine, DesktopSettings.NextFrameCap(Engine.Services.Get<QualitySettings>().FrameRateCap));
         Refresh();
     }
 
@@ -189,11 +192,11 @@ public sealed class SettingsPanel : Component
     public void Refresh()
     {
         if (uiScaleValue is not null) uiScaleValue.Content = $"{MathF.Round(CanvasSystem.For(Engine).UIScale * 100f)}%";
-        fullscreen?.SetIsOnWithoutNotify(DisplaySettings.For(Engine).Fullscreen);
-        vsync?.SetIsOnWithoutNotify(DisplaySettings.For(Engine).VSync);
-        reducedMotion?.SetIsOnWithoutNotify(MotionSettings.For(Engine).Reduced);
-        if (frameCapLabel is not null) frameCapLabel.Content = "Frame cap: " + DesktopSettings.FrameCapLabel(QualitySettings.For(Engine).FrameRateCap);
-        if (qualityLabel is not null) qualityLabel.Content = "Graphics: " + QualitySettings.For(Engine).Current.Name;
+        fullscreen?.SetIsOnWithoutNotify(Engine.Services.Get<DisplaySettings>().Fullscreen);
+        vsync?.SetIsOnWithoutNotify(Engine.Services.Get<DisplaySettings>().VSync);
+        reducedMotion?.SetIsOnWithoutNotify(Engine.Services.Get<MotionSettings>().Reduced);
+        if (frameCapLabel is not null) frameCapLabel.Content = "Frame cap: " + DesktopSettings.FrameCapLabel(Engine.Services.Get<QualitySettings>().FrameRateCap);
+        if (qualityLabel is not null) qualityLabel.Content = "Graphics: " + Engine.Services.Get<QualitySettings>().Current.Name;
         RefreshKeys();
         RefreshBackups();
     }
@@ -212,9 +215,12 @@ public sealed class SettingsPanel : Component
     {
         if (!IsRebinding) return;
         var input = Engine.Input;
-        foreach (var key in KeyBindingSettings.Bindable)
+        var keys = KeyNames.Keyboard;
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (!input.WasKeyPressed(key)) continue;
+            // Escape cancels (TakeEscape); every other key is taken or refused with its reason.
+            var key = keys[i];
+            if (key == Key.Escape || !input.WasKeyPressed(key)) continue;
             int action = rebinding;
             rebinding = -1;
             if (KeyBindingSettings.TryRebind(action, key, out string result)) KeyBindingSettings.ApplyToJoysticks(Engine);
@@ -241,7 +247,13 @@ public sealed class SettingsPanel : Component
     private void RefreshKeys()
     {
         for (int i = 0; i < keyLabels.Length && i < KeyBindingSettings.Actions.Length; i++)
-            keyLabels[i].Content = KeyBindingSettings.Describe(KeyBindingSettings.Get(i));
+        {
+            string shown = KeyBindingSettings.Describe(KeyBindingSettings.Get(i));
+            keyLabels[i].Content = shown;
+            // Two long names ("KeypadMultiply, RightControl") take two smaller lines to stay on the button.
+            keyLabels[i].Wrap = shown.Length > LongKeyLabel;
+            keyLabels[i].FontSize = shown.Length > LongKeyLabel ? 22f : 30f;
+        }
     }
 
     private void RefreshBackups()

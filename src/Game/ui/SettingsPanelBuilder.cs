@@ -22,11 +22,11 @@ public static class SettingsPanelBuilder
     private static readonly Color buttonColor = new(0.30f, 0.24f, 0.20f);
     private static readonly Color boxColor = new(0.22f, 0.18f, 0.15f);
 
-    public static SettingsUI Build() => Build(GameEngine.Current ?? throw new InvalidOperationException("No engine is running."));
+    public static SettingsUI Build() => Build(EngineServices.RunningEngine(nameof(SettingsPanelBuilder)));
 
     public static SettingsUI Build(GameEngine engine)
     {
-        var icons = IconSprites.For(engine);
+        var icons = engine.Services.Get<IconSprites>();
         // Above the tutorial's hints: the player opened it on purpose.
         var canvas = UIElements.ScreenCanvas(engine, CanvasName, sortOrder: 60);
         var root = canvas.Transform;

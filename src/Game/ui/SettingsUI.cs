@@ -62,7 +62,7 @@ public sealed class SettingsUI : Component
         if (mask is null) return;
         if (showTween is { IsActive: true }) showTween.Kill();
         showTween = mask.TweenFill(1f, (1f - mask.FillAmount) * FullSlideTime).SetUpdate(unscaled: true);
-        EngineServices.CurrentOrNull<SettingsEvents>()?.RaiseShown();
+        Engine.Services.Find<SettingsEvents>()?.RaiseShown();
     }
 
     public void HideUI()
@@ -71,7 +71,7 @@ public sealed class SettingsUI : Component
         if (mask is null) return;
         if (showTween is { IsActive: true }) showTween.Kill();
         showTween = mask.TweenFill(0f, mask.FillAmount * FullSlideTime).SetUpdate(unscaled: true);
-        EngineServices.CurrentOrNull<SettingsEvents>()?.RaiseHidden();
+        Engine.Services.Find<SettingsEvents>()?.RaiseHidden();
     }
 
     protected override void Awake()

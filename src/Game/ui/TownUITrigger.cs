@@ -9,7 +9,7 @@ namespace Delvora.UI;
 /// true and <see cref="TriggerTag"/> is this object's tag, which names the menu to open. A spot that is
 /// switched off or destroyed with the player inside clears both, so no menu stays open after a scene goes.
 /// </summary>
-public sealed class TownUITrigger : Component
+public sealed class TownUITrigger : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public string playerTag = Player.PlayerTag;
 
@@ -17,7 +17,7 @@ public sealed class TownUITrigger : Component
 
     public static string TriggerTag => State?.TriggerTag ?? "";
 
-    private static TownUITriggerState? State => GameEngine.Current?.Services.Find<TownUITriggerState>();
+    private static TownUITriggerState? State => EngineServices.CurrentOrNull<TownUITriggerState>();
 
     /// <summary>Makes an object a service spot for the named menu.</summary>
     public static TownUITrigger AttachTo(SceneObject spot, string menuTag)
@@ -26,7 +26,7 @@ public sealed class TownUITrigger : Component
         return spot.GetComponent<TownUITrigger>() ?? spot.AddComponent<TownUITrigger>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;
         var state = Engine.Services.Get<TownUITriggerState>();
@@ -37,13 +37,13 @@ public sealed class TownUITrigger : Component
 
     // The spot may become one after the player already stood in it (a save that left them there, a slow
     // first frame): its enter has gone by, so standing in it counts too.
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (Engine.Services.Find<TownUITriggerState>() is { Occupied: { } occupied } && occupied == this) return;
         OnTriggerEnter(other);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;
         Clear();

@@ -24,7 +24,7 @@ public sealed class TravelHomeButton : Component
     public static event Action? ClickHomeButton
     {
         add => EngineServices.Current<ScreenEventsState>().ClickHomeButton += value;
-        remove => EngineServices.Current<ScreenEventsState>().ClickHomeButton -= value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.ClickHomeButton -= value; }
     }
 
     public bool IsTravelling => travelling;

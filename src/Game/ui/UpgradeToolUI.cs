@@ -15,8 +15,6 @@ namespace Delvora.UI;
 /// </summary>
 public sealed class UpgradeToolUI : Component
 {
-    public const string AdPlacement = UpgradeStation.AdPlacement;
-
     public UIView? parentView;
     public Text? toolPowerText;
     public Text? toolLevelText;
@@ -45,26 +43,24 @@ public sealed class UpgradeToolUI : Component
 
     public static event Action? Shown
     {
-        add { if (State is { } s) s.UpgradeShown += value; }
-        remove { if (State is { } s) s.UpgradeShown -= value; }
+        add => EngineServices.Current<ScreenEventsState>().UpgradeShown += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.UpgradeShown -= value; }
     }
 
     public static event Action? Hidden
     {
-        add { if (State is { } s) s.UpgradeHidden += value; }
-        remove { if (State is { } s) s.UpgradeHidden -= value; }
+        add => EngineServices.Current<ScreenEventsState>().UpgradeHidden += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.UpgradeHidden -= value; }
     }
 
     /// <summary>(success, withAd) of each press.</summary>
     public static event Action<bool, bool>? UpgradeButtonClicked
     {
-        add { if (State is { } s) s.UpgradeButtonClicked += value; }
-        remove { if (State is { } s) s.UpgradeButtonClicked -= value; }
+        add => EngineServices.Current<ScreenEventsState>().UpgradeButtonClicked += value;
+        remove { if (EngineServices.CurrentOrNull<ScreenEventsState>() is { } s) s.UpgradeButtonClicked -= value; }
     }
 
     public Player? Player => player;
-
-    private static ScreenEventsState? State => GameEngine.Current?.Services.Get<ScreenEventsState>();
 
     private ScreenEventsState Events => Engine.Services.Get<ScreenEventsState>();
 
@@ -87,7 +83,8 @@ public sealed class UpgradeToolUI : Component
         bool adShown = false;
         if (Ads.CanShowRewardedVideo())
         {
-            Ads.ShowRewardedVideo(AdPlacement, OnAdResult);
+            // The smith's screen asks for no placement of its own; the grindstone's belongs to the station.
+            Ads.ShowRewardedVideo(null, OnAdResult);
             adShown = true;
         }
         Events.UpgradeButtonClicked?.Invoke(adShown, true);

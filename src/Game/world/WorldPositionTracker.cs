@@ -93,7 +93,7 @@ public sealed class WorldPositionTracker : Component
 
     protected override void OnDestroy()
     {
-        if (EngineSlot<WorldPositionTracker>.In(Engine) == this) EngineSlot<WorldPositionTracker>.Set(Engine, null);
+        EngineSlot<WorldPositionTracker>.Clear(Engine, this);
     }
 
     private void UpdateHighestMarker()

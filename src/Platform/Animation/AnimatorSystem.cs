@@ -18,7 +18,7 @@ internal sealed class AnimatorSystem : IFrameSystem
         engine.AddFrameSystem(this, SystemOrder.Animation);
     }
 
-    public static AnimatorSystem For(GameEngine engine) => engine.GetService(static e => new AnimatorSystem(e));
+    public static AnimatorSystem For(GameEngine engine) => engine.Services.Get(static e => new AnimatorSystem(e));
 
     public void Add(Animator animator)
     {

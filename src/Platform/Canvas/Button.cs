@@ -7,7 +7,9 @@ public sealed class Button : Selectable
 
     public override void Press()
     {
-        if (IsInteractableNow) Clicked?.Invoke();
+        if (!IsInteractableNow) return;
+        Clicked?.Invoke();
+        CanvasSystem.Find(Engine)?.ReportPressed(this);
     }
 
     public void RemoveAllListeners() => Clicked = null;

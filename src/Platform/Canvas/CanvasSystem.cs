@@ -56,6 +56,12 @@ public sealed class CanvasSystem : IFrameSystem
 
     public Selectable? Focused { get; private set; }
 
+    /// <summary>A button or toggle was pressed, by pointer or key: one place to hear every press (a click sound).</summary>
+    public event Action<Selectable>? Pressed;
+
+    /// <summary>The pointer came onto an interactable element.</summary>
+    public event Action<Selectable>? Hovered;
+
     /// <summary>Keys move focus (after Tab, a D-pad press or a modal view); a pointer press ends it.</summary>
     public bool IsNavigatingWithKeys { get; private set; }
 
@@ -66,9 +72,11 @@ public sealed class CanvasSystem : IFrameSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    public static CanvasSystem For(GameEngine engine) => engine.GetService(e => new CanvasSystem(e));
+    public static CanvasSystem For(GameEngine engine) => engine.Services.Get(e => new CanvasSystem(e));
 
-    public static CanvasSystem? Find(GameEngine engine) => engine.FindService<CanvasSystem>();
+    public static CanvasSystem? Find(GameEngine engine) => engine.Services.Find<CanvasSystem>();
+
+    internal void ReportPressed(Selectable selectable) => Pressed?.Invoke(selectable);
 
     internal void Register(Canvas canvas)
     {
@@ -432,7 +440,9 @@ public sealed class CanvasSystem : IFrameSystem
         if (now == hovered) return;
         if (hovered is not null) hovered.IsHighlighted = false;
         hovered = now;
-        if (now is not null) now.IsHighlighted = true;
+        if (now is null) return;
+        now.IsHighlighted = true;
+        if (now.IsInteractableNow) Hovered?.Invoke(now);
     }
 
     private void HandleKeys()

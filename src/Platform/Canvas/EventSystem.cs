@@ -11,7 +11,7 @@ namespace Corvane.Canvas;
 /// </summary>
 public static class EventSystem
 {
-    public static CanvasSystem? Current => GameEngine.Current is { } engine ? CanvasSystem.Find(engine) : null;
+    public static CanvasSystem? Current => EngineServices.CurrentOrNull<CanvasSystem>();
 
     /// <summary>Whether the pointer is over a UI element that takes the pointer (as last drawn).</summary>
     public static bool IsPointerOverUI() => Current?.IsPointerOverUI() ?? false;

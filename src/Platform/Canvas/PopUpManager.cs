@@ -5,11 +5,13 @@ namespace Corvane.Canvas;
 /// <summary>Front door to the running engine's pop-up templates: a new pop-up per request, by name.</summary>
 public static class PopUpManager
 {
-    private static ViewService? Service => GameEngine.Current is { } engine ? ViewService.For(engine) : null;
+    public static void RegisterTemplate(string name, Func<Transform, UIPopUp> build) =>
+        ViewService.For(EngineServices.RunningEngine(nameof(PopUpManager))).RegisterPopUp(name, build);
 
-    public static void RegisterTemplate(string name, Func<Transform, UIPopUp> build) => Service?.RegisterPopUp(name, build);
+    /// <summary>A new pop-up of the named template; null when no template has that name.</summary>
+    public static UIPopUp? Create(string name) => Registered?.CreatePopUp(name);
 
-    public static UIPopUp? Create(string name) => Service?.CreatePopUp(name);
+    public static UIPopUp? FindOpen(string name) => Registered?.FindOpenPopUp(name);
 
-    public static UIPopUp? FindOpen(string name) => Service?.FindOpenPopUp(name);
+    private static ViewService? Registered => EngineServices.CurrentOrNull<ViewService>();
 }

@@ -30,6 +30,8 @@ public sealed class Toggle : Selectable
 
     public override void Press()
     {
-        if (IsInteractableNow) IsOn = !isOn;
+        if (!IsInteractableNow) return;
+        IsOn = !isOn;
+        CanvasSystem.Find(Engine)?.ReportPressed(this);
     }
 }

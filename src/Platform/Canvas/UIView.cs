@@ -18,7 +18,6 @@ public class UIView : Component
     private int direction;
     private bool visible;
     private string viewName = "";
-    private bool awake;
 
     /// <summary>The name the view manager knows it by; empty for a view nobody looks up.</summary>
     public string ViewName
@@ -28,9 +27,9 @@ public class UIView : Component
         {
             value ??= "";
             if (value == viewName) return;
-            if (awake && viewName.Length > 0) ViewService.For(Engine).Unregister(this);
+            if (IsAwake && viewName.Length > 0) ViewService.For(Engine).Unregister(this);
             viewName = value;
-            if (awake && viewName.Length > 0) ViewService.For(Engine).Register(this);
+            if (IsAwake && viewName.Length > 0) ViewService.For(Engine).Register(this);
         }
     }
 
@@ -97,7 +96,6 @@ public class UIView : Component
     protected internal override void Awake()
     {
         EnsureGroup();
-        awake = true;
         if (viewName.Length > 0) ViewService.For(Engine).Register(this);
         if (StartVisible)
         {
@@ -132,7 +130,6 @@ public class UIView : Component
 
     protected internal override void OnDestroy()
     {
-        if (GameEngine.Current is null) return;
         var service = ViewService.Find(Engine);
         if (service is null) return;
         service.Closed(this);

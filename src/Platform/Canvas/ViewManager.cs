@@ -5,7 +5,7 @@ namespace Corvane.Canvas;
 /// <summary>Front door to the running engine's <see cref="ViewService"/>: named views and pop-ups.</summary>
 public static class ViewManager
 {
-    private static ViewService? Service => GameEngine.Current is { } engine ? ViewService.For(engine) : null;
+    private static ViewService? Service => EngineServices.CurrentOrNull<ViewService>();
 
     public static bool TryGetView(string name, out UIView view)
     {

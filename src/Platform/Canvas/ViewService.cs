@@ -26,9 +26,9 @@ public sealed class ViewService
     /// <summary>Open views, oldest first.</summary>
     public IReadOnlyList<UIView> OpenViews => open;
 
-    public static ViewService For(GameEngine engine) => engine.GetService(e => new ViewService(e));
+    public static ViewService For(GameEngine engine) => engine.Services.Get(e => new ViewService(e));
 
-    public static ViewService? Find(GameEngine engine) => engine.FindService<ViewService>();
+    public static ViewService? Find(GameEngine engine) => engine.Services.Find<ViewService>();
 
     public bool TryGetView(string name, out UIView view) => views.TryGetValue(name, out view!) && !view.IsDestroyed;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Corvane.Physics;
 
 namespace Corvane.Engine;
 
@@ -20,9 +19,6 @@ internal static class ComponentCallbackTable
         if (Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool))) found |= ComponentCallbacks.ApplicationFocus;
         if (Overrides(type, nameof(Component.OnSave))) found |= ComponentCallbacks.Save;
         if (Overrides(type, nameof(Component.OnGUI))) found |= ComponentCallbacks.Gui;
-        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) found |= ComponentCallbacks.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) found |= ComponentCallbacks.TriggerStay;
-        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) found |= ComponentCallbacks.TriggerExit;
         return found;
     }
 

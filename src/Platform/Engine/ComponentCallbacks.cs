@@ -9,10 +9,6 @@ internal enum ComponentCallbacks
     LateUpdate = 2,
     FixedUpdate = 4,
     ApplicationFocus = 8,
-    TriggerEnter = 16,
-    TriggerStay = 32,
-    TriggerExit = 64,
-    Trigger = TriggerEnter | TriggerStay | TriggerExit,
     Save = 128,
     Gui = 256,
 }

@@ -9,6 +9,4 @@ public sealed class DisplaySettings
     public bool Fullscreen { get; set; }
 
     public bool VSync { get; set; }
-
-    public static DisplaySettings For(GameEngine engine) => engine.GetService(static _ => new DisplaySettings());
 }

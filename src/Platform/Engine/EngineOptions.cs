@@ -1,6 +1,5 @@
+using Corvane.Audio;
 using Corvane.Input;
-using Corvane.Persistence;
-using Corvane.Rendering;
 
 namespace Corvane.Engine;
 
@@ -11,7 +10,8 @@ public sealed class EngineOptions
 
     public IInputBackend Input { get; init; } = new NullInputBackend();
 
-    public IRenderBackend Renderer { get; init; } = new NullRenderBackend();
+    /// <summary>Null takes the null render backend: nothing is drawn, but the canvas is laid out and the GUI runs as in a window.</summary>
+    public IRenderBackend? Renderer { get; init; }
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
@@ -38,8 +38,11 @@ public sealed class EngineOptions
     /// </summary>
     public bool RethrowExceptions { get; init; }
 
-    /// <summary>Wraps the focus-change callbacks and the save signal, so the records they store land in one transaction.</summary>
-    public Func<IDisposable>? FocusChangeScope { get; init; } = Persistence.SaveStore.BeginBatch;
+    /// <summary>
+    /// Wraps the focus-change callbacks and the save signal, so the records they store land in one transaction;
+    /// null opens a batch of the engine's save store.
+    /// </summary>
+    public Func<IDisposable?>? FocusChangeScope { get; init; }
 
     /// <summary>Seconds of focused play between two autosaves; zero or less turns the autosave off.</summary>
     public float AutosaveInterval { get; init; } = 60f;

@@ -4,27 +4,31 @@ namespace Corvane.Engine;
 /// The state one engine owns: one instance per service type, made on first use, disposed with the engine
 /// (newest first, after every scene is gone). Two engines in one process never share a service.
 /// <para>
-/// How a static facade keeps its state here. The game calls static front doors (<c>Ads</c>,
-/// <c>RockInstance.RockMined</c>, <c>GameSystems</c> …); the static holds no field of its own. Its
-/// listeners, registries, pools and caches live in a small state class, and the static reaches them
-/// through the ambient engine:
+/// This is the one door from a static facade to its engine's state. The game calls static front doors
+/// (<c>Ads</c>, <c>RockInstance.RockMined</c>, <c>GameSystems</c> …); the static holds no field of its own.
+/// Its listeners, registries, pools and caches live in a small state class that the static reaches here,
+/// by one rule:
 /// </para>
+/// <list type="bullet">
+/// <item>subscribing, raising and changing go through <see cref="Current{T}()"/>: with no engine current
+/// they throw, naming what needed it, so nothing is dropped silently;</item>
+/// <item>unsubscribing, and reads that have an answer without an engine, go through
+/// <see cref="CurrentOrNull{T}"/>: no engine (teardown) means nothing to do, and it never creates the state;</item>
+/// <item>an <c>Instance</c>-style slot (an <see cref="EngineSlot{T}"/>, or a field of a state class read
+/// through <see cref="CurrentOrNull{T}"/>) reads null with no engine.</item>
+/// </list>
 /// <code>
-/// public static class Ads
+/// public static event Action? RockMined
 /// {
-///     private static AdsState State => EngineServices.Current&lt;AdsState&gt;();
-///     public static bool Initialized => State.Initialized;
-/// }
-///
-/// internal sealed class AdsState // IDisposable when it holds something to let go of
-/// {
-///     public bool Initialized;
+///     add => EngineServices.Current&lt;Listeners&gt;().RockMined += value;
+///     remove { if (EngineServices.CurrentOrNull&lt;Listeners&gt;() is { } listeners) listeners.RockMined -= value; }
 /// }
 /// </code>
 /// <para>
-/// A static event is an add/remove pair over a delegate field of the state class. Where a facade must
-/// answer without a running engine (a query, a "nothing to do"), use <see cref="CurrentOrNull{T}"/>,
-/// which never creates the state. The ambient engine (<see cref="GameEngine.Current"/>) is set while an
+/// A service that needs its engine to be made names the making once, in a static <c>For(engine)</c>
+/// (<c>TweenRunner.For</c>); every other service is made by its parameterless constructor.
+/// A component holds its engine and asks it directly (<c>Engine.Services.Get&lt;Listeners&gt;()</c>); the ambient
+/// engine (<see cref="GameEngine.Current"/>) is for code with no engine at hand. It is set while an
 /// engine is built, while it runs its hooks and ticks, and flows into async continuations and into
 /// work it starts; code that drives two engines from one flow picks one with <see cref="GameEngine.MakeCurrent"/>.
 /// Nothing here needs a reset for tests: a new engine starts empty.
@@ -40,12 +44,20 @@ public sealed class EngineServices
 
     internal EngineServices(GameEngine engine) => this.engine = engine;
 
-    /// <summary>The current engine's service T, made with its parameterless constructor on first use.</summary>
-    public static T Current<T>() where T : class, new() =>
-        (GameEngine.Current ?? throw new InvalidOperationException($"{typeof(T).Name} needs a running engine.")).Services.Get(static _ => new T());
+    /// <summary>The current engine's service T, made with its parameterless constructor on first use; throws with no engine.</summary>
+    public static T Current<T>() where T : class, new() => RunningEngine(typeof(T).Name).Services.Get(static _ => new T());
+
+    /// <summary>The current engine's service T, made by create on first use; throws with no engine.</summary>
+    public static T Current<T>(Func<GameEngine, T> create) where T : class => RunningEngine(typeof(T).Name).Services.Get(create);
 
     /// <summary>The current engine's service T if there is an engine and it has made one; never creates it.</summary>
     public static T? CurrentOrNull<T>() where T : class => GameEngine.Current?.Services.Find<T>();
+
+    /// <summary>The current engine, for a facade that needs the engine itself; throws, naming the user, with none.</summary>
+    public static GameEngine RunningEngine(string user) =>
+        GameEngine.Current ?? throw new InvalidOperationException(
+            $"{user} needs a running engine, and none is current here: an engine is current while it is built, launches, " +
+            "ticks or shuts down, in what it starts, and under GameEngine.MakeCurrent.");
 
     /// <summary>The engine's one service of type T, made by create on first use.</summary>
     public T Get<T>(Func<GameEngine, T> create) where T : class

@@ -14,4 +14,10 @@ public sealed class EngineSlot<T> where T : class
     public static T? In(GameEngine engine) => engine.Services.Find<EngineSlot<T>>()?.Value;
 
     public static void Set(GameEngine engine, T? value) => engine.Services.Get<EngineSlot<T>>().Value = value;
+
+    /// <summary>Empties the slot if it still holds value: what a leaving instance does, so it never clears its successor.</summary>
+    public static void Clear(GameEngine engine, T value)
+    {
+        if (engine.Services.Find<EngineSlot<T>>() is { } slot && slot.Value == value) slot.Value = null;
+    }
 }

@@ -21,7 +21,7 @@ public sealed class EngineWork : IDisposable
     internal EngineWork(bool onFrame) => RunsOnFrame = onFrame;
 
     /// <summary>The current engine's work service.</summary>
-    public static EngineWork Current => (GameEngine.Current ?? throw new InvalidOperationException("Off-frame work needs a running engine.")).Work;
+    public static EngineWork Current => EngineServices.RunningEngine("Off-frame work").Work;
 
     /// <summary>Jobs run at the frame's fixed point rather than on worker threads.</summary>
     public bool RunsOnFrame { get; }

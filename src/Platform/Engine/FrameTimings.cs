@@ -17,8 +17,17 @@ public sealed class FrameTimings
 
     public double RenderMilliseconds { get; private set; }
 
+    public double LastPhysicsMilliseconds { get; private set; }
+
+    public double LastSystemsMilliseconds { get; private set; }
+
+    public double LastRenderMilliseconds { get; private set; }
+
     internal void Add(double frame, double physics, double systems, double render)
     {
+        LastPhysicsMilliseconds = physics;
+        LastSystemsMilliseconds = systems;
+        LastRenderMilliseconds = render;
         bool first = FrameMilliseconds == 0d;
         FrameMilliseconds = Smooth(FrameMilliseconds, frame, first);
         PhysicsMilliseconds = Smooth(PhysicsMilliseconds, physics, first);

@@ -1,8 +1,7 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Corvane.Audio;
 using Corvane.Input;
-using Corvane.Persistence;
-using Corvane.Rendering;
 
 namespace Corvane.Engine;
 
@@ -29,8 +28,8 @@ public sealed class GameEngine : IDisposable
         Window = options.Window;
         InputDevice = options.Input;
         // An immediate-mode GUI that captures input (an open console) takes it from the whole game at once.
-        Input = new GatedInputBackend(options.Input, () => ImmediateGui.GuiSystem.Find(this)?.CapturesInput == true);
-        Renderer = options.Renderer;
+        Input = new GatedInputBackend(options.Input, () => InputCaptured);
+        Renderer = options.Renderer ?? HeadlessRenderer.Make();
         Audio = options.Audio;
         RethrowExceptions = options.RethrowExceptions;
         callbacks = new ComponentCallbackLists(this);
@@ -44,7 +43,7 @@ public sealed class GameEngine : IDisposable
         if (options.LogSink is { } logSink) LogSinks.Add(logSink);
         Random = new EngineRandom(options.RandomSeed);
         Work = new EngineWork(options.WorkOnFrame);
-        Stores = new EngineStores(options.SaveStore ?? new InMemorySaveStore(), options.Settings ?? new InMemorySaveStore());
+        Stores = new EngineStores(options.SaveStore, options.Settings);
         Clock = new GameClock();
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
@@ -91,6 +90,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The device itself, polled once a frame through <see cref="Input"/>; for the GUI and the window's own keys.</summary>
     public IInputBackend InputDevice { get; }
 
+    /// <summary>While set (an open console), <see cref="Input"/> sees nothing; the device still does.</summary>
+    public bool InputCaptured { get; set; }
+
     public FrameTimings Timings { get; } = new();
 
     public IRenderBackend Renderer { get; }
@@ -124,14 +126,6 @@ public sealed class GameEngine : IDisposable
     public void AddFrameSystem(IFrameSystem system, int order) => frameSystems.Add(system, order);
 
     public void RemoveFrameSystem(IFrameSystem system) => frameSystems.Remove(system);
-
-    /// <summary>
-    /// The engine's one service of type T, made on first use. Disposable services are disposed at
-    /// shutdown, newest first, after every scene is gone.
-    /// </summary>
-    public T GetService<T>(Func<GameEngine, T> create) where T : class => Services.Get(create);
-
-    public T? FindService<T>() where T : class => Services.Find<T>();
 
     internal static void RestoreCurrent(GameEngine? previous)
     {
@@ -215,7 +209,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// The save signal on its own: every record owner stores its record, in one transaction, and no
-    /// focus event goes out. The autosave sends it; so can anyone who must have the records on disk now.
+    /// focus event goes out; it returns once the records are on disk. The autosave sends the same signal
+    /// without waiting for the disk (see <see cref="EngineOptions.AutosaveInterval"/>).
     /// </summary>
     public void Save()
     {

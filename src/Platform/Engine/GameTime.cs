@@ -3,7 +3,7 @@ namespace Corvane.Engine;
 /// <summary>Static view of the running engine's clocks, for game code that has no component at hand.</summary>
 public static class GameTime
 {
-    private static GameClock Clock => GameEngine.Current?.Clock ?? throw new InvalidOperationException("No engine is running.");
+    private static GameClock Clock => EngineServices.RunningEngine(nameof(GameTime)).Clock;
 
     public static float DeltaTime => Clock.DeltaTime;
 

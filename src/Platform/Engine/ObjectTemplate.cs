@@ -29,7 +29,7 @@ public sealed class ObjectTemplate
     /// <summary>Makes a copy at a world position and rotation, under parent when one is given.</summary>
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var engine = parent?.SceneObject.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("Templates need a running engine.");
+        var engine = parent?.SceneObject.Engine ?? EngineServices.RunningEngine("A template");
         engine.Lifecycle.BeginBuild();
         try
         {

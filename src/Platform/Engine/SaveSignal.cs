@@ -1,46 +1,50 @@
 namespace Corvane.Engine;
 
 /// <summary>
-/// The save signal: every record owner stores its record, all in one transaction, and the commits are on
-/// disk before it returns. Losing focus, every stop and the autosave after a stretch of focused play send it.
+/// The save signal: every record owner stores its record, all in one transaction. Losing focus, every stop
+/// and the autosave after a stretch of focused play send it. After focus loss and stops the commits are on
+/// disk before it returns; the autosave only hands its records to the writer and returns at once, so play
+/// never waits on the disk: what it handed over is on disk at the writer's next commit.
 /// </summary>
 internal sealed class SaveSignal
 {
     private readonly GameEngine engine;
     private readonly ComponentCallbackLists callbacks;
-    private readonly Func<IDisposable>? focusChangeScope;
+    private readonly Func<IDisposable?> focusChangeScope;
     private readonly float autosaveInterval;
     private double playSinceSave;
 
-    public SaveSignal(GameEngine engine, ComponentCallbackLists callbacks, Func<IDisposable>? focusChangeScope, float autosaveInterval)
+    public SaveSignal(GameEngine engine, ComponentCallbackLists callbacks, Func<IDisposable?>? focusChangeScope, float autosaveInterval)
     {
         this.engine = engine;
         this.callbacks = callbacks;
-        this.focusChangeScope = focusChangeScope;
+        this.focusChangeScope = focusChangeScope ?? BeginSaveBatch;
         this.autosaveInterval = autosaveInterval;
     }
 
     /// <summary>Focus-gained goes out inside the same scope as the save signal, so what it stores is one transaction too.</summary>
     public void SendFocusGained()
     {
-        using var scope = focusChangeScope?.Invoke();
+        using var scope = focusChangeScope();
         callbacks.Focus(true);
     }
 
     /// <summary>
     /// Focus-lost when asked, then the save signal, all stored in one transaction; with commits on a writer
-    /// thread the signal ends only once they are on disk.
+    /// thread the signal ends only once they are on disk, unless <paramref name="wait"/> is false.
     /// </summary>
-    public void Send(bool focusLost)
+    public void Send(bool focusLost, bool wait = true)
     {
-        using (focusChangeScope?.Invoke())
+        using (focusChangeScope())
         {
             if (focusLost) callbacks.Focus(false);
             playSinceSave = 0;
             callbacks.Save();
         }
-        engine.Stores.SaveStore.Drain();
+        if (wait) engine.Stores.SaveStore?.Drain();
     }
+
+    private IDisposable? BeginSaveBatch() => engine.Stores.SaveStore?.BeginBatch();
 
     // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
     public void CountTowardsAutosave(float unscaledDeltaTime)
@@ -48,6 +52,6 @@ internal sealed class SaveSignal
         if (autosaveInterval <= 0f || !engine.HasFocus) return;
         playSinceSave += unscaledDeltaTime;
         if (playSinceSave < autosaveInterval) return;
-        Send(focusLost: false);
+        Send(focusLost: false, wait: false);
     }
 }

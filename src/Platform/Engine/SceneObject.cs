@@ -11,7 +11,7 @@ public sealed class SceneObject
 
     /// <summary>Creates the object in the scene being built, else the active scene, of the running engine.</summary>
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
-        : this(GameEngine.Current ?? throw new InvalidOperationException("Scene objects need a running engine."), name, parent)
+        : this(EngineServices.RunningEngine("A scene object"), name, parent)
     {
     }
 

@@ -6,7 +6,7 @@ namespace Corvane.Engine;
 public static class SharedRandom
 {
     private static EngineRandom Source =>
-        (GameEngine.Current ?? throw new InvalidOperationException("The shared random source needs a running engine.")).Random;
+        EngineServices.RunningEngine("The shared random source").Random;
 
     public static void Seed(int seed) => Source.Seed(seed);
 

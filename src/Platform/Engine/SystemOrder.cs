@@ -13,7 +13,8 @@ namespace Corvane.Engine;
 /// <item><see cref="Canvas"/> (200): the canvas takes pointer, keys and focus, so buttons click before anything moves.</item>
 /// <item><see cref="CharacterVisuals"/> (300): character motors place their visuals between their last two poses.</item>
 /// <item><see cref="Animation"/> (400): animators advance with the parameters Update wrote.</item>
-/// <item><see cref="Tweens"/> (500): tweens run last, so they have the final word on what they move.</item>
+/// <item><see cref="Tweens"/> (500): tweens run, so they have the final word on what they move.</item>
+/// <item><see cref="Audio"/> (600): sounds made since the last frame are loaded and the mix follows where things ended up.</item>
 /// </list>
 /// </summary>
 public static class SystemOrder
@@ -31,4 +32,6 @@ public static class SystemOrder
     public const int Animation = 400;
 
     public const int Tweens = 500;
+
+    public const int Audio = 600;
 }

@@ -47,7 +47,11 @@ public sealed class GuiSystem
     public GuiDrawList DrawList { get; } = new();
 
     /// <summary>While set (an open console), the game's own input sees nothing; the GUI still does.</summary>
-    public bool CapturesInput { get; set; }
+    public bool CapturesInput
+    {
+        get => engine.InputCaptured;
+        set => engine.InputCaptured = value;
+    }
 
     public int ScreenWidth { get; private set; }
 
@@ -63,9 +67,9 @@ public sealed class GuiSystem
         }
     }
 
-    public static GuiSystem For(GameEngine engine) => engine.GetService(e => new GuiSystem(e));
+    public static GuiSystem For(GameEngine engine) => engine.Services.Get(e => new GuiSystem(e));
 
-    public static GuiSystem? Find(GameEngine engine) => engine.FindService<GuiSystem>();
+    public static GuiSystem? Find(GameEngine engine) => engine.Services.Find<GuiSystem>();
 
     /// <summary>Runs the GUI for this frame in a window of that size; called by the render backend after the canvas.</summary>
     public static void RunFor(GameEngine engine, int width, int height)

@@ -8,7 +8,7 @@ namespace Corvane.ImmediateGui;
 /// <summary>The front door to the current engine's <see cref="GuiSystem"/>, for OnGUI code; styles are named in its skin.</summary>
 public static class ImmediateGui
 {
-    public static GuiSystem System => GuiSystem.For(GameEngine.Current ?? throw new InvalidOperationException("The GUI needs a running engine."));
+    public static GuiSystem System => GuiSystem.For(EngineServices.RunningEngine(nameof(ImmediateGui)));
 
     public static GuiEvent CurrentEvent => System.CurrentEvent;
 

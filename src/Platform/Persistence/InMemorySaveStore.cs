@@ -1,3 +1,5 @@
+using Corvane.Engine;
+
 namespace Corvane.Persistence;
 
 /// <summary>A store that lives for one run; it goes through the same JSON as the file so tests see the same behaviour.</summary>

@@ -8,9 +8,9 @@ namespace Corvane.Persistence;
 /// </summary>
 public static class SaveStore
 {
-    private static EngineStores Stores => (GameEngine.Current ?? throw new InvalidOperationException("The save store needs a running engine.")).Stores;
+    private static EngineStores Stores => EngineServices.RunningEngine(nameof(SaveStore)).Stores;
 
-    public static ISaveStore Current => Stores.SaveStore;
+    public static ISaveStore Current => Stores.SaveStore ??= new InMemorySaveStore();
 
     /// <summary>Switches the current engine to store; the previous one is left open because its owner decides when to close it.</summary>
     public static void Use(ISaveStore store)

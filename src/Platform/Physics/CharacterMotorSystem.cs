@@ -21,7 +21,7 @@ public sealed class CharacterMotorSystem : IFixedStepSystem, IFrameSystem, IDisp
         engine.AddFrameSystem(this, SystemOrder.CharacterVisuals);
     }
 
-    public static CharacterMotorSystem For(GameEngine engine) => engine.GetService(static e => new CharacterMotorSystem(e));
+    public static CharacterMotorSystem For(GameEngine engine) => engine.Services.Get(static e => new CharacterMotorSystem(e));
 
     public int MotorCount => motors.Count;
 

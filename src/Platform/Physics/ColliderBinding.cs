@@ -49,5 +49,14 @@ internal sealed class ColliderBinding : IListed
 
     public int ListIndex { get; set; } = -1;
 
+    /// <summary>The trigger detection this body last changed before; see <see cref="TriggerDetection"/>.</summary>
+    public int ChangedAt { get; set; }
+
+    /// <summary>The trigger detection that last tested this trigger.</summary>
+    public int TestedAt { get; set; }
+
+    /// <summary>A trigger's colliders in play that its volume met at its last test, whatever their layers.</summary>
+    public List<ColliderBinding>? Overlaps { get; set; }
+
     public bool IsLive => InPlay && Collider.IsActiveAndEnabled;
 }

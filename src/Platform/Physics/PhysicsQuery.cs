@@ -31,5 +31,5 @@ public static class PhysicsQuery
         return World is { } world && world.SweepCapsule(center, rotation, radius, height, direction, maxDistance, mask, ignore, out hit, includeTriggers, includeDynamic);
     }
 
-    private static PhysicsWorld? World => GameEngine.Current is { } engine ? PhysicsWorld.For(engine) : null;
+    private static PhysicsWorld? World => EngineServices.CurrentOrNull<PhysicsWorld>();
 }

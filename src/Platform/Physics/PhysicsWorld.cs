@@ -25,9 +25,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly World world;
     private readonly LayerCollisionFilter filter = new();
     private readonly TriggerTracker triggers;
+    private readonly TriggerDetection detection;
     private readonly List<ColliderBinding> colliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
-    private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[64];
     private int nextColliderId = 1;
     private bool disposed;
 
@@ -36,12 +36,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         this.engine = engine;
         world = new World { BroadPhaseFilter = filter, Gravity = new JVector(0f, -9.81f, 0f) };
         triggers = new TriggerTracker(engine);
+        detection = new TriggerDetection(world, filter, triggers);
         Queries = new PhysicsQueries(this, world);
         engine.AddFixedStepSystem(this, SystemOrder.Physics);
     }
 
     /// <summary>The engine's physics world, made on first use.</summary>
-    public static PhysicsWorld For(GameEngine engine) => engine.GetService(static e => new PhysicsWorld(e));
+    public static PhysicsWorld For(GameEngine engine) => engine.Services.Get(static e => new PhysicsWorld(e));
 
     public Vector3 Gravity
     {
@@ -96,7 +97,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var binding = colliders[i];
             if (binding.Motion == MotionType.Dynamic && binding.IsLive) WriteBack(binding);
         }
-        DetectTriggers();
+        detection.Detect(colliders);
         triggers.Dispatch();
     }
 
@@ -130,6 +131,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         disposed = true;
         engine.RemoveFixedStepSystem(this);
         triggers.Clear();
+        detection.Clear();
         foreach (var binding in colliders)
         {
             binding.Collider.Binding = null;
@@ -167,6 +169,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         binding.InPlay = true;
         binding.ListIndex = colliders.Count;
         colliders.Add(binding);
+        // Whatever it overlapped while out of play, every trigger tests it afresh.
+        detection.MarkChanged(binding);
         RefreshObject(collider.SceneObject);
     }
 
@@ -225,8 +229,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return body;
     }
 
-    private static void ReplaceShape(ColliderBinding binding, Vector3 scale)
+    private void ReplaceShape(ColliderBinding binding, Vector3 scale)
     {
+        detection.MarkChanged(binding);
         binding.SyncedScale = scale;
         binding.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         binding.Body.AddShape(binding.Collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
@@ -349,9 +354,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Teleports the body to where the transform says; velocities stay.</summary>
-    private static void PlaceBody(ColliderBinding binding, in Matrix4x4 matrix)
+    private void PlaceBody(ColliderBinding binding, in Matrix4x4 matrix)
     {
         if (!TargetPose(binding, matrix, out var position, out var rotation)) return;
+        detection.MarkChanged(binding);
         var body = binding.Body;
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
@@ -361,7 +367,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Gives a kinematic body the velocities that carry it to its transform within this step, so it pushes what it meets.</summary>
-    private static void DriveKinematic(ColliderBinding binding, in Matrix4x4 matrix, float inverseDelta)
+    private void DriveKinematic(ColliderBinding binding, in Matrix4x4 matrix, float inverseDelta)
     {
         var body = binding.Body;
         if (!TargetPose(binding, matrix, out var position, out var rotation))
@@ -391,6 +397,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         body.AngularVelocity = angular.ToJitter();
         binding.SyncedMatrix = matrix;
+        if (offset != Vector3.Zero || angular != Vector3.Zero) detection.MarkChanged(binding);
     }
 
     internal static bool TargetPose(ColliderBinding binding, in Matrix4x4 matrix, out Vector3 position, out Quaternion rotation)
@@ -411,44 +418,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return false;
     }
 
-    private static void WriteBack(ColliderBinding binding)
+    private void WriteBack(ColliderBinding binding)
     {
         var body = binding.Body;
+        // Awake, it may have moved by less than a float shows, or will move before the next write.
+        if (body.IsActive) detection.MarkChanged(binding);
         var position = body.Position.ToNumerics();
         var rotation = body.Orientation.ToNumerics();
         if (position == binding.WrittenBodyPosition && rotation == binding.WrittenBodyOrientation) return;
+        detection.MarkChanged(binding);
         var transform = binding.Collider.Transform;
         transform.SetPositionAndRotation(position - Vector3.Transform(binding.Collider.Center * binding.SyncedScale, rotation), rotation);
         binding.SyncedMatrix = transform.LocalToWorld;
         binding.WrittenBodyPosition = position;
         binding.WrittenBodyOrientation = rotation;
-    }
-
-    private void DetectTriggers()
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var binding = colliders[i];
-            var trigger = binding.Collider;
-            if (!trigger.IsTrigger || !binding.IsLive) continue;
-            var shape = (RigidBodyShape)binding.Body.Shapes[0];
-            var sink = new ProxySink(candidates);
-            world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
-            candidates = sink.Items;
-            var body = binding.Body;
-            for (int j = 0; j < sink.Count; j++)
-            {
-                if (candidates[j] is RigidBodyShape otherShape && otherShape.RigidBody.Tag is Collider other
-                    && other != trigger && other.IsLive && other.SceneObject != trigger.SceneObject
-                    && filter.Collides(trigger.Layer, other.Layer))
-                {
-                    var otherBody = otherShape.RigidBody;
-                    if (NarrowPhase.Overlap(in shape, in otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
-                        triggers.Add(trigger, other);
-                }
-            }
-            Array.Clear(candidates, 0, sink.Count);
-        }
     }
 
     private static bool ValidLayers(int layerA, int layerB) => (uint)layerA <= 31 && (uint)layerB <= 31;

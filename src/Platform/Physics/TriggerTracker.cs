@@ -39,8 +39,8 @@ internal sealed class TriggerTracker
         {
             var pair = previous[i];
             if (!pair.Entered || currentSlots.ContainsKey(pair.Key)) continue;
-            Send(pair.A, pair.B, ComponentCallbacks.TriggerExit);
-            Send(pair.B, pair.A, ComponentCallbacks.TriggerExit);
+            Send(pair.A, pair.B, TriggerCall.Exit);
+            Send(pair.B, pair.A, TriggerCall.Exit);
         }
         for (int i = 0; i < current.Count; i++)
         {
@@ -49,13 +49,13 @@ internal sealed class TriggerTracker
             if (!pair.A.IsLive || !pair.B.IsLive) continue;
             if (pair.Entered)
             {
-                Send(pair.A, pair.B, ComponentCallbacks.TriggerStay);
-                Send(pair.B, pair.A, ComponentCallbacks.TriggerStay);
+                Send(pair.A, pair.B, TriggerCall.Stay);
+                Send(pair.B, pair.A, TriggerCall.Stay);
                 continue;
             }
             current[i] = pair with { Entered = true };
-            Send(pair.A, pair.B, ComponentCallbacks.TriggerEnter);
-            Send(pair.B, pair.A, ComponentCallbacks.TriggerEnter);
+            Send(pair.A, pair.B, TriggerCall.Enter);
+            Send(pair.B, pair.A, TriggerCall.Enter);
         }
         (previous, current) = (current, previous);
         (previousSlots, currentSlots) = (currentSlots, previousSlots);
@@ -72,7 +72,7 @@ internal sealed class TriggerTracker
         previousSlots.Clear();
     }
 
-    private void Send(Collider self, Collider other, ComponentCallbacks callback)
+    private void Send(Collider self, Collider other, TriggerCall callback)
     {
         var sceneObject = self.SceneObject;
         if (sceneObject.IsDestroyed || !sceneObject.ActiveInHierarchy) return;
@@ -82,14 +82,14 @@ internal sealed class TriggerTracker
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if ((component.Callbacks & callback) == 0 || !component.IsActiveAndEnabled) continue;
+            if (!component.IsActiveAndEnabled) continue;
             try
             {
                 switch (callback)
                 {
-                    case ComponentCallbacks.TriggerEnter: component.OnTriggerEnter(other); break;
-                    case ComponentCallbacks.TriggerStay: component.OnTriggerStay(other); break;
-                    case ComponentCallbacks.TriggerExit: component.OnTriggerExit(other); break;
+                    case TriggerCall.Enter when component is ITriggerEnterHandler enter: enter.OnTriggerEnter(other); break;
+                    case TriggerCall.Stay when component is ITriggerStayHandler stay: stay.OnTriggerStay(other); break;
+                    case TriggerCall.Exit when component is ITriggerExitHandler exit: exit.OnTriggerExit(other); break;
                 }
             }
             catch (Exception exception)
@@ -99,12 +99,19 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static string NameOf(ComponentCallbacks callback) => callback switch
+    private static string NameOf(TriggerCall callback) => callback switch
     {
-        ComponentCallbacks.TriggerEnter => nameof(Component.OnTriggerEnter),
-        ComponentCallbacks.TriggerStay => nameof(Component.OnTriggerStay),
-        _ => nameof(Component.OnTriggerExit),
+        TriggerCall.Enter => nameof(ITriggerEnterHandler.OnTriggerEnter),
+        TriggerCall.Stay => nameof(ITriggerStayHandler.OnTriggerStay),
+        _ => nameof(ITriggerExitHandler.OnTriggerExit),
     };
+
+    private enum TriggerCall
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
 
     private readonly record struct TriggerPair(Collider A, Collider B, long Key, bool Entered);
 }

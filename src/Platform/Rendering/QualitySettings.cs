@@ -20,7 +20,12 @@ public sealed class QualitySettings
 
     private int currentLevel;
 
-    public QualitySettings(IReadOnlyList<QualityLevel>? levels = null)
+    public QualitySettings()
+        : this(null)
+    {
+    }
+
+    public QualitySettings(IReadOnlyList<QualityLevel>? levels)
     {
         Levels = levels is { Count: > 0 } ? levels : DesktopLevels;
         currentLevel = Levels.Count - 1;
@@ -37,10 +42,8 @@ public sealed class QualitySettings
     /// <summary>Frames a second the window paces to; 0 lifts the cap.</summary>
     public int FrameRateCap { get; set; } = DefaultFrameRateCap;
 
-    public static QualitySettings For(GameEngine engine) => engine.GetService(_ => new QualitySettings());
-
     /// <summary>The selected level of the engine, or the top desktop level when nothing was chosen.</summary>
-    public static QualityLevel CurrentOf(GameEngine engine) => engine.FindService<QualitySettings>()?.Current ?? DesktopLevels[^1];
+    public static QualityLevel CurrentOf(GameEngine engine) => engine.Services.Find<QualitySettings>()?.Current ?? DesktopLevels[^1];
 
     /// <summary>Selects a level, clamped to the ones there are. Every change a level makes is applied, the expensive ones too.</summary>
     public void SetQualityLevel(int index, bool applyExpensiveChanges = true)

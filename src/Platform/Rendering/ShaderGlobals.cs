@@ -14,8 +14,6 @@ public sealed class ShaderGlobals
     /// <summary>Walks the vectors without boxing an enumerator, for a per-frame reader.</summary>
     public Dictionary<int, Vector4>.Enumerator GetEnumerator() => vectors.GetEnumerator();
 
-    public static ShaderGlobals For(GameEngine engine) => engine.GetService(_ => new ShaderGlobals());
-
     /// <summary>The shared identifier of a property name; the same name always gives the same id.</summary>
     public static int PropertyToId(string name) => StringComparer.Ordinal.GetHashCode(name);
 

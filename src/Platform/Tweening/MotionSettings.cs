@@ -10,7 +10,5 @@ public sealed class MotionSettings
 {
     public bool Reduced { get; set; }
 
-    public static MotionSettings For(GameEngine engine) => engine.GetService(static _ => new MotionSettings());
-
-    public static bool IsReduced(GameEngine engine) => engine.FindService<MotionSettings>()?.Reduced ?? false;
+    public static bool IsReduced(GameEngine engine) => engine.Services.Find<MotionSettings>()?.Reduced ?? false;
 }

@@ -39,7 +39,7 @@ public sealed class TweenRunner : IFrameSystem
     }
 
     /// <summary>The runner of the running engine.</summary>
-    public static TweenRunner Current => For(GameEngine.Current ?? throw new InvalidOperationException("Tweens need a running engine."));
+    public static TweenRunner Current => For(EngineServices.RunningEngine("A tween"));
 
     public void FrameUpdate()
     {

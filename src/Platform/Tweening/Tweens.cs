@@ -35,14 +35,11 @@ public static class Tweens
 
     /// <summary>Kills the running engine's tweens of the target; with complete, each jumps to its end first.</summary>
     public static int KillTweens(object target, bool complete = false) =>
-        GameEngine.Current is { } engine ? TweenRunner.For(engine).KillTweens(target, complete) : 0;
+        EngineServices.CurrentOrNull<TweenRunner>()?.KillTweens(target, complete) ?? 0;
 
-    public static bool IsTweening(object target) => GameEngine.Current is { } engine && TweenRunner.For(engine).IsTweening(target);
+    public static bool IsTweening(object target) => EngineServices.CurrentOrNull<TweenRunner>()?.IsTweening(target) ?? false;
 
-    public static void KillAll(bool complete = false)
-    {
-        if (GameEngine.Current is { } engine) TweenRunner.For(engine).KillAll(complete);
-    }
+    public static void KillAll(bool complete = false) => EngineServices.CurrentOrNull<TweenRunner>()?.KillAll(complete);
 
     private static T Check<T>(T value) where T : Delegate => value ?? throw new ArgumentNullException(nameof(value));
 }

@@ -219,4 +219,18 @@ public sealed class AnalyticsTranslationTests : IDisposable
         Assert.Same(ParameterBuilder.ParameterArrayPool.GetPool(1), builder.ToArrayWith([new AnalyticsParameter("Level", 2L)]));
         builder.Dispose();
     }
+
+    [Fact]
+    public void The_id_table_stays_bounded_over_a_thousand_zones_and_every_id_is_the_one_composed_afresh()
+    {
+        for (int zone = 0; zone < 1000; zone++)
+        {
+            string zoneId = DelvoraAnalyticsID.GetZoneID(zone);
+            Assert.Equal("Progression:" + zoneId, GameAnalyticsID.GetId(zoneId, "Progression", null));
+            Assert.Equal("Design:Looted:" + zoneId, GameAnalyticsID.GetId("Looted", "Design", zoneId));
+            // A key that repeats all game keeps its id across the table starting over.
+            Assert.Equal("Design:Sell:Ore", GameAnalyticsID.GetId("Sell", "Design", "Ore"));
+        }
+        Assert.InRange(GameAnalyticsID.CachedIds, 1, GameAnalyticsID.MaxCachedIds);
+    }
 }

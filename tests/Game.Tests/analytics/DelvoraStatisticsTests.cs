@@ -110,6 +110,9 @@ public sealed class DelvoraStatisticsTests : IDisposable
     [Fact]
     public void An_upgrade_cost_past_64_bits_is_sent_as_the_largest_long_with_one_line()
     {
+        int level = 2;
+        while (BalanceValues.GetToolUpgradeCost(level - 1) <= long.MaxValue) level++;
+        statistics.OnToolBought(new ToolSpecs { ToolLevel = level }, wasPaidFor: true);
         statistics.OnToolUpgraded(new ToolSpecs { ToolLevel = 9, UpgradeCost = BigInteger.Pow(10, 30) });
 
         Assert.Contains(recorder.Calls, c => c.Call == "ResourceEvent" && c.Summary.Contains("amount=9.223372E+18"));

@@ -30,6 +30,8 @@ public sealed class AutosaveTests : IDisposable
             Assert.Null(StoredPlayTime());
 
             for (int i = 0; i < 2 * 60; i++) Tick(engine);
+            // The autosave hands its records over without waiting; they are on disk at the writer's next commit.
+            services.SaveStore!.Drain();
             // The game manager starts counting once the bootstrap has loaded the game scene, a moment in.
             Assert.InRange(float.Parse(StoredPlayTime()!, System.Globalization.CultureInfo.InvariantCulture), 58f, 60.1f);
             Assert.True(engine.HasFocus);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Corvane.Backends.Null;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.App;
-using Delvora.Core;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Tests.Rocks;

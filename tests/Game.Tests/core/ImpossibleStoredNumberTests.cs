@@ -7,7 +7,6 @@ using Delvora.Items;
 using Delvora.Players;
 using Delvora.Tests.Players;
 using Delvora.Towns;
-using Microsoft.Data.Sqlite;
 
 namespace Delvora.Tests.Core;
 
@@ -17,18 +16,13 @@ namespace Delvora.Tests.Core;
 /// </summary>
 public sealed class ImpossibleStoredNumberTests : IDisposable
 {
-    private readonly string directory = Path.Combine(Path.GetTempPath(), $"delvora-numbers-{Guid.NewGuid():N}");
-    private SqliteSaveStore? store;
+    private readonly SaveFileOnDisk file = new();
     private GameFixture? fixture;
-
-    public ImpossibleStoredNumberTests() => Directory.CreateDirectory(directory);
 
     public void Dispose()
     {
         fixture?.Dispose();
-        store?.Dispose();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(directory, recursive: true);
+        file.Dispose();
     }
 
     public static TheoryData<string, string, string, string?> Numbers => new()
@@ -149,22 +143,5 @@ public sealed class ImpossibleStoredNumberTests : IDisposable
         Assert.Equal(3, reread.GetAllItems().Count);
     }
 
-    private void Launch(params (string Key, string Text)[] records)
-    {
-        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, SqliteSaveStore.FileName), Pooling = false }.ToString()))
-        {
-            new SqliteSaveStore(directory).Dispose();
-            connection.Open();
-            foreach (var (key, text) in records)
-            {
-                using var command = connection.CreateCommand();
-                command.CommandText = "INSERT INTO kv(key, value) VALUES($key, $value)";
-                command.Parameters.AddWithValue("$key", key);
-                command.Parameters.AddWithValue("$value", text);
-                command.ExecuteNonQuery();
-            }
-        }
-        store = new SqliteSaveStore(directory);
-        fixture = new GameFixture(store);
-    }
+    private void Launch(params (string Key, string Text)[] records) => fixture = new GameFixture(file.Open(records));
 }

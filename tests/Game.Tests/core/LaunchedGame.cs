@@ -20,11 +20,12 @@ internal static class LaunchedGame
     }
 
     /// <summary>What the desktop's services install, kept in memory, into the current engine.</summary>
-    public static void InstallRecordingSdks()
+    public static AnalyticsRecorder InstallRecordingSdks()
     {
         var recorder = new AnalyticsRecorder();
         AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
         SocialSdks.Social = new DesktopSocialSdk(recorder, fail: false);
+        return recorder;
     }
 }

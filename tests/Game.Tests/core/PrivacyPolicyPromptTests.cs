@@ -1,3 +1,4 @@
+using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Host;

@@ -144,7 +144,7 @@ public sealed class AmbientPropsTests : IDisposable
         var sign = new SceneObject("Sign").AddComponent<CameraBillboard>();
         fixture.Frames(2);
 
-        Assert.Equal(new Vector4(1f, 12f, -8f, 0f), ShaderGlobals.For(fixture.Engine).GetGlobalVector("_CameraPosition"));
+        Assert.Equal(new Vector4(1f, 12f, -8f, 0f), fixture.Engine.Services.Get<ShaderGlobals>().GetGlobalVector("_CameraPosition"));
         Assert.True(Vector3.Dot(sign.Transform.Forward, cameraObject.Transform.Forward) > 0.999f);
     }
 

@@ -15,7 +15,7 @@ public sealed class AutoFindQualityLevelTests
         {
             EngineSettings.Use(store);
             var detection = Detection(1f / 58.5f);
-            var quality = QualitySettings.For(fixture.Engine);
+            var quality = fixture.Engine.Services.Get<QualitySettings>();
             fixture.Frames(1);
             Assert.Equal(0, quality.FrameRateCap);
 
@@ -33,7 +33,7 @@ public sealed class AutoFindQualityLevelTests
         {
             EngineSettings.Use(store);
             Assert.True(AutoFindQualityLevel.ApplyStoredLevel(fixture.Engine));
-            Assert.Equal("High", QualitySettings.For(fixture.Engine).Current.Name);
+            Assert.Equal("High", fixture.Engine.Services.Get<QualitySettings>().Current.Name);
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class AutoFindQualityLevelTests
     {
         using var fixture = new GameFixture();
         var detection = Detection(1f / 30f);
-        var quality = QualitySettings.For(fixture.Engine);
+        var quality = fixture.Engine.Services.Get<QualitySettings>();
         fixture.Frames(34);
         Assert.Equal(2, quality.CurrentLevelIndex);
 

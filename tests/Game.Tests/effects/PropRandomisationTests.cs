@@ -17,7 +17,7 @@ public sealed class PropRandomisationTests : IDisposable
         var first = Randomised(range);
         var second = Randomised(range);
         fixture.Frames(1);
-        var shared = PropRandom.For(fixture.Engine);
+        var shared = fixture.Engine.Services.Get<PropRandom>();
         uint stateAfterBoth = shared.random.State;
 
         var a = first.Transform.LocalPosition;

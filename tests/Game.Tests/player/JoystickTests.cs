@@ -181,11 +181,11 @@ public sealed class JoystickTests : IDisposable
     public void Key_bindings_come_from_the_engine_settings_and_a_bad_one_keeps_the_default()
     {
         // The settings belong to the fixture's engine.
-        EngineSettings.SetString(MovementKeyBindings.ForwardSetting, "Space, Enter");
+        EngineSettings.SetString(MovementKeyBindings.ForwardSetting, "Space, J");
         EngineSettings.SetString(MovementKeyBindings.LeftSetting, "Nonsense\u0007");
         var bindings = MovementKeyBindings.FromEngineSettings();
 
-        Assert.Equal([Key.Space, Key.Enter], bindings.Forward);
+        Assert.Equal([Key.Space, Key.J], bindings.Forward);
         Assert.Equal(MovementKeyBindings.DefaultLeft, bindings.Left);
         Assert.Contains(fixture.Logs.Lines, l => l.Message.Contains(MovementKeyBindings.LeftSetting) && l.Message.Contains("\\u0007"));
     }

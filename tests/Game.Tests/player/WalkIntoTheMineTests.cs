@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Backends.Null;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
@@ -6,8 +7,8 @@ using Corvane.Rendering;
 using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
-using Delvora.World;
 using Delvora.Tests.Core;
+using Delvora.World;
 
 namespace Delvora.Tests.Players;
 

@@ -47,4 +47,29 @@ public sealed class GemTests : IDisposable
         fixture.Frames(120);
         Assert.Equal(1u, RockTestKit.CountOf(inventory, "Gem", 0));
     }
+
+    [Fact]
+    public void The_sparkle_left_at_the_scene_root_goes_once_its_particles_are_done()
+    {
+        var drop = new ObjectTemplate("Sparkling gem drop", root =>
+        {
+            var gem = root.AddComponent<Gem>();
+            gem.gemItem = RockTestKit.Ruby;
+            gem.spawnEffect = new SceneObject(root.Engine, "Sparkle", root);
+            var particles = gem.spawnEffect.AddComponent<Corvane.Rendering.ParticleSystem>();
+            particles.Duration = 0.3f;
+            particles.BurstCount = 5;
+            particles.EmissionRate = 0f;
+            particles.StartLifetime = 0.5f;
+        });
+        RockTestKit.CreatePlayer(new Vector3(0f, 0f, -30f));
+        drop.Instantiate(new Vector3(3f, 0f, -25f), Quaternion.Identity);
+
+        fixture.Frames(2);
+        var sparkle = SceneObject.Find("Sparkle")!;
+        Assert.Null(sparkle.Transform.Parent);
+        fixture.Frames(60);
+
+        Assert.True(sparkle.IsDestroyed);
+    }
 }

@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Corvane.Persistence;
 
 namespace Delvora.Tests.Rocks;

@@ -205,7 +205,7 @@ public sealed class MineCartTests : IDisposable
         fixture.Frames(3);
 
         var found = PopUpManager.FindOpen(MineCart.DefaultUnlockPopUpName)!;
-        Assert.Same(IconSprites.For(fixture.Engine).Minecart, found.Images[0].Sprite);
+        Assert.Same(fixture.Engine.Services.Get<IconSprites>().Minecart, found.Images[0].Sprite);
     }
 
     [Fact]

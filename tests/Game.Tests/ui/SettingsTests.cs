@@ -7,6 +7,7 @@ using Corvane.Persistence;
 using Corvane.Services.Haptics;
 using Corvane.Tweening;
 using Delvora.Items;
+using Delvora.Players;
 using Delvora.Rocks;
 using Delvora.Tests.Rocks;
 using Delvora.UI;
@@ -96,7 +97,7 @@ public sealed class SettingsTests
     public void The_graphics_button_cycles_the_quality_levels_and_keeps_the_choice_over_a_detected_one()
     {
         using var fixture = new GameFixture();
-        var quality = Corvane.Rendering.QualitySettings.For(fixture.Engine);
+        var quality = fixture.Engine.Services.Get<Corvane.Rendering.QualitySettings>();
         quality.SetQualityLevel(0);
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
@@ -143,7 +144,7 @@ public sealed class SettingsTests
         using (var fixture = new GameFixture(store))
         {
             var pad = new RecordingPad();
-            HapticsService.For(fixture.Engine).Device = pad;
+            fixture.Engine.Services.Get<HapticsService>().Device = pad;
             HapticsPersistentData.RuntimeInit();
             var toggle = new ObjectTemplate("Switch", root =>
             {
@@ -171,23 +172,100 @@ public sealed class SettingsTests
         }
     }
 
-    [Fact]
-    public void Keys_rebind_refuse_a_key_another_direction_has_and_reset_to_their_defaults()
+    public static TheoryData<int, Key, string, string> Rebindings => new()
+    {
+        // direction, key pressed, what the panel says, the direction's keys after
+        { 0, Key.J, "Move forward: J", "J" },
+        { 0, Key.Digit1, "Move forward: Digit1", "Digit1" },
+        { 1, Key.Keypad4, "Move back: Keypad4", "Keypad4" },
+        { 2, Key.F1, "Move left: F1", "F1" },
+        { 3, Key.RightShift, "Move right: RightShift", "RightShift" },
+        { 0, Key.Space, "Move forward: Space", "Space" },
+        { 0, Key.Up, "Move forward: Up", "Up" },
+        { 0, Key.H, "H is one of the game's own keys", "W,Up" },
+        { 0, Key.Tab, "Tab is one of the game's own keys", "W,Up" },
+        { 1, Key.Enter, "Enter is one of the game's own keys", "S,Down" },
+        { 1, Key.F2, "F2 is one of the game's own keys", "S,Down" },
+        { 2, Key.F11, "F11 is one of the game's own keys", "A,Left" },
+        { 3, Key.F12, "F12 is one of the game's own keys", "D,Right" },
+        { 1, Key.W, "W already does \"Move forward\"", "S,Down" },
+        { 2, Key.Right, "Right already does \"Move right\"", "A,Left" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rebindings))]
+    public void The_panel_binds_the_next_key_pressed_unless_the_game_keeps_it_or_another_direction_has_it(int direction, Key key, string said, string keys)
     {
         using var fixture = new GameFixture();
+        var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
 
-        Assert.True(KeyBindingSettings.TryRebind(0, Key.H, out _));
-        Assert.Equal([Key.H], KeyBindingSettings.Get(0));
-        Assert.Equal("H", EngineSettings.GetString("Input.MoveForward"));
+        panel.StartRebinding(direction);
+        fixture.Input.TapKey(key);
+        fixture.Frames(2);
 
-        Assert.False(KeyBindingSettings.TryRebind(1, Key.H, out string conflict));
-        Assert.Contains("Move forward", conflict);
-        Assert.Equal([Key.S, Key.Down], KeyBindingSettings.Get(1));
-        Assert.False(KeyBindingSettings.TryRebind(1, Key.Escape, out _));
+        Assert.False(panel.IsRebinding);
+        Assert.Equal(said, panel.message!.Content);
+        Assert.Equal(keys, string.Join(",", KeyBindingSettings.Get(direction)));
+        Assert.Equal(keys.Replace(",", ", ", StringComparison.Ordinal), panel.keyLabels[direction].Content);
+    }
+
+    [Theory]
+    [InlineData("J", "J")]
+    [InlineData("K,Keypad1", "K, Keypad1")]
+    [InlineData("KeypadSubtract,KeypadDivide,J,K,L", "KeypadSubtract, KeypadDivide +3")]
+    public void A_key_button_shows_two_keys_at_most_and_counts_the_rest(string stored, string shown)
+    {
+        using var fixture = new GameFixture();
+        EngineSettings.SetString(MovementKeyBindings.LeftSetting, stored);
+
+        Assert.Equal(shown, KeyBindingSettings.Describe(KeyBindingSettings.Get(2)));
+    }
+
+    [Fact]
+    public void Every_key_of_the_keyboard_but_the_games_own_can_be_bound_and_no_gamepad_button()
+    {
+        using var fixture = new GameFixture();
+        var others = MovementKeyBindings.DefaultBack.Concat(MovementKeyBindings.DefaultLeft).Concat(MovementKeyBindings.DefaultRight).ToArray();
+
+        foreach (var key in KeyNames.Keyboard.Except(MovementKeyBindings.Reserved).Except(others))
+        {
+            Assert.True(KeyBindingSettings.TryRebind(0, key, out string message), message);
+            Assert.Equal([key], KeyBindingSettings.Get(0));
+        }
+        Assert.Equal(KeyNames.Keyboard.Count - MovementKeyBindings.Reserved.Length, KeyBindingSettings.Bindable.Length);
+        foreach (var button in Enum.GetValues<Key>().Where(KeyNames.IsGamepadButton))
+        {
+            Assert.False(KeyBindingSettings.TryRebind(0, button, out string refused));
+            Assert.Equal($"{button} is a gamepad button, not a movement key", refused);
+        }
+        Assert.False(KeyBindingSettings.TryRebind(0, Key.Escape, out _));
 
         KeyBindingSettings.ResetToDefaults();
         Assert.Equal([Key.W, Key.Up], KeyBindingSettings.Get(0));
         Assert.False(EngineSettings.HasKey("Input.MoveForward"));
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void The_key_that_presses_the_focused_key_button_starts_the_wait_and_is_not_taken_as_the_key(Key press)
+    {
+        using var fixture = new GameFixture();
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        settings.ShowUI();
+        fixture.Frames(30);
+        var panel = settings.mask!.GetComponent<SettingsPanel>()!;
+        var button = panel.keyLabels[0].SceneObject.GetComponentInParent<Button>()!;
+        CanvasSystem.For(fixture.Engine).Focus(button);
+
+        fixture.Input.TapKey(press);
+        fixture.Frames(2);
+
+        Assert.True(panel.IsRebinding);
+        Assert.Equal("Press a key for \"Move forward\" (Escape keeps it)", panel.message!.Content);
+        Assert.Equal([Key.W, Key.Up], KeyBindingSettings.Get(0));
     }
 
     [Fact]
@@ -212,9 +290,9 @@ public sealed class SettingsTests
         fixture.Frames(2);
 
         panel.StartRebinding(0);
-        fixture.Input.TapKey(Key.H);
+        fixture.Input.TapKey(Key.K);
         fixture.Frames(2);
-        fixture.Input.SetKey(Key.H, true);
+        fixture.Input.SetKey(Key.K, true);
         fixture.Frames(2);
 
         Assert.True(Delvora.Players.JoystickMovement.VerticalInput > 0.5f);
@@ -274,7 +352,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_trip_home_is_counted_coming_back_from_the_mine_not_for_the_town_the_game_starts_in()
+    public void Coming_back_into_town_without_a_ride_is_no_trip_home_nor_is_the_town_the_game_starts_in()
     {
         using var fixture = new GameFixture();
         var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
@@ -296,7 +374,7 @@ public sealed class SettingsTests
         fixture.Frames(5);
         player.Transform.Position = new Vector3(0f, 0f, -20f);
         fixture.Frames(5);
-        Assert.Equal(1, statistics.Data.TripsHome);
+        Assert.Equal(0, statistics.Data.TripsHome);
     }
 
     private sealed class RecordingPad : IHapticsDevice

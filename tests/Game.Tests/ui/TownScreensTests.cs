@@ -209,7 +209,8 @@ public sealed class TownScreensTests : IDisposable
         Assert.True(smith.upgradeButtonAd!.Interactable);
         smith.UpgradeToolWithAd();
         var provider = (HeldRewardedProvider)Ads.RewardedVideoProvider!;
-        Assert.Equal(UpgradeToolUI.AdPlacement, provider.Placement);
+        Assert.NotNull(provider.Callback);
+        Assert.Null(provider.Placement);
 
         fixture.Engine.Destroy(home.SceneObject);
         fixture.Frames(2);

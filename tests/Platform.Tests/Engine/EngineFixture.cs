@@ -1,3 +1,4 @@
+using Corvane.Audio;
 using Corvane.Engine;
 using Corvane.Input;
 
@@ -8,9 +9,9 @@ public sealed class EngineFixture : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public EngineFixture(bool rethrow = true)
+    public EngineFixture(bool rethrow = true, IAudioBackend? audio = null)
     {
-        Engine = new GameEngine(new EngineOptions { Input = Input, RandomSeed = 1234, RethrowExceptions = rethrow, LogSink = Logs, WorkOnFrame = true });
+        Engine = new GameEngine(new EngineOptions { Input = Input, Audio = audio ?? new NullAudioBackend(), RandomSeed = 1234, RethrowExceptions = rethrow, LogSink = Logs, WorkOnFrame = true });
     }
 
     public GameEngine Engine { get; }

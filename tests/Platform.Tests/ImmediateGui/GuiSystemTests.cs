@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.ImmediateGui;

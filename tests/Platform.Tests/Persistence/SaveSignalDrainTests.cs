@@ -8,9 +8,8 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
     [Theory]
     [InlineData("save signal")]
     [InlineData("focus lost")]
-    [InlineData("autosave")]
     [InlineData("shutdown")]
-    public void Every_save_signal_returns_with_its_records_on_disk_when_a_writer_thread_commits(string source)
+    public void A_save_signal_other_than_the_autosave_returns_with_its_records_on_disk(string source)
     {
         using var store = OpenStore();
         store.CommitOnWriterThread();
@@ -21,9 +20,6 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
         {
             case "save signal": engine.Save(); break;
             case "focus lost": engine.SetApplicationFocus(false); break;
-            case "autosave":
-                for (int i = 0; i < 61; i++) engine.Tick(1f / 60f);
-                break;
             case "shutdown": engine.Shutdown(); break;
         }
 
@@ -31,10 +27,53 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
         Assert.Equal(owner.Saves.ToString(), Query(SavePath, "SELECT value FROM kv WHERE key = 'count'"));
     }
 
+    [Fact]
+    public void The_autosave_hands_its_records_to_the_writer_without_waiting_and_they_reach_the_file_at_its_next_commit()
+    {
+        using var sqlite = OpenStore();
+        sqlite.CommitOnWriterThread();
+        var store = new DrainCountingStore(sqlite);
+        using var engine = new GameEngine(new EngineOptions { SaveStore = store, AutosaveInterval = 1f });
+        var owner = new SceneObject("owner").AddComponent<Owner>();
+
+        for (int i = 0; i < 61; i++) engine.Tick(1f / 60f);
+
+        Assert.Equal(1, owner.Saves);
+        Assert.Equal(0, store.Drains);
+        sqlite.Drain();
+        Assert.Equal("1", Query(SavePath, "SELECT value FROM kv WHERE key = 'count'"));
+
+        engine.SetApplicationFocus(false);
+        Assert.Equal(1, store.Drains);
+    }
+
     private sealed class Owner : Component
     {
         public int Saves { get; private set; }
 
         protected internal override void OnSave() => SaveStore.Save("count", ++Saves);
+    }
+
+    private sealed class DrainCountingStore(ISaveStore inner) : ISaveStore
+    {
+        public int Drains { get; private set; }
+
+        public bool IsSaving => inner.IsSaving;
+
+        public string StatusMessage => inner.StatusMessage;
+
+        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue);
+
+        public void Save<T>(string key, T value) => inner.Save(key, value);
+
+        public bool Exists(string key) => inner.Exists(key);
+
+        public IDisposable BeginBatch() => inner.BeginBatch();
+
+        public void Drain()
+        {
+            Drains++;
+            inner.Drain();
+        }
     }
 }

@@ -4,7 +4,7 @@ using Corvane.Physics;
 namespace Corvane.Tests.Physics;
 
 /// <summary>Writes the trigger callbacks its object receives as "Enter other", "Stay other", "Exit other".</summary>
-public sealed class TriggerProbe : Component
+public sealed class TriggerProbe : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public List<string> Events { get; } = new();
 
@@ -12,9 +12,9 @@ public sealed class TriggerProbe : Component
 
     public int Stays(string other) => Events.Count(e => e == "Stay " + other);
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("Enter " + other.Name);
+    public void OnTriggerEnter(Collider other) => Events.Add("Enter " + other.Name);
 
-    protected internal override void OnTriggerStay(Collider other) => Events.Add("Stay " + other.Name);
+    public void OnTriggerStay(Collider other) => Events.Add("Stay " + other.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("Exit " + other.Name);
+    public void OnTriggerExit(Collider other) => Events.Add("Exit " + other.Name);
 }

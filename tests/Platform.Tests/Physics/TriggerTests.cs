@@ -185,19 +185,19 @@ public sealed class TriggerTests : IDisposable
         Assert.True(lenient.Logs.Contains("Exception in ThrowOnEnter.OnTriggerEnter on 'zone'", LogLevel.Error));
     }
 
-    private sealed class DestroyTheOtherOnEnter : Component
+    private sealed class DestroyTheOtherOnEnter : Component, ITriggerEnterHandler
     {
         public SceneObject[] Visitors { get; set; } = Array.Empty<SceneObject>();
 
-        protected internal override void OnTriggerEnter(Collider other)
+        public void OnTriggerEnter(Collider other)
         {
             foreach (var visitor in Visitors)
                 if (visitor != other.SceneObject) Destroy(visitor);
         }
     }
 
-    private sealed class ThrowOnEnter : Component
+    private sealed class ThrowOnEnter : Component, ITriggerEnterHandler
     {
-        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 }

@@ -36,6 +36,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
     /// <summary>Mean cost of the UI pass per drawn frame (layout, draw list and its submission), in milliseconds.</summary>
     public double MeanMilliseconds => framesDrawn == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(0, ticksDrawing).TotalMilliseconds / framesDrawn;
 
+    /// <summary>Milliseconds of the last drawn frame's UI pass.</summary>
+    public double LastMilliseconds { get; private set; }
+
     /// <summary>Lays out and draws the engine's canvases for the current window size.</summary>
     public void Draw(GameEngine engine)
     {
@@ -45,7 +48,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
         DrawLists(canvases);
         // Flushed here so the submission is counted with the pass that made it.
         Rlgl.DrawRenderBatchActive();
-        ticksDrawing += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        ticksDrawing += ticks;
+        LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds;
         framesDrawn++;
     }
 

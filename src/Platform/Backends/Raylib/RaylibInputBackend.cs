@@ -19,6 +19,12 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private static readonly Key[] allKeys = Enum.GetValues<Key>();
 
+    // The key list names keys as raylib does, except the number row, the keypad and the menu key.
+    private static readonly string[] digitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+
+    // Worked out once: the frame's poll must not build names.
+    private static readonly KeyboardKey[] raylibKeys = allKeys.Select(k => KeyNames.IsGamepadButton(k) ? KeyboardKey.Null : ToRaylib(k)).ToArray();
+
     private readonly bool[] down = new bool[allKeys.Length];
     private readonly bool[] pressed = new bool[allKeys.Length];
     private readonly Dictionary<KeyboardKey, Key> keysByRaylibKey = new();
@@ -27,7 +33,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public RaylibInputBackend()
     {
         foreach (var key in allKeys)
-            if (ToRaylibGamepad(key) is null) keysByRaylibKey[ToRaylib(key)] = key;
+            if (raylibKeys[(int)key] != KeyboardKey.Null) keysByRaylibKey.Add(raylibKeys[(int)key], key);
     }
 
     public float DeadZone { get; set; } = DefaultDeadZone;
@@ -60,7 +66,7 @@ public sealed class RaylibInputBackend : IInputBackend
                 pressed[(int)allKeys[i]] = IsGamepadAvailable && Raylib.IsGamepadButtonPressed(0, button);
                 continue;
             }
-            var raylibKey = ToRaylib(allKeys[i]);
+            var raylibKey = raylibKeys[(int)allKeys[i]];
             down[(int)allKeys[i]] = Raylib.IsKeyDown(raylibKey);
             pressed[(int)allKeys[i]] = Raylib.IsKeyPressed(raylibKey);
         }
@@ -111,26 +117,14 @@ public sealed class RaylibInputBackend : IInputBackend
         _ => null,
     };
 
-    private static KeyboardKey ToRaylib(Key key) => key switch
+    internal static KeyboardKey ToRaylib(Key key)
     {
-        Key.W => KeyboardKey.W,
-        Key.A => KeyboardKey.A,
-        Key.S => KeyboardKey.S,
-        Key.D => KeyboardKey.D,
-        Key.Up => KeyboardKey.Up,
-        Key.Down => KeyboardKey.Down,
-        Key.Left => KeyboardKey.Left,
-        Key.Right => KeyboardKey.Right,
-        Key.Space => KeyboardKey.Space,
-        Key.Enter => KeyboardKey.Enter,
-        Key.Escape => KeyboardKey.Escape,
-        Key.Tab => KeyboardKey.Tab,
-        Key.Backspace => KeyboardKey.Backspace,
-        Key.F1 => KeyboardKey.F1,
-        Key.F2 => KeyboardKey.F2,
-        Key.F11 => KeyboardKey.F11,
-        Key.F12 => KeyboardKey.F12,
-        Key.H => KeyboardKey.H,
-        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No raylib key for this key."),
-    };
+        string name = key.ToString();
+        if (name.StartsWith("Digit", StringComparison.Ordinal)) name = digitNames[name[^1] - '0'];
+        else if (name.StartsWith("Keypad", StringComparison.Ordinal)) name = "Kp" + name["Keypad".Length..];
+        else if (key == Key.Menu) name = "KeyboardMenu";
+        return Enum.TryParse<KeyboardKey>(name, out var raylibKey) && raylibKey != KeyboardKey.Null
+            ? raylibKey
+            : throw new ArgumentOutOfRangeException(nameof(key), key, "No raylib key for this key.");
+    }
 }

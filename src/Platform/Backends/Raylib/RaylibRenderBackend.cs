@@ -113,6 +113,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
     public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
 
+    /// <summary>Milliseconds the last frame spent on the canvas UI pass; zero when it drew none.</summary>
+    public double LastUIMilliseconds => DrawsCanvas ? canvasRenderer.LastMilliseconds : 0d;
+
     public void Render(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -336,7 +339,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Passes the engine's global shader vectors to the lighting shader where it declares them.</summary>
     private void SetShaderGlobals(GameEngine engine)
     {
-        if (engine.FindService<ShaderGlobals>() is not { } globals) return;
+        if (engine.Services.Find<ShaderGlobals>() is not { } globals) return;
         foreach (var (id, value) in globals)
         {
             if (!globalLocations.TryGetValue(id, out int location))

@@ -22,7 +22,7 @@ public static class AdvertSdks
     public static bool IsMobileAdsInstalled => Installed.MobileAds is not null;
 
     /// <summary>Takes the installed SDKs out of the current engine.</summary>
-    public static void Uninstall() => GameEngine.Current?.Services.Find<InstalledAdvertSdks>()?.Clear();
+    public static void Uninstall() => EngineServices.CurrentOrNull<InstalledAdvertSdks>()?.Clear();
 
     private sealed class InstalledAdvertSdks
     {

@@ -19,8 +19,12 @@ public static class AnalyticsSdks
         set => Installed.GameAnalytics = value;
     }
 
+    public static bool IsFirebaseInstalled => EngineServices.CurrentOrNull<InstalledAnalyticsSdks>()?.Firebase is not null;
+
+    public static bool IsGameAnalyticsInstalled => EngineServices.CurrentOrNull<InstalledAnalyticsSdks>()?.GameAnalytics is not null;
+
     /// <summary>Takes the installed SDKs out of the current engine.</summary>
-    public static void Uninstall() => GameEngine.Current?.Services.Find<InstalledAnalyticsSdks>()?.Clear();
+    public static void Uninstall() => EngineServices.CurrentOrNull<InstalledAnalyticsSdks>()?.Clear();
 
     private sealed class InstalledAnalyticsSdks
     {

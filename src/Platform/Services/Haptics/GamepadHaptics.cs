@@ -10,8 +10,6 @@ namespace Corvane.Services.Haptics;
 /// </summary>
 public sealed class GamepadHaptics : IHapticsDevice, IFrameSystem
 {
-    private static readonly Key[] movementKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter];
-
     private readonly IInputBackend input;
     private readonly Action<float, float, float> rumble;
     private bool gamepadLast;
@@ -30,7 +28,7 @@ public sealed class GamepadHaptics : IHapticsDevice, IFrameSystem
     {
         var haptics = new GamepadHaptics(engine.Input, rumble);
         engine.AddFrameSystem(haptics, SystemOrder.DeviceWatch);
-        HapticsService.For(engine).Device = haptics;
+        engine.Services.Get<HapticsService>().Device = haptics;
         return haptics;
     }
 
@@ -51,8 +49,10 @@ public sealed class GamepadHaptics : IHapticsDevice, IFrameSystem
 
     private bool AnyKeyDown()
     {
-        foreach (var key in movementKeys)
-            if (input.IsKeyDown(key)) return true;
+        // Any key of the keyboard, since the movement keys can be bound to any of them.
+        var keys = KeyNames.Keyboard;
+        for (int i = 0; i < keys.Count; i++)
+            if (input.IsKeyDown(keys[i])) return true;
         return false;
     }
 }

@@ -4,21 +4,15 @@ namespace Corvane.Services.Haptics;
 
 /// <summary>
 /// The game's front door to haptic pulses: one-shot patterns and a global switch. The state is the
-/// running engine's <see cref="HapticsService"/>; without an engine nothing pulses.
+/// running engine's <see cref="HapticsService"/>.
 /// </summary>
 public static class Haptics
 {
     public static bool HapticsEnabled
     {
-        get => GameEngine.Current is not { } engine || HapticsService.For(engine).Enabled;
-        set
-        {
-            if (GameEngine.Current is { } engine) HapticsService.For(engine).Enabled = value;
-        }
+        get => EngineServices.CurrentOrNull<HapticsService>()?.Enabled ?? true;
+        set => EngineServices.Current<HapticsService>().Enabled = value;
     }
 
-    public static void Play(HapticPattern pattern)
-    {
-        if (GameEngine.Current is { } engine) HapticsService.For(engine).Play(pattern);
-    }
+    public static void Play(HapticPattern pattern) => EngineServices.Current<HapticsService>().Play(pattern);
 }

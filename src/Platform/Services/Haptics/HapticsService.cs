@@ -7,12 +7,6 @@ public sealed class HapticsService
 {
     private IHapticsDevice? device;
 
-    private HapticsService()
-    {
-    }
-
-    public static HapticsService For(GameEngine engine) => engine.GetService(static _ => new HapticsService());
-
     /// <summary>The global switch; off silences every pattern.</summary>
     public bool Enabled { get; set; } = true;
 

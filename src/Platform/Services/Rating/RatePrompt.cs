@@ -90,11 +90,12 @@ public sealed class RatePrompt
 
     public RatePromptCounters Read() => new()
     {
-        Sessions = EngineSettings.GetInt(SessionsKey),
-        Events = EngineSettings.GetInt(EventsKey),
-        State = (RatePromptState)Math.Clamp(EngineSettings.GetInt(StateKey), 0, 2),
-        PlaySeconds = EngineSettings.GetInt(PlayTimeKey),
-        OpenedAt = EngineSettings.GetInt(OpenedKey) * 60L,
+        // Counts and times below zero, or a state the prompt never writes, cannot be its own: they start over.
+        Sessions = EngineSettings.GetInt(SessionsKey, 0, 0, int.MaxValue),
+        Events = EngineSettings.GetInt(EventsKey, 0, 0, int.MaxValue),
+        State = (RatePromptState)EngineSettings.GetInt(StateKey, 0, (int)RatePromptState.NotShown, (int)RatePromptState.Done),
+        PlaySeconds = EngineSettings.GetInt(PlayTimeKey, 0, 0, int.MaxValue),
+        OpenedAt = EngineSettings.GetInt(OpenedKey, 0, 0, int.MaxValue) * 60L,
     };
 
     private static void Write(in RatePromptCounters counters)

@@ -27,7 +27,7 @@ public sealed class DesktopSocialSdk : ISocialSdk
 
     public void Init(Action completed)
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = EngineServices.RunningEngine(nameof(DesktopSocialSdk));
         _ = CompleteNextFrame(engine, completed);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;
+using Raylib_cs;
 
 namespace Corvane.Tests.Backends.Raylib;
 
@@ -22,6 +23,31 @@ public class RaylibInputBackendTests
 
         Assert.Equal(expectedX, stick.X, 3);
         Assert.Equal(expectedY, stick.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(Key.J, KeyboardKey.J)]
+    [InlineData(Key.Digit1, KeyboardKey.One)]
+    [InlineData(Key.Digit0, KeyboardKey.Zero)]
+    [InlineData(Key.Keypad4, KeyboardKey.Kp4)]
+    [InlineData(Key.KeypadEnter, KeyboardKey.KpEnter)]
+    [InlineData(Key.Menu, KeyboardKey.KeyboardMenu)]
+    [InlineData(Key.F10, KeyboardKey.F10)]
+    [InlineData(Key.Grave, KeyboardKey.Grave)]
+    public void Keys_are_read_from_the_raylib_key_of_their_name(Key key, KeyboardKey raylibKey)
+    {
+        Assert.Equal(raylibKey, RaylibInputBackend.ToRaylib(key));
+    }
+
+    [Fact]
+    public void Every_keyboard_key_has_a_raylib_key_of_its_own()
+    {
+        var mapped = KeyNames.Keyboard.Select(RaylibInputBackend.ToRaylib).ToList();
+
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+        Assert.DoesNotContain(KeyboardKey.Null, mapped);
+        // Constructing it builds the reverse table, which would throw on a key read twice.
+        _ = new RaylibInputBackend();
     }
 
     [Theory]

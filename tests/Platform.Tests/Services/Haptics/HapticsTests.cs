@@ -25,7 +25,7 @@ public sealed class HapticsTests : IDisposable
     public void A_pattern_pulses_the_device_in_use_unless_the_global_switch_is_off()
     {
         var device = new FakeDevice(pulses);
-        HapticsService.For(fixture.Engine).Device = device;
+        fixture.Engine.Services.Get<HapticsService>().Device = device;
 
         Haptics.Play(HapticPattern.RigidImpact);
         Assert.Equal([HapticsService.Shape(HapticPattern.RigidImpact)], pulses);

@@ -2,7 +2,7 @@ using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.ImmediateGui;
 
-namespace Corvane.Rendering;
+namespace Corvane.Backends.Null;
 
 /// <summary>
 /// Draws nothing; counts frames so headless runs can tell that rendering happened, and builds the UI

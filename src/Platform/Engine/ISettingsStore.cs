@@ -1,4 +1,4 @@
-namespace Corvane.Persistence;
+namespace Corvane.Engine;
 
 /// <summary>The engine's stored settings: small typed values kept apart from the game's records.</summary>
 public interface ISettingsStore

@@ -1,4 +1,4 @@
-namespace Corvane.Persistence;
+namespace Corvane.Engine;
 
 /// <summary>A key-value store of records that the game loads and saves on the main thread; keys are case-sensitive.</summary>
 public interface ISaveStore

@@ -1,4 +1,4 @@
-namespace Corvane.Persistence;
+namespace Corvane.Engine;
 
 /// <summary>
 /// What the on-screen save-status note says: empty while saves are written, otherwise one short sentence

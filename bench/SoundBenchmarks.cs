@@ -1,0 +1,79 @@
+using BenchmarkDotNet.Attributes;
+using Corvane.Audio;
+using Corvane.Audio.Synthesis;
+using Corvane.Audio.Cues;
+using Corvane.Engine;
+using Delvora.Audio;
+
+namespace Delvora.Bench;
+
+/// <summary>Making the game's sounds, as the loading bar waits on it, and one play as the frame pays for it.</summary>
+[MemoryDiagnoser]
+public class SoundBenchmarks
+{
+    private GameEngine engine = null!;
+    private SoundBank bank = null!;
+    private CueId hit;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new GameEngine(new EngineOptions { RandomSeed = 1, WorkOnFrame = true, Audio = new SilentDevice() });
+        bank = SoundBank.Of(engine);
+        // Shorter than a frame, so every frame's play finds a free voice.
+        hit = bank.Add("hit", EffectRecipes.HitRock with { Length = 0.01f }, variants: 3);
+        engine.Tick(1f / 60f);
+        engine.Tick(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    /// <summary>Every variant of every cue, one after another on one thread: the whole set's work.</summary>
+    [Benchmark]
+    public int MakeEverySound()
+    {
+        int samples = 0;
+        foreach (var cue in GameCues.All)
+        {
+            int variants = cue.Recipe.Loops ? 1 : cue.Variants;
+            for (int v = 0; v < variants; v++) samples += SoundSynthesizer.Render(cue.Recipe, v).Length;
+        }
+        return samples;
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyFrame() => engine.Tick(1f / 60f);
+
+    /// <summary>A frame that plays one cue: the difference to the empty frame is the play.</summary>
+    [Benchmark]
+    public bool FrameWithOnePlay()
+    {
+        engine.Tick(1f / 60f);
+        return bank.Play(hit, 0.8f, 1.1f, -0.3f);
+    }
+
+    /// <summary>A device that takes every sound and plays it into nothing, as ALSA's null device does.</summary>
+    private sealed class SilentDevice : IAudioBackend
+    {
+        private int sounds;
+
+        public bool IsAvailable => true;
+
+        public SoundHandle Load(string name, ReadOnlySpan<float> samples, int voices) => new(++sounds);
+
+        public void Play(SoundHandle sound, float volume, float pitch, float pan)
+        {
+        }
+
+        public LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples) => new(1);
+
+        public void SetLoop(LoopHandle loop, float volume, float pan)
+        {
+        }
+
+        public void SetMasterVolume(float volume)
+        {
+        }
+    }
+}

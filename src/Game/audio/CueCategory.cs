@@ -1,0 +1,10 @@
+namespace Delvora.Audio;
+
+/// <summary>Which volume a cue answers to.</summary>
+public enum CueCategory
+{
+    Interface,
+    Effect,
+    Ambience,
+    Music,
+}

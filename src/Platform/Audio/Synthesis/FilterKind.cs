@@ -1,0 +1,9 @@
+namespace Corvane.Audio.Synthesis;
+
+public enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

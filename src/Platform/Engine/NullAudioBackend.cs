@@ -1,6 +1,0 @@
-namespace Corvane.Engine;
-
-public sealed class NullAudioBackend : IAudioBackend
-{
-    public bool IsAvailable => false;
-}

@@ -1,0 +1,7 @@
+namespace Corvane.Physics;
+
+/// <summary>A collider of this object and another began to overlap in this physics step, one of them a trigger. Called on every active component of both objects that takes it.</summary>
+public interface ITriggerEnterHandler
+{
+    void OnTriggerEnter(Collider other);
+}

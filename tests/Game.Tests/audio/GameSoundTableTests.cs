@@ -1,0 +1,94 @@
+using System.Numerics;
+using Corvane.Audio;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Physics;
+using Delvora.Audio;
+using Delvora.Content;
+using Delvora.Core;
+using Delvora.Items;
+using Delvora.Players;
+using Delvora.Rocks;
+using Delvora.UI;
+
+namespace Delvora.Tests.Audio;
+
+/// <summary>Game events in a small scene with the real components, and the cues the table plays for them.</summary>
+public sealed class GameSoundTableTests : IDisposable
+{
+    private readonly RecordingAudioBackend audio = new();
+    private readonly GameFixture fixture;
+
+    public GameSoundTableTests()
+    {
+        fixture = new GameFixture(audio: audio);
+        GameSoundTable.Install(fixture.Engine);
+        // Every cue made and loaded before the game starts playing them.
+        fixture.Frames(2);
+    }
+
+    public void Dispose() => fixture.Dispose();
+
+    private IEnumerable<string> Played => audio.Plays.Select(p => p.Name);
+
+    [Fact]
+    public void Mining_an_ore_rock_swings_clinks_breaks_and_each_piece_of_ore_rises_in_pitch_as_it_arrives()
+    {
+        var (_, rock) = MinerBeside(ore: true);
+
+        for (int i = 0; i < 60 * 60 && rock.HasDurabilityLeft; i++) fixture.Frames(1);
+        Assert.False(rock.HasDurabilityLeft);
+        fixture.Frames(150);
+
+        Assert.Contains(CueNames.PickaxeSwing, Played);
+        Assert.Contains(CueNames.HitOre, Played);
+        Assert.DoesNotContain(CueNames.HitRock, Played);
+        Assert.Single(Played, n => n == CueNames.RockBreak);
+        var pitches = audio.PlaysOf(CueNames.PickupOre).Select(p => p.Pitch).ToList();
+        Assert.True(pitches.Count >= 3, $"{pitches.Count} pick-ups heard");
+        Assert.Equal(pitches.Order(), pitches);
+        Assert.True(pitches[^1] > pitches[0] * 1.1f);
+        // Every swing is heard before the hit it lands.
+        Assert.True(Played.ToList().IndexOf(CueNames.PickaxeSwing) < Played.ToList().IndexOf(CueNames.HitOre));
+    }
+
+    [Fact]
+    public void A_plain_rock_knocks_and_a_pick_up_after_a_pause_starts_the_run_again_from_the_bottom()
+    {
+        var (player, rock) = MinerBeside(ore: false);
+        for (int i = 0; i < 600 && !audio.PlaysOf(CueNames.HitRock).Any(); i++) fixture.Frames(1);
+        Assert.Contains(CueNames.HitRock, Played);
+        Assert.DoesNotContain(CueNames.HitOre, Played);
+
+        var copper = new ItemInstance("Copper", generalValue: 3, weight: 1, itemType: MerchantSellUI.OreType, level: 0);
+        var wallet = player.Inventory!;
+        wallet.AddItem(copper, 1);
+        fixture.Frames(5);
+        wallet.AddItem(copper, 1);
+        fixture.Frames((int)(GameSoundTable.PickupRunGap * 60f) + 10);
+        wallet.AddItem(copper, 1);
+
+        Assert.Equal([1f, MathF.Pow(2f, 2f / 12f), 1f], audio.PlaysOf(CueNames.PickupOre).Select(p => p.Pitch).ToArray());
+        Assert.True(rock.HasDurabilityLeft || audio.PlaysOf(CueNames.RockBreak).Any());
+    }
+
+    private (Player Player, RockInstance Rock) MinerBeside(bool ore)
+    {
+        fixture.Engine.RunApplicationStartHooks(typeof(ObjectAttractionSystem).Assembly);
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        new SceneObject("Joystick").AddComponent<JoystickMovement>();
+        var player = MinerContent.Create(Vector3.Zero);
+        var content = new RockContent();
+        int model = 0;
+        var type = ore ? content.OreRock : content.BasicRock;
+        var rock = type.CreateRock(new Vector3(0f, 0f, 3f), Quaternion.Identity, null, 1, 0, false, ref model)!;
+        fixture.Frames(30);
+        fixture.Input.SetKey(Key.W, true);
+        for (int i = 0; i < 120 && player.Position.Z < 1.6f; i++) fixture.Frames(1);
+        fixture.Input.SetKey(Key.W, false);
+        fixture.Frames(1);
+        return (player, rock);
+    }
+}
