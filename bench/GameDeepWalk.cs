@@ -6,6 +6,7 @@ using Corvane.Backends.Null;
 using Corvane.Rendering;
 using Delvora.App;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.World;

@@ -5,6 +5,7 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Delvora.App;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 using Raylib_cs;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
 using Corvane.Rendering;
+using Delvora.Core;
 using Delvora.Scenes;
 
 namespace Delvora.Bench;

@@ -5,6 +5,7 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
 
 namespace Delvora.App;

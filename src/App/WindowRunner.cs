@@ -5,6 +5,7 @@ using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
 using Corvane.Services.Haptics;
+using Delvora.Core;
 
 namespace Delvora.App;
 
@@ -55,7 +56,7 @@ public static class WindowRunner
         // The figures are the game's: they start a second after its scene has loaded.
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == Scenes.SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
+            if (scene.Name == SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
         };
         try
         {

@@ -2,7 +2,6 @@ using Corvane.Engine;
 using Corvane.Services.Rating;
 using Delvora.Analytics;
 using Delvora.Core;
-using Delvora.UI;
 
 namespace Delvora.Advertising;
 
@@ -18,7 +17,7 @@ public static class RatePromptService
         // comes to someone who has played the loop; "Later" waits 3 days and 5 launches.
         var prompt = new RatePrompt
         {
-            Conditions = new RatePromptConditions { MinimumSessions = MinimumLaunches, AppCondition = () => LifetimeStatistics.HoldsSaleAndUpgrade(engine) },
+            Conditions = new RatePromptConditions { MinimumSessions = MinimumLaunches, AppCondition = () => engine.Services.Get<RatePromptReadiness>().HasPlayedTheLoop() },
         };
         if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);

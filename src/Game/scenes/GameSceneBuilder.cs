@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
+using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
@@ -53,6 +54,7 @@ public static class GameSceneBuilder
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
         HelmetLampContent.AddTo(player);
+        TargetMarkerContent.Create(player.GetComponent<Miner>()!);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
         AddCamera(model);
         AddWorldGenerator();
@@ -62,6 +64,8 @@ public static class GameSceneBuilder
         hud.SceneObject.AddComponent<TownScreensBinder>();
         Delvora.UI.SettingsPanelBuilder.Build();
         new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
+        var engine = hud.Engine;
+        engine.Services.Get<RatePromptReadiness>().HasPlayedTheLoop = () => LifetimeStatistics.HoldsSaleAndUpgrade(engine);
         JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
@@ -105,7 +109,7 @@ public static class GameSceneBuilder
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
         session.AddComponent<Delvora.Advertising.RateGameManager>();
-        session.AddComponent<Delvora.Analytics.DelvoraStatistics>();
+        session.AddComponent<Delvora.Analytics.Statistics.DelvoraStatistics>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 

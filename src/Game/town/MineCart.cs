@@ -8,7 +8,6 @@ using Corvane.Rendering;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;
-using Delvora.Scenes;
 using Delvora.World;
 
 namespace Delvora.Towns;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Delvora.Towns;
 
 namespace Delvora.UI;
 
@@ -10,7 +11,7 @@ namespace Delvora.UI;
 /// </summary>
 public static class PaybackEstimate
 {
-    public const double WindowSeconds = 600d;
+    public const double WindowSeconds = EarningHistory.KeptSeconds;
     public const string NoEstimate = "Sell ore to the merchant to earn it";
     public const string AffordableNow = "You can afford it now";
 

@@ -6,6 +6,7 @@ using Delvora.Content;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
+using Delvora.Towns;
 using Delvora.World;
 
 namespace Delvora.UI;

@@ -30,7 +30,8 @@ public sealed class RateGameManagerTests : IDisposable
     public void Dispose() => fixture.Dispose();
 
     [Theory]
-    // Launches, money earned by selling, upgrades bought: the third launch on, with a sale and an upgrade.
+    // Launches, money earned by selling, upgrades bought: the third launch on, with a sale and an upgrade;
+    // before the game scene holds the statistics, never.
     [InlineData(1, "0", 0, false)]
     [InlineData(2, "500", 1, false)]
     [InlineData(3, "0", 0, false)]
@@ -45,6 +46,10 @@ public sealed class RateGameManagerTests : IDisposable
         var prompt = RatePromptService.Of(fixture.Engine);
         prompt.View = view;
         for (int i = 0; i < launches; i++) prompt.CountSession();
+        Assert.False(prompt.Show());
+        SceneCatalog.RegisterAll(fixture.Engine.Scenes);
+        fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
+        fixture.Frames(2);
 
         Assert.Equal(asks, prompt.Show());
         Assert.Equal(asks ? 1 : 0, view.Shown);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
+using Delvora.Analytics.Statistics;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;

@@ -11,7 +11,6 @@ using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
-using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Towns;
 using Delvora.Tutorial;

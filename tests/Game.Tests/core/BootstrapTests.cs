@@ -4,7 +4,6 @@ using Corvane.Services.Analytics;
 using Corvane.Services.Social;
 using Delvora.Analytics;
 using Delvora.Core;
-using Delvora.Scenes;
 
 namespace Delvora.Tests.Core;
 

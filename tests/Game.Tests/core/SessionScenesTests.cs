@@ -1,6 +1,5 @@
 using Corvane.Engine;
 using Delvora.Core;
-using Delvora.Scenes;
 
 namespace Delvora.Tests.Core;
 

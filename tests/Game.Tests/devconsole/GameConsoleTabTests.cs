@@ -7,7 +7,6 @@ using Delvora.Core;
 using Delvora.Items;
 using Delvora.Tests.Core;
 using Delvora.Players;
-using Delvora.Scenes;
 using Delvora.World;
 
 namespace Delvora.Tests.DevConsole;

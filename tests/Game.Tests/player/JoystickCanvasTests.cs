@@ -48,6 +48,27 @@ public sealed class JoystickCanvasTests : IDisposable
         Assert.False(baseImage.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("stick")]
+    public void Walking_with_keys_or_a_stick_draws_no_joystick_and_a_mouse_press_then_does(string device)
+    {
+        if (device == "keys") fixture.Input.SetKey(Corvane.Input.Key.W, true);
+        else
+        {
+            fixture.Input.IsGamepadAvailable = true;
+            fixture.Input.GamepadLeftStick = new Vector2(0f, 1f);
+        }
+        fixture.Frames(3);
+        Assert.True(JoystickMovement.JoystickHeld);
+        Assert.False(joystick.joystickAreaImg!.SceneObject.ActiveInHierarchy);
+        Assert.False(joystick.directionIndicator!.SceneObject.ActiveInHierarchy);
+
+        fixture.Input.SetPointer(new Vector2(800f, 500f), true);
+        fixture.Frames(2);
+        Assert.True(joystick.joystickAreaImg.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void While_the_ui_moves_its_focus_with_the_arrows_they_do_not_walk_the_miner_and_wasd_still_does()
     {

@@ -349,9 +349,9 @@ public sealed class MineCartTests : IDisposable
     [Fact]
     public void An_unlocked_cart_leaves_its_parent_for_the_game_scene()
     {
-        fixture.Engine.Scenes.Register(Delvora.Scenes.SceneNames.GameScene, _ => new SceneObject("Game Manager").AddComponent<GameManager>());
+        fixture.Engine.Scenes.Register(SceneNames.GameScene, _ => new SceneObject("Game Manager").AddComponent<GameManager>());
         fixture.Engine.Scenes.Register("Managers", _ => { });
-        fixture.Engine.Scenes.LoadScene(Delvora.Scenes.SceneNames.GameScene);
+        fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
         fixture.Engine.Scenes.LoadScene("Managers", LoadSceneMode.Additive);
         var managers = fixture.Engine.Scenes.GetSceneByName("Managers")!;
         fixture.Engine.Scenes.SetActiveScene(managers);
@@ -363,7 +363,7 @@ public sealed class MineCartTests : IDisposable
 
         Assert.True(MineCart.IsUnlocked);
         Assert.Null(cart.Transform.Parent);
-        Assert.Equal(Delvora.Scenes.SceneNames.GameScene, cart.SceneObject.Scene.Name);
+        Assert.Equal(SceneNames.GameScene, cart.SceneObject.Scene.Name);
     }
 
     private sealed class DamageProbe : Component, IDamageHandler

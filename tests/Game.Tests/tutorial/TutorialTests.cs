@@ -3,6 +3,7 @@ using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Delvora.Towns;
 using Delvora.UI;
 
 namespace Delvora.Tests.UI;

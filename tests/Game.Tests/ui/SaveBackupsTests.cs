@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Persistence;
 using Delvora.Items;
-using Delvora.Scenes;
+using Delvora.Core;
 using Delvora.UI;
 
 namespace Delvora.Tests.UI;

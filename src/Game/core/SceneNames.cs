@@ -1,4 +1,4 @@
-namespace Delvora.Scenes;
+namespace Delvora.Core;
 
 /// <summary>The names scenes are loaded by.</summary>
 public static class SceneNames

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
 
-namespace Delvora.UI;
+namespace Delvora.Towns;
 
-/// <summary>The player's sales this run, with the game time of each, for the upgrade screen's payback hint.</summary>
+/// <summary>The player's sales this run, with the game time of each; the upgrade screen's payback hint reads them.</summary>
 public sealed class EarningHistory
 {
-    public const double KeptSeconds = PaybackEstimate.WindowSeconds;
+    /// <summary>How far back sales are kept: the window the payback hint averages over.</summary>
+    public const double KeptSeconds = 600d;
 
     private readonly List<(double Time, BigInteger Amount)> sales = new();
 

@@ -8,7 +8,7 @@ using Delvora.Rocks;
 using Delvora.UI;
 using Delvora.World;
 
-namespace Delvora.Analytics;
+namespace Delvora.Analytics.Statistics;
 
 /// <summary>
 /// Turns the game's own events into analytics: zones entered, rock levels first hit, pickaxes found and

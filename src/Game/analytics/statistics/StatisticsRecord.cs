@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Delvora.Analytics;
+namespace Delvora.Analytics.Statistics;
 
 /// <summary>The saved fields of the game's statistics, written as one JSON object in this order and under these names.</summary>
 public struct StatisticsRecord

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Input;
+using Corvane.Physics;
+using Corvane.Persistence;
+using Delvora.App;
+using Delvora.Content;
+using Delvora.Core;
+using Delvora.Players;
+using Delvora.Rocks;
+using Delvora.Tests.Core;
+using Delvora.Tutorial;
+using Delvora.UI;
+using Delvora.World;
+
+namespace Delvora.Tests.Players;
+
+/// <summary>
+/// The launched game in the mine: the let-go miner shows what it mines, turns to the next rock by itself,
+/// says when nothing is in reach, and a held key always walks it on.
+/// </summary>
+public sealed class MinerAtWorkTests : IDisposable
+{
+    // In zone 1, clear of the entrance and of the shaft's walls.
+    private static readonly Vector3 Spot = new(0f, 0.01f, 16f);
+
+    private readonly NullInputBackend input = new();
+    private readonly GameEngine engine;
+    private readonly RockContent rocks = new();
+
+    public MinerAtWorkTests()
+    {
+        var store = new InMemorySaveStore();
+        store.Save(TutorialLoader.CompletedSaveKey, true);
+        engine = Program.StartGame(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        LaunchedGame.InstallRecordingSdks();
+        Frames(LaunchedGame.StartUpFrames + 20);
+        Miner.TeleportTo(Spot);
+        for (int i = 0; i < 600 && !(WorldGenerator.Instance!.LoadedRegions.TryGetValue(0, out var first) && first.IsReady); i++)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.True(WorldGenerator.Instance!.LoadedRegions[0].IsReady);
+    }
+
+    public void Dispose() => engine.Shutdown();
+
+    private Player Miner => GameManager.Instance!.Player!;
+
+    private Miner MinerBrain => Miner.GetComponent<Miner>()!;
+
+    private TargetMarker Marker => SceneObject.Find("Target Marker")!.GetComponent<TargetMarker>()!;
+
+    private MiningCue Cue => SceneObject.Find(HudBuilder.CanvasName)!.GetComponent<MiningCue>()!;
+
+    [Fact]
+    public void The_rock_being_mined_is_marked_the_next_one_is_turned_to_after_a_break_and_with_none_left_the_cue_shows()
+    {
+        ClearRocksAround(Spot, 6f);
+        var ahead = Rock(Spot + new Vector3(0f, 0f, 1.3f));
+        var beside = Rock(Spot + new Vector3(1.35f, 0f, -0.2f));
+        int hitsOnBeside = 0;
+        RockInstance.Hit += rock => { if (rock == beside) hitsOnBeside++; };
+        Stand(Spot, facing: Vector3.UnitZ);
+        Frames(30);
+
+        Assert.Same(ahead.Transform, Marker.ShownTarget);
+        Assert.False(Cue.IsShown);
+
+        ahead.MineNow();
+        // No nudge: the miner turns to the rock beside it and swings at it.
+        for (int i = 0; i < 60 * 5 && hitsOnBeside == 0; i++) Frames(1);
+        Assert.True(hitsOnBeside > 0, "the miner never swung at the rock beside it");
+        Assert.Same(beside.Transform, Marker.ShownTarget);
+        Assert.True(Vector3.Dot(Miner.Transform.Forward, Vector3.UnitX) > 0.7f, $"the miner faces {Miner.Transform.Forward}");
+        Assert.False(Cue.IsShown);
+
+        beside.MineNow();
+        Frames(60 * 3);
+        Assert.Null(Marker.ShownTarget);
+        Assert.True(Cue.IsShown);
+
+        // Walking hides the cue; the marker waits for the next let-go.
+        input.SetKey(Key.D, true);
+        Frames(5);
+        Assert.False(Cue.IsShown);
+        input.SetKey(Key.D, false);
+    }
+
+    [Fact]
+    public void A_rock_behind_the_walking_miner_is_not_marked_and_a_let_go_far_from_rocks_shows_the_cue_only_in_the_mine()
+    {
+        ClearRocksAround(Spot, 6f);
+        Stand(Spot, facing: Vector3.UnitZ);
+        Frames(60);
+        Assert.True(Cue.IsShown);
+        Assert.Null(Marker.ShownTarget);
+
+        Stand(WorldGenerator.TownCenterPosition, facing: Vector3.UnitZ);
+        Frames(60);
+        Assert.False(Cue.IsShown);
+    }
+
+    private void Stand(Vector3 position, Vector3 facing)
+    {
+        Miner.TeleportTo(position);
+        Miner.GetComponent<KinematicCharacterMotor>()!.SetRotation(Transform.LookRotation(facing, Vector3.UnitY));
+        Frames(2);
+        // A touch and a let-go where it stands, as a player stops there.
+        input.SetPointer(new Vector2(640f, 600f), true);
+        Frames(1);
+        input.SetPointer(new Vector2(640f, 600f), false);
+        Frames(1);
+    }
+
+    private RockInstance Rock(Vector3 position)
+    {
+        int model = 0;
+        return rocks.BasicRock.CreateRock(position, Quaternion.Identity, null, 1, 0, false, ref model)!;
+    }
+
+    private void ClearRocksAround(Vector3 center, float radius)
+    {
+        for (int i = 0; i < engine.Scenes.SceneCount; i++)
+            foreach (var root in engine.Scenes.GetSceneAt(i).RootObjects)
+                foreach (var rock in root.GetComponentsInChildren<RockInstance>())
+                    if (Vector3.Distance(rock.Transform.Position, center) < radius) rock.SceneObject.SetActive(false);
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) engine.Tick(HeadlessRunner.FrameStep);
+    }
+}
