@@ -11,7 +11,7 @@ public static class RatePromptService
     public const string RatingEventName = "RateGame";
     public const int MinimumLaunches = 3;
 
-    public static RatePrompt Of(GameEngine engine) => engine.Services.Get(_ =>
+    public static RatePrompt For(GameEngine engine) => engine.Services.Get(_ =>
     {
         // From the third launch on, and only once the player has sold and bought an upgrade, so the prompt
         // comes to someone who has played the loop; "Later" waits 3 days and 5 launches.

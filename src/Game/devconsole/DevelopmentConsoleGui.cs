@@ -95,7 +95,7 @@ public sealed class DevelopmentConsoleGui : Component
     protected override void OnDestroy()
     {
         state.VisibilityChanged -= OnVisibilityChanged;
-        CanvasSystem.Find(Engine)?.RemoveEscapeHandler(closeOnEscape);
+        Engine.Services.Find<CanvasSystem>()?.RemoveEscapeHandler(closeOnEscape);
     }
 
     /// <summary>Shows a tab as the header's buttons do (the count shows none).</summary>

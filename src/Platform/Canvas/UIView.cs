@@ -130,7 +130,7 @@ public class UIView : Component
 
     protected internal override void OnDestroy()
     {
-        var service = ViewService.Find(Engine);
+        var service = Engine.Services.Find<ViewService>();
         if (service is null) return;
         service.Closed(this);
         if (viewName.Length > 0) service.Unregister(this);

@@ -28,8 +28,6 @@ public sealed class ViewService
 
     public static ViewService For(GameEngine engine) => engine.Services.Get(e => new ViewService(e));
 
-    public static ViewService? Find(GameEngine engine) => engine.Services.Find<ViewService>();
-
     public bool TryGetView(string name, out UIView view) => views.TryGetValue(name, out view!) && !view.IsDestroyed;
 
     /// <summary>Registers a pop-up template: a builder that makes a fresh pop-up under the given parent.</summary>

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
@@ -14,7 +15,7 @@ namespace Delvora.Tests.Advertising;
 
 public sealed class RateGameManagerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     private sealed class CountingView : IRatePromptView
     {
@@ -59,7 +60,7 @@ public sealed class RateGameManagerTests : IDisposable
     public void In_the_game_scene_the_running_figures_count_a_sale_and_an_upgrade_made_in_this_visit()
     {
         var view = new CountingView();
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         for (int i = 0; i < 3; i++) prompt.CountSession();
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);
@@ -86,7 +87,7 @@ public sealed class RateGameManagerTests : IDisposable
     {
         var view = new CountingView();
         // Every request reaches the view, so the count is the manager's and not the prompt's conditions.
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);

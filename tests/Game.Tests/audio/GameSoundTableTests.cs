@@ -10,6 +10,7 @@ using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
 using Delvora.UI;
+using Corvane.Harness;
 
 namespace Delvora.Tests.Audio;
 
@@ -17,11 +18,11 @@ namespace Delvora.Tests.Audio;
 public sealed class GameSoundTableTests : IDisposable
 {
     private readonly RecordingAudioBackend audio = new();
-    private readonly GameFixture fixture;
+    private readonly EngineHarness fixture;
 
     public GameSoundTableTests()
     {
-        fixture = new GameFixture(audio: audio);
+        fixture = new EngineHarness(new HarnessOptions { Audio = audio });
         GameSoundTable.Install(fixture.Engine);
         // Every cue made and loaded before the game starts playing them.
         fixture.Frames(2);

@@ -3,7 +3,6 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
 using Corvane.Persistence;
-using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
@@ -12,6 +11,8 @@ using Delvora.Tests.Core;
 using Delvora.Tutorial;
 using Delvora.UI;
 using Delvora.World;
+using Delvora.Startup;
+using Corvane.Harness;
 
 namespace Delvora.Tests.Players;
 
@@ -24,7 +25,7 @@ public sealed class MinerAtWorkTests : IDisposable
     // In zone 1, clear of the entrance and of the shaft's walls.
     private static readonly Vector3 Spot = new(0f, 0.01f, 16f);
 
-    private readonly NullInputBackend input = new();
+    private readonly FakeInputDevice input = new();
     private readonly GameEngine engine;
     private readonly RockContent rocks = new();
 
@@ -32,8 +33,8 @@ public sealed class MinerAtWorkTests : IDisposable
     {
         var store = new InMemorySaveStore();
         store.Save(TutorialLoader.CompletedSaveKey, true);
-        engine = Program.StartGame(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        engine = GameStartup.Start(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         Frames(LaunchedGame.StartUpFrames + 20);
         Miner.TeleportTo(Spot);
         for (int i = 0; i < 600 && !(WorldGenerator.Instance!.LoadedRegions.TryGetValue(0, out var first) && first.IsReady); i++)
@@ -130,6 +131,6 @@ public sealed class MinerAtWorkTests : IDisposable
 
     private void Frames(int count)
     {
-        for (int i = 0; i < count; i++) engine.Tick(HeadlessRunner.FrameStep);
+        for (int i = 0; i < count; i++) engine.Tick(GameStartup.FrameStep);
     }
 }
