@@ -44,7 +44,7 @@ public sealed class RateGameManagerTests : IDisposable
     {
         fixture.Store.Save(LifetimeStatistics.SaveKey, new LifetimeStatistics.PersistentData { MoneyEarned = earned, UpgradesBought = upgrades });
         var view = new CountingView();
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         for (int i = 0; i < launches; i++) prompt.CountSession();
         Assert.False(prompt.Show());
