@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Audio.Cues;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Services.Rating;
+using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
@@ -126,7 +128,7 @@ public sealed class GameSoundTable : IFrameSystem
     private static string HitCue(RockInstance rock) =>
         rock.rockOres is not null ? CueNames.HitOre : rock.IsHard ? CueNames.HitHardRock : CueNames.HitRock;
 
-    private static bool IsPrompt(UIView view) => view.ViewName is Scenes.PrivacyPolicyPromptSceneBuilder.ViewName or Corvane.Services.Rating.RatePromptView.ViewName;
+    private static bool IsPrompt(UIView view) => view.ViewName == RatePromptView.ViewName || view.GetComponent<PrivacyPolicyPrompt>() is not null;
 
     private void OnItemAdded(ItemInstance item, uint count)
     {

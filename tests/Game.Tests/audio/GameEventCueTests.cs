@@ -3,6 +3,7 @@ using Corvane.Audio;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Services.Rating;
 using Delvora.Audio;
 using Delvora.Items;
 using Delvora.Players;
@@ -42,6 +43,7 @@ public sealed class GameEventCueTests : IDisposable
         { "screen shows", CueNames.UiOpen },
         { "screen hides", CueNames.UiClose },
         { "pop-up shows", CueNames.Popup },
+        { "rate prompt shows", CueNames.Prompt },
     };
 
     [Theory]
@@ -87,6 +89,7 @@ public sealed class GameEventCueTests : IDisposable
                 wallet.AddItem(new ItemInstance("Ruby", generalValue: 40, weight: 1, itemType: MerchantSellUI.GemType, level: 0), 1);
                 break;
             case "screen shows": View("Shop").Show(); break;
+            case "rate prompt shows": View(RatePromptView.ViewName).Show(); break;
             case "screen hides":
                 var shop = View("Shop");
                 shop.Show(instantly: true);
