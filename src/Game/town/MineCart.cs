@@ -21,6 +21,10 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
 {
     public const string SaveKey = "OreCartData";
     public const string UnlockLabel = "Magic Minecart!";
+
+    /// <summary>What finding the cart changes, said under the pop-up's title.</summary>
+    public const string UnlockNews = "Trade is open in town: the merchant buys your ore and gems, and the smith sharpens your pickaxe. "
+        + "The cart now follows you down the mine and takes you home.";
     public const string DefaultTravelPopUpName = "MinecartUI";
     public const string DefaultUnlockPopUpName = "ItemFound";
 
@@ -128,7 +132,7 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         }
         else if (PopUpManager.Create(unlockPopUpName) is { } popUp)
         {
-            popUp.SetImages(uiIcon).SetLabels(UnlockLabel).SetButtonCallbacks(() => uiShown = false);
+            popUp.SetImages(uiIcon).SetLabels(UnlockLabel, UnlockNews).SetButtonCallbacks(() => uiShown = false);
             popUp.Show();
         }
         else
