@@ -3,10 +3,10 @@ using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
-using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Scenes;
+using Delvora.Startup;
 using Raylib_cs;
 
 namespace Delvora.Bench;
@@ -28,7 +28,7 @@ public static class RenderWalk
     public static int Run()
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-render-walk-").FullName;
-        using var window = RaylibWindowBackend.Open("Delvora render walk", WindowRunner.Width, WindowRunner.Height, WindowRunner.NoDisplayAdvice, out var problem);
+        using var window = RaylibWindowBackend.Open("Delvora render walk", GameStartup.WindowWidth, GameStartup.WindowHeight, "Run it under a virtual display: xvfb-run -a.", out var problem);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -40,8 +40,8 @@ public static class RenderWalk
         using var renderer = new RaylibRenderBackend();
         using var bare = new BareFrame();
         // As the game's start does: its code compiles in the background while the start-up screens show.
-        _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, typeof(Delvora.App.Program).Assembly, .. CodeWarmUp.EngineAssemblies]);
-        var engine = Delvora.App.Program.StartGame(window, new NullInputBackend(), renderer, flythrough: true, services, acceptPrivacyPolicy: true);
+        _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, .. CodeWarmUp.EngineAssemblies]);
+        var engine = GameStartup.Start(window, new NullInputBackend(), renderer, flythrough: true, services, acceptPrivacyPolicy: true);
         long countFrom = long.MaxValue;
         engine.Scenes.SceneLoaded += (scene, _) =>
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Core;
 using Delvora.Rocks;
@@ -25,7 +26,7 @@ public static class SaveCommitCost
             var directory = Directory.CreateTempSubdirectory("delvora-save-commit-").FullName;
             var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
             if (writer) store.CommitOnWriterThread();
-            using var engine = new GameEngine(new EngineOptions { SaveStore = store });
+            using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Store = store }).Engine;
             store.Save("warm", layout);
             store.Drain();
             var times = new double[Saves];

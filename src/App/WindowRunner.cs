@@ -6,6 +6,7 @@ using Corvane.Rendering;
 using Corvane.Services.Adverts;
 using Corvane.Services.Haptics;
 using Delvora.Core;
+using Delvora.Startup;
 
 namespace Delvora.App;
 
@@ -13,8 +14,8 @@ namespace Delvora.App;
 public static class WindowRunner
 {
     public const string Title = "Delvora";
-    public const int Width = 1280;
-    public const int Height = 720;
+    public const int Width = GameStartup.WindowWidth;
+    public const int Height = GameStartup.WindowHeight;
 
     public const string NoDisplayAdvice =
         "Start it from a desktop session, run it with --headless, or use a virtual display: xvfb-run -a dotnet run --project src/App -c Release";
@@ -36,8 +37,8 @@ public static class WindowRunner
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
-        var autoplay = AutoplaySession.For(options, gameInput);
-        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
+        var autoplay = AutoplaySession.For(options.Autoplay, gameInput);
+        var engine = GameStartup.Start(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);

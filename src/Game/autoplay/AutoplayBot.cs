@@ -139,7 +139,7 @@ public sealed class AutoplayBot : Component
     /// </summary>
     private bool AnswerPopUps()
     {
-        var views = ViewService.Find(Engine);
+        var views = Engine.Services.Find<ViewService>();
         if (views is null || views.OpenViews.Count == 0) return false;
         float now = (float)Clock.UnscaledTime;
         if (heldByPopUpSince < 0f) heldByPopUpSince = now;

@@ -71,6 +71,12 @@ public static class MinerContent
         miner.anim = animator;
         miner.playerMovement = movement;
         var powerUps = root.AddComponent<PlayerPowerUpHandler>();
+        var landing = root.AddComponent<ClearLanding>();
+        landing.movement = movement;
+        landing.shaftHalfWidth = ShaftRegionTemplate.HalfWidth;
+        landing.radius = CapsuleRadius;
+        landing.height = CapsuleHeight;
+        landing.blockers = LayerMask.GetMask(RockContent.RockLayer, RockContent.SceneryLayer);
 
         var inventory = new SceneObject(root.Engine, "Inventory", root).AddComponent<PlayerInventory>();
         var player = root.AddComponent<Player>();

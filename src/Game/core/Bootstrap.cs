@@ -121,7 +121,7 @@ public sealed class Bootstrap : Component
         LoadGameScene();
 
         record.StartCount++;
-        RatePromptService.Of(Engine).CountSession();
+        RatePromptService.For(Engine).CountSession();
         AnalyticsEvents.OnBoardingEvent("Bootstrap", "Completed", new AnalyticsParameter("Count", (long)record.StartCount));
         SaveStore.Save(SaveKey, record);
         Record = record;

@@ -74,8 +74,6 @@ public sealed class CanvasSystem : IFrameSystem
 
     public static CanvasSystem For(GameEngine engine) => engine.Services.Get(e => new CanvasSystem(e));
 
-    public static CanvasSystem? Find(GameEngine engine) => engine.Services.Find<CanvasSystem>();
-
     internal void ReportPressed(Selectable selectable) => Pressed?.Invoke(selectable);
 
     internal void Register(Canvas canvas)

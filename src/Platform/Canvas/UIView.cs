@@ -71,7 +71,11 @@ public class UIView : Component
         EnsureGroup();
         SetContentActive(true);
         ViewService.For(Engine).Opened(this);
-        if (!wasVisible) ShowStarted?.Invoke();
+        if (!wasVisible)
+        {
+            ShowStarted?.Invoke();
+            ViewService.For(Engine).ReportShowStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishShow();
         else direction = 1;
     }
@@ -82,7 +86,11 @@ public class UIView : Component
         bool wasVisible = visible;
         visible = false;
         ViewService.For(Engine).Closed(this);
-        if (wasVisible) HideStarted?.Invoke();
+        if (wasVisible)
+        {
+            HideStarted?.Invoke();
+            ViewService.For(Engine).ReportHideStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishHide();
         else direction = -1;
     }
@@ -130,7 +138,7 @@ public class UIView : Component
 
     protected internal override void OnDestroy()
     {
-        var service = ViewService.Find(Engine);
+        var service = Engine.Services.Find<ViewService>();
         if (service is null) return;
         service.Closed(this);
         if (viewName.Length > 0) service.Unregister(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
 using Delvora.Analytics.Statistics;
@@ -12,7 +13,7 @@ namespace Delvora.Tests.Analytics;
 
 public sealed class DelvoraStatisticsTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly AnalyticsRecorder recorder = new();
     private readonly DelvoraStatistics statistics;
 

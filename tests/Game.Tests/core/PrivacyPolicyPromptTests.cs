@@ -1,6 +1,7 @@
 using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Host;
 using Corvane.Persistence;
 using Corvane.Rendering;
@@ -12,9 +13,8 @@ namespace Delvora.Tests.Core;
 
 public sealed class PrivacyPolicyPromptTests : IDisposable
 {
-    private readonly NullRenderBackend renderer = new();
     private readonly InMemorySaveStore store = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness game;
 
     private sealed class RefusingLauncher : IProcessLauncher
     {
@@ -27,18 +27,19 @@ public sealed class PrivacyPolicyPromptTests : IDisposable
 
     public PrivacyPolicyPromptTests()
     {
-        engine = new GameEngine(new EngineOptions { Renderer = renderer, SaveStore = store, Window = new NullWindowBackend { Width = 1280, Height = 720 } });
+        game = new EngineHarness(store);
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Scenes.LoadScene(SceneNames.PrivacyPolicyPrompt);
         Frames(2);
     }
 
-    public void Dispose() => engine.Dispose();
+    private GameEngine engine => game.Engine;
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) engine.Tick(1f / 60f);
-    }
+    private NullRenderBackend renderer => game.Recorder;
+
+    public void Dispose() => game.Dispose();
+
+    private void Frames(int count) => game.Frames(count);
 
     private T Find<T>(string name) where T : class => SceneObject.Find(name)!.GetComponent<T>()!;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Core;
 using Delvora.Items;
@@ -23,13 +24,12 @@ public sealed class StoredRecordReadingTests : IDisposable
     };
 
     private readonly string directory = Path.Combine(Path.GetTempPath(), $"delvora-records-{Guid.NewGuid():N}");
-    private readonly CaptureLogSink log = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness engine;
 
     public StoredRecordReadingTests()
     {
         Directory.CreateDirectory(directory);
-        engine = new GameEngine(new EngineOptions { LogSink = log });
+        engine = new EngineHarness();
     }
 
     public void Dispose()
@@ -80,7 +80,7 @@ public sealed class StoredRecordReadingTests : IDisposable
         Assert.Equal(expected, JsonSerializer.Serialize(loaded, type, compare));
         Assert.Equal(keptAside, store.Exists("record.unreadable"));
         if (keptAside) Assert.Equal(stored, store.Load("record.unreadable", ""));
-        Assert.Equal(keptAside ? 1 : 0, log.Lines.Count(line => line.Level == LogLevel.Error && line.Message.Contains("\"record\"")));
+        Assert.Equal(keptAside ? 1 : 0, engine.Logs.Lines.Count(line => line.Level == LogLevel.Error && line.Message.Contains("\"record\"")));
     }
 
     private void StoreRaw(string key, string text)

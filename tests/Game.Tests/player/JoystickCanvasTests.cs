@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Players;
@@ -9,7 +10,7 @@ namespace Delvora.Tests.Players;
 
 public sealed class JoystickCanvasTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly JoystickMovement joystick;
     private readonly Button travel;
 

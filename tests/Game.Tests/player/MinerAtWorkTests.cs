@@ -3,7 +3,6 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
 using Corvane.Persistence;
-using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
@@ -12,6 +11,8 @@ using Delvora.Tests.Core;
 using Delvora.Tutorial;
 using Delvora.UI;
 using Delvora.World;
+using Delvora.Startup;
+using Corvane.Harness;
 
 namespace Delvora.Tests.Players;
 
@@ -24,7 +25,7 @@ public sealed class MinerAtWorkTests : IDisposable
     // In zone 1, clear of the entrance and of the shaft's walls.
     private static readonly Vector3 Spot = new(0f, 0.01f, 16f);
 
-    private readonly NullInputBackend input = new();
+    private readonly FakeInputDevice input = new();
     private readonly GameEngine engine;
     private readonly RockContent rocks = new();
 
@@ -32,8 +33,8 @@ public sealed class MinerAtWorkTests : IDisposable
     {
         var store = new InMemorySaveStore();
         store.Save(TutorialLoader.CompletedSaveKey, true);
-        engine = Program.StartGame(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        engine = GameStartup.Start(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         Frames(LaunchedGame.StartUpFrames + 20);
         Miner.TeleportTo(Spot);
         for (int i = 0; i < 600 && !(WorldGenerator.Instance!.LoadedRegions.TryGetValue(0, out var first) && first.IsReady); i++)
@@ -102,6 +103,42 @@ public sealed class MinerAtWorkTests : IDisposable
         Assert.False(Cue.IsShown);
     }
 
+    [Theory]
+    [InlineData("console")]
+    [InlineData("in the left wall")]
+    [InlineData("deep in the left wall before its region is there")]
+    [InlineData("on a rock")]
+    public void A_teleport_into_zone_7_lands_inside_the_walls_and_in_no_rock(string how)
+    {
+        if (how.EndsWith("before its region is there", StringComparison.Ordinal)) PlayerTravel.TeleportTo(Miner, new Vector3(-4.75f, 0.01f, 190f));
+        else Delvora.DevConsole.GameConsoleTab.TeleportToZone(7);
+        Frames(240);
+        if (how == "in the left wall") PlayerTravel.TeleportTo(Miner, new Vector3(-4.2f, 0.01f, 190f));
+        else if (how == "on a rock") PlayerTravel.TeleportTo(Miner, NearestRock(new Vector3(0f, 0f, 190f)).Transform.Position + new Vector3(0.1f, 0.01f, 0f));
+        Frames(120);
+
+        var feet = Miner.Position;
+        Assert.InRange(feet.Z, 180f, 210f);
+        Assert.InRange(feet.X, -ShaftRegionTemplate.HalfWidth + MinerContent.CapsuleRadius, ShaftRegionTemplate.HalfWidth - MinerContent.CapsuleRadius);
+        var inside = new Collider[4];
+        var blockers = LayerMask.GetMask(RockContent.RockLayer, RockContent.SceneryLayer);
+        for (float up = 0.4f; up < MinerContent.CapsuleHeight; up += 0.4f)
+            Assert.Equal(0, PhysicsQuery.OverlapSphere(feet + new Vector3(0f, up, 0f), MinerContent.CapsuleRadius - 0.02f, inside, blockers));
+        Assert.True(Miner.Position.Y > -0.1f, $"the miner fell to {Miner.Position}");
+    }
+
+    private RockInstance NearestRock(Vector3 near)
+    {
+        RockInstance? best = null;
+        for (int i = 0; i < engine.Scenes.SceneCount; i++)
+            foreach (var root in engine.Scenes.GetSceneAt(i).RootObjects)
+                foreach (var rock in root.GetComponentsInChildren<RockInstance>())
+                    if (rock.HasDurabilityLeft && (best is null || Vector3.Distance(rock.Transform.Position, near) < Vector3.Distance(best.Transform.Position, near)))
+                        best = rock;
+        Assert.NotNull(best);
+        return best!;
+    }
+
     private void Stand(Vector3 position, Vector3 facing)
     {
         Miner.TeleportTo(position);
@@ -130,6 +167,6 @@ public sealed class MinerAtWorkTests : IDisposable
 
     private void Frames(int count)
     {
-        for (int i = 0; i < count; i++) engine.Tick(HeadlessRunner.FrameStep);
+        for (int i = 0; i < count; i++) engine.Tick(GameStartup.FrameStep);
     }
 }

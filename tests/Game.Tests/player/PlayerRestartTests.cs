@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
 using Microsoft.Data.Sqlite;
 
@@ -91,18 +91,18 @@ public sealed class PlayerRestartTests : IDisposable
     private void Run(Func<Delvora.Players.Player, int> atPlayer, Action<Delvora.Players.Player>? atEnd = null)
     {
         using var services = new DesktopServices(directory, new SqliteSaveStore(directory, DelvoraProduct.Identity));
-        var engine = Program.StartGame(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
+        var engine = GameStartup.Start(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
         try
         {
             Delvora.Players.Player? player = null;
             for (int i = 0; i < 120 && player is null; i++)
             {
-                engine.Tick(HeadlessRunner.FrameStep);
+                engine.Tick(GameStartup.FrameStep);
                 using (engine.MakeCurrent()) player = GameManager.FindPlayer();
             }
             Assert.NotNull(player);
             int frames = atPlayer(player);
-            for (int i = 0; i < frames; i++) engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < frames; i++) engine.Tick(GameStartup.FrameStep);
             atEnd?.Invoke(player);
         }
         finally

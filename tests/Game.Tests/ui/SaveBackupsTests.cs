@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Items;
 using Delvora.Core;
@@ -25,7 +26,7 @@ public sealed class SaveBackupsTests : IDisposable
         Assert.Equal(DateTime.UtcNow.Date, store.BackupTime(backup)!.Value.Date);
         Assert.Contains("money 50", SettingsPanel.DescribeBackup(store, backup));
 
-        using var fixture = new GameFixture(store);
+        using var fixture = new EngineHarness(store);
         int starts = 0;
         fixture.Engine.Scenes.Register(SceneNames.GameScene, _ =>
         {

@@ -2,12 +2,12 @@ using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Delvora.App;
 using Delvora.Core;
 using Delvora.Tests.Core;
 using Delvora.Tutorial;
 using Delvora.UI;
 using Delvora.World;
+using Delvora.Startup;
 
 namespace Delvora.Tests.UI;
 
@@ -45,6 +45,6 @@ public sealed class ZoneBarInTownTests
 
     private static void Frames(GameEngine engine, int count)
     {
-        for (int i = 0; i < count; i++) engine.Tick(HeadlessRunner.FrameStep);
+        for (int i = 0; i < count; i++) engine.Tick(GameStartup.FrameStep);
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public LifecycleTests() => Recorder.Journal.Clear();
 
@@ -331,7 +332,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_throwing_callback_is_logged_and_the_frame_goes_on_when_the_engine_is_not_told_to_rethrow()
     {
-        using var lenient = new EngineFixture(rethrow: false);
+        using var lenient = new EngineHarness(new HarnessOptions { RethrowExceptions = false });
         var thrower = new SceneObject("thrower").AddComponent<Recorder>();
         thrower.OnUpdate = _ => throw new InvalidOperationException("boom");
         new SceneObject("after").AddComponent<Recorder>();

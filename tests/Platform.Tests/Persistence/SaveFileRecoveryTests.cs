@@ -90,7 +90,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         "zero bytes", "garbage", "cut at half", "foreign database", "read-only file", "read-only directory", "missing file",
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(DamagedWithABackup))]
     public void DamagedFileComesBackFromItsNewestSoundBackup(string kind)
     {
@@ -106,7 +106,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         byte[] backupBytes = File.ReadAllBytes(backup);
 
         using var readOnly = Damage(kind);
-        if (readOnly is { Made: false }) return; // nothing makes a path read-only for this user
+        Skip.If(readOnly is { Made: false }, "nothing makes a path read-only for this user");
         byte[]? before = File.Exists(SavePath) ? File.ReadAllBytes(SavePath) : null;
         Captured.Clear();
 

@@ -1,28 +1,29 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Towns;
 using Delvora.Tests.Core;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class AutoplayTests
 {
-    private const float Step = HeadlessRunner.FrameStep;
+    private const float Step = GameStartup.FrameStep;
 
     [Fact]
     public void With_a_full_load_in_the_mine_the_bot_travels_home_and_sells_at_the_merchant()
     {
         var log = new CaptureLogSink();
-        var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;
-        var engine = Program.StartGame(new EngineOptions { Input = session.Input, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        var session = AutoplaySession.For(true, new FakeInputDevice())!;
+        var engine = GameStartup.Start(new EngineOptions { Input = session.Input, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         using var current = engine.MakeCurrent();
-        LaunchedGame.InstallRecordingSdks();
+        RecordingSdks.Install();
         try
         {
             // The cart was found on an earlier run, so the merchant and the smith are open.

@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Input;
 using Delvora.Autoplay;
 
-namespace Delvora.App;
+namespace Delvora.Startup;
 
 /// <summary>The autoplay bot's place in a run: its hand on the input, and its summary at the end.</summary>
 public sealed class AutoplaySession
@@ -16,8 +16,8 @@ public sealed class AutoplaySession
     public AutoplayBot? Bot => bot;
 
     /// <summary>The input the game reads: the device, with the bot's hand on it when autoplay is on.</summary>
-    public static AutoplaySession? For(CommandLineOptions options, IInputBackend device) =>
-        options.Autoplay ? new AutoplaySession(new ScriptedInputBackend(device)) : null;
+    public static AutoplaySession? For(bool autoplay, IInputBackend device) =>
+        autoplay ? new AutoplaySession(new ScriptedInputBackend(device)) : null;
 
     /// <summary>Puts the bot in the running game; it outlives scene loads.</summary>
     public void Start(GameEngine engine)

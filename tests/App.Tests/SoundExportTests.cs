@@ -1,9 +1,8 @@
 using Corvane.Audio;
 using Corvane.Audio.Synthesis;
-using Delvora.App;
 using Delvora.Audio;
 
-namespace Delvora.Tests.Audio;
+namespace Delvora.App.Tests;
 
 public sealed class SoundExportTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Corvane.Services.Analytics;
 using Corvane.Services.Social;
 using Delvora.Advertising;
 
-namespace Delvora.App;
+namespace Delvora.Startup;
 
 /// <summary>
 /// The desktop's save file and the stand-ins for the advert, analytics and social SDKs: adverts run on the

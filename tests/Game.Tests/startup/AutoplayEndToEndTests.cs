@@ -1,18 +1,19 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Services.Adverts;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Towns;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class AutoplayEndToEndTests
 {
-    private const float Step = HeadlessRunner.FrameStep;
+    private const float Step = GameStartup.FrameStep;
 
     // Twenty minutes: the starting pickaxe needs a while to dig through to the minecart, and only once
     // the cart is found does the town open its trade.
@@ -72,11 +73,11 @@ public sealed class AutoplayEndToEndTests
         {
             store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
             services = new DesktopServices(directory, store);
-            Session = AutoplaySession.For(new CommandLineOptions { Autoplay = autoplay }, new NullInputBackend());
+            Session = AutoplaySession.For(autoplay, new FakeInputDevice());
             // A fixed seed and off-frame work finished on the frame: the same run every time, whatever the machine's load.
-            Engine = Program.StartGame(new EngineOptions
+            Engine = GameStartup.Start(new EngineOptions
             {
-                Input = Session?.Input ?? (IInputBackend)new NullInputBackend(),
+                Input = Session?.Input ?? (IInputBackend)new FakeInputDevice(),
                 SaveStore = store,
                 Settings = store,
                 RandomSeed = 20261224,

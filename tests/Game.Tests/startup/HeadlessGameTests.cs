@@ -1,9 +1,10 @@
 using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Rendering;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Scenes;
@@ -11,7 +12,7 @@ using Delvora.Tests.Core;
 using Delvora.Tests.Rocks;
 using Delvora.World;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class HeadlessGameTests
 {
@@ -21,8 +22,8 @@ public sealed class HeadlessGameTests
     public void The_game_scene_runs_headless_and_shows_a_lit_view_down_the_mine()
     {
         var renderer = new NullRenderBackend();
-        var engine = Program.StartGame(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var engine = GameStartup.Start(new EngineOptions { Renderer = renderer, LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         try
         {
             for (int i = 0; i < LaunchedGame.StartUpFrames + 120; i++) Tick(engine);
@@ -75,8 +76,8 @@ public sealed class HeadlessGameTests
     [InlineData(-3.2f, 0.3f)] // at an entrance post
     public void Loose_pieces_thrown_from_the_town_stop_at_the_mine_entrance(float x, float towardsX)
     {
-        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var engine = GameStartup.Start(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         try
         {
             for (int i = 0; i < LaunchedGame.StartUpFrames + 2; i++) Tick(engine);
@@ -102,8 +103,8 @@ public sealed class HeadlessGameTests
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
-        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var engine = GameStartup.Start(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         WorldGenerator.NewZoneEntered += zones.Add;
         for (int i = 0; i < LaunchedGame.StartUpFrames; i++) Tick(engine);
         try
@@ -131,52 +132,5 @@ public sealed class HeadlessGameTests
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void Play_time_survives_a_restart_through_the_save_file()
-    {
-        var directory = Path.Combine(Path.GetTempPath(), $"delvora-restart-{Guid.NewGuid():N}");
-        try
-        {
-            string[] run = ["--headless", "--accept-privacy-policy", "--frames", $"{LaunchedGame.StartUpFrames + 60}", "--data-dir", directory];
-            Assert.Equal(ExitCodes.Success, Program.Main(run));
-            Assert.Equal(ExitCodes.Success, Program.Main(run));
-
-            var lines = File.ReadAllLines(Path.Combine(directory, Program.LogFileName));
-            var played = lines.Where(l => l.Contains("Total played time: ")).Select(l => l[(l.IndexOf("Total played time: ") + 19)..]).ToArray();
-            Assert.Equal(2, played.Length);
-            Assert.Equal(0f, float.Parse(played[0], System.Globalization.CultureInfo.InvariantCulture));
-            Assert.InRange(float.Parse(played[1], System.Globalization.CultureInfo.InvariantCulture), 1f, 1.1f);
-            Assert.True(File.Exists(Path.Combine(directory, "save.db")));
-        }
-        finally
-        {
-            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void A_headless_launch_from_the_command_line_runs_its_frames_and_logs_to_the_data_directory()
-    {
-        var directory = Path.Combine(Path.GetTempPath(), $"delvora-headless-{Guid.NewGuid():N}");
-        try
-        {
-            Assert.Equal(ExitCodes.PrivacyPolicyNotAccepted, Program.Main(["--headless", "--frames", "30", "--data-dir", directory]));
-
-            int exitCode = Program.Main(["--headless", "--accept-privacy-policy", "--frames", "90", "--data-dir", directory]);
-
-            Assert.Equal(ExitCodes.Success, exitCode);
-            var logText = File.ReadAllText(Path.Combine(directory, Program.LogFileName));
-            Assert.Contains("Headless run finished: 90 frames", logText);
-            Assert.DoesNotContain(" Error ", logText);
-
-            // Accepted once, a headless run no longer needs the option.
-            Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "1", "--data-dir", directory]));
-        }
-        finally
-        {
-            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
-        }
-    }
-
-    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
+    private static void Tick(GameEngine engine) => engine.Tick(GameStartup.FrameStep);
 }

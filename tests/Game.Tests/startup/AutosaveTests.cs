@@ -2,12 +2,12 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
 using Delvora.Tests.Rocks;
 using Microsoft.Data.Sqlite;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class AutosaveTests : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class AutosaveTests : IDisposable
     public void A_minute_of_play_reaches_the_save_file_without_any_focus_change()
     {
         using var services = new DesktopServices(directory, new SqliteSaveStore(directory, DelvoraProduct.Identity));
-        var engine = Program.StartGame(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
+        var engine = GameStartup.Start(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
         try
         {
             for (int i = 0; i < 59 * 60; i++) Tick(engine);
@@ -52,5 +52,5 @@ public sealed class AutosaveTests : IDisposable
         return command.ExecuteScalar() as string;
     }
 
-    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
+    private static void Tick(GameEngine engine) => engine.Tick(GameStartup.FrameStep);
 }

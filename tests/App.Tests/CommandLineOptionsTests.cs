@@ -1,6 +1,6 @@
 using Delvora.App;
 
-namespace Delvora.Tests.App;
+namespace Delvora.App.Tests;
 
 public class CommandLineOptionsTests
 {

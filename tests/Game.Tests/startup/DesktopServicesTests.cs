@@ -1,15 +1,16 @@
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Services.Adverts;
 using Corvane.Services.Analytics;
 using Delvora.Advertising;
 using Delvora.Analytics;
-using Delvora.App;
+using Delvora.Startup;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class DesktopServicesTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "delvora-services-" + Guid.NewGuid().ToString("N"));
 
     public DesktopServicesTests() => EngineSettings.Use(new InMemorySaveStore());

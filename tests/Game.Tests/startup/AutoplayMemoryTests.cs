@@ -1,27 +1,28 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.World;
 using Delvora.Tests.Core;
 
-namespace Delvora.Tests.App;
+namespace Delvora.Tests.Startup;
 
 public sealed class AutoplayMemoryTests
 {
-    private const float Step = HeadlessRunner.FrameStep;
+    private const float Step = GameStartup.FrameStep;
 
     [Fact]
     public void Rocks_the_bot_saw_or_gave_up_on_are_let_go_once_destroyed()
     {
-        var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;
-        var engine = Program.StartGame(new EngineOptions { Input = session.Input, RandomSeed = 3, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        var session = AutoplaySession.For(true, new FakeInputDevice())!;
+        var engine = GameStartup.Start(new EngineOptions { Input = session.Input, RandomSeed = 3, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         using var current = engine.MakeCurrent();
-        LaunchedGame.InstallRecordingSdks();
+        RecordingSdks.Install();
         try
         {
             session.Start(engine);
