@@ -17,9 +17,12 @@ public static class WindowRunner
     public const int Width = GameStartup.WindowWidth;
     public const int Height = GameStartup.WindowHeight;
 
+    public const string NoDisplayAdvice =
+        "Start it from a desktop session, run it with --headless, or use a virtual display: xvfb-run -a dotnet run --project src/App -c Release";
+
     public static int Run(CommandLineOptions options, string dataDirectory, DesktopServices services)
     {
-        using var window = RaylibWindowBackend.Open(Title, Width, Height, out var problem);
+        using var window = RaylibWindowBackend.Open(Title, Width, Height, NoDisplayAdvice, out var problem);
         if (window is null)
         {
             Log.Error(problem ?? "Delvora could not open its window.");

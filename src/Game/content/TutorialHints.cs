@@ -14,7 +14,7 @@ namespace Delvora.Content;
 public static class TutorialHints
 {
     public const string MineOreHint = "Stop next to a rock<br>to mine it";
-    public const string IntoMineHint = "To the mine";
+    public const string IntoMineHint = "To the mine<br>find the minecart";
 
     private static readonly Color arrowGlow = new(1f, 0.80f, 0.30f);
 

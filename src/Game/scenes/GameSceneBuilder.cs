@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
+using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
@@ -66,6 +67,8 @@ public static class GameSceneBuilder
         hud.SceneObject.AddComponent<TownScreensBinder>();
         Delvora.UI.SettingsPanelBuilder.Build();
         new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
+        var engine = hud.Engine;
+        engine.Services.Get<RatePromptReadiness>().HasPlayedTheLoop = () => LifetimeStatistics.HoldsSaleAndUpgrade(engine);
         JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;

@@ -42,6 +42,7 @@ public static class HudBuilder
         inventoryUI.oreSprite = icons.Ore;
         inventoryUI.gemSprite = icons.Gem;
         BuildZoneBar(root);
+        MinecartObjective.AddTo(root, icons);
         BuildTravelHome(root, icons);
         BuildSaveNote(root);
         BuildMiningCue(root);

@@ -314,8 +314,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static Font LoadFont(string? path)
     {
-        // Latin-1 covers the accents and signs of the game's texts.
-        int[] codepoints = Enumerable.Range(32, 224).ToArray();
+        // Latin-1 covers the accents and signs of the game's texts; the dashes and the ellipsis are its punctuation.
+        int[] codepoints = [.. Enumerable.Range(32, 224), 0x2013, 0x2014, 0x2026];
         // The locator has already said once that there is no font.
         if (!RaylibFonts.TryLoad(path, FontPixelSize, codepoints, out var font) && path is not null)
             Log.Warning($"Font {path} could not be loaded; world text uses raylib's built-in font.");
