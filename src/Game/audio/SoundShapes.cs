@@ -25,4 +25,20 @@ internal static class SoundShapes
         Wave = Waveform.Noise, Filter = filter, Cutoff = cutoff, EndCutoff = endCutoff, Resonance = resonance, Steep = steep,
         Start = start, Length = length > 0f ? length : decay * 7f, Attack = attack, Decay = decay, Gain = gain,
     };
+
+    /// <summary>A played note: soft attack, held a little, then dying away; round unless asked otherwise.</summary>
+    public static SoundLayer Note(float frequency, float start, float decay, float gain, Waveform wave = Waveform.Triangle, float length = 0f, float attack = 0.004f, float endFrequency = 0f, float slide = 0f) => new()
+    {
+        Wave = wave, Frequency = frequency, EndFrequency = endFrequency, SlideTime = slide, Start = start,
+        Length = length > 0f ? length : decay * 6f, Attack = attack, Decay = decay, Gain = gain,
+        Filter = wave == Waveform.Sine ? FilterKind.None : FilterKind.LowPass, Cutoff = Math.Min(frequency * 4f, 5000f), PitchVariation = 0.004f,
+    };
+
+    /// <summary>A struck bell or glass: a pure tone over two inharmonic partials that die sooner.</summary>
+    public static SoundLayer[] Bell(float frequency, float start, float decay, float gain) =>
+    [
+        Ring(frequency, decay, gain, start),
+        Ring(frequency * 2.76f, decay * 0.45f, gain * 0.35f, start),
+        Ring(frequency * 5.4f, decay * 0.2f, gain * 0.12f, start),
+    ];
 }

@@ -74,7 +74,11 @@ public class UIView : Component
         EnsureGroup();
         SetContentActive(true);
         ViewService.For(Engine).Opened(this);
-        if (!wasVisible) ShowStarted?.Invoke();
+        if (!wasVisible)
+        {
+            ShowStarted?.Invoke();
+            ViewService.For(Engine).ReportShowStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishShow();
         else direction = 1;
     }
@@ -85,7 +89,11 @@ public class UIView : Component
         bool wasVisible = visible;
         visible = false;
         ViewService.For(Engine).Closed(this);
-        if (wasVisible) HideStarted?.Invoke();
+        if (wasVisible)
+        {
+            HideStarted?.Invoke();
+            ViewService.For(Engine).ReportHideStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishHide();
         else direction = -1;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane.Engine;
+using Corvane.Host;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
@@ -16,11 +17,15 @@ internal sealed class SaveBackupFiles
     private readonly string filePath;
     private readonly TimeProvider clock;
 
-    public SaveBackupFiles(string filePath, TimeProvider clock)
+    public SaveBackupFiles(string filePath, ProductIdentity product, TimeProvider clock)
     {
         this.filePath = filePath;
+        Product = product;
         this.clock = clock;
     }
+
+    /// <summary>Whose save these are: its id marks a sound file, its name the exported copies.</summary>
+    public ProductIdentity Product { get; }
 
     /// <summary>Launch backups newest first; the single ".bak" of earlier versions counts as the oldest.</summary>
     public static List<string> Find(string filePath)
@@ -34,7 +39,7 @@ internal sealed class SaveBackupFiles
             foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
             {
                 string name = Path.GetFileName(path);
-                if (name.EndsWith(".tmp", StringComparison.Ordinal) || Array.Exists(SaveFiles.SidecarSuffixes, s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
                 found.Add(path);
             }
         }
@@ -119,13 +124,13 @@ internal sealed class SaveBackupFiles
     }
 
     /// <summary>Replaces what the save connection holds with a sound backup; false, with the reason logged, when it cannot.</summary>
-    public static bool CopyOver(string backup, SqliteConnection save)
+    public bool CopyOver(string backup, SqliteConnection save)
     {
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, out string problem))
+            if (!SaveFileHealth.IsSoundBackup(from, Product, out string problem))
             {
                 Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
                 return false;
@@ -142,13 +147,13 @@ internal sealed class SaveBackupFiles
     }
 
     /// <summary>Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot.</summary>
-    public static bool TryCopyInto(string source, string destination)
+    public bool TryCopyInto(string source, string destination)
     {
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(source));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, out _)) return false;
+            if (!SaveFileHealth.IsSoundBackup(from, Product, out _)) return false;
             using var to = new SqliteConnection(SaveFiles.ConnectionString(destination));
             to.Open();
             from.BackupDatabase(to);
@@ -156,7 +161,6 @@ internal sealed class SaveBackupFiles
         }
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
-            SqliteConnection.ClearAllPools();
             try
             {
                 SaveFiles.DeleteWithSidecars(destination);
@@ -175,7 +179,7 @@ internal sealed class SaveBackupFiles
         {
             string folder = Path.Combine(Path.GetDirectoryName(filePath)!, SqliteSaveStore.ExportsFolder);
             Directory.CreateDirectory(folder);
-            string path = SaveFiles.UniqueName(Path.Combine(folder, $"delvora-save-{Stamp()}.db"));
+            string path = SaveFiles.UniqueName(Path.Combine(folder, $"{Product.Name.ToLowerInvariant()}-save-{Stamp()}.db"));
             using (var to = new SqliteConnection(SaveFiles.ConnectionString(path)))
             {
                 to.Open();

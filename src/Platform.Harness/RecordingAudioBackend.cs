@@ -1,4 +1,6 @@
-namespace Corvane.Audio;
+using Corvane.Audio;
+
+namespace Corvane.Harness;
 
 /// <summary>
 /// An audio backend for tests: keeps what it was given and every play, loop setting and master volume,
