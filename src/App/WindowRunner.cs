@@ -82,7 +82,7 @@ public static class WindowRunner
                 frames++;
                 bool lastFrame = frames >= options.Frames;
                 // Screenshots read the frame before it is presented, while it is still in the back buffer.
-                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
+                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{TimeProvider.System.GetUtcNow():yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Delvora.Audio;
 
 /// <summary>Pick-ups in quick succession climb a scale; a pause starts the run again from the bottom.</summary>
@@ -7,7 +9,7 @@ public sealed class PickupRun
     public const float Gap = 1.5f;
 
     /// <summary>The steps a run climbs, in semitones: a major pentatonic scale, so any two sound well together.</summary>
-    public static readonly int[] Semitones = [0, 2, 4, 7, 9, 12, 14, 16];
+    public static readonly ImmutableArray<int> Semitones = [0, 2, 4, 7, 9, 12, 14, 16];
 
     private double last = double.NegativeInfinity;
     private int step;

@@ -39,7 +39,7 @@ internal sealed class SaveBackupFiles
             foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
             {
                 string name = Path.GetFileName(path);
-                if (name.EndsWith(".tmp", StringComparison.Ordinal) || Array.Exists(SaveFiles.SidecarSuffixes, s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
                 found.Add(path);
             }
         }
@@ -161,7 +161,6 @@ internal sealed class SaveBackupFiles
         }
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
-            SqliteConnection.ClearAllPools();
             try
             {
                 SaveFiles.DeleteWithSidecars(destination);

@@ -1,5 +1,4 @@
 using Corvane.Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
 
@@ -47,7 +46,6 @@ internal sealed class SaveFileRecovery
     {
         if (backups.Find().Count == 0) return false;
         file.Close();
-        SqliteConnection.ClearAllPools();
         try
         {
             // It holds nothing to keep: zero bytes, or a database without a single table.
@@ -101,7 +99,6 @@ internal sealed class SaveFileRecovery
 
     private bool TryMoveAside(out string movedTo, out string problem)
     {
-        SqliteConnection.ClearAllPools();
         movedTo = SaveFiles.UniqueName(FilePath + ".corrupt-" + backups.Stamp());
         try
         {

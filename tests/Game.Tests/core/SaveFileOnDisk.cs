@@ -33,7 +33,6 @@ public sealed class SaveFileOnDisk : IDisposable
     public void Dispose()
     {
         store?.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(directory, recursive: true);
     }
 

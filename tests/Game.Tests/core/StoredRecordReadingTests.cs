@@ -35,7 +35,6 @@ public sealed class StoredRecordReadingTests : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(directory, recursive: true);
     }
 

@@ -3,7 +3,6 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Delvora.Startup;
 using Delvora.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Delvora.Tests.Players;
 
@@ -13,7 +12,6 @@ public sealed class PlayerRestartTests : IDisposable
 
     public void Dispose()
     {
-        SqliteConnection.ClearAllPools();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 

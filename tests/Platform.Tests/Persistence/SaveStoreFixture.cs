@@ -51,7 +51,6 @@ public abstract class SaveStoreFixture : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);
     }
