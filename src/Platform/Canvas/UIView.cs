@@ -38,6 +38,9 @@ public class UIView : Component
 
     public bool IsModal { get; set; } = true;
 
+    /// <summary>What a modal view focuses when it opens; the first element in drawing order when not set.</summary>
+    public Selectable? FirstFocus { get; set; }
+
     public bool ClosesOnEscape { get; set; } = true;
 
     /// <summary>Seconds of the show and hide animations.</summary>

@@ -122,7 +122,7 @@ public sealed class ViewService
             return;
         }
         // A modal view takes the keys at once; its buttons can be focused once it has been laid out.
-        canvases.RequestFocusIn(scope);
+        canvases.RequestFocusIn(scope, topModal!.FirstFocus);
     }
 
     private bool CloseTopView()
