@@ -5,6 +5,7 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
+using Delvora.Core;
 using Delvora.Startup;
 using Delvora.World;
 
@@ -25,7 +26,7 @@ public static class AutoplaySoak
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-autoplay-soak-").FullName;
         // A save file as the game keeps one: an in-memory store would hold every region's layout the bot ever saw.
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         store.CommitOnWriterThread();
         using var services = new DesktopServices(dataDirectory, store);
         var session = AutoplaySession.For(true, new NullInputBackend())!;

@@ -5,6 +5,7 @@ using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.World;
 
@@ -29,7 +30,7 @@ public static class DeepWalk
         if (!cold) Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(WorldGenerator).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
         // The game keeps its records in the save file, not in memory: so does the walk.
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-deep-walk-").FullName;
-        using var store = new SqliteSaveStore(dataDirectory);
+        using var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, Store = store, UseMainThreadContext = true }).Engine;
         // As the game's start-up does: the record readers and writers are made before play.
         if (!cold) SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();

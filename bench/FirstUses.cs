@@ -5,6 +5,7 @@ using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.World;
 
@@ -26,7 +27,7 @@ public static class FirstUses
     {
         if (!cold) FrameSeries.WarmUp();
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-first-uses-").FullName;
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         store.CommitOnWriterThread();
         var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, Store = store, UseMainThreadContext = true }).Engine;
         PhysicsWorld.For(engine);

@@ -30,7 +30,7 @@ public static class GameDeepWalk
     {
         Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(SceneNames).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-game-deep-walk-").FullName;
-        var sqlite = new SqliteSaveStore(dataDirectory);
+        var sqlite = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         sqlite.CommitOnWriterThread();
         var store = new WaitTimingStore(sqlite);
         using var services = new DesktopServices(dataDirectory, sqlite);

@@ -28,14 +28,14 @@ public static class RenderWalk
     public static int Run()
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-render-walk-").FullName;
-        using var window = RaylibWindowBackend.Open("Delvora render walk", GameStartup.WindowWidth, GameStartup.WindowHeight, out var problem);
+        using var window = RaylibWindowBackend.Open("Delvora render walk", GameStartup.WindowWidth, GameStartup.WindowHeight, "Run it under a virtual display: xvfb-run -a.", out var problem);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        using var store = new SqliteSaveStore(dataDirectory);
+        using var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         using var services = new DesktopServices(dataDirectory, store);
         using var renderer = new RaylibRenderBackend();
         using var bare = new BareFrame();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Rocks;
 
 namespace Delvora.Bench;
@@ -23,7 +24,7 @@ public static class SaveCommitCost
         foreach (bool writer in new[] { false, true })
         {
             var directory = Directory.CreateTempSubdirectory("delvora-save-commit-").FullName;
-            var store = new SqliteSaveStore(directory);
+            var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
             if (writer) store.CommitOnWriterThread();
             using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Store = store }).Engine;
             store.Save("warm", layout);

@@ -40,7 +40,7 @@ public static class Program
         string dataDirectory;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            dataDirectory = DataDirectory.Resolve(DelvoraProduct.Identity, options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -104,7 +104,7 @@ public static class Program
     /// <summary>Opens the save file before the first scene loads its records; it never fails the start.</summary>
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         // Commits leave the frame; focus loss and closing the store wait for them.
         store.CommitOnWriterThread();
         // A store that cannot save has already said why, once.

@@ -17,9 +17,12 @@ public static class WindowRunner
     public const int Width = GameStartup.WindowWidth;
     public const int Height = GameStartup.WindowHeight;
 
+    public const string NoDisplayAdvice =
+        "Start it from a desktop session, run it with --headless, or use a virtual display: xvfb-run -a dotnet run --project src/App -c Release";
+
     public static int Run(CommandLineOptions options, string dataDirectory, DesktopServices services)
     {
-        using var window = RaylibWindowBackend.Open(Title, Width, Height, out var problem);
+        using var window = RaylibWindowBackend.Open(Title, Width, Height, NoDisplayAdvice, out var problem);
         if (window is null)
         {
             Log.Error(problem ?? "Delvora could not open its window.");
@@ -79,7 +82,7 @@ public static class WindowRunner
                 frames++;
                 bool lastFrame = frames >= options.Frames;
                 // Screenshots read the frame before it is presented, while it is still in the back buffer.
-                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
+                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{TimeProvider.System.GetUtcNow():yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.

@@ -9,7 +9,6 @@ public sealed class StopSignalTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 
@@ -31,7 +30,7 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal(ExitCodes.Success, game.ExitCode);
         Assert.Contains($"Stopping on {name}", game.Output);
         Assert.Contains("Headless run finished", game.Output);
-        using var store = new SqliteSaveStore(directory);
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
         Assert.InRange(store.Load(GameManager.totalPlayTimeKey, 0f), 1f, 60f);
     }
 }

@@ -9,6 +9,8 @@ namespace Delvora.Advertising;
 public static class RatePromptService
 {
     public const string RatingEventName = "RateGame";
+
+    public const string PromptTitle = "Enjoying " + DelvoraProduct.Name + "?";
     public const int MinimumLaunches = 3;
 
     public static RatePrompt For(GameEngine engine) => engine.Services.Get(_ =>
@@ -19,7 +21,7 @@ public static class RatePromptService
         {
             Conditions = new RatePromptConditions { MinimumSessions = MinimumLaunches, AppCondition = () => engine.Services.Get<RatePromptReadiness>().HasPlayedTheLoop() },
         };
-        if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine);
+        if (!engine.Services.Get<StartupOptions>().Headless) prompt.ViewFactory = () => RatePromptView.Create(engine, PromptTitle);
         prompt.Rated += stars => AnalyticsEvents.CustomEvent(RatingEventName, "Rated", (long)stars);
         return prompt;
     });

@@ -56,10 +56,13 @@ public static class GameSceneBuilder
         HelmetLampContent.AddTo(player);
         TargetMarkerContent.Create(player.GetComponent<Miner>()!);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
-        AddCamera(model);
+        var camera = AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
         var hud = HudBuilder.Build();
+        var labels = hud.SceneObject.AddComponent<WorldLabelGuard>();
+        labels.hudCanvas = hud.SceneObject.GetComponent<Corvane.Canvas.Canvas>();
+        labels.camera = camera;
         HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
         hud.SceneObject.AddComponent<TownScreensBinder>();
         Delvora.UI.SettingsPanelBuilder.Build();
@@ -194,7 +197,7 @@ public static class GameSceneBuilder
     /// the real camera taking the winner's pose. The virtual cameras come first so they have followed
     /// the miner before the rig reads them each frame.
     /// </summary>
-    private static void AddCamera(Transform target)
+    private static Camera AddCamera(Transform target)
     {
         AddVirtualCamera(MineCameraName, target, CameraOffset(CameraDistance), MineCameraPriority);
         var townCamera = AddVirtualCamera(TownCameraName, target, CameraOffset(TownCameraDistance), TownCameraPriority);
@@ -216,6 +219,7 @@ public static class GameSceneBuilder
         camera.FarClip = 150f;
         camera.ClearColor = new Color(0.03f, 0.025f, 0.03f);
         cameraObject.AddComponent<CameraRig>().BlendTime = 1f;
+        return camera;
     }
 
     private static Quaternion CameraRotation => Transform.LookRotation(-CameraOffset(1f), Vector3.UnitY);

@@ -27,7 +27,7 @@ public static class GameStartup
     /// registers the scenes and loads the first one.
     /// </summary>
     public static GameEngine Start(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false, IAudioBackend? audio = null) =>
-        Start(new EngineOptions { Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
+        Start(new EngineOptions { Product = DelvoraProduct.Identity, Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
 
     /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
     public static GameEngine Start(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)

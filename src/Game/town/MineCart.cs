@@ -83,6 +83,13 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.CartUnlocked -= value; }
     }
 
+    /// <summary>The player found the cart in the mine, the first time only; a found cart starting up again is no news.</summary>
+    public static event Action? Found
+    {
+        add => EngineServices.Current<TownRunState>().CartFound += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.CartFound -= value; }
+    }
+
     /// <summary>How full the cart looks, 0 to 1; setting it refreshes the load on show.</summary>
     public float FillProgress
     {
@@ -125,6 +132,7 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         unlocked?.Invoke();
         Engine.Services.Get<TownRunState>().CartUnlocked?.Invoke();
         if (setUp) return;
+        Engine.Services.Get<TownRunState>().CartFound?.Invoke();
         uiShown = true;
         if (popUps is not null)
         {

@@ -38,6 +38,9 @@ public class UIView : Component
 
     public bool IsModal { get; set; } = true;
 
+    /// <summary>What a modal view focuses when it opens; the first element in drawing order when not set.</summary>
+    public Selectable? FirstFocus { get; set; }
+
     public bool ClosesOnEscape { get; set; } = true;
 
     /// <summary>Seconds of the show and hide animations.</summary>
@@ -71,7 +74,11 @@ public class UIView : Component
         EnsureGroup();
         SetContentActive(true);
         ViewService.For(Engine).Opened(this);
-        if (!wasVisible) ShowStarted?.Invoke();
+        if (!wasVisible)
+        {
+            ShowStarted?.Invoke();
+            ViewService.For(Engine).ReportShowStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishShow();
         else direction = 1;
     }
@@ -82,7 +89,11 @@ public class UIView : Component
         bool wasVisible = visible;
         visible = false;
         ViewService.For(Engine).Closed(this);
-        if (wasVisible) HideStarted?.Invoke();
+        if (wasVisible)
+        {
+            HideStarted?.Invoke();
+            ViewService.For(Engine).ReportHideStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishHide();
         else direction = -1;
     }

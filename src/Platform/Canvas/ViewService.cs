@@ -23,6 +23,12 @@ public sealed class ViewService
         CanvasSystem.For(engine).AddEscapeHandler(EscapePriority.Views, escapeHandler);
     }
 
+    /// <summary>A view starts to show as the player sees it, with its animation: one place to hear screens open.</summary>
+    public event Action<UIView>? ShowStarted;
+
+    /// <summary>A view starts to hide with its animation.</summary>
+    public event Action<UIView>? HideStarted;
+
     /// <summary>Open views, oldest first.</summary>
     public IReadOnlyList<UIView> OpenViews => open;
 
@@ -84,6 +90,17 @@ public sealed class ViewService
         UpdateFocusScope(view.IsModal ? view : null);
     }
 
+    // Views that snap open or shut are set up, not opened by the player.
+    internal void ReportShowStarted(UIView view, bool instantly)
+    {
+        if (!instantly) ShowStarted?.Invoke(view);
+    }
+
+    internal void ReportHideStarted(UIView view, bool instantly)
+    {
+        if (!instantly) HideStarted?.Invoke(view);
+    }
+
     internal void Closed(UIView view)
     {
         if (!open.Remove(view)) return;
@@ -105,7 +122,7 @@ public sealed class ViewService
             return;
         }
         // A modal view takes the keys at once; its buttons can be focused once it has been laid out.
-        canvases.RequestFocusIn(scope);
+        canvases.RequestFocusIn(scope, topModal!.FirstFocus);
     }
 
     private bool CloseTopView()

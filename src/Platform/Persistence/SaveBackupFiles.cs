@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane.Engine;
+using Corvane.Host;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
@@ -17,11 +18,15 @@ internal sealed class SaveBackupFiles
     private readonly string filePath;
     private readonly TimeProvider clock;
 
-    public SaveBackupFiles(string filePath, TimeProvider clock)
+    public SaveBackupFiles(string filePath, ProductIdentity product, TimeProvider clock)
     {
         this.filePath = filePath;
+        Product = product;
         this.clock = clock;
     }
+
+    /// <summary>Whose save these are: its id marks a sound file, its name the exported copies.</summary>
+    public ProductIdentity Product { get; }
 
     /// <summary>Launch backups newest first; the single ".bak" of earlier versions counts as the oldest.</summary>
     public static List<string> Find(string filePath)
@@ -35,7 +40,7 @@ internal sealed class SaveBackupFiles
             foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
             {
                 string name = Path.GetFileName(path);
-                if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(CorruptInfix, StringComparison.Ordinal) || Array.Exists(SaveFiles.SidecarSuffixes, s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(CorruptInfix, StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
                 found.Add(path);
             }
         }
@@ -111,7 +116,7 @@ internal sealed class SaveBackupFiles
             using (var file = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup)))
             {
                 file.Open();
-                if (SaveFileHealth.IsSoundBackup(file, out problem))
+                if (SaveFileHealth.IsSoundBackup(file, Product, out problem))
                 {
                     using var command = file.CreateCommand();
                     command.CommandText = "SELECT value FROM kv WHERE key = $key";
@@ -140,7 +145,6 @@ internal sealed class SaveBackupFiles
         movedTo = SaveFiles.UniqueName(backup + CorruptInfix + Stamp());
         try
         {
-            SqliteConnection.ClearAllPools();
             File.Move(backup, movedTo);
             foreach (var suffix in SaveFiles.SidecarSuffixes)
                 if (File.Exists(backup + suffix)) File.Move(backup + suffix, movedTo + suffix);
@@ -153,13 +157,13 @@ internal sealed class SaveBackupFiles
     }
 
     /// <summary>Replaces what the save connection holds with a sound backup; false, with the reason logged, when it cannot.</summary>
-    public static bool CopyOver(string backup, SqliteConnection save)
+    public bool CopyOver(string backup, SqliteConnection save)
     {
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, out string problem))
+            if (!SaveFileHealth.IsSoundBackup(from, Product, out string problem))
             {
                 Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
                 return false;
@@ -179,14 +183,14 @@ internal sealed class SaveBackupFiles
     /// Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot, with
     /// <paramref name="damaged"/> set when the backup itself is at fault.
     /// </summary>
-    public static bool TryCopyInto(string source, string destination, out bool damaged)
+    public bool TryCopyInto(string source, string destination, out bool damaged)
     {
         damaged = false;
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(source));
             from.Open();
-            damaged = !SaveFileHealth.IsSoundBackup(from, out _);
+            damaged = !SaveFileHealth.IsSoundBackup(from, Product, out _);
             if (damaged) return false;
             using var to = new SqliteConnection(SaveFiles.ConnectionString(destination));
             to.Open();
@@ -196,7 +200,6 @@ internal sealed class SaveBackupFiles
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
             damaged = e is SqliteException sqlite && SaveFileHealth.IsBroken(sqlite);
-            SqliteConnection.ClearAllPools();
             try
             {
                 SaveFiles.DeleteWithSidecars(destination);
@@ -215,7 +218,7 @@ internal sealed class SaveBackupFiles
         {
             string folder = Path.Combine(Path.GetDirectoryName(filePath)!, SqliteSaveStore.ExportsFolder);
             Directory.CreateDirectory(folder);
-            string path = SaveFiles.UniqueName(Path.Combine(folder, $"delvora-save-{Stamp()}.db"));
+            string path = SaveFiles.UniqueName(Path.Combine(folder, $"{Product.Name.ToLowerInvariant()}-save-{Stamp()}.db"));
             using (var to = new SqliteConnection(SaveFiles.ConnectionString(path)))
             {
                 to.Open();

@@ -75,7 +75,7 @@ internal sealed class SaveFileOpener
         var connection = file.Open(SaveFiles.ConnectionString(FilePath));
 
         // Open reads nothing, so these checks are the first statements to touch the file's content.
-        if (!SaveFileHealth.IsSound(connection, out var problem, out bool empty, out bool newer)) return (newer ? SaveFileState.Refused : SaveFileState.Broken, problem);
+        if (!SaveFileHealth.IsSound(connection, backups.Product, out var problem, out bool empty, out bool newer)) return (newer ? SaveFileState.Refused : SaveFileState.Broken, problem);
         if (empty) return (SaveFileState.Empty, "");
         file.Scalar("PRAGMA synchronous=FULL");
         return (SaveFileState.Ready, "");
@@ -95,7 +95,7 @@ internal sealed class SaveFileOpener
                 command.CommandText =
                     "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY, value TEXT);" +
                     "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY, kind TEXT, value TEXT);" +
-                    $"PRAGMA application_id = {SqliteSaveStore.ApplicationId};" +
+                    $"PRAGMA application_id = {backups.Product.SaveApplicationId};" +
                     $"PRAGMA user_version = {SqliteSaveStore.SchemaVersion};";
                 command.ExecuteNonQuery();
                 transaction.Commit();
@@ -138,7 +138,7 @@ internal sealed class SaveFileOpener
             // Immutable: no sidecar is needed, which is the point in a folder that takes none, and this run never writes.
             var address = new UriBuilder { Scheme = "file", Host = "", Path = FilePath, Query = "immutable=1" }.Uri.AbsoluteUri;
             var connection = file.Open(SaveFiles.ReadOnlyConnectionString(address));
-            if (SaveFileHealth.IsSound(connection, out _, out bool empty, out _) && !empty)
+            if (SaveFileHealth.IsSound(connection, backups.Product, out _, out bool empty, out _) && !empty)
             {
                 file.KeepReadingOnly(problem, file.DescribeRefusal(problem));
                 return true;

@@ -1,5 +1,4 @@
 using Corvane.Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
 
@@ -78,7 +77,7 @@ internal sealed class SaveFileRecovery
         int unreadable = 0;
         foreach (var backup in backups.Find())
         {
-            if (!SaveBackupFiles.TryCopyInto(backup, FilePath, out bool unsound))
+            if (!backups.TryCopyInto(backup, FilePath, out bool unsound))
             {
                 if (unsound) damaged.Add(backup);
                 else unreadable++;
@@ -112,7 +111,6 @@ internal sealed class SaveFileRecovery
 
     private bool TryMoveAside(out string movedTo, out string problem)
     {
-        SqliteConnection.ClearAllPools();
         movedTo = SaveFiles.UniqueName(FilePath + ".corrupt-" + backups.Stamp());
         try
         {

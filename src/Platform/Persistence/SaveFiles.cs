@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
@@ -5,7 +6,7 @@ namespace Corvane.Persistence;
 /// <summary>What every part of the save store does with files: connection strings, sidecars, free names.</summary>
 internal static class SaveFiles
 {
-    public static readonly string[] SidecarSuffixes = ["-wal", "-shm", "-journal"];
+    public static readonly ImmutableArray<string> SidecarSuffixes = ["-wal", "-shm", "-journal"];
 
     public static string ConnectionString(string path) =>
         new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString();
@@ -34,7 +35,7 @@ internal static class SaveFiles
         e is SqliteException or IOException or UnauthorizedAccessException;
 
     public static bool ExistsWithSidecars(string path) =>
-        File.Exists(path) || Array.Exists(SidecarSuffixes, suffix => File.Exists(path + suffix));
+        File.Exists(path) || SidecarSuffixes.Any(suffix => File.Exists(path + suffix));
 
     public static void DeleteWithSidecars(string path)
     {

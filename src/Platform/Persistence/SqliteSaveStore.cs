@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane.Engine;
+using Corvane.Host;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Persistence;
@@ -12,9 +13,6 @@ namespace Corvane.Persistence;
 public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, IDisposable
 {
     public const string FileName = "save.db";
-
-    /// <summary>"DLVR" in the file header tells our save apart from any other SQLite file.</summary>
-    public const int ApplicationId = 0x444C5652;
 
     public const int SchemaVersion = 1;
 
@@ -35,11 +33,12 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     private int batchDepth;
     private bool failing;
 
-    public SqliteSaveStore(string dataDirectory, TimeProvider? clock = null)
+    /// <summary>Opens the product's save in the data directory; its application id tells the save apart from any other SQLite file.</summary>
+    public SqliteSaveStore(string dataDirectory, ProductIdentity product, TimeProvider? clock = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
         file = new SaveConnection(FilePath);
-        backups = new SaveBackupFiles(FilePath, clock ?? TimeProvider.System);
+        backups = new SaveBackupFiles(FilePath, product, clock ?? TimeProvider.System);
         new SaveFileOpener(file, backups).Open();
     }
 
@@ -170,7 +169,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         pendingRecords.Clear();
         pendingSettings.Clear();
-        return SaveBackupFiles.CopyOver(backup, file.Connection!);
+        return backups.CopyOver(backup, file.Connection!);
     }
 
     public string? ExportCopy()

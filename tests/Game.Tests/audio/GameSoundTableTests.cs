@@ -66,7 +66,7 @@ public sealed class GameSoundTableTests : IDisposable
         wallet.AddItem(copper, 1);
         fixture.Frames(5);
         wallet.AddItem(copper, 1);
-        fixture.Frames((int)(GameSoundTable.PickupRunGap * 60f) + 10);
+        fixture.Frames((int)(PickupRun.Gap * 60f) + 10);
         wallet.AddItem(copper, 1);
 
         Assert.Equal([1f, MathF.Pow(2f, 2f / 12f), 1f], audio.PlaysOf(CueNames.PickupOre).Select(p => p.Pitch).ToArray());

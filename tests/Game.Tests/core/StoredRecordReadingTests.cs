@@ -35,7 +35,6 @@ public sealed class StoredRecordReadingTests : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(directory, recursive: true);
     }
 
@@ -73,7 +72,7 @@ public sealed class StoredRecordReadingTests : IDisposable
     public void A_stored_record_loads_what_can_be_read_and_keeps_the_text_of_what_cannot(Type type, string stored, string expected, bool keptAside)
     {
         StoreRaw("record", stored);
-        using var store = new SqliteSaveStore(directory);
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
 
         var loaded = typeof(SqliteSaveStore).GetMethod(nameof(SqliteSaveStore.Load))!.MakeGenericMethod(type).Invoke(store, ["record", defaults[type]]);
 
@@ -85,7 +84,7 @@ public sealed class StoredRecordReadingTests : IDisposable
 
     private void StoreRaw(string key, string text)
     {
-        using (new SqliteSaveStore(directory))
+        using (new SqliteSaveStore(directory, DelvoraProduct.Identity))
         {
         }
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, SqliteSaveStore.FileName), Pooling = false }.ToString());

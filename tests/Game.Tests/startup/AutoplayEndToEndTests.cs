@@ -71,7 +71,7 @@ public sealed class AutoplayEndToEndTests
 
         public Run(string directory, bool autoplay = true)
         {
-            store = new SqliteSaveStore(directory);
+            store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
             services = new DesktopServices(directory, store);
             Session = AutoplaySession.For(autoplay, new FakeInputDevice());
             // A fixed seed and off-frame work finished on the frame: the same run every time, whatever the machine's load.

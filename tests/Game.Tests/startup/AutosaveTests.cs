@@ -15,14 +15,13 @@ public sealed class AutosaveTests : IDisposable
 
     public void Dispose()
     {
-        SqliteConnection.ClearAllPools();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 
     [Fact]
     public void A_minute_of_play_reaches_the_save_file_without_any_focus_change()
     {
-        using var services = new DesktopServices(directory, new SqliteSaveStore(directory));
+        using var services = new DesktopServices(directory, new SqliteSaveStore(directory, DelvoraProduct.Identity));
         var engine = GameStartup.Start(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
         try
         {

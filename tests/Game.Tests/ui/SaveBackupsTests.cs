@@ -13,15 +13,14 @@ public sealed class SaveBackupsTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 
     [Fact]
     public void A_backup_restored_from_the_panel_brings_back_its_wallet_and_the_game_starts_again()
     {
-        using (var first = new SqliteSaveStore(directory)) first.Save(PlayerInventory.SaveKey, Wallet("50"));
-        using var store = new SqliteSaveStore(directory);
+        using (var first = new SqliteSaveStore(directory, DelvoraProduct.Identity)) first.Save(PlayerInventory.SaveKey, Wallet("50"));
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
         string backup = Assert.Single(store.Backups);
         Assert.Equal(DateTime.UtcNow.Date, store.BackupTime(backup)!.Value.Date);
         Assert.Contains("money 50", SettingsPanel.DescribeBackup(store, backup));
@@ -49,7 +48,7 @@ public sealed class SaveBackupsTests : IDisposable
     [Fact]
     public void An_export_is_a_sound_copy_in_the_exports_folder()
     {
-        using var store = new SqliteSaveStore(directory);
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
         store.Save(PlayerInventory.SaveKey, Wallet("77"));
 
         string path = store.ExportCopy()!;

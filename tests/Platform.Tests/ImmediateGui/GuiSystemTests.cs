@@ -44,6 +44,16 @@ public sealed class GuiSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_in_one_frame_in_one_place_is_a_click()
+    {
+        var panel = Panel();
+        Frame();
+        input.TapPointer(new Vector2(20, 20));
+        Frame();
+        Assert.Equal(1, panel.Clicks);
+    }
+
+    [Fact]
     public void An_event_marked_used_reaches_no_later_control_and_the_repaint_records_the_draws()
     {
         // The GUI that runs first (the one woken first) has the first say.

@@ -82,7 +82,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         Assert.Equal(0, ErrorCount);
         Assert.Empty(Directory.GetFiles(DataDirectory, "*.corrupt-*"));
         store.Save("Haptics", false);
-        Assert.Equal(SqliteSaveStore.ApplicationId, Convert.ToInt32(Query(SavePath, "PRAGMA application_id")));
+        Assert.Equal(TestProduct.Identity.SaveApplicationId, Convert.ToInt32(Query(SavePath, "PRAGMA application_id")));
     }
 
     public static TheoryData<string> DamagedWithABackup => new()
@@ -304,7 +304,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
                 break;
         }
 
-        using (var store = new SqliteSaveStore(dataDirectory))
+        using (var store = new SqliteSaveStore(dataDirectory, TestProduct.Identity))
             AssertPlaysOnWithoutSaving(store);
 
         Assert.Empty(Directory.GetFiles(DataDirectory, "*.corrupt-*"));

@@ -30,7 +30,7 @@ public abstract class SaveStoreFixture : IDisposable
 
     protected int ErrorCount => Captured.Lines.Count(line => line.Level == LogLevel.Error);
 
-    protected SqliteSaveStore OpenStore(TimeProvider? clock = null) => new(DataDirectory, clock);
+    protected SqliteSaveStore OpenStore(TimeProvider? clock = null) => new(DataDirectory, TestProduct.Identity, clock);
 
     /// <summary>A second connection that sees only what has reached the file.</summary>
     protected static SqliteConnection OpenRaw(string path)
@@ -51,7 +51,6 @@ public abstract class SaveStoreFixture : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);
     }

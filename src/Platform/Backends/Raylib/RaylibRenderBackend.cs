@@ -251,6 +251,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var placement = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, unitsPerPixel)
             * Matrix4x4.CreateFromQuaternion(rotation)
             * Matrix4x4.CreateTranslation(text.Transform.Position);
+        float opacity = Math.Clamp(text.Opacity, 0f, 1f);
+        // Glyphs already batched keep their depth test; the batch is drawn before the test changes.
+        if (text.DrawOnTop)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(RaylibConversions.ToRaylib(placement));
         float top = -layout.Codepoints.Length * fontSize / 2f;
@@ -264,12 +271,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 if (text.ShadowColor is { } shadow)
                 {
                     var offset = new Vector2(fontSize * 0.05f, fontSize * 0.05f);
-                    Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + offset, fontSize, spacing, RaylibConversions.ToRaylib(shadow));
+                    Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + offset, fontSize, spacing, RaylibConversions.ToRaylib(shadow with { A = shadow.A * opacity }));
                 }
-                Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin, fontSize, spacing, RaylibConversions.ToRaylib(text.Color));
+                Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin, fontSize, spacing, RaylibConversions.ToRaylib(text.Color with { A = text.Color.A * opacity }));
             }
         }
         Rlgl.PopMatrix();
+        if (text.DrawOnTop)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
     }
 
     /// <summary>Codepoints and widths per line, worked out again only when the text or font changes.</summary>

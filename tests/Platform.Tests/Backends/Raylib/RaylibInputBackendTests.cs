@@ -60,7 +60,7 @@ public class RaylibInputBackendTests
         Skip.IfNot(OperatingSystem.IsLinux(), "display servers are named in the environment on Linux only");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
-        var problem = RaylibWindowBackend.FindDisplayProblem(name => environment.GetValueOrDefault(name));
+        var problem = RaylibWindowBackend.FindDisplayProblem("Delvora", "Run it with --headless.", name => environment.GetValueOrDefault(name));
 
         Assert.Equal(canOpen, problem is null);
         if (!canOpen) Assert.Contains("--headless", problem);
