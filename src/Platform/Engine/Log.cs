@@ -55,7 +55,8 @@ public static class Log
         {
             try
             {
-                Console.Error.WriteLine($"Delvora: the log {sink} could not be closed ({LogText.Outside(exception.Message)}); its last lines may be lost.");
+                string product = GameEngine.Current?.Product is { } running ? running.Name + ": " : "";
+                Console.Error.WriteLine($"{product}the log {sink} could not be closed ({LogText.Outside(exception.Message)}); its last lines may be lost.");
             }
             catch (Exception)
             {
