@@ -13,9 +13,11 @@ namespace Corvane.Physics;
 /// </summary>
 public static class PhysicsWarmUp
 {
-    private const int Frames = 90;
+    // Bodies fall asleep about a second after coming to rest.
+    private const int MaxFrames = 600;
 
-    public static void Run()
+    /// <summary>Runs the paths once; false if the resting body never fell asleep, so waking went untried.</summary>
+    public static bool Run()
     {
         var caller = GameEngine.Current;
         try
@@ -23,26 +25,35 @@ public static class PhysicsWarmUp
             using var scratch = new GameEngine(new EngineOptions { WorkOnFrame = true, AutosaveInterval = 0f, SaveStore = new InMemorySaveStore(), Settings = new InMemorySaveStore() });
             var physics = PhysicsWorld.For(scratch);
             Add<BoxCollider>(scratch, "floor", new Vector3(0f, -0.5f, 0f)).Size = new Vector3(20f, 1f, 20f);
-            var zone = Add<BoxCollider>(scratch, "zone", new Vector3(0f, 1f, 0f));
-            zone.Size = new Vector3(6f, 2f, 6f);
+            var zone = Add<BoxCollider>(scratch, "zone", new Vector3(0f, 1f, 2f));
+            zone.Size = new Vector3(6f, 2f, 8f);
             zone.IsTrigger = true;
             zone.SceneObject.AddComponent<Listener>();
-            Add<BoxCollider>(scratch, "box", new Vector3(0f, 1.5f, 0f)).SceneObject.AddComponent<Rigidbody>();
+            // Kept apart from the rest, so nothing else in its island keeps it awake.
+            var sleeper = Add<BoxCollider>(scratch, "box", new Vector3(0f, 1.5f, 5f)).SceneObject.AddComponent<Rigidbody>();
             Add<SphereCollider>(scratch, "sphere", new Vector3(1.5f, 2f, 0f)).SceneObject.AddComponent<Rigidbody>();
             Add<CapsuleCollider>(scratch, "capsule", new Vector3(-1.5f, 2.5f, 0f)).SceneObject.AddComponent<Rigidbody>();
             var pusher = Add<BoxCollider>(scratch, "pusher", new Vector3(-4f, 0.5f, 0f));
             pusher.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
             pusher.SceneObject.AddComponent<Listener>();
             var found = new Collider[8];
-            for (int frame = 0; frame < Frames; frame++)
+            int wokenAt = -1;
+            for (int frame = 0; frame < MaxFrames && (wokenAt < 0 || frame < wokenAt + 20); frame++)
             {
-                pusher.Transform.Position += new Vector3(0.1f, 0f, 0f);
+                if (frame < 120) pusher.Transform.Position += new Vector3(0.1f, 0f, 0f);
+                // Once the box has fallen asleep it is woken, as a rock breaking beside a resting nugget does.
+                if (wokenAt < 0 && sleeper.IsSleeping)
+                {
+                    wokenAt = frame;
+                    sleeper.Velocity = new Vector3(0f, 2f, 0f);
+                }
                 scratch.Tick(1f / 60f);
                 physics.OverlapSphere(Vector3.Zero, 2f, found, LayerMask.Everything, includeTriggers: true);
                 physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, found, LayerMask.Everything);
                 physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, LayerMask.Everything, out _);
                 physics.SweepCapsule(new Vector3(0f, 3f, 3f), Quaternion.Identity, 0.4f, 1.8f, -Vector3.UnitZ, 6f, LayerMask.Everything, null, out _);
             }
+            return wokenAt >= 0;
         }
         finally
         {
