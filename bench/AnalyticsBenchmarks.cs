@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
 
@@ -33,7 +34,7 @@ public class AnalyticsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1 }).Engine;
         AnalyticsSdks.Firebase = new CountingFirebase();
         AnalyticsSdks.GameAnalytics = new CountingGameAnalytics();
         FirebaseEventSendsThreeCallerParameters();

@@ -5,7 +5,8 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
-using Delvora.App;
+using Delvora.Core;
+using Delvora.Startup;
 using Delvora.World;
 
 namespace Delvora.Bench;
@@ -25,11 +26,11 @@ public static class AutoplaySoak
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-autoplay-soak-").FullName;
         // A save file as the game keeps one: an in-memory store would hold every region's layout the bot ever saw.
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         store.CommitOnWriterThread();
         using var services = new DesktopServices(dataDirectory, store);
-        var session = AutoplaySession.For(new CommandLineOptions { Autoplay = true }, new NullInputBackend())!;
-        var engine = Delvora.App.Program.StartGame(new NullWindowBackend(), session.Input, new NullRenderBackend(), false, services, acceptPrivacyPolicy: true);
+        var session = AutoplaySession.For(true, new NullInputBackend())!;
+        var engine = GameStartup.Start(new NullWindowBackend(), session.Input, new NullRenderBackend(), false, services, acceptPrivacyPolicy: true);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         session.Start(engine);
         long total = (long)(minutes * 60 / Step);

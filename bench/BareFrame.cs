@@ -62,7 +62,7 @@ internal sealed unsafe class BareFrame : IDisposable
         world.CullToView(Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetRenderHeight(), 1));
         draws.Clear();
         ui.Clear();
-        if (withUi && CanvasSystem.Find(engine) is { } canvases)
+        if (withUi && engine.Services.Find<CanvasSystem>() is { } canvases)
             for (int i = 0; i < canvases.DrawList.Count; i++) ui.Add(canvases.DrawList[i]);
         if (world.Camera is not { } view) return;
         eye = view.Transform.Position;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Delvora.Content;
 using Delvora.Players;
@@ -30,8 +31,7 @@ public class CharacterMotorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         physics = PhysicsWorld.For(engine);
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();

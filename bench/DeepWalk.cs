@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.World;
 
@@ -28,9 +30,8 @@ public static class DeepWalk
         if (!cold) Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(WorldGenerator).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
         // The game keeps its records in the save file, not in memory: so does the walk.
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-deep-walk-").FullName;
-        using var store = new SqliteSaveStore(dataDirectory);
-        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        using var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
+        using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, Store = store, UseMainThreadContext = true }).Engine;
         // As the game's start-up does: the record readers and writers are made before play.
         if (!cold) SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();
         PhysicsWorld.For(engine);

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.World;
 
@@ -25,10 +27,9 @@ public static class FirstUses
     {
         if (!cold) FrameSeries.WarmUp();
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-first-uses-").FullName;
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         store.CommitOnWriterThread();
-        var engine = new GameEngine(new EngineOptions { RandomSeed = 1, SaveStore = store });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, Store = store, UseMainThreadContext = true }).Engine;
         PhysicsWorld.For(engine);
         var world = new SceneObject("World Generator");
         world.AddComponent<WorldRegionProvider>().defaultRegionProto = new ShaftRegionTemplate().Template;

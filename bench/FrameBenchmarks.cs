@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Delvora.Bench;
 
@@ -15,8 +16,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         for (int i = 0; i < Components; i++) new SceneObject("spinner " + i).AddComponent<Spinner>();
         for (int i = 0; i < 10; i++) engine.Tick(1f / 60f);
     }

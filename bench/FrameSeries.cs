@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Rocks;
 
 namespace Delvora.Bench;
@@ -10,7 +11,7 @@ public static class FrameSeries
     public static void WarmUp()
     {
         CodeWarmUp.Start([typeof(RockDecorator).Assembly, .. CodeWarmUp.EngineAssemblies]).Wait();
-        using var engine = new GameEngine();
+        using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns).Engine;
         Corvane.Persistence.SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[])).Wait();
     }
 

@@ -4,8 +4,9 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Backends.Null;
 using Corvane.Rendering;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.World;
@@ -27,14 +28,14 @@ public static class GameDeepWalk
 
     public static int Run(int zones = 1000)
     {
-        Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(SceneNames).Assembly, typeof(Delvora.App.Program).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
+        Console.WriteLine($"Code warmed up first: {CodeWarmUp.Start([typeof(SceneNames).Assembly, .. CodeWarmUp.EngineAssemblies]).Result} methods.");
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-game-deep-walk-").FullName;
-        var sqlite = new SqliteSaveStore(dataDirectory);
+        var sqlite = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         sqlite.CommitOnWriterThread();
         var store = new WaitTimingStore(sqlite);
         using var services = new DesktopServices(dataDirectory, sqlite);
         var options = new EngineOptions { Window = new NullWindowBackend(), Input = new NullInputBackend(), Renderer = new NullRenderBackend(), SaveStore = store, Settings = sqlite };
-        var engine = Delvora.App.Program.StartGame(options, flythrough: true, services, acceptPrivacyPolicy: true);
+        var engine = GameStartup.Start(options, flythrough: true, services, acceptPrivacyPolicy: true);
         var clock = Stopwatch.StartNew();
         var decorators = new Dictionary<WorldRegion, RockDecorator?>();
         var heaps = new SortedDictionary<int, double>();

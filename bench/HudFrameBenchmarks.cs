@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Core;
 using Delvora.Items;
@@ -28,8 +29,7 @@ public class HudFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         new SceneObject(engine, "Game Manager").AddComponent<GameManager>();
         var camera = new SceneObject(engine, "Main Camera");
         camera.Transform.Position = new Vector3(0f, 14f, -12f);

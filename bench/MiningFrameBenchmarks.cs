@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Core;
@@ -36,8 +37,7 @@ public class MiningFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         engine.RunApplicationStartHooks(typeof(PowerUpSystem).Assembly);
         new SceneObject(engine, "Game Manager").AddComponent<GameManager>();
         var camera = new SceneObject(engine, "Main Camera");

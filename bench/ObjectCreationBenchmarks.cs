@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Delvora.Bench;
 
@@ -13,7 +14,7 @@ public class ObjectCreationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1 }).Engine;
         parent = new SceneObject("Parent");
         new SceneObject("Grandparent").Transform.LocalPosition = default;
         parent.Transform.SetParent(SceneObject.Find("Grandparent")!.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 
 namespace Delvora.Bench;
@@ -15,7 +16,7 @@ public class ParticleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine();
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns).Engine;
         for (int i = 0; i < 3; i++)
         {
             var sceneObject = new SceneObject(engine, $"Sparks {i}");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 
 namespace Delvora.Bench;
@@ -23,7 +24,7 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1 }).Engine;
         world = PhysicsWorld.For(engine);
         world.AllowSleeping = false;
         for (int x = 0; x < 20; x++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
 using Delvora.Content;
@@ -16,7 +17,7 @@ namespace Delvora.Bench;
 [MemoryDiagnoser]
 public class PlayerFrameBenchmarks
 {
-    private readonly NullInputBackend input = new();
+    private readonly FakeInputDevice input = new();
     private GameEngine engine = null!;
     private Player player = null!;
     private int frame;
@@ -24,7 +25,7 @@ public class PlayerFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1, Input = input });
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, Input = input }).Engine;
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);

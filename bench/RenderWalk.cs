@@ -3,9 +3,10 @@ using Corvane.Backends.Raylib;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
-using Delvora.App;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
+using Delvora.Startup;
 using Raylib_cs;
 
 namespace Delvora.Bench;
@@ -27,20 +28,20 @@ public static class RenderWalk
     public static int Run()
     {
         var dataDirectory = Directory.CreateTempSubdirectory("delvora-render-walk-").FullName;
-        using var window = RaylibWindowBackend.Open("Delvora render walk", WindowRunner.Width, WindowRunner.Height, out var problem);
+        using var window = RaylibWindowBackend.Open("Delvora render walk", GameStartup.WindowWidth, GameStartup.WindowHeight, "Run it under a virtual display: xvfb-run -a.", out var problem);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        using var store = new SqliteSaveStore(dataDirectory);
+        using var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         using var services = new DesktopServices(dataDirectory, store);
         using var renderer = new RaylibRenderBackend();
         using var bare = new BareFrame();
         // As the game's start does: its code compiles in the background while the start-up screens show.
-        _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, typeof(Delvora.App.Program).Assembly, .. CodeWarmUp.EngineAssemblies]);
-        var engine = Delvora.App.Program.StartGame(window, new NullInputBackend(), renderer, flythrough: true, services, acceptPrivacyPolicy: true);
+        _ = CodeWarmUp.Start([typeof(SceneNames).Assembly, .. CodeWarmUp.EngineAssemblies]);
+        var engine = GameStartup.Start(window, new NullInputBackend(), renderer, flythrough: true, services, acceptPrivacyPolicy: true);
         long countFrom = long.MaxValue;
         engine.Scenes.SceneLoaded += (scene, _) =>
         {

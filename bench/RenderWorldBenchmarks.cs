@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
+using Delvora.Core;
 using Delvora.Scenes;
 
 namespace Delvora.Bench;
@@ -21,7 +23,7 @@ public class RenderWorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine();
+        engine = new EngineHarness(HarnessOptions.AsTheGameRuns).Engine;
         engine.Scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
         engine.Scenes.LoadScene(SceneNames.GameScene);
         var mesh = MeshFactory.Sphere(0.5f);

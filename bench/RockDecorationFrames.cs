@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.Content;
@@ -34,8 +35,7 @@ public static class RockDecorationFrames
 
     private static int Decorate(int regions, List<double>? frameMilliseconds)
     {
-        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         var template = new ShaftRegionTemplate().Template;
         var collected = new RenderWorld();
         int rocks = 0;

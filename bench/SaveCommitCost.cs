@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Rocks;
 
 namespace Delvora.Bench;
@@ -22,9 +24,9 @@ public static class SaveCommitCost
         foreach (bool writer in new[] { false, true })
         {
             var directory = Directory.CreateTempSubdirectory("delvora-save-commit-").FullName;
-            var store = new SqliteSaveStore(directory);
+            var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
             if (writer) store.CommitOnWriterThread();
-            using var engine = new GameEngine(new EngineOptions { SaveStore = store });
+            using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Store = store }).Engine;
             store.Save("warm", layout);
             store.Drain();
             var times = new double[Saves];

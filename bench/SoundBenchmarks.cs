@@ -4,6 +4,7 @@ using Corvane.Audio.Synthesis;
 using Corvane.Audio.Cues;
 using Corvane.Engine;
 using Delvora.Audio;
+using Corvane.Harness;
 
 namespace Delvora.Bench;
 
@@ -11,23 +12,22 @@ namespace Delvora.Bench;
 [MemoryDiagnoser]
 public class SoundBenchmarks
 {
-    private GameEngine engine = null!;
+    private EngineHarness harness = null!;
     private SoundBank bank = null!;
     private CueId hit;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { RandomSeed = 1, WorkOnFrame = true, Audio = new SilentDevice() });
-        bank = SoundBank.Of(engine);
+        harness = new EngineHarness(new HarnessOptions { Seed = 1, Audio = new SilentDevice(), CaptureLog = false, RethrowExceptions = false });
+        bank = SoundBank.Of(harness.Engine);
         // Shorter than a frame, so every frame's play finds a free voice.
         hit = bank.Add("hit", EffectRecipes.HitRock with { Length = 0.01f }, variants: 3);
-        engine.Tick(1f / 60f);
-        engine.Tick(1f / 60f);
+        harness.Frames(2);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => engine.Dispose();
+    public void Cleanup() => harness.Dispose();
 
     /// <summary>Every variant of every cue, one after another on one thread: the whole set's work.</summary>
     [Benchmark]
@@ -43,13 +43,13 @@ public class SoundBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void EmptyFrame() => engine.Tick(1f / 60f);
+    public void EmptyFrame() => harness.Frames(1);
 
     /// <summary>A frame that plays one cue: the difference to the empty frame is the play.</summary>
     [Benchmark]
     public bool FrameWithOnePlay()
     {
-        engine.Tick(1f / 60f);
+        harness.Frames(1);
         return bank.Play(hit, 0.8f, 1.1f, -0.3f);
     }
 
@@ -68,7 +68,7 @@ public class SoundBenchmarks
 
         public LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples) => new(1);
 
-        public void SetLoop(LoopHandle loop, float volume, float pan)
+        public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
         {
         }
 

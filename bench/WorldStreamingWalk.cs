@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Corvane.Rendering;
@@ -41,8 +42,7 @@ public static class WorldStreamingWalk
 
     private static void Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null)
     {
-        using var engine = new GameEngine(new EngineOptions { RandomSeed = 1 });
-        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         // The game scene makes its physics world while it loads; a walk should not pay for it mid-way.
         PhysicsWorld.For(engine);
         // Each walk is a first visit: its new engine has an empty store, so no warm-up layouts come back.

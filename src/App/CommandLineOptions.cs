@@ -14,7 +14,7 @@ public sealed record CommandLineOptions
           --accept-privacy-policy  accept the privacy policy as its prompt's button does (for scripted runs)
           --autoplay          a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)
           --export-sounds DIR write every sound as a 16-bit WAV file named after it into DIR, then exit
-          --dev               add the game tab to the developer console (F2): money, tool level, zones, time scale
+          --dev               enable the developer console (F2) and its game tab: money, tool level, zones, time scale
           --help              show this help
 
         Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank,

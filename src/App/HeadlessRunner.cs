@@ -4,21 +4,22 @@ using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
+using Delvora.Startup;
 
 namespace Delvora.App;
 
 /// <summary>Runs the game without a window on the null backends, one fixed 1/60 s step per frame.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameStep = 1f / 60f;
+    public const float FrameStep = GameStartup.FrameStep;
 
     public static int Run(CommandLineOptions options, DesktopServices services)
     {
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
         IInputBackend input = new NullInputBackend();
-        var autoplay = AutoplaySession.For(options, input);
-        var engine = Program.StartGame(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
+        var autoplay = AutoplaySession.For(options.Autoplay, input);
+        var engine = GameStartup.Start(new NullWindowBackend(), autoplay?.Input ?? input, new NullRenderBackend(), options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools);
         AdvertSimulatorPanel.Create(engine, services.Adverts, null);
         autoplay?.Start(engine);
         var clock = Stopwatch.StartNew();

@@ -5,7 +5,9 @@ using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.Content;
+using Delvora.Core;
 using Delvora.Scenes;
+using Delvora.Startup;
 
 namespace Delvora.App;
 
@@ -35,7 +37,7 @@ public static class Program
         string dataDirectory;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            dataDirectory = DataDirectory.Resolve(DelvoraProduct.Identity, options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -71,56 +73,6 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// Builds the engine on the given backends with the desktop's services (none: stores in memory, no SDKs),
-    /// registers the scenes and loads the first one.
-    /// </summary>
-    public static GameEngine StartGame(IWindowBackend window, IInputBackend input, IRenderBackend renderer, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false, IAudioBackend? audio = null) =>
-        StartGame(new EngineOptions { Window = window, Input = input, Renderer = renderer, Audio = audio ?? new NullAudioBackend(), SaveStore = services?.SaveStore, Settings = services?.SaveStore }, flythrough, services, acceptPrivacyPolicy, developerTools);
-
-    /// <summary>Builds the engine from options (a test's seed, capture and work on the frame), registers the scenes and loads the first one.</summary>
-    public static GameEngine StartGame(EngineOptions options, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
-    {
-        var engine = new GameEngine(options);
-        services?.Install();
-        SceneCatalog.RegisterAll(engine.Scenes);
-        var startup = engine.Services.Get<Delvora.Core.StartupOptions>();
-        startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
-        startup.Headless = options.Window is NullWindowBackend;
-        // Before the start hooks, which register the developer tabs.
-        if (developerTools) Delvora.DevConsole.DevelopmentConsole.DeveloperToolsEnabled = true;
-        if (flythrough) StartFlythroughWithTheGameScene(engine);
-        engine.Launch(SceneNames.Bootstrap, typeof(SceneNames).Assembly);
-        return engine;
-    }
-
-    private static void StartFlythroughWithTheGameScene(GameEngine engine)
-    {
-        void OnSceneLoaded(Scene scene, LoadSceneMode mode)
-        {
-            if (scene.Name != SceneNames.GameScene) return;
-            engine.Scenes.SceneLoaded -= OnSceneLoaded;
-            StartFlythrough();
-        }
-        engine.Scenes.SceneLoaded += OnSceneLoaded;
-    }
-
-    private static void StartFlythrough()
-    {
-        var reference = GameSceneBuilder.StreamAroundGenerationReference();
-        if (reference is null)
-        {
-            Log.Warning("No generation reference in the game scene; the flythrough does not run.");
-            return;
-        }
-        reference.AddComponent<ShaftFlythrough>();
-        // Until there is a miner, yields fly to the walker and rocks break as it passes.
-        reference.Tag = "Player";
-        reference.AddComponent<YieldLog>();
-        reference.AddComponent<FlythroughRockBreaker>();
-        Log.Info("Flythrough: walking down the shaft and back.");
-    }
-
     /// <summary>Needs no data directory and no privacy acceptance: it only makes the sounds and writes them.</summary>
     private static int ExportSounds(string directory)
     {
@@ -140,7 +92,7 @@ public static class Program
     /// <summary>Opens the save file before the first scene loads its records; it never fails the start.</summary>
     private static SqliteSaveStore OpenSaveStore(string dataDirectory)
     {
-        var store = new SqliteSaveStore(dataDirectory);
+        var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         // Commits leave the frame; focus loss and closing the store wait for them.
         store.CommitOnWriterThread();
         // A store that cannot save has already said why, once.

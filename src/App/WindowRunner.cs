@@ -5,6 +5,8 @@ using Corvane.Input;
 using Corvane.Rendering;
 using Corvane.Services.Adverts;
 using Corvane.Services.Haptics;
+using Delvora.Core;
+using Delvora.Startup;
 
 namespace Delvora.App;
 
@@ -12,12 +14,15 @@ namespace Delvora.App;
 public static class WindowRunner
 {
     public const string Title = "Delvora";
-    public const int Width = 1280;
-    public const int Height = 720;
+    public const int Width = GameStartup.WindowWidth;
+    public const int Height = GameStartup.WindowHeight;
+
+    public const string NoDisplayAdvice =
+        "Start it from a desktop session, run it with --headless, or use a virtual display: xvfb-run -a dotnet run --project src/App -c Release";
 
     public static int Run(CommandLineOptions options, string dataDirectory, DesktopServices services)
     {
-        using var window = RaylibWindowBackend.Open(Title, Width, Height, out var problem);
+        using var window = RaylibWindowBackend.Open(Title, Width, Height, NoDisplayAdvice, out var problem);
         if (window is null)
         {
             Log.Error(problem ?? "Delvora could not open its window.");
@@ -32,8 +37,8 @@ public static class WindowRunner
         var gameInput = new GatedInputBackend(input, () => adverts.IsShowing);
         // Listening before the game starts: a stop signal during start-up still takes the saving way out.
         using var stop = new StopRequest();
-        var autoplay = AutoplaySession.For(options, gameInput);
-        var engine = Program.StartGame(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
+        var autoplay = AutoplaySession.For(options.Autoplay, gameInput);
+        var engine = GameStartup.Start(window, autoplay?.Input ?? (IInputBackend)gameInput, renderer, options.Flythrough, services, options.AcceptPrivacyPolicy, options.DeveloperTools, audio);
         GamepadHaptics.Install(engine, RaylibGamepadRumble.Run);
         AdvertSimulatorPanel.Create(engine, adverts, input);
         autoplay?.Start(engine);
@@ -55,7 +60,7 @@ public static class WindowRunner
         // The figures are the game's: they start a second after its scene has loaded.
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == Scenes.SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
+            if (scene.Name == SceneNames.GameScene) statistics.StartOver(clock.Elapsed);
         };
         try
         {
@@ -77,7 +82,7 @@ public static class WindowRunner
                 frames++;
                 bool lastFrame = frames >= options.Frames;
                 // Screenshots read the frame before it is presented, while it is still in the back buffer.
-                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
+                if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{TimeProvider.System.GetUtcNow():yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
                 // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.

@@ -1,3 +1,4 @@
+using Corvane.Host;
 using Corvane.Persistence;
 
 // Writes to a save file as fast as it can until it is killed. Each round saves "counter" on its own, then
@@ -8,7 +9,8 @@ if (args.Length != 1)
     Console.Error.WriteLine("usage: SaveKillProbe DATA_DIR");
     return 2;
 }
-using var store = new SqliteSaveStore(args[0]);
+// The same product the engine tests read the file as.
+using var store = new SqliteSaveStore(args[0], new ProductIdentity("Delvora", "Delvora", "DELVORA_DATA_DIR", 0x444C5652));
 if (!store.IsSaving)
 {
     Console.Error.WriteLine(store.StatusMessage);

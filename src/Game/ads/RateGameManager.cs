@@ -13,7 +13,7 @@ public sealed class RateGameManager : Component
     private bool subscribed;
 
     /// <summary>The engine's one rate prompt; the window installs its view, a headless run leaves it without.</summary>
-    public static RatePrompt Prompt => RatePromptService.Of(EngineServices.RunningEngine(nameof(RateGameManager)));
+    public static RatePrompt Prompt => RatePromptService.For(EngineServices.RunningEngine(nameof(RateGameManager)));
 
     public void ShowRateGame() => Prompt.Show();
 

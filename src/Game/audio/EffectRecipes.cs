@@ -56,6 +56,41 @@ public static class EffectRecipes
         ReverbSize = 0.25f,
     };
 
+    /// <summary>Hard rock: a deeper, denser knock with more grit and less ring, so it reads as tougher.</summary>
+    public static SoundRecipe HitHardRock { get; } = new()
+    {
+        Length = 0.24f,
+        Peak = 0.64f,
+        Layers =
+        [
+            Thump(150f, 88f, 0.03f, 1f),
+            new SoundLayer { Wave = Waveform.Triangle, Frequency = 300f, EndFrequency = 250f, Length = 0.12f, Attack = 0.001f, Decay = 0.015f, Gain = 0.3f, Filter = FilterKind.LowPass, Cutoff = 1100f },
+            Noise(FilterKind.BandPass, 1500f, 0.012f, 0.9f, resonance: 1.4f),
+            Noise(FilterKind.LowPass, 500f, 0.035f, 0.6f),
+        ],
+        ReverbMix = 0.1f,
+        ReverbSize = 0.2f,
+    };
+
+    /// <summary>A gem comes loose: a glassy ping, clear partials ringing in a little room.</summary>
+    public static SoundRecipe HitGem { get; } = new()
+    {
+        Length = 0.7f,
+        Peak = 0.45f,
+        Layers = [Thump(260f, 180f, 0.02f, 0.35f), .. Bell(1760f, 0f, 0.16f, 1f), .. Bell(2637f, 0.004f, 0.1f, 0.45f)],
+        ReverbMix = 0.22f,
+        ReverbSize = 0.35f,
+    };
+
+    /// <summary>A gem into the bag: two bright notes a fifth apart, quicker and higher than the ore's pluck.</summary>
+    public static SoundRecipe PickupGem { get; } = new()
+    {
+        Length = 0.45f,
+        Peak = 0.42f,
+        Layers = [.. Bell(1318.5f, 0f, 0.09f, 0.8f), .. Bell(1975.5f, 0.07f, 0.12f, 1f)],
+        ReverbMix = 0.2f,
+    };
+
     /// <summary>The rock gives way: a low thump, a falling rumble and a patter of small pieces.</summary>
     public static SoundRecipe RockBreak { get; } = new()
     {

@@ -1,10 +1,15 @@
+using System.Numerics;
 using Corvane.Audio.Cues;
-using Corvane.Engine;
 using Corvane.Canvas;
+using Corvane.Engine;
+using Corvane.Services.Rating;
+using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
+using Delvora.Towns;
 using Delvora.UI;
+using Delvora.World;
 
 namespace Delvora.Audio;
 
@@ -16,54 +21,64 @@ namespace Delvora.Audio;
 /// </summary>
 public sealed class GameSoundTable : IFrameSystem
 {
-    /// <summary>Seconds between pick-ups that keep a run going, each one a step higher: about two swings.</summary>
-    public const float PickupRunGap = 1.5f;
-
-    /// <summary>The steps a run climbs, in semitones: a major pentatonic scale, so any two sound well together.</summary>
-    public static readonly int[] PickupRunSemitones = [0, 2, 4, 7, 9, 12, 14, 16];
-
     private readonly GameEngine engine;
     private readonly SoundBank bank;
-    private readonly CanvasSystem canvas;
-    private readonly Action<Selectable> onPressed;
-    private readonly Action<RockInstance> onRockHit;
-    private readonly Action<RockInstance, int> onRockMined;
+    private readonly CueId[] cues;
+    private readonly CueCategory[] categoryOf;
+    private readonly float[] categoryVolumes = [1f, 1f, 1f, 1f];
+    private readonly PickupRun pickupRun = new();
     private readonly Action<ItemInstance, uint> onItemAdded;
-    private readonly Action onSold;
-    private readonly Action<Tool?> onSwung;
-    private readonly CueId uiClick, pickaxeSwing, hitRock, hitOre, rockBreak, pickupOre, sellCoins;
+    private readonly PowerUpStateChangedAction onPowerUp;
+    private readonly CueId ambienceTown, ambienceMine, musicTown, musicMine;
+    private SceneObject? player;
     private PlayerInventory? wallet;
-    private long nextWalletSearch;
-    private double lastPickup = double.NegativeInfinity;
-    private int pickupStep;
+    private PlayerPowerUpHandler? powerUps;
+    private long nextPlayerSearch;
 
     private GameSoundTable(GameEngine engine)
     {
         this.engine = engine;
         bank = SoundBank.Of(engine);
-        foreach (var cue in GameCues.All) bank.Add(cue.Name, cue.Recipe, cue.Variants, cue.MaxOverlap);
-        uiClick = bank.Find(CueNames.UiClick);
-        pickaxeSwing = bank.Find(CueNames.PickaxeSwing);
-        hitRock = bank.Find(CueNames.HitRock);
-        hitOre = bank.Find(CueNames.HitOre);
-        rockBreak = bank.Find(CueNames.RockBreak);
-        pickupOre = bank.Find(CueNames.PickupOre);
-        sellCoins = bank.Find(CueNames.SellCoins);
-
-        onPressed = _ => Play(uiClick);
-        onRockHit = rock => Play(rock.rockOres is null ? hitRock : hitOre);
-        onRockMined = (_, _) => Play(rockBreak);
+        cues = new CueId[GameCues.All.Count];
+        categoryOf = new CueCategory[GameCues.All.Count + 1];
+        for (int i = 0; i < cues.Length; i++)
+        {
+            var cue = GameCues.All[i];
+            cues[i] = bank.Add(cue.Name, cue.Recipe, cue.Variants, cue.MaxOverlap);
+            categoryOf[cues[i].Index] = cue.Category;
+        }
+        ambienceTown = bank.Find(CueNames.AmbienceTown);
+        ambienceMine = bank.Find(CueNames.AmbienceMine);
+        musicTown = bank.Find(CueNames.MusicTown);
+        musicMine = bank.Find(CueNames.MusicMine);
         onItemAdded = OnItemAdded;
-        onSold = () => Play(sellCoins);
-        onSwung = _ => Play(pickaxeSwing);
+        onPowerUp = (_, started) => Play(started ? CueNames.PowerupStart : CueNames.PowerupEnd);
 
         using var _ = engine.MakeCurrent();
-        canvas = CanvasSystem.For(engine);
-        canvas.Pressed += onPressed;
-        RockInstance.Hit += onRockHit;
-        RockInstance.RockMined += onRockMined;
-        MerchantSellUI.SellButtonClicked += onSold;
-        ToolManager.Swung += onSwung;
+        var canvas = CanvasSystem.For(engine);
+        canvas.Pressed += _ => Play(CueNames.UiClick);
+        canvas.Hovered += _ => Play(CueNames.UiHover);
+        var views = ViewService.For(engine);
+        views.ShowStarted += view => Play(IsPrompt(view) ? CueNames.Prompt : view is UIPopUp ? CueNames.Popup : CueNames.UiOpen);
+        views.HideStarted += _ => Play(CueNames.UiClose);
+        RockInstance.Hit += rock => PlayAt(HitCue(rock), rock.Transform.Position);
+        RockInstance.RockMined += (rock, _) => PlayAt(CueNames.RockBreak, rock.Transform.Position);
+        Gem.Appeared += gem => PlayAt(CueNames.HitGem, gem.Transform.Position);
+        ToolManager.Swung += _ => Play(CueNames.PickaxeSwing);
+        FootstepEvents.Stepped += at => Play(at.Z < 0f ? CueNames.StepTown : CueNames.StepMine);
+        MerchantSellUI.SellButtonClicked += () => Play(CueNames.SellCoins);
+        ToolUpgrader.ToolUpgraded += (_, _) => Play(CueNames.UpgradeBought);
+        UpgradeStation.ToolUpgraded += () => Play(CueNames.UpgradeBought);
+        ToolManager.ToolCollected += _ => Play(CueNames.PickaxeFound);
+        Footlocker.Looted += _ => Play(CueNames.FootlockerOpen);
+        MineCart.Found += () => Play(CueNames.MinecartFound);
+        MineCartUI.TravelToTown += () => Play(CueNames.MinecartRoll);
+        MineCartUI.TravelToLastPosition += () => Play(CueNames.MinecartRoll);
+        MineCartUI.TravelToFurthersPosition += () => Play(CueNames.MinecartRoll);
+        TownPortal.Opened += at => PlayAt(CueNames.PortalOpen, at);
+        TownPortal.Travelled += () => Play(CueNames.PortalTravel);
+        // Zone 0 is the mine's mouth, entered on every first step inside: no news.
+        WorldGenerator.NewZoneEntered += zone => { if (zone > 0) Play(CueNames.ZoneNew); };
         engine.AddFrameSystem(this, SystemOrder.Audio);
     }
 
@@ -72,26 +87,73 @@ public sealed class GameSoundTable : IFrameSystem
 
     public SoundBank Bank => bank;
 
-    /// <summary>Finds the player's wallet once it exists, to hear its pick-ups.</summary>
+    /// <summary>Where world sounds are heard from: the miner, once there is one.</summary>
+    public Vector3? Listener => player is { IsDestroyed: false } ? player.Transform.Position : null;
+
+    /// <summary>Scales every cue of a kind, 0–1, from the next play on.</summary>
+    public void SetVolume(CueCategory category, float volume) => categoryVolumes[(int)category] = Math.Clamp(volume, 0f, 1f);
+
+    public float VolumeOf(CueCategory category) => categoryVolumes[(int)category];
+
+    /// <summary>What the places' loops play at now; before there is a miner, the town's.</summary>
+    public Soundscape.Levels Levels { get; private set; }
+
+    /// <summary>Sets the loops for where the miner stands, and finds the miner once it exists.</summary>
     public void FrameUpdate()
     {
-        if (wallet is { IsDestroyed: false }) return;
-        if (wallet is not null) wallet.ItemAdded -= onItemAdded;
-        wallet = null;
-        if (engine.Clock.FrameCount < nextWalletSearch) return;
-        nextWalletSearch = engine.Clock.FrameCount + 30;
-        wallet = SceneObject.FindWithTag(Player.PlayerTag)?.GetComponentInChildren<PlayerInventory>(includeInactive: true);
-        if (wallet is not null) wallet.ItemAdded += onItemAdded;
+        FindPlayer();
+        var levels = Soundscape.At(Listener?.Z ?? -Soundscape.EntranceWidth);
+        Levels = levels;
+        float ambience = categoryVolumes[(int)CueCategory.Ambience];
+        float music = categoryVolumes[(int)CueCategory.Music];
+        bank.SetLoop(ambienceTown, levels.TownAmbience * ambience);
+        bank.SetLoop(ambienceMine, levels.MineAmbience * ambience, lowPass: levels.MineLowPass);
+        bank.SetLoop(musicTown, levels.TownMusic * music);
+        bank.SetLoop(musicMine, levels.MineMusic * music);
     }
+
+    private void FindPlayer()
+    {
+        if (player is { IsDestroyed: false }) return;
+        if (wallet is { IsDestroyed: false }) wallet.ItemAdded -= onItemAdded;
+        if (powerUps is { IsDestroyed: false }) powerUps.PowerUpStateChanged -= onPowerUp;
+        player = null;
+        wallet = null;
+        powerUps = null;
+        if (engine.Clock.FrameCount < nextPlayerSearch) return;
+        nextPlayerSearch = engine.Clock.FrameCount + 30;
+        player = SceneObject.FindWithTag(Player.PlayerTag);
+        if (player is null) return;
+        wallet = player.GetComponentInChildren<PlayerInventory>(includeInactive: true);
+        if (wallet is not null) wallet.ItemAdded += onItemAdded;
+        powerUps = player.GetComponentInChildren<PlayerPowerUpHandler>(includeInactive: true);
+        if (powerUps is not null) powerUps.PowerUpStateChanged += onPowerUp;
+    }
+
+    /// <summary>Plays a cue by name at its category's volume; false when it is not made yet or sounds too often already.</summary>
+    public bool Play(string name, float volume = 1f, float pitch = 1f, float pan = 0f)
+    {
+        var cue = bank.Find(name);
+        if (!cue.IsValid) return false;
+        return bank.Play(cue, volume * categoryVolumes[(int)categoryOf[cue.Index]], pitch, pan);
+    }
+
+    /// <summary>Plays a cue from a place in the world, panned and quieter as it lies off to the side or away from the miner.</summary>
+    public bool PlayAt(string name, Vector3 position, float pitch = 1f)
+    {
+        if (Listener is not { } listener) return Play(name, pitch: pitch);
+        var (volume, pan) = SoundPlacement.Of(position, listener);
+        return Play(name, volume, pitch, pan);
+    }
+
+    private static string HitCue(RockInstance rock) =>
+        rock.rockOres is not null ? CueNames.HitOre : rock.IsHard ? CueNames.HitHardRock : CueNames.HitRock;
+
+    private static bool IsPrompt(UIView view) => view.ViewName == RatePromptView.ViewName || view.GetComponent<PrivacyPolicyPrompt>() is not null;
 
     private void OnItemAdded(ItemInstance item, uint count)
     {
-        if (!item.IsOfType(MerchantSellUI.OreType)) return;
-        double now = engine.Clock.UnscaledTime;
-        pickupStep = now - lastPickup <= PickupRunGap ? Math.Min(pickupStep + 1, PickupRunSemitones.Length - 1) : 0;
-        lastPickup = now;
-        Play(pickupOre, pitch: MathF.Pow(2f, PickupRunSemitones[pickupStep] / 12f));
+        if (item.IsOfType(MerchantSellUI.OreType)) Play(CueNames.PickupOre, pitch: pickupRun.Next(engine.Clock.UnscaledTime));
+        else if (item.IsOfType(MerchantSellUI.GemType)) Play(CueNames.PickupGem);
     }
-
-    private void Play(CueId cue, float volume = 1f, float pitch = 1f, float pan = 0f) => bank.Play(cue, volume, pitch, pan);
 }

@@ -8,6 +8,7 @@ using Delvora.Content;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
+using Delvora.Rocks;
 using Delvora.Towns;
 using Delvora.UI;
 using Delvora.World;
@@ -39,6 +40,7 @@ public sealed class AutoplayBot : Component
     private Collider? target;
     private float stateSince;
     private float targetSince;
+    private BigInteger targetDurability;
     private Vector3 lastPosition;
     private float lastMovedAt;
     private float sidestepUntil;
@@ -137,7 +139,7 @@ public sealed class AutoplayBot : Component
     /// </summary>
     private bool AnswerPopUps()
     {
-        var views = ViewService.Find(Engine);
+        var views = Engine.Services.Find<ViewService>();
         if (views is null || views.OpenViews.Count == 0) return false;
         float now = (float)Clock.UnscaledTime;
         if (heldByPopUpSince < 0f) heldByPopUpSince = now;
@@ -227,7 +229,8 @@ public sealed class AutoplayBot : Component
         {
             cartPosition = null;
         }
-        if (target is { IsDestroyed: false } && target.SceneObject.ActiveInHierarchy && !givenUp.Contains(target))
+        // A broken rock keeps its object a moment but not its collider: it is done with.
+        if (target is { IsDestroyed: false, Enabled: true } && target.SceneObject.ActiveInHierarchy && !givenUp.Contains(target))
         {
             var at = target.Transform.Position;
             var flat = new Vector3(at.X - position.X, 0f, at.Z - position.Z);
@@ -238,11 +241,18 @@ public sealed class AutoplayBot : Component
             }
             // Let go next to it: the miner swings by itself.
             Release();
+            // A hard rock takes a while: only swings that stopped landing make it one to give up.
+            if (target.GetComponentInParent<RockInstance>() is { } struck && struck.Durability < targetDurability)
+            {
+                targetDurability = struck.Durability;
+                targetSince = now;
+            }
             if (now - targetSince > MineTimeout) GiveUp(target);
             return;
         }
         target = FindRock(position);
         targetSince = now;
+        targetDurability = target?.GetComponentInParent<RockInstance>()?.Durability ?? BigInteger.Zero;
         // Nothing near: deeper.
         if (target is null) Walk(Deeper(position), now);
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
@@ -21,7 +22,7 @@ public sealed class FootlockerContent
     public const float PowerUpChance = 0.25f;
 
     /// <summary>Where footlockers stand in a region and which way they face; a footlocker's id is its place in this list.</summary>
-    public static readonly (Vector3 Position, float YawDegrees)[] Placements = [(new Vector3(2.95f, 0f, 14f), -90f)];
+    public static readonly ImmutableArray<(Vector3 Position, float YawDegrees)> Placements = [(new Vector3(2.95f, 0f, 14f), -90f)];
 
     private static readonly Color wood = new(0.78f, 0.50f, 0.26f);
     private static readonly Color darkWood = new(0.62f, 0.38f, 0.20f);

@@ -20,7 +20,7 @@ public static class GrindstoneContent
     public static readonly Vector3 Position = TownLayout.Grindstone;
     public const float YawDegrees = TownLayout.SmithyYaw;
     public const float UpgradeInterval = 1.5f;
-    public static readonly Vector3 AreaSize = new(2.6f, 2f, 2.6f);
+    public static readonly Vector3 AreaSize = new(2f, 2f, 2f);
 
     private static readonly Color timber = new(0.50f, 0.32f, 0.18f);
     private static readonly Color wheelStone = new(0.62f, 0.60f, 0.56f);

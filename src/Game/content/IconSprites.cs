@@ -25,7 +25,12 @@ public sealed class IconSprites
         Portal = PaintPortal();
         Gear = PaintGear();
         Close = PaintClose();
+        Arrows = new Sprite[ArrowDirections];
+        for (int i = 0; i < ArrowDirections; i++) Arrows[i] = PaintArrow(i);
     }
+
+    /// <summary>How many ways the painted arrows point: every eighth of a turn.</summary>
+    public const int ArrowDirections = 8;
 
     public Sprite Coin { get; }
 
@@ -42,6 +47,9 @@ public sealed class IconSprites
     public Sprite Gear { get; }
 
     public Sprite Close { get; }
+
+    /// <summary>Arrows pointing up, then each an eighth of a turn further clockwise.</summary>
+    public Sprite[] Arrows { get; }
 
     private static Vector2 P(float x, float y) => new(x, y);
 
@@ -145,6 +153,23 @@ public sealed class IconSprites
             painter.Circle(c, 30f + grow, color);
         }
         return painter.Circle(c, 13f, rim).Hole(c, 10f).ToSprite("Gear");
+    }
+
+    private static Sprite PaintArrow(int direction)
+    {
+        float angle = direction * MathF.Tau / ArrowDirections;
+        var c = P(48f, 48f);
+        // Screen y grows downwards, so a clockwise turn on screen is this rotation.
+        Vector2 Turn(Vector2 p)
+        {
+            var d = p - c;
+            return c + new Vector2(d.X * MathF.Cos(angle) - d.Y * MathF.Sin(angle), d.X * MathF.Sin(angle) + d.Y * MathF.Cos(angle));
+        }
+        Vector2[] arrow = [Turn(P(48f, 10f)), Turn(P(82f, 50f)), Turn(P(60f, 50f)), Turn(P(60f, 86f)), Turn(P(36f, 86f)), Turn(P(36f, 50f)), Turn(P(14f, 50f))];
+        return new SpritePainter(Size)
+            .Polygon(rim, 5f, arrow)
+            .Polygon(new Color(1f, 0.80f, 0.30f), 0f, arrow)
+            .ToSprite("Arrow " + direction);
     }
 
     private static Sprite PaintClose() => new SpritePainter(Size)

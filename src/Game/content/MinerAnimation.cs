@@ -75,7 +75,10 @@ public static class MinerAnimation
         .Add(Smooth(BodyPath, AnimatedProperty.LocalRotation,
             (0f, new Vector3(4f, 0f, 0f)), (0.25f, new Vector3(4f, 0f, 4f)), (0.5f, new Vector3(4f, 0f, 0f)), (0.75f, new Vector3(4f, 0f, -4f)), (1f, new Vector3(4f, 0f, 0f))))
         .Add(Smooth(ArmPath, AnimatedProperty.LocalRotation,
-            (0f, Arm(ArmRest)), (0.25f, Arm(ArmRest - 18f)), (0.5f, Arm(ArmRest)), (0.75f, Arm(ArmRest + 14f)), (1f, Arm(ArmRest))));
+            (0f, Arm(ArmRest)), (0.25f, Arm(ArmRest - 18f)), (0.5f, Arm(ArmRest)), (0.75f, Arm(ArmRest + 14f)), (1f, Arm(ArmRest))))
+        // A foot comes down where the body is lowest.
+        .AddEvent(0.01f, static animator => animator.GetComponent<FootstepEvents>()?.Step())
+        .AddEvent(0.51f, static animator => animator.GetComponent<FootstepEvents>()?.Step());
 
     /// <summary>
     /// Raise the pickaxe over the shoulder and behind the head, bring it over in one fast arc onto the

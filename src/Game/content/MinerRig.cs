@@ -82,6 +82,7 @@ public static class MinerRig
         var animator = model.AddComponent<Animator>();
         animator.Controller = MinerAnimation.Create();
         model.AddComponent<ToolManagerAnimatorEvents>().toolManager = toolManager;
+        model.AddComponent<FootstepEvents>();
         return animator;
     }
 }

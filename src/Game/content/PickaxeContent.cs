@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
@@ -15,7 +16,7 @@ public static class PickaxeContent
     public const string HitBoxName = "Hit Box";
 
     /// <summary>Weakest first, the order of the miner's tool list.</summary>
-    public static readonly PickaxeKind[] Kinds =
+    public static readonly ImmutableArray<PickaxeKind> Kinds =
     [
         new("Pickaxe", "Pickaxe", 0.5f, new Color(0.55f, 0.57f, 0.60f), 1f),
         new("SteelPickaxe", "Steel Pickaxe", 0.65f, new Color(0.45f, 0.62f, 0.85f), 1.15f),

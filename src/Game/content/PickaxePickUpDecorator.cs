@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
@@ -17,7 +18,7 @@ public sealed class PickaxePickUpDecorator : RegionDecorator
     public const string IdPrefix = "PickUp_";
 
     /// <summary>Which pickaxe lies in which region, and where in it (region space, clear of the rock field's middle).</summary>
-    public static readonly (int RegionIndex, string ToolId, Vector3 Position)[] Finds =
+    public static readonly ImmutableArray<(int RegionIndex, string ToolId, Vector3 Position)> Finds =
     [
         (2, "SteelPickaxe", new Vector3(-2.6f, 0f, 8f)),
         (6, "CrystalPickaxe", new Vector3(2.6f, 0f, 20f)),
@@ -37,7 +38,7 @@ public sealed class PickaxePickUpDecorator : RegionDecorator
 
     public static SceneObject Place(WorldRegion region, string toolId, Vector3 localPosition, Mesh pedestal, Material material)
     {
-        var kind = Array.Find(PickaxeContent.Kinds, k => k.Id == toolId) ?? PickaxeContent.Kinds[0];
+        var kind = PickaxeContent.Kinds.FirstOrDefault(k => k.Id == toolId) ?? PickaxeContent.Kinds[0];
         var root = new SceneObject(region.Engine, kind.Name + " Pick-up", region.SceneObject);
         root.Transform.LocalPosition = localPosition;
         var stand = root.AddComponent<MeshRenderer>();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Corvane.Animation;
 using Corvane.Engine;
@@ -16,7 +17,7 @@ public sealed class ShaftProps
     public const string FootlockerHint = "Strike the footlocker<br>to open it";
 
     /// <summary>Region-space torch places: on the timber posts, flame towards the shaft's middle.</summary>
-    public static readonly (Vector3 Position, bool StartLit)[] Torches =
+    public static readonly ImmutableArray<(Vector3 Position, bool StartLit)> Torches =
     [
         (new Vector3(-ShaftRegionTemplate.HalfWidth + 0.55f, 2.3f, 9f), true),
         (new Vector3(ShaftRegionTemplate.HalfWidth - 0.55f, 2.3f, 21f), false),

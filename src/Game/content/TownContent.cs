@@ -17,6 +17,10 @@ public static class TownContent
     public const string SmithySpotName = "Smithy Spot";
     public const string PortalName = "Town Portal";
 
+    /// <summary>What the stall and the smithy say until the minecart is found, which opens them.</summary>
+    public const string ClosedSign = "Closed — find the minecart in the mine";
+    public const string ClosedSignSuffix = " Closed Sign";
+
     private static readonly Color merchantClothes = new(0.30f, 0.45f, 0.70f);
     private static readonly Color smithClothes = new(0.45f, 0.28f, 0.22f);
     private static readonly Color leather = new(0.35f, 0.24f, 0.16f);
@@ -75,7 +79,7 @@ public static class TownContent
         var merchant = SceneryRenderer.Add("Merchant", TownMeshes.Townsperson(merchantClothes, TownMeshes.AwningCream, TownMeshes.AwningRed), material, Vector3.Zero, 0f, null, stall);
         merchant.Transform.LocalPosition = new Vector3(-1.1f, 0f, -1.15f);
         merchant.AddComponent<Merchant>();
-        AddServiceSpot(stall, MerchantSpotName, new Vector3(0f, 0f, -2.75f));
+        AddServiceSpot(stall, MerchantSpotName, new Vector3(0f, 0f, -2.75f), AddClosedSign(stall, "Merchant", new Vector3(0f, 2.9f, -1.6f)));
         return merchant;
     }
 
@@ -104,15 +108,31 @@ public static class TownContent
         var smith = SceneryRenderer.Add("Blacksmith", TownMeshes.Townsperson(smithClothes, leather, TownMeshes.Iron), material, Vector3.Zero, -30f, null, smithy);
         smith.Transform.LocalPosition = new Vector3(1.9f, 0f, -2.5f);
         smith.AddComponent<Blacksmith>();
-        AddServiceSpot(smithy, SmithySpotName, new Vector3(0.7f, 0f, -4.1f));
+        // In front of the smith and clear of the grindstone's area, so looking at the price buys nothing.
+        AddServiceSpot(smithy, SmithySpotName, new Vector3(1.6f, 0f, -4.2f), AddClosedSign(smithy, "Smithy", new Vector3(1.2f, 3.2f, -3.2f)));
         return smith;
+    }
+
+    /// <summary>The notice hung on a building while its keeper is away; the break keeps it to the building's width.</summary>
+    private static SceneObject AddClosedSign(SceneObject building, string name, Vector3 localPosition)
+    {
+        var sign = new SceneObject(name + ClosedSignSuffix, building);
+        sign.Transform.LocalPosition = localPosition;
+        var world = sign.AddComponent<WorldText>();
+        world.Text = ClosedSign.Replace("— ", "—<br>", StringComparison.Ordinal);
+        world.Size = 0.55f;
+        world.Color = new Color(1f, 0.42f, 0.30f);
+        // Over the bright town ground a firmer shadow keeps it legible.
+        world.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
+        return sign;
     }
 
     /// <summary>
     /// A trigger volume in front of a building's keeper. The object is always there, so the screens can find
-    /// it by name on their first frame; its volume and its mat come on only once the town's services are open.
+    /// it by name on their first frame; its volume and its mat come on only once the town's services are open,
+    /// and the closed sign goes then.
     /// </summary>
-    private static void AddServiceSpot(SceneObject building, string name, Vector3 localPosition)
+    private static void AddServiceSpot(SceneObject building, string name, Vector3 localPosition, SceneObject closedSign)
     {
         var spot = new SceneObject(name, building);
         spot.Transform.LocalPosition = localPosition + new Vector3(0f, 1f, 0f);
@@ -129,11 +149,13 @@ public static class TownContent
         {
             box.Enabled = false;
             mat.SetActive(false);
+            closedSign.SetActive(true);
         };
         listener.townUnlocked = () =>
         {
             box.Enabled = true;
             mat.SetActive(true);
+            closedSign.SetActive(false);
         };
     }
 

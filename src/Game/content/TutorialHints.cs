@@ -14,7 +14,7 @@ namespace Delvora.Content;
 public static class TutorialHints
 {
     public const string MineOreHint = "Stop next to a rock<br>to mine it";
-    public const string IntoMineHint = "To the mine";
+    public const string IntoMineHint = "To the mine<br>find the minecart";
 
     private static readonly Color arrowGlow = new(1f, 0.80f, 0.30f);
 
@@ -38,15 +38,18 @@ public static class TutorialHints
         sign.Transform.LocalPosition = new Vector3(0f, 1.6f, -4.5f);
         var lettering = sign.AddComponent<WorldText>();
         lettering.Text = IntoMineHint;
-        lettering.Size = 0.55f;
+        // Big enough to read from the town camera on a small window, and never hidden by a roof or a wall.
+        lettering.Size = 0.8f;
         lettering.Color = arrowGlow;
+        lettering.DrawOnTop = true;
 
         var mineOre = new SceneObject("Mine Ore Hint", root);
         mineOre.Transform.LocalPosition = new Vector3(0f, 3.2f, 7f);
         var oreText = mineOre.AddComponent<WorldText>();
         oreText.Text = MineOreHint;
-        oreText.Size = 0.5f;
+        oreText.Size = 0.65f;
         oreText.Color = arrowGlow;
+        oreText.DrawOnTop = true;
 
         var tutorial = root.AddComponent<TutorialIntoTheMine>();
         tutorial.arrows = arrows;

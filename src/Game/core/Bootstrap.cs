@@ -6,7 +6,6 @@ using Corvane.Services.Social;
 using Corvane.Tweening;
 using Delvora.Advertising;
 using Delvora.Analytics;
-using Delvora.Scenes;
 
 namespace Delvora.Core;
 
@@ -73,8 +72,6 @@ public sealed class Bootstrap : Component
 
     private IEnumerator Run()
     {
-        // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
-        Delvora.Audio.GameSoundTable.Install(Engine);
         GameAnalyticsService.Register();
         FirebaseAnalyticsService.Register();
 
@@ -124,7 +121,7 @@ public sealed class Bootstrap : Component
         LoadGameScene();
 
         record.StartCount++;
-        RatePromptService.Of(Engine).CountSession();
+        RatePromptService.For(Engine).CountSession();
         AnalyticsEvents.OnBoardingEvent("Bootstrap", "Completed", new AnalyticsParameter("Count", (long)record.StartCount));
         SaveStore.Save(SaveKey, record);
         Record = record;

@@ -1,5 +1,4 @@
 using Corvane.Engine;
-using Delvora.Scenes;
 
 namespace Delvora.Core;
 

@@ -2,7 +2,6 @@ using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Services.Browser;
 using Delvora.Analytics;
-using Delvora.Scenes;
 
 namespace Delvora.Core;
 

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Delvora.DevConsole;
 
 /// <summary>
@@ -23,5 +25,5 @@ public static class ConsoleStyleNames
     public const string ScrollbarVerticalThumb = "Scrollbar Vertical Thumb";
 
     /// <summary>The styles a new skin starts with, in order.</summary>
-    public static readonly string[] Initial = [Box, Label, Slider, SliderThumb, Button, OpenTab, ClosedTab, GroupHeader, Text, Toggle];
+    public static readonly ImmutableArray<string> Initial = [Box, Label, Slider, SliderThumb, Button, OpenTab, ClosedTab, GroupHeader, Text, Toggle];
 }

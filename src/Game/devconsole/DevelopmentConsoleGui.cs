@@ -8,7 +8,8 @@ using Corvane.Rendering;
 namespace Delvora.DevConsole;
 
 /// <summary>
-/// The console's window: F2 (or Y with D-pad up held together on a gamepad) shows and hides it; shown, it draws
+/// The console's window: with the developer tools enabled, F2 (or Y with D-pad up held together on a gamepad)
+/// shows and hides it; shown, it draws
 /// a header with a button per tab and a close button, the open tab's elements in a scrolled area and a
 /// scrollbar, and takes every input, so nothing reaches the game under it. Escape closes it before anything else.
 /// </summary>
@@ -48,7 +49,9 @@ public sealed class DevelopmentConsoleGui : Component
         var device = Engine.InputDevice;
         bool comboPressed = (device.WasKeyPressed(Key.GamepadY) && device.IsKeyDown(Key.GamepadUp))
             || (device.WasKeyPressed(Key.GamepadUp) && device.IsKeyDown(Key.GamepadY));
-        if (device.WasKeyPressed(console.ToggleGuiKey) || comboPressed) DevelopmentConsole.IsActive = !DevelopmentConsole.IsActive;
+        // A player without the developer tools has no tab to see: the key does nothing for them.
+        if ((device.WasKeyPressed(console.ToggleGuiKey) || comboPressed) && DevelopmentConsole.DeveloperToolsEnabled)
+            DevelopmentConsole.IsActive = !DevelopmentConsole.IsActive;
     }
 
     protected override void OnGUI()
@@ -95,7 +98,7 @@ public sealed class DevelopmentConsoleGui : Component
     protected override void OnDestroy()
     {
         state.VisibilityChanged -= OnVisibilityChanged;
-        CanvasSystem.Find(Engine)?.RemoveEscapeHandler(closeOnEscape);
+        Engine.Services.Find<CanvasSystem>()?.RemoveEscapeHandler(closeOnEscape);
     }
 
     /// <summary>Shows a tab as the header's buttons do (the count shows none).</summary>

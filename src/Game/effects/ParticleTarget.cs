@@ -28,13 +28,14 @@ public sealed class ParticleTarget : Component
     protected override void Awake()
     {
         // The first target of a name keeps it; a second one would leave bound particles unsure where to go.
-        if (Targets.TryAdd(targetName, this)) registered = true;
+        if (Engine.Services.Get<Registry>().Targets.TryAdd(targetName, this)) registered = true;
         else Log.Warning($"A particle target named \"{targetName}\" is already registered; {Name} is not.");
     }
 
     protected override void OnDestroy()
     {
-        if (registered && Targets.TryGetValue(targetName, out var current) && current == this) Targets.Remove(targetName);
+        var targets = Engine.Services.Find<Registry>()?.Targets;
+        if (registered && targets is not null && targets.TryGetValue(targetName, out var current) && current == this) targets.Remove(targetName);
         registered = false;
     }
 

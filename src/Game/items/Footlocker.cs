@@ -47,7 +47,7 @@ public sealed class Footlocker : Component, IDamageHandler
     private WorldRegion? parentRegion;
     private bool isDead;
     private bool opening;
-    private bool started;
+    private bool resolved;
     private Coroutine? openingRoutine;
 
     /// <summary>Raised once per footlocker, when a hit opens it; never for one restored as already open.</summary>
@@ -67,7 +67,7 @@ public sealed class Footlocker : Component, IDamageHandler
     public void TakeDamage(in BigInteger amount)
     {
         if (isDead) return;
-        if (!started) Resolve();
+        if (!resolved) Resolve();
         Haptics.Play(HapticPattern.Success);
         isDead = true;
         if (hitBox is not null) hitBox.Enabled = false;
@@ -93,7 +93,7 @@ public sealed class Footlocker : Component, IDamageHandler
 
     protected override void Start()
     {
-        if (!started) Resolve();
+        if (!resolved) Resolve();
         if (SaveStore.Load(SaveKey, false)) SetLooted();
     }
 
@@ -105,7 +105,7 @@ public sealed class Footlocker : Component, IDamageHandler
 
     private void Resolve()
     {
-        started = true;
+        resolved = true;
         parentRegion = GetComponentInParent<WorldRegion>();
         int regionIndex = parentRegion?.RegionIndex ?? -1;
         if (parentRegion is null) Log.Warning($"Footlocker '{Name}' is missing parentRegion reference! Its state is kept as region -1.");

@@ -146,7 +146,7 @@ public sealed class JoystickMovement : Component
         {
             var local = (pointer - BaseScreenPosition) / CanvasScale(screen);
             local.Y = -local.Y;
-            Apply(state, ComputeInput(local, knobSize), local / screen, pointer);
+            Apply(state, ComputeInput(local, knobSize), local / screen, pointer, drawn: true);
         }
         else if (keysHeld || stickHeld)
         {
@@ -154,7 +154,8 @@ public sealed class JoystickMovement : Component
             var value = keysHeld ? keys : stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
             var knob = ComputeKnobPosition(value, knobSize, handleArea);
             var shown = BaseScreenPosition + new Vector2(knob.X, -knob.Y) * CanvasScale(screen);
-            Apply(state, value, (shown - BaseScreenPosition) / screen, shown);
+            // Keys and a stick have no place on the screen: a drawn joystick would only cover the mine.
+            Apply(state, value, (shown - BaseScreenPosition) / screen, shown, drawn: false);
         }
         else if (state.Held)
         {
@@ -206,7 +207,7 @@ public sealed class JoystickMovement : Component
         if (joystickHandleImg is { } knob) knob.RectTransform().AnchoredPosition = new Vector2(KnobPosition.X, -KnobPosition.Y);
         if (directionIndicator is { } arrow)
         {
-            bool pointing = Engine.Services.Get<JoystickState>().Input != Vector2.Zero;
+            bool pointing = IsBaseVisible && Engine.Services.Get<JoystickState>().Input != Vector2.Zero;
             if (arrow.SceneObject.ActiveSelf != pointing) arrow.SceneObject.SetActive(pointing);
             var arrowRect = arrow.RectTransform();
             // Just outside the base's rim, so the knob never covers it.
@@ -218,14 +219,11 @@ public sealed class JoystickMovement : Component
     private bool IsInArea(Vector2 pointer, Vector2 screen) =>
         pointer.X >= 0f && pointer.X <= screen.X && pointer.Y >= areaTop * screen.Y && pointer.Y <= screen.Y;
 
-    private void Apply(JoystickState state, Vector2 value, Vector2 handle, Vector2 screenPosition)
+    private void Apply(JoystickState state, Vector2 value, Vector2 handle, Vector2 screenPosition, bool drawn)
     {
         bool pressing = !state.Held;
-        if (pressing)
-        {
-            state.Held = true;
-            IsBaseVisible = true;
-        }
+        if (pressing) state.Held = true;
+        IsBaseVisible = drawn || !hideWhenHeld;
         bool moved = pressing || value != lastInput || screenPosition != lastPointer;
         state.Input = value;
         state.HandlePosition = handle;

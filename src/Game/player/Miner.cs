@@ -15,6 +15,9 @@ public sealed class Miner : Component
     public const float SearchOffset = 0.6f;
     public const int BufferSize = 20;
 
+    /// <summary>Real seconds a turn to the next rock may take before the miner gives up on it.</summary>
+    public const float TurnTimeout = 1.5f;
+
     public Animator? anim;
     public LayerMask harvestableMask = 256;
     public float chopsPerSecondBase = 0.75f;
@@ -24,10 +27,15 @@ public sealed class Miner : Component
     public ILookTargetReceiver? playerMovement;
 
     private readonly Collider[] treeBuffer = new Collider[BufferSize];
+    private readonly Collider[] aroundBuffer = new Collider[BufferSize];
     private float lastChop;
     private bool chopping;
+    private bool controlled;
     private int numberOfHarvestables;
     private Transform? closestTree;
+    private Transform? markedTarget;
+    private float turnStarted = float.NaN;
+    private bool nothingInReach;
 
     /// <summary>Raised when mining starts with something in reach.</summary>
     public static event MiningStartedAction? StartChopping
@@ -59,8 +67,15 @@ public sealed class Miner : Component
 
     public Transform? ClosestTree => closestTree;
 
+    /// <summary>The breakable the let-go miner is swinging or turning at; none while walked or with nothing in reach.</summary>
+    public Transform? MarkedTarget => markedTarget;
+
+    /// <summary>Let go, and nothing breakable within a turn's reach: the player must walk closer.</summary>
+    public bool NothingInReach => nothingInReach;
+
     public void OnFingerDown()
     {
+        controlled = true;
         anim?.SetBool(AnimHash.IsControlled, true);
         chopping = false;
         WriteSwing();
@@ -68,6 +83,7 @@ public sealed class Miner : Component
 
     public void OnFingerUp()
     {
+        controlled = false;
         anim?.SetBool(AnimHash.IsControlled, false);
         EnableChopping();
     }
@@ -103,15 +119,28 @@ public sealed class Miner : Component
     }
 
     /// <summary>The found body most nearly straight ahead; on a tie the one found first.</summary>
-    public Transform? FindClosestHarvestableInRange()
+    public Transform? FindClosestHarvestableInRange() => MostNearlyAhead(treeBuffer, numberOfHarvestables);
+
+    /// <summary>
+    /// The breakable the miner would face by turning where it stands: the sphere ahead swept round the
+    /// miner, chosen as the aim chooses. A rock that broke leaves its neighbours beside the miner, not ahead.
+    /// </summary>
+    public Transform? FindHarvestableAround()
+    {
+        if (toolManager?.ActiveTool is not { } tool) return null;
+        int found = PhysicsQuery.OverlapSphere(Transform.Position, SearchOffset + tool.Range, aroundBuffer, harvestableMask);
+        return MostNearlyAhead(aroundBuffer, found);
+    }
+
+    private Transform? MostNearlyAhead(Collider[] buffer, int count)
     {
         var position = Transform.Position;
         var forward = Transform.Forward;
         Transform? best = null;
         float bestAngle = float.MaxValue;
-        for (int i = 0; i < numberOfHarvestables; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (treeBuffer[i]?.AttachedRigidbody is not { } body) continue;
+            if (buffer[i]?.AttachedRigidbody is not { } body || body.SceneObject.IsDestroyed) continue;
             var offset = body.Transform.Position - position;
             float length = offset.Length();
             float cosine = length > 1e-6f ? Vector3.Dot(forward, offset / length) : 1f;
@@ -152,7 +181,15 @@ public sealed class Miner : Component
     {
         if (!HarvestableInRange())
         {
+            if (chopping && useAutoAim && FindHarvestableAround() is { } next && !TurnTimedOut())
+            {
+                TurnTo(next);
+                return;
+            }
+            turnStarted = float.NaN;
             chopping = false;
+            markedTarget = null;
+            nothingInReach = !controlled && FindHarvestableAround() is null;
             WriteSwing();
             if (closestTree is not null)
             {
@@ -161,10 +198,37 @@ public sealed class Miner : Component
             }
             return;
         }
+        turnStarted = float.NaN;
+        nothingInReach = false;
+        markedTarget = chopping && !controlled ? LiveClosestTree() ?? FindClosestHarvestableInRange() : null;
         if (!chopping || !CheckChopTime()) return;
         if (useAutoAim) ResolveAutoAim();
+        markedTarget = closestTree;
         WriteSwing();
         lastChop = (float)Clock.UnscaledTime;
+    }
+
+    /// <summary>Turns the idle miner to the next rock, holding the swing until the rock is ahead.</summary>
+    private void TurnTo(Transform next)
+    {
+        if (float.IsNaN(turnStarted)) turnStarted = (float)Clock.UnscaledTime;
+        nothingInReach = false;
+        closestTree = next;
+        markedTarget = next;
+        if (playerMovement is not null) playerMovement.LookTarget = next;
+        anim?.SetBool(AnimHash.Chopping, false);
+    }
+
+    // A rock beside the miner that turning never brings ahead would hold it still for good.
+    private bool TurnTimedOut() => !float.IsNaN(turnStarted) && (float)Clock.UnscaledTime - turnStarted > TurnTimeout;
+
+    /// <summary>The current aim while it is still among the breakables ahead; a broken rock keeps its transform but not its collider.</summary>
+    private Transform? LiveClosestTree()
+    {
+        if (closestTree is null) return null;
+        for (int i = 0; i < numberOfHarvestables; i++)
+            if (treeBuffer[i]?.AttachedRigidbody?.Transform == closestTree) return closestTree;
+        return null;
     }
 
     private void WriteSwing()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Input;
@@ -18,29 +19,29 @@ public sealed class MovementKeyBindings
     public const string LeftSetting = "Input.MoveLeft";
     public const string RightSetting = "Input.MoveRight";
 
-    public static readonly Key[] DefaultForward = [Key.W, Key.Up];
-    public static readonly Key[] DefaultBack = [Key.S, Key.Down];
-    public static readonly Key[] DefaultLeft = [Key.A, Key.Left];
-    public static readonly Key[] DefaultRight = [Key.D, Key.Right];
+    public static readonly ImmutableArray<Key> DefaultForward = [Key.W, Key.Up];
+    public static readonly ImmutableArray<Key> DefaultBack = [Key.S, Key.Down];
+    public static readonly ImmutableArray<Key> DefaultLeft = [Key.A, Key.Left];
+    public static readonly ImmutableArray<Key> DefaultRight = [Key.D, Key.Right];
 
     /// <summary>
     /// Keys the game keeps for itself: Escape, Tab and Enter close, move and press in the UI; F2 the
     /// console, F11 fullscreen, F12 the screenshot and H the way home.
     /// </summary>
-    public static readonly Key[] Reserved = [Key.Escape, Key.Tab, Key.Enter, Key.F2, Key.F11, Key.F12, Key.H];
+    public static readonly ImmutableArray<Key> Reserved = [Key.Escape, Key.Tab, Key.Enter, Key.F2, Key.F11, Key.F12, Key.H];
 
     // Forward, back, left, right: the order the settings are read in, so the first to name a key keeps it.
     private static readonly string[] settings = [ForwardSetting, BackSetting, LeftSetting, RightSetting];
-    private static readonly Key[][] defaults = [DefaultForward, DefaultBack, DefaultLeft, DefaultRight];
+    private static readonly ImmutableArray<Key>[] defaults = [DefaultForward, DefaultBack, DefaultLeft, DefaultRight];
     private static readonly string[] directions = ["forward", "back", "left", "right"];
 
-    public Key[] Forward { get; init; } = DefaultForward;
+    public Key[] Forward { get; init; } = [.. DefaultForward];
 
-    public Key[] Back { get; init; } = DefaultBack;
+    public Key[] Back { get; init; } = [.. DefaultBack];
 
-    public Key[] Left { get; init; } = DefaultLeft;
+    public Key[] Left { get; init; } = [.. DefaultLeft];
 
-    public Key[] Right { get; init; } = DefaultRight;
+    public Key[] Right { get; init; } = [.. DefaultRight];
 
     public static MovementKeyBindings FromEngineSettings()
     {
@@ -49,12 +50,12 @@ public sealed class MovementKeyBindings
     }
 
     /// <summary>Whether a player may give the key to a direction: any key of the keyboard the game does not keep.</summary>
-    public static bool IsBindable(Key key) => !KeyNames.IsGamepadButton(key) && Array.IndexOf(Reserved, key) < 0;
+    public static bool IsBindable(Key key) => !KeyNames.IsGamepadButton(key) && !Reserved.Contains(key);
 
     /// <summary>Why the key cannot be bound, or null when it can.</summary>
     public static string? WhyNotBindable(Key key) =>
         KeyNames.IsGamepadButton(key) ? $"{key} is a gamepad button, not a movement key"
-        : Array.IndexOf(Reserved, key) >= 0 ? $"{key} is one of the game's own keys"
+        : Reserved.Contains(key) ? $"{key} is one of the game's own keys"
         : null;
 
     /// <summary>The keys of each direction: forward, back, left, right.</summary>
@@ -63,7 +64,7 @@ public sealed class MovementKeyBindings
         // A direction with no setting has its defaults, which, as in the panel, no stored list can take.
         var keys = new Key[settings.Length][];
         for (int i = 0; i < settings.Length; i++)
-            if (!EngineSettings.HasKey(settings[i])) keys[i] = defaults[i];
+            if (!EngineSettings.HasKey(settings[i])) keys[i] = [.. defaults[i]];
         for (int i = 0; i < settings.Length; i++)
             keys[i] ??= ReadStored(i, keys);
         return keys;

@@ -65,6 +65,7 @@ public class Player : Component, IPortalTraveler, IUpgradeHandler
     {
         if (playerMovement is not null) playerMovement.TeleportTo(destination);
         else Transform.Position = destination;
+        GetComponent<ClearLanding>()?.Landed();
     }
 
     protected override void Awake()

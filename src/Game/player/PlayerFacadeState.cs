@@ -13,5 +13,6 @@ internal sealed class PlayerFacadeState
     public ToolUpgradedAction? ToolUpgraderUpgraded;
     public Action? StationUpgraded;
     public Action<Tool?>? PickaxeSwung;
+    public Action<System.Numerics.Vector3>? Stepped;
     public readonly ToolSpecs UpgradeContainer = new();
 }

@@ -28,7 +28,6 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
     private BigInteger boostedToolPower;
     private float rangeMultiplier = 1f;
     private float damageMultiplier = 1f;
-    private bool awake;
 
     /// <summary>Raised with the pickaxe just equipped from a pick-up.</summary>
     public static event ToolCollectedAction? ToolCollected
@@ -63,7 +62,7 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         set
         {
             tools = value ?? [];
-            if (awake) WearStoredTool();
+            if (IsAwake) WearStoredTool();
         }
     }
 
@@ -186,7 +185,6 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         }
         baseToolPower = BalanceValues.GetToolPower(persistentData.ToolUpgradeLevel);
         RecalculateDamage();
-        awake = true;
         WearStoredTool();
     }
 

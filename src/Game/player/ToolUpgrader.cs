@@ -56,7 +56,7 @@ public static class ToolUpgrader
         }
         wallet.UseMoney(cost);
         toolManager.UpgradeTo(specs);
-        EngineServices.CurrentOrNull<PlayerFacadeState>()?.ToolUpgraderUpgraded?.Invoke(specs, true);
+        toolManager.Engine.Services.Find<PlayerFacadeState>()?.ToolUpgraderUpgraded?.Invoke(specs, true);
         return true;
     }
 

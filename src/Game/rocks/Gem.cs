@@ -24,6 +24,13 @@ public sealed class Gem : Component
     private Action? collect;
 
     /// <summary>The player the current engine's pickups fly to, once found.</summary>
+    /// <summary>A gem came loose from a rock and starts its hop.</summary>
+    public static event Action<Gem>? Appeared
+    {
+        add => EngineServices.Current<GemEvents>().Appeared += value;
+        remove { if (EngineServices.CurrentOrNull<GemEvents>() is { } events) events.Appeared -= value; }
+    }
+
     public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
 
     public static void ValidatePlayerTransform()
@@ -57,6 +64,7 @@ public sealed class Gem : Component
             else Destroy(spawnEffect);
         }
         Transform.TweenJump(Transform.Position, JumpHeight, 1, JumpTime).SetEase(Ease.InOutExpo);
+        Engine.Services.Find<GemEvents>()?.Appeared?.Invoke(this);
         ValidatePlayerTransform();
         Invoke(nameof(MoveToPlayer), MoveDelay);
     }
@@ -73,5 +81,10 @@ public sealed class Gem : Component
     private sealed class HeldPlayer
     {
         public SceneObject? Player;
+    }
+
+    private sealed class GemEvents
+    {
+        public Action<Gem>? Appeared;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
+using Delvora.Audio;
 using Delvora.Core;
 
 namespace Delvora.Scenes;
@@ -29,6 +30,8 @@ public static class BootstrapSceneBuilder
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
 
+        // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
+        GameSoundTable.Install(engine);
         var options = engine.Services.Get<StartupOptions>();
         var bootstrap = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
         bootstrap.progressBar = fill;

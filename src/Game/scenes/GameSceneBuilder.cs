@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
+using Delvora.Advertising;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
@@ -53,15 +54,21 @@ public static class GameSceneBuilder
         AddGenerationReference();
         var player = MinerContent.Create(PlayerStart);
         HelmetLampContent.AddTo(player);
+        TargetMarkerContent.Create(player.GetComponent<Miner>()!);
         var model = player.Transform.Find(MinerContent.ModelName) ?? player.Transform;
-        AddCamera(model);
+        var camera = AddCamera(model);
         AddWorldGenerator();
         AddZoneBar();
         var hud = HudBuilder.Build();
+        var labels = hud.SceneObject.AddComponent<WorldLabelGuard>();
+        labels.hudCanvas = hud.SceneObject.GetComponent<Corvane.Canvas.Canvas>();
+        labels.camera = camera;
         HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
         hud.SceneObject.AddComponent<TownScreensBinder>();
         Delvora.UI.SettingsPanelBuilder.Build();
         new SceneObject("Lifetime Statistics").AddComponent<Delvora.UI.LifetimeStatistics>();
+        var engine = hud.Engine;
+        engine.Services.Get<RatePromptReadiness>().HasPlayedTheLoop = () => LifetimeStatistics.HoldsSaleAndUpgrade(engine);
         JoystickContent.Create(player.Engine, player.Transform);
         var atmosphere = environment.SceneObject.AddComponent<MineAtmosphere>();
         atmosphere.target = model;
@@ -105,7 +112,7 @@ public static class GameSceneBuilder
         var session = new SceneObject("Game Manager");
         session.AddComponent<GameManager>();
         session.AddComponent<Delvora.Advertising.RateGameManager>();
-        session.AddComponent<Delvora.Analytics.DelvoraStatistics>();
+        session.AddComponent<Delvora.Analytics.Statistics.DelvoraStatistics>();
         session.AddComponent<MultiScene>().additiveScenes = [new AdditiveScene(SceneNames.GlobalManagers)];
     }
 
@@ -190,7 +197,7 @@ public static class GameSceneBuilder
     /// the real camera taking the winner's pose. The virtual cameras come first so they have followed
     /// the miner before the rig reads them each frame.
     /// </summary>
-    private static void AddCamera(Transform target)
+    private static Camera AddCamera(Transform target)
     {
         AddVirtualCamera(MineCameraName, target, CameraOffset(CameraDistance), MineCameraPriority);
         var townCamera = AddVirtualCamera(TownCameraName, target, CameraOffset(TownCameraDistance), TownCameraPriority);
@@ -212,6 +219,7 @@ public static class GameSceneBuilder
         camera.FarClip = 150f;
         camera.ClearColor = new Color(0.03f, 0.025f, 0.03f);
         cameraObject.AddComponent<CameraRig>().BlendTime = 1f;
+        return camera;
     }
 
     private static Quaternion CameraRotation => Transform.LookRotation(-CameraOffset(1f), Vector3.UnitY);

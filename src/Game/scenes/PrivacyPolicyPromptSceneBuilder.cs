@@ -53,6 +53,8 @@ public static class PrivacyPolicyPromptSceneBuilder
         label.Color = DarkLabel;
         label.ShadowColor = null;
         prompt.acceptButton = accept;
+        // What most players want, so Enter accepts at once; Tab reaches the policy.
+        view.FirstFocus = accept;
         prompt.Bind();
     }
 }

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Delvora.Core;
 
 namespace Delvora.Scenes;
 

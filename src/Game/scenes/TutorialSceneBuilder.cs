@@ -17,10 +17,11 @@ public static class TutorialSceneBuilder
     public const string MovementViewName = "MovementTutorial";
     public const string Title = "Welcome to Delvora";
     public const string Explanation =
-        "Walk into the mine and stop next to a rock: your miner swings the pickaxe by itself. "
-        + "Ore and gems fly into your pack. Carry them back to town, sell them to the merchant "
-        + "and buy a stronger pickaxe. The deeper you dig, the richer the rock.";
+        "First find the minecart in the mine, in zone 2: it opens the merchant and the smithy in town. "
+        + "Stop next to a rock and your miner swings the pickaxe by itself; ore and gems fly into your pack. "
+        + "Then sell them to the merchant and buy a stronger pickaxe. The deeper you dig, the richer the rock.";
     public const string ButtonLabel = "Let's dig";
+    public const string FirstGoal = "First goal: find the minecart in zone 2.";
 
     private static readonly Color backdrop = new(0f, 0f, 0f, 0.6f);
     private static readonly Color panel = new(0.12f, 0.10f, 0.09f, 0.94f);
@@ -68,7 +69,7 @@ public static class TutorialSceneBuilder
         var named = keys.Distinct().Where(k => !(allArrows && arrows.Contains(k))).Select(k => k.ToString()).ToList();
         string listed = string.Join(" ", named);
         if (allArrows) listed = listed.Length == 0 ? "the arrow keys" : listed + " or the arrow keys";
-        return $"Move with {listed}, the gamepad's stick, or press and drag with the mouse";
+        return $"Move with {listed}, the gamepad's stick, or press and drag with the mouse. {FirstGoal}";
     }
 
     private static UIView View(Transform parent, string name, bool blocks)

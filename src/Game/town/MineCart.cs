@@ -8,7 +8,6 @@ using Corvane.Rendering;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;
-using Delvora.Scenes;
 using Delvora.World;
 
 namespace Delvora.Towns;
@@ -22,6 +21,10 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
 {
     public const string SaveKey = "OreCartData";
     public const string UnlockLabel = "Magic Minecart!";
+
+    /// <summary>What finding the cart changes, said under the pop-up's title.</summary>
+    public const string UnlockNews = "Trade is open in town: the merchant buys your ore and gems, and the smith sharpens your pickaxe. "
+        + "The cart now follows you down the mine and takes you home.";
     public const string DefaultTravelPopUpName = "MinecartUI";
     public const string DefaultUnlockPopUpName = "ItemFound";
 
@@ -80,6 +83,13 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.CartUnlocked -= value; }
     }
 
+    /// <summary>The player found the cart in the mine, the first time only; a found cart starting up again is no news.</summary>
+    public static event Action? Found
+    {
+        add => EngineServices.Current<TownRunState>().CartFound += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.CartFound -= value; }
+    }
+
     /// <summary>How full the cart looks, 0 to 1; setting it refreshes the load on show.</summary>
     public float FillProgress
     {
@@ -122,6 +132,7 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         unlocked?.Invoke();
         Engine.Services.Get<TownRunState>().CartUnlocked?.Invoke();
         if (setUp) return;
+        Engine.Services.Get<TownRunState>().CartFound?.Invoke();
         uiShown = true;
         if (popUps is not null)
         {
@@ -129,7 +140,7 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         }
         else if (PopUpManager.Create(unlockPopUpName) is { } popUp)
         {
-            popUp.SetImages(uiIcon).SetLabels(UnlockLabel).SetButtonCallbacks(() => uiShown = false);
+            popUp.SetImages(uiIcon).SetLabels(UnlockLabel, UnlockNews).SetButtonCallbacks(() => uiShown = false);
             popUp.Show();
         }
         else

@@ -52,7 +52,7 @@ public static class SellUtility
             inventory.EmptyStack(stack);
         }
         fromInventory.AddMoney(value);
-        Delvora.UI.EarningHistory.RecordSale(value);
+        EarningHistory.RecordSale(value);
     }
 
     private static BigInteger ValueOf(PersistentItemStack stack, ref uint itemCount)

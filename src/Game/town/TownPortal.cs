@@ -53,6 +53,20 @@ public sealed class TownPortal : Component, ITriggerEnterHandler
         remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.ShowTownPortalTutorial -= value; }
     }
 
+    /// <summary>The portal opened in town, where it stands, after a trip home.</summary>
+    public static event Action<Vector3>? Opened
+    {
+        add => EngineServices.Current<TownRunState>().PortalOpened += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.PortalOpened -= value; }
+    }
+
+    /// <summary>A traveller went through: home from the mine, or back down to where they left.</summary>
+    public static event Action? Travelled
+    {
+        add => EngineServices.Current<TownRunState>().PortalTravelled += value;
+        remove { if (EngineServices.CurrentOrNull<TownRunState>() is { } state) state.PortalTravelled -= value; }
+    }
+
     public SaveData Data => saveData;
 
     public PortalDestination? FarEnd => farEnd is { IsDestroyed: false } end && end.SceneObject.ActiveSelf ? end : null;
@@ -79,6 +93,7 @@ public sealed class TownPortal : Component, ITriggerEnterHandler
         var origin = portalTraveler.Position;
         yield return null;
         portalTraveler.TeleportTo(destinationPosition);
+        EngineServices.CurrentOrNull<TownRunState>()?.PortalTravelled?.Invoke();
         yield return null;
         SetUpPortal(origin);
     }
@@ -94,6 +109,7 @@ public sealed class TownPortal : Component, ITriggerEnterHandler
         farEnd = PortalDestination.CreateAt(farEndLocation, Transform);
         ShowPortal(true);
         Save();
+        Engine.Services.Find<TownRunState>()?.PortalOpened?.Invoke(Transform.Position);
     }
 
     public void HideAndClearPortal()
@@ -207,6 +223,7 @@ public sealed class TownPortal : Component, ITriggerEnterHandler
         if (FarEnd is { } end && !entering.IsDestroyed && entering.GetComponentInParent<IPortalTraveler>() is { CanUsePortal: true } traveler)
         {
             traveler.TeleportTo(end.Position);
+            Engine.Services.Find<TownRunState>()?.PortalTravelled?.Invoke();
         }
         isEnteringPortal = false;
         HideAndClearPortal();

@@ -18,10 +18,13 @@ internal sealed class TownRunState
 
     public MineCart? Cart;
     public Action? CartUnlocked;
+    public Action? CartFound;
     public Vector3 MinecartTownPosition;
 
     public TownPortal? Portal;
     public Action<bool, bool>? UnlockTownPortalChanged;
     public Action? ShowTownPortalTutorial;
+    public Action<Vector3>? PortalOpened;
+    public Action? PortalTravelled;
     public PortalDestination? PortalFarEnd;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Persistence;
 using Corvane.Rendering;
@@ -17,7 +18,7 @@ public static class DesktopSettings
     public const string ReducedMotionKey = "motion.reduced";
 
     /// <summary>The caps the panel offers; 0 is none.</summary>
-    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public static readonly ImmutableArray<int> FrameCaps = [30, 60, 120, 0];
 
     [ApplicationStartHook]
     public static void ApplyStored()
@@ -34,7 +35,7 @@ public static class DesktopSettings
     public static int StoredFrameCap()
     {
         int cap = EngineSettings.GetInt(FrameCapKey, QualitySettings.DefaultFrameRateCap);
-        if (Array.IndexOf(FrameCaps, cap) >= 0) return cap;
+        if (FrameCaps.Contains(cap)) return cap;
         EngineSettings.ReportUnusable(FrameCapKey, "one of 30, 60, 120 or 0 (no cap)", QualitySettings.DefaultFrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return QualitySettings.DefaultFrameRateCap;
     }
@@ -82,7 +83,7 @@ public static class DesktopSettings
     }
 
     /// <summary>The cap after this one in the panel's cycle.</summary>
-    public static int NextFrameCap(int cap) => FrameCaps[(Array.IndexOf(FrameCaps, cap) + 1) % FrameCaps.Length];
+    public static int NextFrameCap(int cap) => FrameCaps[(FrameCaps.IndexOf(cap) + 1) % FrameCaps.Length];
 
     public static string FrameCapLabel(int cap) => cap <= 0 ? "Off" : cap + " fps";
 }

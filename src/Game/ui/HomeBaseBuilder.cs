@@ -132,15 +132,15 @@ public static class HomeBaseBuilder
         ui.parentView = parentView;
         var pickaxe = Icon(content, "Pickaxe", new Vector2(40f, 110f), 150f, icons.Pickaxe);
         pickaxe.RectTransform().Pivot = Centre;
-        pickaxe.RectTransform().AnchoredPosition = new Vector2(115f, 185f);
+        pickaxe.RectTransform().AnchoredPosition = new Vector2(115f, 165f);
         var celebration = pickaxe.SceneObject.AddComponent<UpgradeCelebration>();
         celebration.picture = pickaxe;
         ui.upgradeParticles = celebration;
-        Label(content, "Level Label", new Vector2(230f, 100f), new Vector2(160f, 70f), "Level", 38f);
-        ui.toolLevelText = Label(content, "Level", new Vector2(390f, 100f), new Vector2(300f, 70f), "", 50f);
-        Label(content, "Power Label", new Vector2(230f, 190f), new Vector2(160f, 70f), "Power", 38f);
-        ui.toolPowerText = Label(content, "Power", new Vector2(390f, 190f), new Vector2(300f, 70f), "", 44f);
-        PaybackHint.AddTo(content);
+        Label(content, "Level Label", new Vector2(230f, 85f), new Vector2(160f, 70f), "Level", 38f);
+        ui.toolLevelText = Label(content, "Level", new Vector2(390f, 85f), new Vector2(300f, 70f), "", 50f);
+        Label(content, "Power Label", new Vector2(230f, 155f), new Vector2(160f, 70f), "Power", 38f);
+        ui.toolPowerText = Label(content, "Power", new Vector2(390f, 155f), new Vector2(300f, 70f), "", 44f);
+        PaybackHint.AddTo(content, icons);
 
         var group = RectTransform.Create("Buy Group", content).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(460f, 110f));
         ui.buttonInteractionGroup = group.SceneObject.AddComponent<CanvasGroup>();

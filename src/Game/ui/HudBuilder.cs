@@ -8,7 +8,8 @@ namespace Delvora.UI;
 
 /// <summary>
 /// Builds the HUD canvas of the game scene: money with its coin top-left, the load gauge and the ore
-/// and gem counters under it, the zone bar top-centre, and the save-status note bottom-left.
+/// and gem counters under it, the zone bar top-centre, the save-status note bottom-left and the cue to move
+/// closer to a rock bottom-centre.
 /// </summary>
 public static class HudBuilder
 {
@@ -41,8 +42,10 @@ public static class HudBuilder
         inventoryUI.oreSprite = icons.Ore;
         inventoryUI.gemSprite = icons.Gem;
         BuildZoneBar(root);
+        MinecartObjective.AddTo(root, icons);
         BuildTravelHome(root, icons);
         BuildSaveNote(root);
+        BuildMiningCue(root);
         return inventoryUI;
     }
 
@@ -145,6 +148,17 @@ public static class HudBuilder
         key.Color = HudStyle.TextColor;
         var travel = back.SceneObject.AddComponent<TravelHomeButton>();
         travel.button = back.SceneObject.AddComponent<Button>();
+    }
+
+    private static void BuildMiningCue(Transform root)
+    {
+        var panel = Panel(root, "Mining Cue", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(560f, 76f));
+        var label = UIElements.Text(panel.Transform, "Message", Vector2.Zero, Vector2.Zero, Vector2.Zero, MiningCue.Message, 40f);
+        label.RectTransform().Stretch();
+        label.Color = HudStyle.TextColor;
+        var cue = root.SceneObject.AddComponent<MiningCue>();
+        cue.panel = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
     }
 
     private static void BuildSaveNote(Transform root)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Persistence;
@@ -11,7 +12,7 @@ namespace Delvora.UI;
 /// </summary>
 public static class KeyBindingSettings
 {
-    public static readonly (string Label, string Setting, Key[] Defaults)[] Actions =
+    public static readonly ImmutableArray<(string Label, string Setting, ImmutableArray<Key> Defaults)> Actions =
     [
         ("Move forward", MovementKeyBindings.ForwardSetting, MovementKeyBindings.DefaultForward),
         ("Move back", MovementKeyBindings.BackSetting, MovementKeyBindings.DefaultBack),
@@ -20,7 +21,7 @@ public static class KeyBindingSettings
     ];
 
     /// <summary>Keys a player may bind: the whole keyboard but the game's own keys; the gamepad's buttons are not movement keys.</summary>
-    public static readonly Key[] Bindable = KeyNames.Keyboard.Where(MovementKeyBindings.IsBindable).ToArray();
+    public static readonly ImmutableArray<Key> Bindable = [.. KeyNames.Keyboard.Where(MovementKeyBindings.IsBindable)];
 
     /// <summary>Raised after any change, so whatever reads the bindings can read them again.</summary>
     public static event Action? Changed

@@ -48,8 +48,23 @@ public sealed class LifetimeStatistics : Component
     /// <summary>The play time the game manager keeps, or the stored one without a game manager.</summary>
     public float PlayTime => GameManager.Instance?.TotalPlayTime ?? data.PlayTime;
 
+    /// <summary>The deepest zone the game so far has reached, at least the first.</summary>
+    public static int DeepestZoneReached(GameEngine engine) => Math.Max(1, EngineSlot<LifetimeStatistics>.In(engine) is { IsDestroyed: false } live ? live.data.DeepestZone : 0);
+
+    /// <summary>
+    /// Whether the game so far holds at least one sale and one bought upgrade: the running figures while the
+    /// game scene is open, the stored ones otherwise. Selling is the game's one way of earning money.
+    /// </summary>
+    public static bool HoldsSaleAndUpgrade(GameEngine engine)
+    {
+        if (EngineSlot<LifetimeStatistics>.In(engine) is { IsDestroyed: false } live) return live.earned > 0 && live.data.UpgradesBought > 0;
+        var stored = SaveStore.Load(SaveKey, new PersistentData());
+        return Parse(stored.MoneyEarned) > 0 && stored.UpgradesBought > 0;
+    }
+
     protected override void Awake()
     {
+        EngineSlot<LifetimeStatistics>.Set(Engine, this);
         data = SaveStore.Load(SaveKey, new PersistentData());
         earned = Parse(data.MoneyEarned);
         spent = Parse(data.MoneySpent);
@@ -92,6 +107,7 @@ public sealed class LifetimeStatistics : Component
 
     protected override void OnDestroy()
     {
+        if (EngineSlot<LifetimeStatistics>.In(Engine) == this) EngineSlot<LifetimeStatistics>.Set(Engine, null);
         if (wallet is not null) wallet.ItemAdded -= OnItemAdded;
         if (!subscribed) return;
         RockInstance.RockMined -= OnRockMined;

@@ -34,10 +34,12 @@ public sealed class MerchantSellUI : Component
     private readonly AnimatedBigInteger gemValue = new(0.3f);
     private readonly Action onShowStarted;
     private readonly Action onHideStarted;
+    private readonly Action onPackChanged;
     private Player? player;
+    private PlayerInventory? watchedWallet;
+    private bool packChanged;
     private uint oreCount;
     private uint gemCount;
-    private bool started;
     private bool shownRaised;
     private UIView? listenedView;
 
@@ -45,6 +47,7 @@ public sealed class MerchantSellUI : Component
     {
         onShowStarted = RaiseShown;
         onHideStarted = RaiseHidden;
+        onPackChanged = () => packChanged = true;
     }
 
     public static event Action? Shown
@@ -127,7 +130,7 @@ public sealed class MerchantSellUI : Component
         // The screen's content is switched on by its view showing, before the view's own show can be heard.
         if (parentView is { IsVisible: true }) RaiseShown();
         // The first enabling comes before the player search starts; Start opens then.
-        if (started) Open();
+        if (IsStarted) Open();
     }
 
     // A parent view closed with Escape switches this screen off without its own view hiding.
@@ -135,7 +138,6 @@ public sealed class MerchantSellUI : Component
 
     protected override void Start()
     {
-        started = true;
         ListenToView();
         sellAllButton?.RemoveAllListeners();
         if (sellAllButton is not null) sellAllButton.Clicked += SellAll;
@@ -146,12 +148,22 @@ public sealed class MerchantSellUI : Component
 
     protected override void Update()
     {
+        // What the pack holds can change with the screen open (ore still flying in): the figures follow it.
+        if (packChanged)
+        {
+            packChanged = false;
+            FollowPack();
+        }
         bool oreMoved = oreValue.Update(Clock.DeltaTime);
         bool gemMoved = gemValue.Update(Clock.DeltaTime);
         if (oreMoved || gemMoved) UpdateAllElements();
     }
 
-    protected override void OnDestroy() => StopListeningToView();
+    protected override void OnDestroy()
+    {
+        if (watchedWallet is not null) watchedWallet.PlayerInventoryUpdated -= onPackChanged;
+        StopListeningToView();
+    }
 
     private void ListenToView()
     {
@@ -195,11 +207,25 @@ public sealed class MerchantSellUI : Component
         UpdateAllElements();
     }
 
+    /// <summary>Like opening, but a value that has not changed keeps its animation running.</summary>
+    private void FollowPack()
+    {
+        var wallet = Wallet;
+        if (wallet is null) return;
+        uint oldOre = oreCount, oldGem = gemCount;
+        var ore = SellUtility.FindTotalSellValue(wallet, OreType, out oreCount);
+        var gem = SellUtility.FindTotalSellValue(wallet, GemType, out gemCount);
+        if (ore != oreValue.TargetValue || gem != gemValue.TargetValue) UpdateSellValueTexts(ore, gem);
+        if (oldOre != oreCount || oldGem != gemCount) UpdateAllElements();
+    }
+
     private async Task FindPlayerAsync()
     {
         var found = await GameManager.GetPlayerAsync(this);
         if (found is null || IsDestroyed) return;
         player = found;
+        watchedWallet = Wallet;
+        if (watchedWallet is not null) watchedWallet.PlayerInventoryUpdated += onPackChanged;
         if (IsActiveAndEnabled) Open();
     }
 }

@@ -74,14 +74,20 @@ public static class MineCartPopUps
 
     private static UIPopUp BuildItemFound(Transform parent, IconSprites icons)
     {
-        var (popUp, panel) = Frame(parent, "Item Found", new Vector2(760f, 600f));
-        var title = UIElements.Text(panel, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(700f, 90f), "", 60f);
+        var (popUp, panel) = Frame(parent, "Item Found", new Vector2(900f, 720f));
+        var title = UIElements.Text(panel, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(840f, 90f), "", 60f);
         title.Color = HudStyle.AccentColor;
         popUp.Labels.Add(title);
-        var itemPosition = UIElements.Rect(panel, "Item", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(220f, 220f));
-        var icon = UIElements.Image(itemPosition.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f), Color.White, icons.Minecart);
+        var itemPosition = UIElements.Rect(panel, "Item", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(180f, 180f));
+        var icon = UIElements.Image(itemPosition.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f), Color.White, icons.Minecart);
         icon.RaycastTarget = false;
         popUp.Images.Add(icon);
+        // What the find changes, under the picture; empty for a find that needs no words.
+        var news = UIElements.Text(panel, "News", new Vector2(0.5f, 0.5f), new Vector2(0f, 105f), new Vector2(820f, 210f), "", 38f);
+        news.Wrap = true;
+        news.Bold = false;
+        news.Color = HudStyle.TextColor;
+        popUp.Labels.Add(news);
         var ok = UIElements.Button(panel, "OK", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 100f), "Great!", HudStyle.AccentColor, 46f);
         popUp.Buttons.Add(ok);
         var found = panel.SceneObject.AddComponent<ItemFoundPopUp>();

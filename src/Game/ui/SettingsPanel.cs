@@ -10,7 +10,6 @@ using Corvane.Rendering;
 using Corvane.Tweening;
 using Delvora.Core;
 using Delvora.Items;
-using Delvora.Scenes;
 using Delvora.Tutorial;
 
 namespace Delvora.UI;

@@ -88,7 +88,7 @@ public sealed class SettingsUI : Component
     protected override void OnDestroy()
     {
         if (toggleButton is not null) toggleButton.Clicked -= OnToggle;
-        if (escapeHandler is not null && CanvasSystem.Find(Engine) is { } canvases) canvases.RemoveEscapeHandler(escapeHandler);
+        if (escapeHandler is not null && Engine.Services.Find<CanvasSystem>() is { } canvases) canvases.RemoveEscapeHandler(escapeHandler);
     }
 
     private bool OnEscape()

@@ -9,7 +9,7 @@ namespace Delvora.UI;
 /// true and <see cref="TriggerTag"/> is this object's tag, which names the menu to open. A spot that is
 /// switched off or destroyed with the player inside clears both, so no menu stays open after a scene goes.
 /// </summary>
-public sealed class TownUITrigger : Component, ITriggerEnterHandler, ITriggerExitHandler
+public sealed class TownUITrigger : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public string playerTag = Player.PlayerTag;
 
@@ -33,6 +33,14 @@ public sealed class TownUITrigger : Component, ITriggerEnterHandler, ITriggerExi
         state.IsInRange = true;
         state.TriggerTag = SceneObject.Tag;
         state.Occupied = this;
+    }
+
+    // The spot may become one after the player already stood in it (a save that left them there, a slow
+    // first frame): its enter has gone by, so standing in it counts too.
+    public void OnTriggerStay(Collider other)
+    {
+        if (Engine.Services.Find<TownUITriggerState>() is { Occupied: { } occupied } && occupied == this) return;
+        OnTriggerEnter(other);
     }
 
     public void OnTriggerExit(Collider other)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Delvora.Advertising;
@@ -31,6 +32,8 @@ public sealed class UpgradeToolUI : Component
     private readonly Action onHideStarted;
     private Player? player;
     private bool shownRaised;
+    private int shownLevel = -1;
+    private BigInteger shownMoney = BigInteger.MinusOne;
 
     public UpgradeToolUI()
     {
@@ -91,6 +94,8 @@ public sealed class UpgradeToolUI : Component
     {
         if (Tools is not { } tools || Wallet is not { } wallet) return;
         int level = tools.ToolLevel;
+        shownLevel = level;
+        shownMoney = wallet.Money;
         bool canBuy = ToolUpgrader.HasEnoughMoneyToUpgrade(tools, wallet);
         if (upgradeButtonAd is not null)
         {
@@ -133,6 +138,8 @@ public sealed class UpgradeToolUI : Component
 
     protected override void Update()
     {
+        // The level and the wallet can change with the screen open (the grindstone, a sale, an advert's reward).
+        if (Tools is { } tools && Wallet is { } wallet && (tools.ToolLevel != shownLevel || wallet.Money != shownMoney)) UpdateUpgradeInfo();
         bool currentMoved = currentDamageValue.Update(Clock.DeltaTime);
         bool nextMoved = targetDamageValue.Update(Clock.DeltaTime);
         if ((currentMoved || nextMoved) && toolPowerText is not null)

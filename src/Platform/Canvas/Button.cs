@@ -9,7 +9,7 @@ public sealed class Button : Selectable
     {
         if (!IsInteractableNow) return;
         Clicked?.Invoke();
-        CanvasSystem.Find(Engine)?.ReportPressed(this);
+        Engine.Services.Find<CanvasSystem>()?.ReportPressed(this);
     }
 
     public void RemoveAllListeners() => Clicked = null;

@@ -24,6 +24,13 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly Comparison<Canvas> canvasOrder = CompareCanvases;
     private Camera? worldCamera;
     private Transform? pendingFocusScope;
+    private Selectable? pendingFirstFocus;
+
+    /// <summary>How far the ring round the focused element reaches out from it, in canvas units.</summary>
+    public const float FocusRingWidth = 8f;
+
+    /// <summary>Bright against the game's dark panels and its accent buttons alike.</summary>
+    public static readonly Color FocusRingColor = new(1f, 1f, 1f, 0.95f);
     private SceneObject? downTarget;
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
@@ -73,8 +80,6 @@ public sealed class CanvasSystem : IFrameSystem
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     public static CanvasSystem For(GameEngine engine) => engine.Services.Get(e => new CanvasSystem(e));
-
-    public static CanvasSystem? Find(GameEngine engine) => engine.Services.Find<CanvasSystem>();
 
     internal void ReportPressed(Selectable selectable) => Pressed?.Invoke(selectable);
 
@@ -156,12 +161,27 @@ public sealed class CanvasSystem : IFrameSystem
         return false;
     }
 
-    /// <summary>Takes the keys now and focuses the first element in a branch once it has been laid out.</summary>
-    public void RequestFocusIn(Transform scope)
+    /// <summary>
+    /// Takes the keys now and, once the branch has been laid out, focuses <paramref name="first"/> when it
+    /// lies inside it and can take focus, else the branch's first element.
+    /// </summary>
+    public void RequestFocusIn(Transform scope, Selectable? first = null)
     {
         IsNavigatingWithKeys = true;
         Focused = null;
         pendingFocusScope = scope;
+        pendingFirstFocus = first;
+    }
+
+    private bool FocusPending(Transform scope)
+    {
+        if (pendingFirstFocus is { IsDestroyed: false, IsInteractableNow: true } first
+            && (first.Transform == scope || first.Transform.IsChildOf(scope)) && navigables.Contains(first))
+        {
+            Focus(first);
+            return true;
+        }
+        return FocusFirstIn(scope);
     }
 
     /// <summary>Ends keyboard navigation; the keys go back to the game.</summary>
@@ -228,7 +248,7 @@ public sealed class CanvasSystem : IFrameSystem
 
     void IFrameSystem.FrameUpdate()
     {
-        if (pendingFocusScope is { } scope && FocusFirstIn(scope)) pendingFocusScope = null;
+        if (pendingFocusScope is { } scope && FocusPending(scope)) pendingFocusScope = null;
         HandlePointer();
         HandleKeys();
     }
@@ -317,6 +337,8 @@ public sealed class CanvasSystem : IFrameSystem
 
     private void EmitGraphics(SceneObject sceneObject, in UIRect rect, float scale, float alpha, bool blocks)
     {
+        // Under the focused element's own graphic, so only its rim shows round it.
+        if (IsNavigatingWithKeys && Focused is { } focused && focused.SceneObject == sceneObject) EmitFocusRing(focused, rect, scale, alpha);
         var components = sceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -331,6 +353,20 @@ public sealed class CanvasSystem : IFrameSystem
                     break;
             }
         }
+    }
+
+    private void EmitFocusRing(Selectable focused, in UIRect rect, float scale, float alpha)
+    {
+        float width = FocusRingWidth * scale;
+        float corner = focused.TargetGraphic is Image image ? image.CornerRadius * scale : 0f;
+        DrawList.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Image,
+            Rect = new UIRect(rect.X - width, rect.Y - width, rect.Width + 2f * width, rect.Height + 2f * width),
+            Color = FocusRingColor with { A = FocusRingColor.A * alpha },
+            FillAmount = 1f,
+            CornerRadius = corner + width,
+        });
     }
 
     private static void ApplyGroup(CanvasGroup group, ref float alpha, ref bool interactable, ref bool blocks)

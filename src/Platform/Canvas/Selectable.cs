@@ -34,7 +34,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool IsHighlighted { get; internal set; }
 
-    public bool IsFocused => CanvasSystem.Find(Engine)?.Focused == this;
+    public bool IsFocused => Engine.Services.Find<CanvasSystem>()?.Focused == this;
 
     public bool IsPressed => pressed;
 

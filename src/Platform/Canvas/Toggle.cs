@@ -32,6 +32,6 @@ public sealed class Toggle : Selectable
     {
         if (!IsInteractableNow) return;
         IsOn = !isOn;
-        CanvasSystem.Find(Engine)?.ReportPressed(this);
+        Engine.Services.Find<CanvasSystem>()?.ReportPressed(this);
     }
 }

@@ -18,7 +18,6 @@ public class UIView : Component
     private int direction;
     private bool visible;
     private string viewName = "";
-    private bool awake;
 
     /// <summary>The name the view manager knows it by; empty for a view nobody looks up.</summary>
     public string ViewName
@@ -28,9 +27,9 @@ public class UIView : Component
         {
             value ??= "";
             if (value == viewName) return;
-            if (awake && viewName.Length > 0) ViewService.For(Engine).Unregister(this);
+            if (IsAwake && viewName.Length > 0) ViewService.For(Engine).Unregister(this);
             viewName = value;
-            if (awake && viewName.Length > 0) ViewService.For(Engine).Register(this);
+            if (IsAwake && viewName.Length > 0) ViewService.For(Engine).Register(this);
         }
     }
 
@@ -38,6 +37,9 @@ public class UIView : Component
     public bool StartVisible { get; set; }
 
     public bool IsModal { get; set; } = true;
+
+    /// <summary>What a modal view focuses when it opens; the first element in drawing order when not set.</summary>
+    public Selectable? FirstFocus { get; set; }
 
     public bool ClosesOnEscape { get; set; } = true;
 
@@ -72,7 +74,11 @@ public class UIView : Component
         EnsureGroup();
         SetContentActive(true);
         ViewService.For(Engine).Opened(this);
-        if (!wasVisible) ShowStarted?.Invoke();
+        if (!wasVisible)
+        {
+            ShowStarted?.Invoke();
+            ViewService.For(Engine).ReportShowStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishShow();
         else direction = 1;
     }
@@ -83,7 +89,11 @@ public class UIView : Component
         bool wasVisible = visible;
         visible = false;
         ViewService.For(Engine).Closed(this);
-        if (wasVisible) HideStarted?.Invoke();
+        if (wasVisible)
+        {
+            HideStarted?.Invoke();
+            ViewService.For(Engine).ReportHideStarted(this, instantly || AnimationTime <= 0f);
+        }
         if (instantly || AnimationTime <= 0f) FinishHide();
         else direction = -1;
     }
@@ -97,7 +107,6 @@ public class UIView : Component
     protected internal override void Awake()
     {
         EnsureGroup();
-        awake = true;
         if (viewName.Length > 0) ViewService.For(Engine).Register(this);
         if (StartVisible)
         {
@@ -132,7 +141,7 @@ public class UIView : Component
 
     protected internal override void OnDestroy()
     {
-        var service = ViewService.Find(Engine);
+        var service = Engine.Services.Find<ViewService>();
         if (service is null) return;
         service.Closed(this);
         if (viewName.Length > 0) service.Unregister(this);

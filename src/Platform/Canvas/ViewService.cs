@@ -23,12 +23,16 @@ public sealed class ViewService
         CanvasSystem.For(engine).AddEscapeHandler(EscapePriority.Views, escapeHandler);
     }
 
+    /// <summary>A view starts to show as the player sees it, with its animation: one place to hear screens open.</summary>
+    public event Action<UIView>? ShowStarted;
+
+    /// <summary>A view starts to hide with its animation.</summary>
+    public event Action<UIView>? HideStarted;
+
     /// <summary>Open views, oldest first.</summary>
     public IReadOnlyList<UIView> OpenViews => open;
 
     public static ViewService For(GameEngine engine) => engine.Services.Get(e => new ViewService(e));
-
-    public static ViewService? Find(GameEngine engine) => engine.Services.Find<ViewService>();
 
     public bool TryGetView(string name, out UIView view) => views.TryGetValue(name, out view!) && !view.IsDestroyed;
 
@@ -86,6 +90,17 @@ public sealed class ViewService
         UpdateFocusScope(view.IsModal ? view : null);
     }
 
+    // Views that snap open or shut are set up, not opened by the player.
+    internal void ReportShowStarted(UIView view, bool instantly)
+    {
+        if (!instantly) ShowStarted?.Invoke(view);
+    }
+
+    internal void ReportHideStarted(UIView view, bool instantly)
+    {
+        if (!instantly) HideStarted?.Invoke(view);
+    }
+
     internal void Closed(UIView view)
     {
         if (!open.Remove(view)) return;
@@ -107,7 +122,7 @@ public sealed class ViewService
             return;
         }
         // A modal view takes the keys at once; its buttons can be focused once it has been laid out.
-        canvases.RequestFocusIn(scope);
+        canvases.RequestFocusIn(scope, topModal!.FirstFocus);
     }
 
     private bool CloseTopView()

@@ -25,8 +25,7 @@ namespace Corvane.Engine;
 /// end of the frame in which it was destroyed, if it was ever awake.</item>
 /// </list>
 /// Destroying an object during a frame stops its callbacks at once; the removal itself happens at
-/// the end of the frame. The engine keeps this order with one phase per component (created, awake,
-/// started, destroyed) and whether OnEnable has been delivered.
+/// the end of the frame. The engine keeps this order in one <see cref="Lifecycle"/> per component.
 /// </summary>
 public abstract class Component
 {
@@ -53,20 +52,20 @@ public abstract class Component
         }
     }
 
+    /// <summary>Its lifecycle as carried out so far; only the engine moves it.</summary>
+    public LifecycleState Lifecycle { get; internal set; }
+
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>True from the moment Destroy was called on it or its object.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => (Lifecycle & (LifecycleState.DestroyRequested | LifecycleState.Destroyed)) != 0;
+
+    /// <summary>True from its Awake call on, until it is destroyed and after.</summary>
+    public bool IsAwake => (Lifecycle & LifecycleState.Awake) != 0;
+
+    public bool IsStarted => (Lifecycle & LifecycleState.Started) != 0;
 
     internal ComponentCallbacks Callbacks { get; set; }
-
-    /// <summary>Created → (building) → awake → started → destroyed; the engine moves it forward, never back.</summary>
-    internal ComponentPhase Phase { get; set; }
-
-    /// <summary>OnEnable has been delivered and OnDisable not since: the engine's side of <see cref="Enabled"/>.</summary>
-    internal bool EnabledCalled { get; set; }
-
-    internal bool IsAwake => Phase is ComponentPhase.Awake or ComponentPhase.Started;
 
     protected internal virtual void Awake() { }
 

@@ -37,14 +37,13 @@ internal sealed class ComponentLifecycle
             for (int i = 0; i < finished.Count; i++)
             {
                 var component = finished[i];
-                if (component.Phase == ComponentPhase.Building) component.Phase = ComponentPhase.Created;
+                component.Lifecycle &= ~LifecycleState.Building;
                 if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy) Activate(component);
             }
         }
         finally
         {
-            foreach (var component in finished)
-                if (component.Phase == ComponentPhase.Building) component.Phase = ComponentPhase.Created;
+            foreach (var component in finished) component.Lifecycle &= ~LifecycleState.Building;
             finished.Clear();
             spareBuildLists.Push(finished);
             pausedBuilds = outerPaused;
@@ -79,8 +78,8 @@ internal sealed class ComponentLifecycle
         for (int i = 0; i < startBatch.Count; i++)
         {
             var component = startBatch[i];
-            if (component.Phase != ComponentPhase.Awake || !component.IsActiveAndEnabled) continue;
-            component.Phase = ComponentPhase.Started;
+            if (component.IsStarted || !component.IsActiveAndEnabled) continue;
+            component.Lifecycle |= LifecycleState.Started;
             callbacks.JoinOnStart(component);
             callbacks.Invoke(component, ComponentCallback.Start);
         }
@@ -97,7 +96,7 @@ internal sealed class ComponentLifecycle
     public void Destroy(Component component)
     {
         if (component.IsDestroyed) return;
-        component.IsDestroyed = true;
+        component.Lifecycle |= LifecycleState.DestroyRequested;
         componentDestroyQueue.Add(component);
     }
 
@@ -127,37 +126,37 @@ internal sealed class ComponentLifecycle
     private void Activate(Component component)
     {
         // Its build wakes it, once that build's tree is complete.
-        if (component.Phase == ComponentPhase.Building) return;
-        if (component.Phase == ComponentPhase.Created)
+        if ((component.Lifecycle & LifecycleState.Building) != 0) return;
+        if (!component.IsAwake)
         {
             if (openBuilds.Count > pausedBuilds)
             {
-                component.Phase = ComponentPhase.Building;
+                component.Lifecycle |= LifecycleState.Building;
                 openBuilds[^1].Add(component);
                 return;
             }
-            component.Phase = ComponentPhase.Awake;
+            component.Lifecycle |= LifecycleState.Awake;
             callbacks.JoinOnAwake(component);
             callbacks.Invoke(component, ComponentCallback.Awake);
         }
-        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || component.EnabledCalled) return;
-        component.EnabledCalled = true;
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy || !component.Enabled || IsLive(component)) return;
+        component.Lifecycle |= LifecycleState.Live;
         callbacks.Invoke(component, ComponentCallback.OnEnable);
         // Enabled twice before its first frame, it is listed twice; the second entry finds it started.
-        if (component.Phase == ComponentPhase.Awake && !component.IsDestroyed) pendingStart.Add(component);
+        if (!component.IsStarted && !component.IsDestroyed) pendingStart.Add(component);
     }
 
     private void Disable(Component component)
     {
-        if (!component.EnabledCalled) return;
-        component.EnabledCalled = false;
+        if (!IsLive(component)) return;
+        component.Lifecycle &= ~LifecycleState.Live;
         callbacks.Invoke(component, ComponentCallback.OnDisable);
     }
 
     private static void MarkDestroyed(SceneObject sceneObject)
     {
         sceneObject.IsDestroyed = true;
-        foreach (var component in sceneObject.Components) component.IsDestroyed = true;
+        foreach (var component in sceneObject.Components) component.Lifecycle |= LifecycleState.DestroyRequested;
         foreach (var child in sceneObject.Transform.Children) MarkDestroyed(child.SceneObject);
     }
 
@@ -171,17 +170,14 @@ internal sealed class ComponentLifecycle
 
     private void FinishDestroy(Component component)
     {
-        var phase = component.Phase;
-        if (phase == ComponentPhase.Destroyed) return;
-        component.Phase = ComponentPhase.Destroyed;
-        component.IsDestroyed = true;
-        if (component.EnabledCalled)
-        {
-            component.EnabledCalled = false;
-            callbacks.Invoke(component, ComponentCallback.OnDisable);
-        }
-        bool wasAwake = phase is ComponentPhase.Awake or ComponentPhase.Started;
+        var before = component.Lifecycle;
+        if ((before & LifecycleState.Destroyed) != 0) return;
+        component.Lifecycle = (before & ~LifecycleState.Live) | LifecycleState.DestroyRequested | LifecycleState.Destroyed;
+        if ((before & LifecycleState.Live) != 0) callbacks.Invoke(component, ComponentCallback.OnDisable);
+        bool wasAwake = (before & LifecycleState.Awake) != 0;
         if (wasAwake) callbacks.Invoke(component, ComponentCallback.OnDestroy);
-        callbacks.Leave(component, wasAwake, wasStarted: phase == ComponentPhase.Started);
+        callbacks.Leave(component, wasAwake, wasStarted: (before & LifecycleState.Started) != 0);
     }
+
+    private static bool IsLive(Component component) => (component.Lifecycle & LifecycleState.Live) != 0;
 }

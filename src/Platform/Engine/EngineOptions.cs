@@ -1,4 +1,5 @@
 using Corvane.Audio;
+using Corvane.Host;
 using Corvane.Input;
 
 namespace Corvane.Engine;
@@ -6,6 +7,9 @@ namespace Corvane.Engine;
 /// <summary>What an engine is built with. The defaults are the headless null backends.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>The game this engine runs, for the messages that name it; null in tests that need no name.</summary>
+    public ProductIdentity? Product { get; init; }
+
     public IWindowBackend Window { get; init; } = new NullWindowBackend();
 
     public IInputBackend Input { get; init; } = new NullInputBackend();

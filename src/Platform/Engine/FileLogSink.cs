@@ -70,7 +70,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false), BufferSize);
     }
 
-    // delvora.log becomes delvora.log.1, which becomes delvora.log.2; a failed move keeps appending to the same file.
+    // game.log becomes game.log.1, which becomes game.log.2; a failed move keeps appending to the same file.
     private void TryRotate()
     {
         try

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Corvane.Audio;
+using Corvane.Host;
 using Corvane.Input;
 
 namespace Corvane.Engine;
@@ -25,6 +26,7 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Product = options.Product;
         Window = options.Window;
         InputDevice = options.Input;
         // An immediate-mode GUI that captures input (an open console) takes it from the whole game at once.
@@ -89,6 +91,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The device itself, polled once a frame through <see cref="Input"/>; for the GUI and the window's own keys.</summary>
     public IInputBackend InputDevice { get; }
+
+    /// <summary>The game this engine runs (<see cref="EngineOptions.Product"/>).</summary>
+    public ProductIdentity? Product { get; }
 
     /// <summary>While set (an open console), <see cref="Input"/> sees nothing; the device still does.</summary>
     public bool InputCaptured { get; set; }

@@ -94,7 +94,8 @@ public static class Log
         }
         try
         {
-            Console.Error.WriteLine($"Delvora: the log {sink} failed ({LogText.Outside(exception.Message)}); it is no longer written this run, and the game goes on.");
+            string product = GameEngine.Current?.Product is { } running ? running.Name + ": " : "";
+            Console.Error.WriteLine($"{product}the log {sink} failed ({LogText.Outside(exception.Message)}); it is no longer written this run, and the game goes on.");
         }
         catch (Exception)
         {

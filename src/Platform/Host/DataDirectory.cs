@@ -3,36 +3,35 @@ namespace Corvane.Host;
 /// <summary>Where the game keeps its save file, log, analytics log and screenshots.</summary>
 public static class DataDirectory
 {
-    public const string EnvironmentVariable = "DELVORA_DATA_DIR";
-    public const string ProductFolder = "Delvora";
-
     /// <summary>
-    /// The command line wins over the environment, which wins over the desktop's own convention: XDG on
-    /// Linux, %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS.
+    /// The command line wins over the product's environment variable, which wins over the desktop's own
+    /// convention: XDG on Linux, %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS, each
+    /// with the product's folder.
     /// </summary>
-    public static string Resolve(string? commandLineDirectory, Func<string, string?>? environment = null, DesktopKind? desktop = null)
+    public static string Resolve(ProductIdentity product, string? commandLineDirectory, Func<string, string?>? environment = null, DesktopKind? desktop = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         if (!string.IsNullOrWhiteSpace(commandLineDirectory)) return Path.GetFullPath(commandLineDirectory);
-        var fromEnvironment = environment(EnvironmentVariable);
+        var fromEnvironment = environment(product.DataDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-        return DesktopDefault(desktop ?? HostDesktop.Current, environment);
+        return DesktopDefault(product, desktop ?? HostDesktop.Current, environment);
     }
 
     /// <summary>The desktop's convention alone, worked out from its environment variables as that desktop spells paths.</summary>
-    public static string DesktopDefault(DesktopKind desktop, Func<string, string?> environment)
+    public static string DesktopDefault(ProductIdentity product, DesktopKind desktop, Func<string, string?> environment)
     {
+        string folder = product.DataFolder;
         switch (desktop)
         {
             case DesktopKind.Windows:
-                if (Rooted(desktop, environment("LOCALAPPDATA")) is { } localAppData) return DesktopPath.Join(desktop, localAppData, ProductFolder);
-                if (Rooted(desktop, environment("USERPROFILE")) is { } profile) return DesktopPath.Join(desktop, profile, "AppData", "Local", ProductFolder);
-                return DesktopPath.Join(desktop, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), ProductFolder);
+                if (Rooted(desktop, environment("LOCALAPPDATA")) is { } localAppData) return DesktopPath.Join(desktop, localAppData, folder);
+                if (Rooted(desktop, environment("USERPROFILE")) is { } profile) return DesktopPath.Join(desktop, profile, "AppData", "Local", folder);
+                return DesktopPath.Join(desktop, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folder);
             case DesktopKind.MacOS:
-                return DesktopPath.Join(desktop, Home(desktop, environment), "Library", "Application Support", ProductFolder);
+                return DesktopPath.Join(desktop, Home(desktop, environment), "Library", "Application Support", folder);
             default:
-                if (Rooted(desktop, environment("XDG_DATA_HOME")) is { } xdg) return DesktopPath.Join(desktop, xdg, ProductFolder);
-                return DesktopPath.Join(desktop, Home(desktop, environment), ".local", "share", ProductFolder);
+                if (Rooted(desktop, environment("XDG_DATA_HOME")) is { } xdg) return DesktopPath.Join(desktop, xdg, folder);
+                return DesktopPath.Join(desktop, Home(desktop, environment), ".local", "share", folder);
         }
     }
 

@@ -69,13 +69,11 @@ public sealed class GuiSystem
 
     public static GuiSystem For(GameEngine engine) => engine.Services.Get(e => new GuiSystem(e));
 
-    public static GuiSystem? Find(GameEngine engine) => engine.Services.Find<GuiSystem>();
-
     /// <summary>Runs the GUI for this frame in a window of that size; called by the render backend after the canvas.</summary>
     public static void RunFor(GameEngine engine, int width, int height)
     {
         if (engine.HasGuiListeners) For(engine).Run(width, height);
-        else Find(engine)?.DrawList.Clear();
+        else engine.Services.Find<GuiSystem>()?.DrawList.Clear();
     }
 
     public void Run(int width, int height)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 
 namespace Corvane.Rendering;
@@ -18,4 +19,21 @@ public sealed class Camera : Component
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
     public int Priority { get; set; }
+
+    /// <summary>
+    /// Where a world point shows on a screen of the given size: x right and y down in pixels from the top
+    /// left, z its distance ahead of the camera (0 or less: behind it, and x and y mean nothing).
+    /// </summary>
+    public Vector3 WorldToScreen(Vector3 point, Vector2 screen)
+    {
+        var view = Transform;
+        var offset = point - view.Position;
+        float depth = Vector3.Dot(offset, view.Forward);
+        if (depth <= 1e-5f) return new Vector3(0f, 0f, depth);
+        float halfHeight = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float aspect = screen.X / MathF.Max(screen.Y, 1f);
+        float x = Vector3.Dot(offset, view.Right) / depth / (halfHeight * aspect);
+        float y = Vector3.Dot(offset, view.Up) / depth / halfHeight;
+        return new Vector3((x + 1f) * 0.5f * screen.X, (1f - y) * 0.5f * screen.Y, depth);
+    }
 }

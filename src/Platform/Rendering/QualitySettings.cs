@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Corvane.Engine;
 
 namespace Corvane.Rendering;
@@ -11,7 +12,7 @@ public sealed class QualitySettings
     public const int DefaultFrameRateCap = 60;
 
     /// <summary>Lowest first, as quality levels are numbered.</summary>
-    public static readonly QualityLevel[] DesktopLevels =
+    public static readonly ImmutableArray<QualityLevel> DesktopLevels =
     [
         new("Low", 0.5f, 2, 80f, 0.35f),
         new("Medium", 0.75f, 3, 120f, 0.6f),

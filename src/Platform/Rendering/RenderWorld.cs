@@ -149,7 +149,7 @@ public sealed class RenderWorld
                     DirectionalLight = light;
                     break;
                 // A label faded out to nothing still costs its glyphs' quads; it is left out until it shows.
-                case WorldText text when text.Lines.Count > 0 && text.Size > 0f && (text.Color.A > 0f || text.ShadowColor is { A: > 0f }):
+                case WorldText text when text.Lines.Count > 0 && text.Size > 0f && text.Opacity > 0f && (text.Color.A > 0f || text.ShadowColor is { A: > 0f }):
                     texts.Add(text);
                     break;
                 case Billboard billboard when billboard.Size > 0f && billboard.Color.A > 0f:

@@ -41,6 +41,24 @@ public sealed class WorldText : Component
 
     public bool Bold { get; set; } = true;
 
+    /// <summary>
+    /// A multiplier on the text's and shadow's alpha that the game sets from outside the text's own colour
+    /// (whose alpha a label's own fade may drive): 0 leaves it out.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>Drawn over the scene rather than depth-tested, for hints that walls or a roof must never cut.</summary>
+    public bool DrawOnTop { get; set; }
+
+    /// <summary>The enabled world texts of an engine, in the order they were enabled.</summary>
+    public static IReadOnlyList<WorldText> ActiveIn(GameEngine engine) => engine.Services.Find<WorldTextRegistry>()?.Active ?? (IReadOnlyList<WorldText>)noTexts;
+
+    private static readonly WorldText[] noTexts = [];
+
+    protected internal override void OnEnable() => Engine.Services.Get<WorldTextRegistry>().Active.Add(this);
+
+    protected internal override void OnDisable() => Engine.Services.Find<WorldTextRegistry>()?.Active.Remove(this);
+
     public static string[] SplitLines(string text)
     {
         if (text.Length == 0) return noLines;

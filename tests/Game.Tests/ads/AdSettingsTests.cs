@@ -1,3 +1,4 @@
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Advertising;
 
@@ -5,7 +6,7 @@ namespace Delvora.Tests.Advertising;
 
 public sealed class AdSettingsTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public AdSettingsTests() => EngineSettings.Use(new InMemorySaveStore());
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Adverts;
 using Delvora.Advertising;
 
@@ -7,7 +8,7 @@ namespace Delvora.Tests.Advertising;
 
 public sealed class AdsTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
     private readonly AdvertSimulator simulator = new(new AdvertSimulatorSettings());
     private readonly List<(AdResult Result, bool OnMainThread)> results = new();
@@ -29,7 +30,7 @@ public sealed class AdsTests : IDisposable
         while (!condition())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the condition did not come true");
-            simulator.Update(GameFixture.Step);
+            simulator.Update(EngineHarness.FixedStep);
             fixture.Frames(1);
             Thread.Sleep(1);
         }
@@ -39,7 +40,7 @@ public sealed class AdsTests : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            simulator.Update(GameFixture.Step);
+            simulator.Update(EngineHarness.FixedStep);
             fixture.Frames(1);
         }
     }

@@ -1,7 +1,13 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Rating;
 using Delvora.Advertising;
 using Delvora.Content;
+using Delvora.Core;
+using Delvora.Items;
+using Delvora.Players;
+using Delvora.Towns;
+using Delvora.UI;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;
 
@@ -9,7 +15,7 @@ namespace Delvora.Tests.Advertising;
 
 public sealed class RateGameManagerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     private sealed class CountingView : IRatePromptView
     {
@@ -24,14 +30,54 @@ public sealed class RateGameManagerTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
+    [Theory]
+    // Launches, money earned by selling, upgrades bought: the third launch on, with a sale and an upgrade;
+    // before the game scene holds the statistics, never.
+    [InlineData(1, "0", 0, false)]
+    [InlineData(2, "500", 1, false)]
+    [InlineData(3, "0", 0, false)]
+    [InlineData(3, "500", 0, false)]
+    [InlineData(3, "0", 2, false)]
+    [InlineData(3, "500", 1, true)]
+    [InlineData(8, "12", 4, true)]
+    public void The_game_asks_from_the_third_launch_once_the_save_holds_a_sale_and_a_bought_upgrade(int launches, string earned, int upgrades, bool asks)
+    {
+        fixture.Store.Save(LifetimeStatistics.SaveKey, new LifetimeStatistics.PersistentData { MoneyEarned = earned, UpgradesBought = upgrades });
+        var view = new CountingView();
+        var prompt = RatePromptService.For(fixture.Engine);
+        prompt.View = view;
+        for (int i = 0; i < launches; i++) prompt.CountSession();
+        Assert.False(prompt.Show());
+        SceneCatalog.RegisterAll(fixture.Engine.Scenes);
+        fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
+        fixture.Frames(2);
+
+        Assert.Equal(asks, prompt.Show());
+        Assert.Equal(asks ? 1 : 0, view.Shown);
+    }
+
     [Fact]
-    public void The_game_asks_at_the_first_request_of_a_new_player()
+    public void In_the_game_scene_the_running_figures_count_a_sale_and_an_upgrade_made_in_this_visit()
     {
         var view = new CountingView();
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
-        prompt.CountSession();
+        for (int i = 0; i < 3; i++) prompt.CountSession();
+        SceneCatalog.RegisterAll(fixture.Engine.Scenes);
+        fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
+        fixture.Frames(5);
+        var miner = GameManager.Instance!.Player!;
+        var wallet = miner.Inventory!;
+        Assert.False(prompt.Show());
 
+        wallet.AddItem(new ItemTemplate(new ItemInstance("Copper", generalValue: 5, weight: 1, itemType: "Ore")).GetLeveledInstance(0, shared: true), 4);
+        SellUtility.SellAll(wallet);
+        fixture.Frames(2);
+        Assert.False(prompt.Show());
+
+        wallet.AddMoney(ToolUpgrader.GetUpgradeCost((ToolManager)miner.ToolManager!));
+        Assert.True(ToolUpgrader.UpgradeTool((ToolManager)miner.ToolManager!, wallet));
+        fixture.Frames(2);
         Assert.True(prompt.Show());
         Assert.Equal(1, view.Shown);
     }
@@ -41,7 +87,7 @@ public sealed class RateGameManagerTests : IDisposable
     {
         var view = new CountingView();
         // Every request reaches the view, so the count is the manager's and not the prompt's conditions.
-        var prompt = RatePromptService.Of(fixture.Engine);
+        var prompt = RatePromptService.For(fixture.Engine);
         prompt.View = view;
         prompt.Conditions = new RatePromptConditions { DaysAfterLater = 0, SessionsAfterLater = 0 };
         SceneCatalog.RegisterAll(fixture.Engine.Scenes);

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
 
@@ -6,7 +7,7 @@ namespace Delvora.Tests.Analytics;
 
 public sealed class AnalyticsTranslationTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly AnalyticsRecorder recorder = new();
 
     public AnalyticsTranslationTests()
@@ -26,9 +27,9 @@ public sealed class AnalyticsTranslationTests : IDisposable
     }
 
     /// <summary>A second run, current from here on, with only the Firebase service registered.</summary>
-    private GameFixture FirebaseOnlyRun()
+    private EngineHarness FirebaseOnlyRun()
     {
-        var run = new GameFixture();
+        var run = new EngineHarness();
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
         FirebaseAnalyticsService.Register();
         return run;

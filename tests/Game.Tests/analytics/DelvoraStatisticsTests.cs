@@ -1,7 +1,9 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Delvora.Analytics;
+using Delvora.Analytics.Statistics;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;
@@ -11,7 +13,7 @@ namespace Delvora.Tests.Analytics;
 
 public sealed class DelvoraStatisticsTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly AnalyticsRecorder recorder = new();
     private readonly DelvoraStatistics statistics;
 

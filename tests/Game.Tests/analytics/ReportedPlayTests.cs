@@ -7,16 +7,16 @@ using Corvane.Canvas;
 using Corvane.Services.Adverts;
 using Corvane.Services.Analytics;
 using Delvora.Advertising;
-using Delvora.App;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
-using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Towns;
 using Delvora.Tutorial;
 using Delvora.UI;
 using Delvora.World;
+using Corvane.Harness;
+using Delvora.Startup;
 
 namespace Delvora.Tests.Analytics;
 
@@ -117,10 +117,10 @@ public sealed class ReportedPlayTests
     public void A_start_up_without_analytics_SDKs_logs_it_and_reaches_the_game()
     {
         var log = new CaptureLogSink();
-        var engine = Program.StartGame(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        var engine = GameStartup.Start(new EngineOptions { LogSink = log, WorkOnFrame = true }, acceptPrivacyPolicy: true);
         try
         {
-            for (int i = 0; i < LaunchedGame.StartUpFrames + 10; i++) engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < LaunchedGame.StartUpFrames + 10; i++) engine.Tick(GameStartup.FrameStep);
             Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
             Assert.True(log.Contains("No GameAnalytics SDK is installed", LogLevel.Warning));
             Assert.True(log.Contains("No Firebase Analytics SDK is installed", LogLevel.Warning));
@@ -141,8 +141,8 @@ public sealed class ReportedPlayTests
             Store.Save(TutorialLoader.CompletedSaveKey, true);
             if (mineTutorialDone) Store.Save(TutorialIntoTheMine.SaveKey, new TutorialIntoTheMine.PersistentData { IntoMineCompleted = true, MineOreCompleted = true });
             Store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = CartInMine, TravelPoint = CartInMine, FurthestPoint = CartInMine });
-            Engine = Program.StartGame(new EngineOptions { Input = Input, SaveStore = Store, WorkOnFrame = true, LogSink = Logs }, acceptPrivacyPolicy: true);
-            Recorder = LaunchedGame.InstallRecordingSdks();
+            Engine = GameStartup.Start(new EngineOptions { Input = Input, SaveStore = Store, WorkOnFrame = true, LogSink = Logs }, acceptPrivacyPolicy: true);
+            Recorder = RecordingSdks.Install();
             // Past the start-up, and long enough for the town's spots to become menu triggers.
             Frames(LaunchedGame.StartUpFrames + 40);
             Ads.Initialize<HeldRewarded, NoInterstitials, AdMobBannerProvider>();
@@ -150,7 +150,7 @@ public sealed class ReportedPlayTests
             Recorder.Clear();
         }
 
-        public NullInputBackend Input { get; } = new();
+        public FakeInputDevice Input { get; } = new();
 
         public CaptureLogSink Logs { get; } = new();
 
@@ -172,7 +172,7 @@ public sealed class ReportedPlayTests
 
         public void Frames(int count)
         {
-            for (int i = 0; i < count; i++) Engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < count; i++) Engine.Tick(GameStartup.FrameStep);
         }
 
         /// <summary>Space-separated steps, each given time to take effect as a player would wait.</summary>

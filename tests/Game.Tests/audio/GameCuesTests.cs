@@ -42,7 +42,11 @@ public sealed class GameCuesTests
     [InlineData(CueNames.HitOre, CueNames.HitRock, 1.5f)]
     [InlineData(CueNames.PickupOre, CueNames.HitRock, 1.5f)]
     [InlineData(CueNames.SellCoins, CueNames.RockBreak, 2f)]
-    public void The_ore_clink_the_pick_up_and_the_coins_are_brighter_than_the_rock(string bright, string dull, float factor)
+    [InlineData(CueNames.HitGem, CueNames.HitOre, 1.1f)]
+    [InlineData(CueNames.PickupGem, CueNames.PickupOre, 1.2f)]
+    [InlineData(CueNames.HitOre, CueNames.HitHardRock, 1.5f)]
+    [InlineData(CueNames.StepMine, CueNames.StepTown, 1.2f)]
+    public void Ore_gems_and_coins_ring_brighter_than_rock_and_stone_underfoot_crunches_brighter_than_earth(string bright, string dull, float factor)
     {
         float brightCentroid = SoundMeasures.SpectralCentroid(Render(bright));
         float dullCentroid = SoundMeasures.SpectralCentroid(Render(dull));

@@ -10,6 +10,7 @@ using Delvora.Items;
 using Delvora.Players;
 using Delvora.Rocks;
 using Delvora.UI;
+using Corvane.Harness;
 
 namespace Delvora.Tests.Audio;
 
@@ -17,11 +18,11 @@ namespace Delvora.Tests.Audio;
 public sealed class GameSoundTableTests : IDisposable
 {
     private readonly RecordingAudioBackend audio = new();
-    private readonly GameFixture fixture;
+    private readonly EngineHarness fixture;
 
     public GameSoundTableTests()
     {
-        fixture = new GameFixture(audio: audio);
+        fixture = new EngineHarness(new HarnessOptions { Audio = audio });
         GameSoundTable.Install(fixture.Engine);
         // Every cue made and loaded before the game starts playing them.
         fixture.Frames(2);
@@ -65,7 +66,7 @@ public sealed class GameSoundTableTests : IDisposable
         wallet.AddItem(copper, 1);
         fixture.Frames(5);
         wallet.AddItem(copper, 1);
-        fixture.Frames((int)(GameSoundTable.PickupRunGap * 60f) + 10);
+        fixture.Frames((int)(PickupRun.Gap * 60f) + 10);
         wallet.AddItem(copper, 1);
 
         Assert.Equal([1f, MathF.Pow(2f, 2f / 12f), 1f], audio.PlaysOf(CueNames.PickupOre).Select(p => p.Pitch).ToArray());

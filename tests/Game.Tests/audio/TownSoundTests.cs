@@ -6,15 +6,16 @@ using Delvora.Items;
 using Delvora.Players;
 using Delvora.Towns;
 using Delvora.UI;
+using Corvane.Harness;
 
 namespace Delvora.Tests.Audio;
 
 public sealed class TownSoundTests : IDisposable
 {
     private readonly RecordingAudioBackend audio = new();
-    private readonly GameFixture fixture;
+    private readonly EngineHarness fixture;
 
-    public TownSoundTests() => fixture = new GameFixture(audio: audio);
+    public TownSoundTests() => fixture = new EngineHarness(new HarnessOptions { Audio = audio });
 
     public void Dispose() => fixture.Dispose();
 

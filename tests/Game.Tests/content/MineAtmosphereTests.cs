@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Content;
 
@@ -14,7 +15,7 @@ public sealed class MineAtmosphereTests
     [InlineData(90f, false)]
     public void The_air_is_a_daylight_haze_in_town_and_dark_in_the_mine(float z, bool daylight)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var environment = new SceneObject("Environment").AddComponent<RenderEnvironment>();
         environment.FogColor = new Color(0.03f, 0.025f, 0.03f);
         var miner = new SceneObject("Miner");

@@ -1,3 +1,4 @@
+using Corvane.Harness;
 using System.Numerics;
 using Corvane.Engine;
 using Delvora.Content;
@@ -10,7 +11,7 @@ namespace Delvora.Tests.Content;
 
 public sealed class ShaftContentTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

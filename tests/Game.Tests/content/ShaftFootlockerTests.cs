@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Content;
 using Delvora.Items;
@@ -16,7 +17,7 @@ public sealed class ShaftFootlockerTests
     public void A_footlocker_of_the_shaft_opened_in_one_run_is_open_in_the_next_and_no_rock_stands_in_it()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var region = Build(fixture, 2);
             var footlocker = region.GetComponentInChildren<Footlocker>()!;
@@ -32,7 +33,7 @@ public sealed class ShaftFootlockerTests
             fixture.Frames(1);
         }
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             Assert.True(Build(fixture, 2).GetComponentInChildren<Footlocker>()!.IsDead);
             Assert.False(Build(fixture, 3).GetComponentInChildren<Footlocker>()!.IsDead);
@@ -42,7 +43,7 @@ public sealed class ShaftFootlockerTests
     [Fact]
     public void No_rock_grows_where_the_minecart_waits_to_be_found()
     {
-        using var fixture = new GameFixture(new InMemorySaveStore());
+        using var fixture = new EngineHarness(new InMemorySaveStore());
         var waiting = new Vector2(0f, Delvora.Towns.MineCart.WaitingZ);
         var region = Build(fixture, (int)(waiting.Y / ShaftRegionTemplate.Length));
         var decorator = region.GetComponentInChildren<RockDecorator>()!;
@@ -55,7 +56,7 @@ public sealed class ShaftFootlockerTests
         }
     }
 
-    private static WorldRegion Build(GameFixture fixture, int index)
+    private static WorldRegion Build(EngineHarness fixture, int index)
     {
         var region = WorldRegion.CreateOrLoad(Template.Template, index, new Vector3(0f, 0f, index * ShaftRegionTemplate.Length), Quaternion.Identity)!;
         for (int i = 0; i < 5000 && !region.IsReady; i++) fixture.Frames(1);

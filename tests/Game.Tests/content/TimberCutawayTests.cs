@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Content;
 using Delvora.Scenes;
@@ -15,7 +16,7 @@ public sealed class TimberCutawayTests
     [Fact]
     public void Walking_down_the_shaft_neither_a_beam_nor_a_lamps_glow_hides_the_miner_from_the_mine_camera_and_only_the_beam_in_the_way_goes()
     {
-        using var fixture = new GameFixture(new InMemorySaveStore());
+        using var fixture = new EngineHarness(new InMemorySaveStore());
         var region = WorldRegion.CreateOrLoad(Template.Template, 1, new Vector3(0f, 0f, ShaftRegionTemplate.Length), Quaternion.Identity)!;
         // The miner is there before the lamps are: a returning player stands in a region still being furnished.
         var player = TownKit.NewPlayer(region.Transform.Position + new Vector3(0f, 0f, 17.5f));

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
 using Corvane.Rendering;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
@@ -25,13 +26,13 @@ public sealed class TownContentTests : IDisposable
     /// <summary>The game past its start-up, which holds the game scene for a second of game time.</summary>
     private static GameEngine StartedGame()
     {
-        var engine = Program.StartGame(new NullWindowBackend(), new NullInputBackend(), new NullRenderBackend(), acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var engine = GameStartup.Start(new NullWindowBackend(), new FakeInputDevice(), new NullRenderBackend(), acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         for (int i = 0; i < 70; i++) Tick(engine);
         return engine;
     }
 
-    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
+    private static void Tick(GameEngine engine) => engine.Tick(GameStartup.FrameStep);
 
     [Fact]
     public void The_game_scene_has_a_town_the_manager_asks_a_locked_cart_deep_in_the_mine_hidden_keepers_and_a_closed_portal()
@@ -137,7 +138,7 @@ public sealed class TownContentTests : IDisposable
     [Fact]
     public void The_cart_wheels_turn_by_the_distance_rolled()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         fixture.Store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = new Vector3(0f, 0f, 10f) });
         new SceneObject("Game Manager").AddComponent<GameManager>();
         var player = new SceneObject("Miner") { Tag = Player.PlayerTag };

@@ -1,10 +1,10 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Services.Analytics;
 using Corvane.Services.Social;
 using Delvora.Analytics;
 using Delvora.Core;
-using Delvora.Scenes;
 
 namespace Delvora.Tests.Core;
 
@@ -12,7 +12,7 @@ public sealed class BootstrapTests : IDisposable
 {
     private readonly InMemorySaveStore store = new();
     private readonly AnalyticsRecorder recorder = new();
-    private GameFixture fixture;
+    private EngineHarness fixture;
 
     public BootstrapTests() => fixture = NewLaunch();
 
@@ -37,9 +37,9 @@ public sealed class BootstrapTests : IDisposable
     }
 
     // The same save store across launches, as the file is.
-    private GameFixture NewLaunch(ISocialSdk? social = null)
+    private EngineHarness NewLaunch(ISocialSdk? social = null)
     {
-        var launch = new GameFixture(store);
+        var launch = new EngineHarness(store);
         AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
         AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
         SocialSdks.Social = social ?? new DesktopSocialSdk(recorder, fail: false);

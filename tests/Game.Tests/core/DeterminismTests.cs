@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Content;
 using Delvora.Rocks;
 using Delvora.Scenes;

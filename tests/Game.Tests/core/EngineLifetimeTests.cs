@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.Analytics;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
 using Delvora.Effects;
 using Delvora.Items;
@@ -30,8 +31,8 @@ public sealed class EngineLifetimeTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference PlayAWhileAndDispose()
     {
-        var engine = Program.StartGame(new EngineOptions { RandomSeed = 1, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var engine = GameStartup.Start(new EngineOptions { RandomSeed = 1, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         // What the last run registered is not here: the registries belong to the engine just built.
         Assert.Single(GameSystems.SystemsDictionary.Keys, k => k == typeof(ObjectAttractionSystem));
         Assert.Empty(ObjectAttractionSystem.PulledObjects);

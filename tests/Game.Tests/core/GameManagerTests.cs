@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Core;
 using Delvora.Players;
@@ -7,7 +8,7 @@ namespace Delvora.Tests.Core;
 
 public sealed class GameManagerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

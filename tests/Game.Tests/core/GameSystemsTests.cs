@@ -1,11 +1,12 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Core;
 
 namespace Delvora.Tests.Core;
 
 public sealed class GameSystemsTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

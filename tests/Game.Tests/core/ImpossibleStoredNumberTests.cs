@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Core;
 using Delvora.Items;
@@ -17,7 +18,7 @@ namespace Delvora.Tests.Core;
 public sealed class ImpossibleStoredNumberTests : IDisposable
 {
     private readonly SaveFileOnDisk file = new();
-    private GameFixture? fixture;
+    private EngineHarness? fixture;
 
     public void Dispose()
     {
@@ -143,5 +144,5 @@ public sealed class ImpossibleStoredNumberTests : IDisposable
         Assert.Equal(3, reread.GetAllItems().Count);
     }
 
-    private void Launch(params (string Key, string Text)[] records) => fixture = new GameFixture(file.Open(records));
+    private void Launch(params (string Key, string Text)[] records) => fixture = new EngineHarness(file.Open(records));
 }

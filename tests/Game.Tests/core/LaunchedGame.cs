@@ -1,7 +1,8 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 using Corvane.Services.Social;
-using Delvora.App;
+using Delvora.Startup;
 
 namespace Delvora.Tests.Core;
 
@@ -13,19 +14,9 @@ internal static class LaunchedGame
 
     public static GameEngine Start(EngineOptions options, bool flythrough = false)
     {
-        var engine = Program.StartGame(options, flythrough, acceptPrivacyPolicy: true);
-        InstallRecordingSdks();
+        var engine = GameStartup.Start(options, flythrough, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         for (int i = 0; i < StartUpFrames; i++) engine.Tick(1f / 60f);
         return engine;
-    }
-
-    /// <summary>What the desktop's services install, kept in memory, into the current engine.</summary>
-    public static AnalyticsRecorder InstallRecordingSdks()
-    {
-        var recorder = new AnalyticsRecorder();
-        AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(recorder);
-        AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(recorder);
-        SocialSdks.Social = new DesktopSocialSdk(recorder, fail: false);
-        return recorder;
     }
 }

@@ -1,6 +1,7 @@
 using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Host;
 using Corvane.Persistence;
 using Corvane.Rendering;
@@ -12,9 +13,8 @@ namespace Delvora.Tests.Core;
 
 public sealed class PrivacyPolicyPromptTests : IDisposable
 {
-    private readonly NullRenderBackend renderer = new();
     private readonly InMemorySaveStore store = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness game;
 
     private sealed class RefusingLauncher : IProcessLauncher
     {
@@ -27,20 +27,47 @@ public sealed class PrivacyPolicyPromptTests : IDisposable
 
     public PrivacyPolicyPromptTests()
     {
-        engine = new GameEngine(new EngineOptions { Renderer = renderer, SaveStore = store, Window = new NullWindowBackend { Width = 1280, Height = 720 } });
+        game = new EngineHarness(store);
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Scenes.LoadScene(SceneNames.PrivacyPolicyPrompt);
         Frames(2);
     }
 
-    public void Dispose() => engine.Dispose();
+    private GameEngine engine => game.Engine;
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) engine.Tick(1f / 60f);
-    }
+    private NullRenderBackend renderer => game.Recorder;
+
+    public void Dispose() => game.Dispose();
+
+    private void Frames(int count) => game.Frames(count);
 
     private T Find<T>(string name) where T : class => SceneObject.Find(name)!.GetComponent<T>()!;
+
+    [Fact]
+    public void The_focus_starts_on_accept_with_a_ring_round_it_so_enter_accepts_and_tab_reaches_the_policy()
+    {
+        var accept = Find<Button>("Accept Button");
+        var ui = CanvasSystem.For(engine);
+        Assert.Same(accept, ui.Focused);
+        var rect = accept.RectTransform!.ScreenRect;
+        // The ring is drawn just before the button, a little larger than it.
+        int button = -1;
+        for (int i = 0; i < renderer.UI!.Count; i++)
+            if (renderer.UI[i].Source == accept.TargetGraphic) button = i;
+        Assert.True(button > 0);
+        var ring = renderer.UI[button - 1];
+        Assert.Null(ring.Source);
+        Assert.True(ring.Rect.Width > rect.Width && ring.Rect.Height > rect.Height && ring.Rect.X < rect.X, $"ring {ring.Rect} round {rect}");
+
+        game.Input.TapKey(Corvane.Input.Key.Tab);
+        Frames(1);
+        Assert.Same(Find<Button>("Read Button"), ui.Focused);
+        game.Input.TapKey(Corvane.Input.Key.Tab);
+        Frames(1);
+        game.Input.TapKey(Corvane.Input.Key.Enter);
+        Frames(1);
+        Assert.True(PrivacyPolicy.IsAccepted);
+    }
 
     [Fact]
     public void Accept_stores_the_flag_hides_the_view_and_then_closes_the_prompt_scene()

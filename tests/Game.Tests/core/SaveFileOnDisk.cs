@@ -1,4 +1,5 @@
 using Corvane.Persistence;
+using Delvora.Core;
 using Microsoft.Data.Sqlite;
 
 namespace Delvora.Tests.Core;
@@ -17,7 +18,7 @@ public sealed class SaveFileOnDisk : IDisposable
     /// <summary>Writes the rows, then opens the file; records are (key, text), settings (key, kind, text).</summary>
     public SqliteSaveStore Open(IEnumerable<(string Key, string Text)>? records = null, IEnumerable<(string Key, string Kind, string Text)>? settings = null)
     {
-        new SqliteSaveStore(directory).Dispose();
+        new SqliteSaveStore(directory, DelvoraProduct.Identity).Dispose();
         using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, SqliteSaveStore.FileName), Pooling = false }.ToString()))
         {
             connection.Open();
@@ -26,13 +27,12 @@ public sealed class SaveFileOnDisk : IDisposable
             foreach (var (key, kind, text) in settings ?? [])
                 Insert(connection, "INSERT INTO settings(key, kind, value) VALUES($key, $kind, $value)", key, kind, text);
         }
-        return store = new SqliteSaveStore(directory);
+        return store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
     }
 
     public void Dispose()
     {
         store?.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(directory, recursive: true);
     }
 

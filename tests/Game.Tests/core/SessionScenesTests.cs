@@ -1,12 +1,12 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Core;
-using Delvora.Scenes;
 
 namespace Delvora.Tests.Core;
 
 public sealed class SessionScenesTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> built = new();
 
     public SessionScenesTests()

@@ -1,7 +1,11 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Services.Haptics;
+using Corvane.Tweening;
 using Delvora.Core;
+using Delvora.Towns;
 using Delvora.UI;
 
 namespace Delvora.Tests.Core;
@@ -57,6 +61,42 @@ public sealed class StaticFrontDoorTests
         var thrown = Assert.Throws<TargetInvocationException>(() => slot.GetValue(null));
         var error = Assert.IsType<InvalidOperationException>(thrown.InnerException);
         Assert.Contains("needs a running engine", error.Message);
+    }
+
+    private static readonly Dictionary<string, Action> changes = new()
+    {
+        ["a haptic pulse"] = () => Haptics.Play(HapticPattern.Success),
+        ["the haptics switch"] = () => Haptics.HapticsEnabled = false,
+        ["holding the money counters"] = () => CoinsDisplay.DelayUpdateFor(1f),
+        ["the money counters' hold"] = () => CoinsDisplay.DelayUpdateUntill = 5f,
+        ["a sale for the payback hint"] = () => EarningHistory.RecordSale(10),
+        ["the town portal tutorial"] = TownPortal.ShowTutorial,
+        ["a pop-up template"] = () => PopUpManager.RegisterTemplate("any", _ => null!),
+    };
+
+    public static TheoryData<string> Changes => new(changes.Keys);
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void With_no_engine_a_change_or_a_raise_through_a_static_throws_clearly_rather_than_being_dropped(string change)
+    {
+        Assert.Null(GameEngine.Current);
+
+        var error = Assert.Throws<InvalidOperationException>(changes[change]);
+        Assert.Contains("needs a running engine", error.Message);
+    }
+
+    [Fact]
+    public void With_no_engine_reads_and_teardown_through_a_static_answer_without_throwing()
+    {
+        Assert.Null(GameEngine.Current);
+
+        Assert.True(Haptics.HapticsEnabled);
+        Assert.Equal(float.MinValue, CoinsDisplay.DelayUpdateUntill);
+        Assert.False(ViewManager.Show("any"));
+        Assert.Null(PopUpManager.Create("any"));
+        Assert.Equal(0, Tweens.KillTweens(new object()));
+        Tweens.KillAll();
     }
 
     [Fact]

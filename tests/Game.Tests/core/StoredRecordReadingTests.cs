@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Core;
 using Delvora.Items;
@@ -23,19 +24,17 @@ public sealed class StoredRecordReadingTests : IDisposable
     };
 
     private readonly string directory = Path.Combine(Path.GetTempPath(), $"delvora-records-{Guid.NewGuid():N}");
-    private readonly CaptureLogSink log = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness engine;
 
     public StoredRecordReadingTests()
     {
         Directory.CreateDirectory(directory);
-        engine = new GameEngine(new EngineOptions { LogSink = log });
+        engine = new EngineHarness();
     }
 
     public void Dispose()
     {
         engine.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(directory, recursive: true);
     }
 
@@ -73,19 +72,19 @@ public sealed class StoredRecordReadingTests : IDisposable
     public void A_stored_record_loads_what_can_be_read_and_keeps_the_text_of_what_cannot(Type type, string stored, string expected, bool keptAside)
     {
         StoreRaw("record", stored);
-        using var store = new SqliteSaveStore(directory);
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
 
         var loaded = typeof(SqliteSaveStore).GetMethod(nameof(SqliteSaveStore.Load))!.MakeGenericMethod(type).Invoke(store, ["record", defaults[type]]);
 
         Assert.Equal(expected, JsonSerializer.Serialize(loaded, type, compare));
         Assert.Equal(keptAside, store.Exists("record.unreadable"));
         if (keptAside) Assert.Equal(stored, store.Load("record.unreadable", ""));
-        Assert.Equal(keptAside ? 1 : 0, log.Lines.Count(line => line.Level == LogLevel.Error && line.Message.Contains("\"record\"")));
+        Assert.Equal(keptAside ? 1 : 0, engine.Logs.Lines.Count(line => line.Level == LogLevel.Error && line.Message.Contains("\"record\"")));
     }
 
     private void StoreRaw(string key, string text)
     {
-        using (new SqliteSaveStore(directory))
+        using (new SqliteSaveStore(directory, DelvoraProduct.Identity))
         {
         }
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, SqliteSaveStore.FileName), Pooling = false }.ToString());

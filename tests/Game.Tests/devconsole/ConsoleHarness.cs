@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Rendering;
 using Delvora.DevConsole;
@@ -19,28 +20,30 @@ public sealed class ConsoleHarness : IDisposable
     public const float ContentY = 80f;
     public const float ControlX = ContentX + 922f / 2.5f;
 
+    private readonly EngineHarness game;
+
     public ConsoleHarness()
     {
-        Engine = new GameEngine(new EngineOptions { Input = Input, Window = new NullWindowBackend { Width = 1080, Height = 1920 }, Renderer = Renderer, RethrowExceptions = true, LogSink = Logs });
+        game = new EngineHarness(new HarnessOptions { WindowWidth = 1080, WindowHeight = 1920, Step = Step });
         var state = EngineServices.Current<DevelopmentConsoleState>();
         state.Settings = new DevelopmentConsoleSettings();
         DevelopmentConsole.Initialize();
         Window = SceneObject.Find(DevelopmentConsole.ObjectName)!.GetComponent<DevelopmentConsoleGui>()!;
     }
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => game.Engine;
 
-    public NullInputBackend Input { get; } = new();
+    public FakeInputDevice Input => game.Input;
 
-    public NullRenderBackend Renderer { get; } = new();
+    public NullRenderBackend Renderer => game.Recorder;
 
-    public CaptureLogSink Logs { get; } = new();
+    public CaptureLogSink Logs => game.Logs;
 
     public DevelopmentConsoleGui Window { get; }
 
     public void Frames(int count = 1)
     {
-        for (int i = 0; i < count; i++) Engine.Tick(Step);
+        game.Frames(count);
     }
 
     public void Open()
@@ -65,5 +68,5 @@ public sealed class ConsoleHarness : IDisposable
         Frames();
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => game.Dispose();
 }

@@ -3,6 +3,7 @@ using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.ImmediateGui;
 using Corvane.Input;
+using Corvane.Persistence;
 using Delvora.DevConsole;
 
 namespace Delvora.Tests.DevConsole;
@@ -13,9 +14,31 @@ public sealed class DevelopmentConsoleTests : IDisposable
 
     public void Dispose() => console.Dispose();
 
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("--dev", true)]
+    [InlineData("the setting", true)]
+    public void F2_is_a_developers_key_and_does_nothing_for_a_player(string enabledBy, bool opens)
+    {
+        if (enabledBy == "--dev") DevelopmentConsole.DeveloperToolsEnabled = true;
+        if (enabledBy == "the setting") EngineSettings.SetInt(DevelopmentConsole.EnabledSettingKey, 1);
+
+        console.Input.TapKey(Key.F2);
+        console.Frames();
+        Assert.Equal(opens, DevelopmentConsole.IsActive);
+        Assert.Equal(opens, console.Renderer.Gui!.Count > 0);
+
+        // The gamepad's combination answers the same way: it closes what F2 opened, and opens nothing for a player.
+        console.Input.SetKey(Key.GamepadY, true);
+        console.Input.TapKey(Key.GamepadUp);
+        console.Frames();
+        Assert.False(DevelopmentConsole.IsActive);
+    }
+
     [Fact]
     public void F2_shows_and_hides_the_console_and_each_change_is_told_once()
     {
+        DevelopmentConsole.DeveloperToolsEnabled = true;
         var told = new List<bool>();
         DevelopmentConsole.VisibilityChanged += told.Add;
 
@@ -53,6 +76,7 @@ public sealed class DevelopmentConsoleTests : IDisposable
     [Fact]
     public void A_held_gamepad_combination_toggles_it_too()
     {
+        DevelopmentConsole.DeveloperToolsEnabled = true;
         console.Input.SetKey(Key.GamepadY, true);
         console.Frames();
         Assert.False(DevelopmentConsole.IsActive);

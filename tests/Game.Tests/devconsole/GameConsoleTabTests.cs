@@ -1,13 +1,13 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Delvora.Autoplay;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.DevConsole;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Tests.Core;
 using Delvora.Players;
-using Delvora.Scenes;
 using Delvora.World;
 
 namespace Delvora.Tests.DevConsole;
@@ -17,8 +17,8 @@ public sealed class GameConsoleTabTests
     [Fact]
     public void With_dev_the_game_tab_changes_money_tool_level_zone_autoplay_and_time_scale_in_a_running_game()
     {
-        var engine = Program.StartGame(new EngineOptions { WorkOnFrame = true }, acceptPrivacyPolicy: true, developerTools: true);
-        LaunchedGame.InstallRecordingSdks();
+        var engine = GameStartup.Start(new EngineOptions { WorkOnFrame = true }, acceptPrivacyPolicy: true, developerTools: true);
+        RecordingSdks.Install();
         try
         {
             RunUntilTheGameSceneIsUp(engine);
@@ -41,11 +41,11 @@ public sealed class GameConsoleTabTests
             zone.CurrentValue = 3;
             teleport.Press();
             float regionLength = WorldGenerator.Instance!.LoadedRegions.Values.First().RegionLength;
-            engine.Tick(HeadlessRunner.FrameStep);
+            engine.Tick(GameStartup.FrameStep);
             Assert.Equal(2 * regionLength + 2f, miner.Transform.Position.Z, 1);
             zone.CurrentValue = 0;
             teleport.Press();
-            engine.Tick(HeadlessRunner.FrameStep);
+            engine.Tick(GameStartup.FrameStep);
             Assert.Equal(WorldGenerator.TownCenterPosition.Z, miner.Transform.Position.Z, 1);
 
             Assert.True(tab.TryGetNamedElement<FancySliderInt>("Tool level", out var toolLevel));
@@ -53,7 +53,7 @@ public sealed class GameConsoleTabTests
             Assert.Equal(6, Assert.IsType<ToolManager>(miner.ToolManager).ToolLevel);
 
             var bot = new SceneObject("Autoplay").AddComponent<AutoplayBot>();
-            bot.input = new ScriptedInputBackend(new NullInputBackend()) { Stick = new System.Numerics.Vector2(0f, 1f) };
+            bot.input = new ScriptedInputBackend(new FakeInputDevice()) { Stick = new System.Numerics.Vector2(0f, 1f) };
             Assert.True(tab.TryGetNamedElement<Toggle>("Autoplay bot", out var autoplay));
             autoplay.CurrentValue = true;
             autoplay.CurrentValue = false;
@@ -73,10 +73,10 @@ public sealed class GameConsoleTabTests
     [Fact]
     public void Without_dev_the_console_holds_no_tab()
     {
-        var engine = Program.StartGame(new EngineOptions { WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        var engine = GameStartup.Start(new EngineOptions { WorkOnFrame = true }, acceptPrivacyPolicy: true);
         try
         {
-            engine.Tick(HeadlessRunner.FrameStep);
+            engine.Tick(GameStartup.FrameStep);
             Assert.Equal(0, DevelopmentConsole.TabCount);
             Assert.NotNull(SceneObject.Find(DevelopmentConsole.ObjectName));
         }
@@ -90,7 +90,7 @@ public sealed class GameConsoleTabTests
     {
         for (int i = 0; i < 600 && (engine.Scenes.ActiveScene?.Name != SceneNames.GameScene || WorldGenerator.Instance?.LoadedRegions.Count is not > 0); i++)
         {
-            engine.Tick(HeadlessRunner.FrameStep);
+            engine.Tick(GameStartup.FrameStep);
         }
         Assert.Equal(SceneNames.GameScene, engine.Scenes.ActiveScene?.Name);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Animation;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.Content;
@@ -10,7 +11,7 @@ namespace Delvora.Tests.Effects;
 
 public sealed class AmbientPropsTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Rendering;
 using Delvora.Effects;
@@ -11,7 +12,7 @@ public sealed class AutoFindQualityLevelTests
     public void At_58_fps_the_top_level_is_kept_after_35_frames_the_cap_comes_back_and_the_level_is_stored()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             EngineSettings.Use(store);
             var detection = Detection(1f / 58.5f);
@@ -29,7 +30,7 @@ public sealed class AutoFindQualityLevelTests
             Assert.True(fixture.Logs.Contains("Quality Level Result: High"));
         }
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             EngineSettings.Use(store);
             Assert.True(AutoFindQualityLevel.ApplyStoredLevel(fixture.Engine));
@@ -40,7 +41,7 @@ public sealed class AutoFindQualityLevelTests
     [Fact]
     public void At_30_fps_it_steps_down_every_35_frames_until_the_lowest_level()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var detection = Detection(1f / 30f);
         var quality = fixture.Engine.Services.Get<QualitySettings>();
         fixture.Frames(34);
@@ -62,7 +63,7 @@ public sealed class AutoFindQualityLevelTests
     [Fact]
     public void The_five_worst_frames_are_dropped_and_a_detection_beside_another_scene_unloads_its_own()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         fixture.Engine.Scenes.Register("Game", _ => new SceneObject("Game Root"));
         fixture.Engine.Scenes.Register("PerfTest", _ => Detection(0f));
         fixture.Engine.Scenes.LoadScene("Game");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Effects;
 
@@ -7,7 +8,7 @@ namespace Delvora.Tests.Effects;
 
 public sealed class MeshBakerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly Mesh box = MeshFactory.Box(Vector3.One);
     private readonly Material rock = new("Rock", Color.White);
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Effects;
 
 namespace Delvora.Tests.Effects;
 
 public sealed class PropRandomisationTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

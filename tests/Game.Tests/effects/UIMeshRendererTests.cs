@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Effects;
 
@@ -8,7 +9,7 @@ namespace Delvora.Tests.Effects;
 
 public sealed class UIMeshRendererTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly UIVertexHelper helper = new();
     private readonly UIMeshRenderer graphic;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Content;
 using Delvora.Items;
@@ -14,12 +15,12 @@ public sealed class FootlockerTests : IDisposable
     private static readonly FootlockerContent Content = new(new RockContent());
 
     private readonly InMemorySaveStore store = new();
-    private GameFixture fixture;
+    private EngineHarness fixture;
     private readonly List<WorldRegion?> looted = new();
 
     public FootlockerTests()
     {
-        fixture = new GameFixture(store);
+        fixture = new EngineHarness(store);
         Footlocker.Looted += looted.Add;
     }
 

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using System.Text.Json;
+using Corvane.Harness;
 using Delvora.Items;
 
 namespace Delvora.Tests.Items;
@@ -7,9 +8,12 @@ namespace Delvora.Tests.Items;
 public sealed class InventoryJsonTests : IDisposable
 {
     // The shared leveled items belong to an engine.
-    private GameEngine engine = new();
+    private EngineHarness engine = NewLaunch();
 
     public void Dispose() => engine.Dispose();
+
+    // Each launch seeds its random source from the clock, as the game does, so ids differ between launches.
+    private static EngineHarness NewLaunch() => new(new HarnessOptions { Seed = null });
 
     private static readonly ItemTemplate copper = new(new ItemInstance("Copper", generalValue: 3, weight: 2, itemType: "Ore", properties: [new ItemProperty(), new ItemProperty()]));
 
@@ -97,7 +101,7 @@ public sealed class InventoryJsonTests : IDisposable
         before.AddItem(copper.GetLeveledInstance(1, shared: true), 5);
         string text = before.ToJson();
         engine.Dispose();
-        engine = new GameEngine();
+        engine = NewLaunch();
 
         var after = new Inventory();
         after.TryLoadJson(text, out _);

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Items;
 
 namespace Delvora.Tests.Items;
@@ -6,9 +7,12 @@ namespace Delvora.Tests.Items;
 public sealed class ItemTests : IDisposable
 {
     // The shared leveled items belong to an engine.
-    private GameEngine engine = new();
+    private EngineHarness engine = NewLaunch();
 
     public void Dispose() => engine.Dispose();
+
+    // Each launch seeds its random source from the clock, as the game does, so ids differ between launches.
+    private static EngineHarness NewLaunch() => new(new HarnessOptions { Seed = null });
 
     private static ItemTemplate CopperTemplate() => new(new ItemInstance("Copper", generalValue: 3, weight: 2, itemType: "Ore", properties: [new ItemProperty()]));
 
@@ -147,7 +151,7 @@ public sealed class ItemTests : IDisposable
         var before = template.GetLeveledInstance(2, shared: true);
 
         engine.Dispose();
-        engine = new GameEngine();
+        engine = NewLaunch();
 
         Assert.Empty(ItemTemplate.InstancePool);
         Assert.NotEqual(before.Id, template.GetLeveledInstance(2, shared: true).Id);

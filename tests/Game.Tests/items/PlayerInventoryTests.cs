@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Corvane.Engine;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Items;
 
 namespace Delvora.Tests.Items;
@@ -59,7 +60,7 @@ public sealed class PlayerInventoryTests : IDisposable
     public void ItemsAndMoneySurviveARestartThroughTheSaveFile()
     {
         Directory.CreateDirectory(dataDirectory);
-        store = new SqliteSaveStore(dataDirectory);
+        store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         SaveStore.Use(store);
         var player = CreatePlayer(new Inventory { EncumbranceLimit = 200 });
         Frames(2);
@@ -73,7 +74,7 @@ public sealed class PlayerInventoryTests : IDisposable
 
         engine.Dispose();
         ((IDisposable)store).Dispose();
-        store = new SqliteSaveStore(dataDirectory);
+        store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         var restored = Relaunch(new Inventory { EncumbranceLimit = 120 });
 
         Assert.Equal(BigInteger.Pow(10, 30) - 1, restored.Money);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Players;
@@ -9,7 +10,7 @@ namespace Delvora.Tests.Players;
 
 public sealed class JoystickCanvasTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly JoystickMovement joystick;
     private readonly Button travel;
 
@@ -46,6 +47,27 @@ public sealed class JoystickCanvasTests : IDisposable
         fixture.Input.SetPointer(new Vector2(860f, 500f), false);
         fixture.Frames(1);
         Assert.False(baseImage.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("stick")]
+    public void Walking_with_keys_or_a_stick_draws_no_joystick_and_a_mouse_press_then_does(string device)
+    {
+        if (device == "keys") fixture.Input.SetKey(Corvane.Input.Key.W, true);
+        else
+        {
+            fixture.Input.IsGamepadAvailable = true;
+            fixture.Input.GamepadLeftStick = new Vector2(0f, 1f);
+        }
+        fixture.Frames(3);
+        Assert.True(JoystickMovement.JoystickHeld);
+        Assert.False(joystick.joystickAreaImg!.SceneObject.ActiveInHierarchy);
+        Assert.False(joystick.directionIndicator!.SceneObject.ActiveInHierarchy);
+
+        fixture.Input.SetPointer(new Vector2(800f, 500f), true);
+        fixture.Frames(2);
+        Assert.True(joystick.joystickAreaImg.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
 using Delvora.Players;
@@ -11,7 +12,7 @@ public sealed class JoystickTests : IDisposable
     // The null window is 1280 × 720: one canvas unit is 720 / 1080 of a pixel.
     private const float PixelsPerUnit = 720f / 1080f;
 
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> events = new();
     private readonly JoystickMovement joystick;
 
@@ -26,7 +27,7 @@ public sealed class JoystickTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    private NullInputBackend Input => fixture.Input;
+    private FakeInputDevice Input => fixture.Input;
 
     [Fact]
     public void A_drag_two_knob_widths_right_is_full_input_right_with_the_knob_at_its_edge()

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Players;
 
 namespace Delvora.Tests.Players;
 
 public sealed class MinerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly Miner miner;
     private readonly Movement movement = new();
     private readonly List<float> ticks = new();
@@ -51,8 +52,8 @@ public sealed class MinerTests : IDisposable
         Seconds(4.1f);
 
         Assert.Equal(4, ticks.Count);
-        Assert.InRange(ticks[0], 5f, 5f + GameFixture.Step + 1e-4f);
-        for (int i = 1; i < ticks.Count; i++) Assert.InRange(ticks[i] - ticks[i - 1], 1f / 0.75f, 1f / 0.75f + GameFixture.Step + 1e-4f);
+        Assert.InRange(ticks[0], 5f, 5f + EngineHarness.FixedStep + 1e-4f);
+        for (int i = 1; i < ticks.Count; i++) Assert.InRange(ticks[i] - ticks[i - 1], 1f / 0.75f, 1f / 0.75f + EngineHarness.FixedStep + 1e-4f);
         Assert.Same(rock.Transform, movement.LookTarget);
         Assert.Equal(1, startedChopping);
     }
@@ -73,7 +74,7 @@ public sealed class MinerTests : IDisposable
         Seconds(1f);
 
         Assert.Equal(2, ticks.Count);
-        Assert.InRange(ticks[1] - tick, 0.667f, 0.667f + GameFixture.Step + 1e-3f);
+        Assert.InRange(ticks[1] - tick, 0.667f, 0.667f + EngineHarness.FixedStep + 1e-3f);
         Assert.Equal(2, startedChopping);
     }
 

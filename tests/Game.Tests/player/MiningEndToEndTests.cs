@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
 using Delvora.Content;
@@ -12,7 +13,7 @@ namespace Delvora.Tests.Players;
 /// <summary>The real miner, joystick and rock: walk up to an ore rock, let go, and the ore ends in the wallet.</summary>
 public sealed class MiningEndToEndTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Content;
@@ -11,9 +12,9 @@ namespace Delvora.Tests.Players;
 public sealed class PickaxePickUpTests : IDisposable
 {
     private readonly InMemorySaveStore store = new();
-    private GameFixture fixture;
+    private EngineHarness fixture;
 
-    public PickaxePickUpTests() => fixture = new GameFixture(store);
+    public PickaxePickUpTests() => fixture = new EngineHarness(store);
 
     public void Dispose() => fixture.Dispose();
 
@@ -48,7 +49,7 @@ public sealed class PickaxePickUpTests : IDisposable
         Assert.True(player.ToolManager.ActiveTool.Range > PickaxeContent.Kinds[0].Range);
 
         fixture.Dispose();
-        fixture = new GameFixture(store);
+        fixture = new EngineHarness(store);
         (player, region) = Scene(2);
         Assert.False(region.Transform.Find("Steel Pickaxe Pick-up")!.SceneObject.ActiveSelf);
         Assert.Equal("Steel Pickaxe", player.ToolManager!.ActiveTool!.ToolName);

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Delvora.Tests.Players;
 
@@ -13,7 +12,6 @@ public sealed class PlayerRestartTests : IDisposable
 
     public void Dispose()
     {
-        SqliteConnection.ClearAllPools();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 
@@ -43,7 +41,7 @@ public sealed class PlayerRestartTests : IDisposable
     public void A_miner_saved_deep_in_the_shaft_waits_for_its_region_to_stream_in_instead_of_falling()
     {
         var deep = new Vector3(0.5f, 0f, 75f);
-        using (var store = new SqliteSaveStore(directory))
+        using (var store = new SqliteSaveStore(directory, DelvoraProduct.Identity))
             store.Save(Delvora.Players.Player.SaveKey, new Delvora.Players.Player.PersistentData { LastPosition = deep });
 
         Vector3 found = default;
@@ -69,7 +67,7 @@ public sealed class PlayerRestartTests : IDisposable
     public void The_camera_frames_a_miner_loaded_far_from_the_start()
     {
         var deep = new Vector3(0.5f, 0f, 75f);
-        using (var store = new SqliteSaveStore(directory))
+        using (var store = new SqliteSaveStore(directory, DelvoraProduct.Identity))
             store.Save(Delvora.Players.Player.SaveKey, new Delvora.Players.Player.PersistentData { LastPosition = deep });
 
         Vector3 camera = default, model = default;
@@ -90,19 +88,19 @@ public sealed class PlayerRestartTests : IDisposable
     /// <summary>Starts the game on the data directory, lets the action at the miner, runs its frames and closes as the window does.</summary>
     private void Run(Func<Delvora.Players.Player, int> atPlayer, Action<Delvora.Players.Player>? atEnd = null)
     {
-        using var services = new DesktopServices(directory, new SqliteSaveStore(directory));
-        var engine = Program.StartGame(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
+        using var services = new DesktopServices(directory, new SqliteSaveStore(directory, DelvoraProduct.Identity));
+        var engine = GameStartup.Start(new EngineOptions { SaveStore = services.SaveStore, Settings = services.SaveStore, WorkOnFrame = true }, services: services, acceptPrivacyPolicy: true);
         try
         {
             Delvora.Players.Player? player = null;
             for (int i = 0; i < 120 && player is null; i++)
             {
-                engine.Tick(HeadlessRunner.FrameStep);
+                engine.Tick(GameStartup.FrameStep);
                 using (engine.MakeCurrent()) player = GameManager.FindPlayer();
             }
             Assert.NotNull(player);
             int frames = atPlayer(player);
-            for (int i = 0; i < frames; i++) engine.Tick(HeadlessRunner.FrameStep);
+            for (int i = 0; i < frames; i++) engine.Tick(GameStartup.FrameStep);
             atEnd?.Invoke(player);
         }
         finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
 using Corvane.Services.Analytics;
@@ -11,7 +12,7 @@ namespace Delvora.Tests.Players;
 
 public sealed class PlayerTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly AnalyticsRecorder analytics = new();
 
     public PlayerTests()

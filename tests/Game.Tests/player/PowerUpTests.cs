@@ -1,11 +1,12 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Players;
 
 namespace Delvora.Tests.Players;
 
 public sealed class PowerUpTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> calls = new();
     private readonly PowerUpSystem system;
 

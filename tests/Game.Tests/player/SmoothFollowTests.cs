@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
 using Delvora.Content;
@@ -9,7 +10,7 @@ namespace Delvora.Tests.Players;
 
 public sealed class SmoothFollowTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

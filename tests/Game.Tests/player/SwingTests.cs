@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Animation;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Players;
@@ -10,7 +11,7 @@ namespace Delvora.Tests.Players;
 /// <summary>The miner's own swing clips driving its pickaxe into a rock in front of it.</summary>
 public sealed class SwingTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly Miner miner;
     private readonly Animator animator;
     private readonly ToolManager manager;

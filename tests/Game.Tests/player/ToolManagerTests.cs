@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Core;
@@ -11,10 +12,10 @@ namespace Delvora.Tests.Players;
 public sealed class ToolManagerTests : IDisposable
 {
     private readonly InMemorySaveStore store = new();
-    private GameFixture fixture;
+    private EngineHarness fixture;
     private readonly List<string> events = new();
 
-    public ToolManagerTests() => fixture = new GameFixture(store);
+    public ToolManagerTests() => fixture = new EngineHarness(store);
 
     public void Dispose() => fixture.Dispose();
 
@@ -28,7 +29,7 @@ public sealed class ToolManagerTests : IDisposable
     private void Restart()
     {
         fixture.Dispose();
-        fixture = new GameFixture(store);
+        fixture = new EngineHarness(store);
     }
 
     private static PickUp PickUpNamed(string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
@@ -8,7 +9,7 @@ namespace Delvora.Tests.Players;
 
 public sealed class ToolUpgraderTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> events = new();
     private readonly ToolManager manager;
     private readonly PlayerInventory wallet;

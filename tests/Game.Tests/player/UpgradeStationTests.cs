@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Delvora.Advertising;
 using Delvora.Content;
@@ -10,7 +11,7 @@ namespace Delvora.Tests.Players;
 
 public sealed class UpgradeStationTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly Player player;
     private readonly UpgradeStation station;
     private readonly BoxCollider area;

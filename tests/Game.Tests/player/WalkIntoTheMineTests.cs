@@ -1,10 +1,11 @@
 using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Physics;
 using Corvane.Rendering;
-using Delvora.App;
+using Delvora.Startup;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Tests.Core;
@@ -17,9 +18,9 @@ public sealed class WalkIntoTheMineTests
     [Fact]
     public void Holding_w_walks_the_miner_from_town_through_the_entrance_into_the_mine_and_stops_at_rocks()
     {
-        var input = new NullInputBackend();
-        var engine = Program.StartGame(new EngineOptions { Input = input, WorkOnFrame = true }, acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var input = new FakeInputDevice();
+        var engine = GameStartup.Start(new EngineOptions { Input = input, WorkOnFrame = true }, acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         try
         {
             // Past the start-up scene, into the game scene.
@@ -68,9 +69,9 @@ public sealed class WalkIntoTheMineTests
     [Fact]
     public void Once_the_welcome_is_closed_a_mouse_press_in_the_lower_screen_takes_the_joystick_and_walks_the_miner()
     {
-        var input = new NullInputBackend();
-        var engine = Program.StartGame(new NullWindowBackend(), input, new NullRenderBackend(), acceptPrivacyPolicy: true);
-        LaunchedGame.InstallRecordingSdks();
+        var input = new FakeInputDevice();
+        var engine = GameStartup.Start(new NullWindowBackend(), input, new NullRenderBackend(), acceptPrivacyPolicy: true);
+        RecordingSdks.Install();
         try
         {
             for (int i = 0; i < 150; i++) Tick(engine);
@@ -106,5 +107,5 @@ public sealed class WalkIntoTheMineTests
         }
     }
 
-    private static void Tick(GameEngine engine) => engine.Tick(HeadlessRunner.FrameStep);
+    private static void Tick(GameEngine engine) => engine.Tick(GameStartup.FrameStep);
 }

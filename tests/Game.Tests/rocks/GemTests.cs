@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Rocks;
 using Delvora.Tests.World;
 
@@ -7,7 +8,7 @@ namespace Delvora.Tests.Rocks;
 
 public sealed class GemTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Rocks;
 
 namespace Delvora.Tests.Rocks;
 
 public sealed class ObjectAttractionTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -53,7 +54,7 @@ public sealed class ObjectAttractionTests : IDisposable
 
         fixture.Frames(40);
 
-        Assert.InRange((endFrame - startFrame) * GameFixture.Step, 0.34f, 0.37f);
+        Assert.InRange((endFrame - startFrame) * EngineHarness.FixedStep, 0.34f, 0.37f);
         Assert.False(handle.IsRunning);
         Assert.Equal(1, handle.id);
         Assert.Single(PulledObject.Buffer);

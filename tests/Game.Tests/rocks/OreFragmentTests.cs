@@ -1,12 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Rocks;
 
 namespace Delvora.Tests.Rocks;
 
 public sealed class OreFragmentTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -61,7 +62,7 @@ public sealed class OreFragmentTests : IDisposable
             frames++;
         }
 
-        Assert.InRange(frames * GameFixture.Step, 1.33f, 1.40f);
+        Assert.InRange(frames * EngineHarness.FixedStep, 1.33f, 1.40f);
         Assert.Equal(2u, RockTestKit.CountOf(inventory, "Ore", 6));
         fixture.Frames(1);
         Assert.True(fragment.IsDestroyed);

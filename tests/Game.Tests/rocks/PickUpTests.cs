@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Rocks;
@@ -27,14 +28,14 @@ public sealed class PickUpTests
     public void A_one_time_pick_up_stays_away_after_a_restart_and_a_repeating_one_comes_back()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             OneTime.Instantiate().GetComponent<PickUp>()!.Consume();
             Repeating.Instantiate().GetComponent<PickUp>()!.Consume();
             fixture.Frames(1);
         }
 
-        using (new GameFixture(store))
+        using (new EngineHarness(store))
         {
             Assert.False(OneTime.Instantiate().ActiveSelf);
             Assert.True(Repeating.Instantiate().ActiveSelf);
@@ -45,7 +46,7 @@ public sealed class PickUpTests
     [Fact]
     public void Touching_it_tells_the_handler_and_the_handler_decides()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var pickUp = OneTime.Instantiate(new Vector3(0f, 0f, 5f), Quaternion.Identity).GetComponent<PickUp>()!;
         var stranger = Toucher("Stranger", handles: false);
         var miner = Toucher("Miner", handles: true);

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Rocks;
@@ -31,7 +32,7 @@ public sealed class RockDecoratorTests
         region.decorators = [decorator];
     });
 
-    private static RockDecorator Decorate(GameFixture fixture, int index, ObjectTemplate? template = null)
+    private static RockDecorator Decorate(EngineHarness fixture, int index, ObjectTemplate? template = null)
     {
         var region = WorldRegion.CreateOrLoad(template ?? RegionTemplate(), index, new Vector3(0f, 0f, index * 30f), Quaternion.Identity)!;
         var decorator = region.GetComponentInChildren<RockDecorator>(includeInactive: true)!;
@@ -59,7 +60,7 @@ public sealed class RockDecoratorTests
     [InlineData(400, 10, 7)]
     public void Ore_counts_follow_the_share_for_the_depth(int region, int points, int ores)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var decorator = new SceneObject("Decorator").AddComponent<RockDecorator>();
         Assert.Equal(ores, decorator.GetOreCount(region, points));
     }
@@ -67,7 +68,7 @@ public sealed class RockDecoratorTests
     [Fact]
     public void The_share_is_the_deep_one_when_the_depth_scale_is_zero()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var decorator = new SceneObject("Decorator").AddComponent<RockDecorator>();
         decorator.maxAtShaftIndex = 0;
         Assert.Equal(0.7f, decorator.GetShaftOrePercentage(0), 5);
@@ -77,7 +78,7 @@ public sealed class RockDecoratorTests
     [Fact]
     public void A_fresh_region_is_laid_out_with_the_strongest_noise_as_ore_and_one_rock_per_record()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var decorator = Decorate(fixture, 2);
 
         var layout = decorator.Layout;
@@ -110,7 +111,7 @@ public sealed class RockDecoratorTests
     public void A_layout_is_stored_once_made_and_written_again_only_when_a_rock_broke()
     {
         var store = new SaveCounter();
-        using var fixture = new GameFixture(store);
+        using var fixture = new EngineHarness(store);
         var decorator = Decorate(fixture, 4);
         Assert.Equal(1, store.Writes("4_rocks"));
 
@@ -130,9 +131,9 @@ public sealed class RockDecoratorTests
     public void The_same_region_index_always_gives_the_same_positions_ores_and_hard_rocks()
     {
         RockDecorator.PersistentData[] first, second, other;
-        using (var fixture = new GameFixture()) first = Decorate(fixture, 5).Layout.ToArray();
-        using (var fixture = new GameFixture()) second = Decorate(fixture, 5).Layout.ToArray();
-        using (var fixture = new GameFixture()) other = Decorate(fixture, 6).Layout.ToArray();
+        using (var fixture = new EngineHarness()) first = Decorate(fixture, 5).Layout.ToArray();
+        using (var fixture = new EngineHarness()) second = Decorate(fixture, 5).Layout.ToArray();
+        using (var fixture = new EngineHarness()) other = Decorate(fixture, 6).Layout.ToArray();
 
         Assert.Equal(first.Select(r => (r.GridPosition, r.IsOre, r.IsHard)), second.Select(r => (r.GridPosition, r.IsOre, r.IsHard)));
         Assert.NotEqual(first.Select(r => r.GridPosition), other.Select(r => r.GridPosition));
@@ -143,7 +144,7 @@ public sealed class RockDecoratorTests
     {
         var store = new InMemorySaveStore();
         RockDecorator.PersistentData[] stored;
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var decorator = Decorate(fixture, 3);
             var broken = decorator.Rocks[0]!;
@@ -158,7 +159,7 @@ public sealed class RockDecoratorTests
         Assert.False(stored[0].IsAlive);
         Assert.All(stored.Skip(1), r => Assert.True(r.IsAlive));
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var decorator = Decorate(fixture, 3);
             Assert.True(fixture.Logs.Contains("LOAD ROCK STATES 3_rocks", LogLevel.Info));
@@ -180,7 +181,7 @@ public sealed class RockDecoratorTests
     [Fact]
     public void A_disabled_decorator_leaves_its_region_empty_and_writes_nothing()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var decorator = Decorate(fixture, 1, RegionTemplate(decoratorEnabled: false));
         decorator.Enabled = true;
         fixture.Engine.SetApplicationFocus(false);
@@ -195,7 +196,7 @@ public sealed class RockDecoratorTests
     [Fact]
     public void Scenery_on_the_blocking_layers_keeps_rocks_off_its_ground()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var wall = new SceneObject("Fallen beam") { Layer = SceneryLayer };
         wall.Transform.Position = new Vector3(0f, 0.5f, 15f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 8f);

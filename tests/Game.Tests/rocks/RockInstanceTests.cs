@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Core;
 using Delvora.Effects;
@@ -9,7 +10,7 @@ namespace Delvora.Tests.Rocks;
 
 public sealed class RockInstanceTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> events = new();
 
     public RockInstanceTests()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Delvora.Content;
 using Delvora.Core;
@@ -13,7 +14,7 @@ namespace Delvora.Tests.Towns;
 
 public sealed class MineCartTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -65,7 +66,7 @@ public sealed class MineCartTests : IDisposable
         }
 
         float step = cart.Transform.Position.Z - before;
-        Assert.Equal(3f * GameFixture.Step * factor, step, 4);
+        Assert.Equal(3f * EngineHarness.FixedStep * factor, step, 4);
         Assert.Equal(cart.Transform.Position, MineCart.Position);
     }
 
@@ -83,8 +84,8 @@ public sealed class MineCartTests : IDisposable
         float z = cart.Transform.Position.Z;
         fixture.Frames(1);
 
-        Assert.InRange(first, 0f, 3f * GameFixture.Step * 0.1f);
-        Assert.Equal(3f * GameFixture.Step, cart.Transform.Position.Z - z, 4);
+        Assert.InRange(first, 0f, 3f * EngineHarness.FixedStep * 0.1f);
+        Assert.Equal(3f * EngineHarness.FixedStep, cart.Transform.Position.Z - z, 4);
         Assert.NotNull(player);
     }
 
@@ -349,9 +350,9 @@ public sealed class MineCartTests : IDisposable
     [Fact]
     public void An_unlocked_cart_leaves_its_parent_for_the_game_scene()
     {
-        fixture.Engine.Scenes.Register(Delvora.Scenes.SceneNames.GameScene, _ => new SceneObject("Game Manager").AddComponent<GameManager>());
+        fixture.Engine.Scenes.Register(SceneNames.GameScene, _ => new SceneObject("Game Manager").AddComponent<GameManager>());
         fixture.Engine.Scenes.Register("Managers", _ => { });
-        fixture.Engine.Scenes.LoadScene(Delvora.Scenes.SceneNames.GameScene);
+        fixture.Engine.Scenes.LoadScene(SceneNames.GameScene);
         fixture.Engine.Scenes.LoadScene("Managers", LoadSceneMode.Additive);
         var managers = fixture.Engine.Scenes.GetSceneByName("Managers")!;
         fixture.Engine.Scenes.SetActiveScene(managers);
@@ -363,7 +364,7 @@ public sealed class MineCartTests : IDisposable
 
         Assert.True(MineCart.IsUnlocked);
         Assert.Null(cart.Transform.Parent);
-        Assert.Equal(Delvora.Scenes.SceneNames.GameScene, cart.SceneObject.Scene.Name);
+        Assert.Equal(SceneNames.GameScene, cart.SceneObject.Scene.Name);
     }
 
     private sealed class DamageProbe : Component, IDamageHandler

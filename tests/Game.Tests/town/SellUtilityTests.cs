@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Items;
 using Delvora.Towns;
 
@@ -7,7 +8,7 @@ namespace Delvora.Tests.Towns;
 
 public sealed class SellUtilityTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly ItemTemplate copper = new(new ItemInstance("Copper", generalValue: 5, weight: 1, itemType: "Ore"));
     private readonly ItemTemplate ruby = new(new ItemInstance("Ruby", generalValue: 50, weight: 1, itemType: "Gem"));
 

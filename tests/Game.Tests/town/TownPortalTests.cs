@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Services.Adverts;
 using Delvora.Advertising;
@@ -14,7 +15,7 @@ public sealed class TownPortalTests : IDisposable
 {
     private static readonly Vector3 townCentre = WorldGenerator.TownCenterPosition;
 
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private AdvertSimulator? simulator;
 
     public void Dispose() => fixture.Dispose();
@@ -48,7 +49,7 @@ public sealed class TownPortalTests : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            simulator?.Update(GameFixture.Step);
+            simulator?.Update(EngineHarness.FixedStep);
             fixture.Frames(1);
         }
     }
@@ -250,7 +251,7 @@ public sealed class TownPortalTests : IDisposable
         Assert.True(fixture.Logs.Contains("Showing town portal tutorial"));
 
         // A new launch starts from a record of zeros.
-        using var next = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        using var next = new EngineHarness(new HarnessOptions { Seed = 1 });
         NewPortal();
         Assert.False(TownPortal.IsUnlocked);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Core;
 using Delvora.Towns;
 
@@ -7,7 +8,7 @@ namespace Delvora.Tests.Towns;
 
 public sealed class TownTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -72,7 +73,7 @@ public sealed class TownTests : IDisposable
         fixture.Frames(3);
         Assert.True(Town.PlayerIsInTown);
 
-        using var second = new GameEngine(new EngineOptions { RandomSeed = 1 });
+        using var second = new EngineHarness(new HarnessOptions { Seed = 1 });
         Assert.False(Town.PlayerIsInTown);
     }
 

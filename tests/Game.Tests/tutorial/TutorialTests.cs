@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
+using Delvora.Core;
 using Delvora.Rocks;
 using Delvora.Scenes;
 using Delvora.Tests.Rocks;
@@ -109,16 +111,16 @@ public sealed class TutorialTests
         Assert.StartsWith(start, TutorialSceneBuilder.MovementHint(keys));
     }
 
-    private GameFixture Start()
+    private EngineHarness Start()
     {
-        var fixture = new GameFixture(store);
+        var fixture = new EngineHarness(store);
         fixture.Engine.Scenes.Register("Game", _ => Delvora.Content.TutorialHints.Build());
         fixture.Engine.Scenes.Register(SceneNames.Tutorial, TutorialSceneBuilder.Build);
         fixture.Engine.Scenes.LoadScene("Game");
         return fixture;
     }
 
-    private static StartTutorial OpenTutorial(GameFixture fixture)
+    private static StartTutorial OpenTutorial(EngineHarness fixture)
     {
         // Loaded in the first frame, faded in and laid out by the time a player could click.
         fixture.Frames(30);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.Items;
 using Delvora.Players;
@@ -11,7 +12,7 @@ namespace Delvora.Tests.UI;
 
 public sealed class HudTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly ItemInstance copper = new("Copper", generalValue: 3, weight: 1, itemType: "Ore");
     private readonly ItemInstance ruby = new("Ruby", generalValue: 40, weight: 1, itemType: "Gem");
 

@@ -1,7 +1,8 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Delvora.Items;
-using Delvora.Scenes;
+using Delvora.Core;
 using Delvora.UI;
 
 namespace Delvora.Tests.UI;
@@ -12,20 +13,19 @@ public sealed class SaveBackupsTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 
     [Fact]
     public void A_backup_restored_from_the_panel_brings_back_its_wallet_and_the_game_starts_again()
     {
-        using (var first = new SqliteSaveStore(directory)) first.Save(PlayerInventory.SaveKey, Wallet("50"));
-        using var store = new SqliteSaveStore(directory);
+        using (var first = new SqliteSaveStore(directory, DelvoraProduct.Identity)) first.Save(PlayerInventory.SaveKey, Wallet("50"));
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
         string backup = Assert.Single(store.Backups);
         Assert.Equal(DateTime.UtcNow.Date, store.BackupTime(backup)!.Value.Date);
         Assert.Contains("money 50", SettingsPanel.DescribeBackup(store, backup));
 
-        using var fixture = new GameFixture(store);
+        using var fixture = new EngineHarness(store);
         int starts = 0;
         fixture.Engine.Scenes.Register(SceneNames.GameScene, _ =>
         {
@@ -48,7 +48,7 @@ public sealed class SaveBackupsTests : IDisposable
     [Fact]
     public void An_export_is_a_sound_copy_in_the_exports_folder()
     {
-        using var store = new SqliteSaveStore(directory);
+        using var store = new SqliteSaveStore(directory, DelvoraProduct.Identity);
         store.Save(PlayerInventory.SaveKey, Wallet("77"));
 
         string path = store.ExportCopy()!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Services.Haptics;
@@ -36,7 +37,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_running_power_up_shows_on_the_hud_with_its_timer_and_goes_when_it_ends()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         Delvora.Players.PowerUpSystem.Initialize();
         var player = new SceneObject("Player") { Tag = "Player" };
         var handler = player.AddComponent<Delvora.Players.PlayerPowerUpHandler>();
@@ -59,7 +60,7 @@ public sealed class SettingsTests
     [InlineData(false)]
     public void The_panel_slides_from_half_way_in_half_the_time_either_way(bool opening)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
         settings.mask!.FillAmount = 0.5f;
@@ -80,7 +81,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_open_panel_has_a_close_button_for_the_mouse()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
         settings.ShowUI();
@@ -96,7 +97,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_graphics_button_cycles_the_quality_levels_and_keeps_the_choice_over_a_detected_one()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var quality = fixture.Engine.Services.Get<Corvane.Rendering.QualitySettings>();
         quality.SetQualityLevel(0);
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
@@ -117,7 +118,7 @@ public sealed class SettingsTests
     [Fact]
     public void Escape_opens_and_closes_the_panel_and_cancels_a_rebinding_first()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         var panel = settings.mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
@@ -141,7 +142,7 @@ public sealed class SettingsTests
     public void Switching_vibration_pulses_only_when_it_comes_on_and_the_choice_is_kept()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var pad = new RecordingPad();
             fixture.Engine.Services.Get<HapticsService>().Device = pad;
@@ -164,7 +165,7 @@ public sealed class SettingsTests
             Assert.False(Haptics.HapticsEnabled);
         }
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             HapticsPersistentData.RuntimeInit();
             Assert.False(HapticsPersistentData.GetState());
@@ -196,7 +197,7 @@ public sealed class SettingsTests
     [MemberData(nameof(Rebindings))]
     public void The_panel_binds_the_next_key_pressed_unless_the_game_keeps_it_or_another_direction_has_it(int direction, Key key, string said, string keys)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
 
@@ -216,7 +217,7 @@ public sealed class SettingsTests
     [InlineData("KeypadSubtract,KeypadDivide,J,K,L", "KeypadSubtract, KeypadDivide +3")]
     public void A_key_button_shows_two_keys_at_most_and_counts_the_rest(string stored, string shown)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         EngineSettings.SetString(MovementKeyBindings.LeftSetting, stored);
 
         Assert.Equal(shown, KeyBindingSettings.Describe(KeyBindingSettings.Get(2)));
@@ -225,7 +226,7 @@ public sealed class SettingsTests
     [Fact]
     public void Every_key_of_the_keyboard_but_the_games_own_can_be_bound_and_no_gamepad_button()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var others = MovementKeyBindings.DefaultBack.Concat(MovementKeyBindings.DefaultLeft).Concat(MovementKeyBindings.DefaultRight).ToArray();
 
         foreach (var key in KeyNames.Keyboard.Except(MovementKeyBindings.Reserved).Except(others))
@@ -251,7 +252,7 @@ public sealed class SettingsTests
     [InlineData(Key.Enter)]
     public void The_key_that_presses_the_focused_key_button_starts_the_wait_and_is_not_taken_as_the_key(Key press)
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var settings = SettingsPanelBuilder.Build(fixture.Engine);
         fixture.Frames(2);
         settings.ShowUI();
@@ -271,7 +272,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_panel_rebinds_with_the_next_key_pressed()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
         panel.StartRebinding(2);
@@ -284,7 +285,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_key_bound_in_the_panel_moves_the_miner_at_once()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         new SceneObject("Joystick").AddComponent<Delvora.Players.JoystickMovement>();
         var panel = SettingsPanelBuilder.Build(fixture.Engine).mask!.GetComponent<SettingsPanel>()!;
         fixture.Frames(2);
@@ -301,7 +302,7 @@ public sealed class SettingsTests
     [Fact]
     public void With_reduced_motion_a_hit_rock_does_not_shake()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         DesktopSettings.SetReducedMotion(fixture.Engine, true);
         var rock = RockTestKit.RockTemplate("Rock", 0).Instantiate().GetComponent<RockInstance>()!;
         rock.SetType(RockTestKit.RockType("Plain", 0), 1, false, null, null);
@@ -321,7 +322,7 @@ public sealed class SettingsTests
     public void Lifetime_statistics_follow_the_game_and_come_back_after_a_restart()
     {
         var store = new InMemorySaveStore();
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
             var player = new SceneObject("Player") { Tag = "Player" };
@@ -344,7 +345,7 @@ public sealed class SettingsTests
             fixture.Engine.SetApplicationFocus(false);
         }
 
-        using (var fixture = new GameFixture(store))
+        using (var fixture = new EngineHarness(store))
         {
             var data = new SceneObject("Statistics").AddComponent<LifetimeStatistics>().Data;
             Assert.Equal((1L, 5L, 2L, "300", "120"), (data.RocksBroken, data.OreCollected, data.GemsCollected, data.MoneyEarned, data.MoneySpent));
@@ -354,7 +355,7 @@ public sealed class SettingsTests
     [Fact]
     public void Coming_back_into_town_without_a_ride_is_no_trip_home_nor_is_the_town_the_game_starts_in()
     {
-        using var fixture = new GameFixture();
+        using var fixture = new EngineHarness();
         var statistics = new SceneObject("Statistics").AddComponent<LifetimeStatistics>();
         new ObjectTemplate("Town", root =>
         {

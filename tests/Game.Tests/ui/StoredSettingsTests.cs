@@ -10,6 +10,7 @@ using Delvora.Effects;
 using Delvora.Players;
 using Delvora.Tests.Core;
 using Delvora.UI;
+using Corvane.Harness;
 
 namespace Delvora.Tests.UI;
 
@@ -20,7 +21,7 @@ namespace Delvora.Tests.UI;
 public sealed class StoredSettingsTests : IDisposable
 {
     private readonly SaveFileOnDisk file = new();
-    private GameFixture? fixture;
+    private EngineHarness? fixture;
 
     public void Dispose()
     {
@@ -97,10 +98,10 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     // The game reads its settings from its save file, as the window's start-up has it.
-    private GameFixture Launch(params (string Key, string Kind, string Text)[] settings)
+    private EngineHarness Launch(params (string Key, string Kind, string Text)[] settings)
     {
         var store = file.Open(settings: settings);
-        fixture = new GameFixture(store);
+        fixture = new EngineHarness(store);
         EngineSettings.Use(store);
         return fixture;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
 using Delvora.Advertising;
@@ -14,7 +15,7 @@ namespace Delvora.Tests.UI;
 
 public sealed class TownScreensTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly ItemInstance copper = new("Copper", generalValue: 3, weight: 1, itemType: "Ore", level: 0);
     private readonly ItemInstance ruby = new("Ruby", generalValue: 40, weight: 1, itemType: "Gem", level: 0);
     private readonly InventoryUI hud;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Delvora.Content;
 using Delvora.Core;
@@ -13,7 +14,7 @@ namespace Delvora.Tests.UI;
 
 public sealed class TravelScreensTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -106,7 +107,7 @@ public sealed class TravelScreensTests : IDisposable
 
 public sealed class TravelHomeButtonTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Delvora.World;
 
@@ -9,7 +10,7 @@ public sealed class RegionMaterialsTests : IDisposable
 {
     private static readonly RegionMaterialTargetType walls = new("Walls");
 
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

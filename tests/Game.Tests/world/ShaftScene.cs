@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.World;
 
 namespace Delvora.Tests.World;
@@ -13,9 +14,9 @@ internal sealed class ShaftScene
 {
     public const float Width = 8f;
 
-    private readonly GameFixture fixture;
+    private readonly EngineHarness fixture;
 
-    public ShaftScene(GameFixture fixture, float regionLength = 30f, int decorationFrames = 0, float referenceZ = -5f)
+    public ShaftScene(EngineHarness fixture, float regionLength = 30f, int decorationFrames = 0, float referenceZ = -5f)
     {
         this.fixture = fixture;
         Template = RegionTemplate("Test Region", regionLength, decorationFrames);

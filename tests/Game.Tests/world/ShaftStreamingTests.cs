@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.Content;
 using Delvora.Rocks;
 using Delvora.Tests.Rocks;
@@ -10,7 +11,7 @@ namespace Delvora.Tests.World;
 /// <summary>The real shaft regions streamed around a walking reference.</summary>
 public sealed class ShaftStreamingTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly WorldGenerator generator;
     private readonly SceneObject reference;
 

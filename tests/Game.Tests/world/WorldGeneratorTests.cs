@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Delvora.World;
 
 namespace Delvora.Tests.World;
 
 public sealed class WorldGeneratorTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<int> zonesEntered = new();
 
     public WorldGeneratorTests() => WorldGenerator.NewZoneEntered += zonesEntered.Add;

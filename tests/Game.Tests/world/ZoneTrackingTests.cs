@@ -1,3 +1,4 @@
+using Corvane.Harness;
 using Corvane.Rendering;
 using System.Numerics;
 using Corvane.Engine;
@@ -8,7 +9,7 @@ namespace Delvora.Tests.World;
 
 public sealed class ZoneTrackingTests : IDisposable
 {
-    private readonly GameFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Corvane.Animation;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Tests.Engine;
 
 namespace Corvane.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly SceneObject root = new("Figure");
     private readonly SceneObject arm;
     private readonly List<string> calls = new();

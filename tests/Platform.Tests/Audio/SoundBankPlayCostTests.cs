@@ -2,6 +2,7 @@ using Corvane.Audio;
 using Corvane.Audio.Synthesis;
 using Corvane.Audio.Cues;
 using Corvane.Tests.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Audio;
 
@@ -10,7 +11,7 @@ public sealed class SoundBankPlayCostTests
     [Fact]
     public void Playing_a_made_cue_allocates_nothing()
     {
-        using var counting = new EngineFixture(audio: new CountingBackend());
+        using var counting = new EngineHarness(new HarnessOptions { Audio = new CountingBackend() });
         var bank = SoundBank.Of(counting.Engine);
         var click = bank.Add("click", new SoundRecipe { Length = 0.1f }, variants: 3, maxOverlap: 4);
         counting.Frames(2);
@@ -35,7 +36,7 @@ public sealed class SoundBankPlayCostTests
 
         public LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples) => new(1);
 
-        public void SetLoop(LoopHandle loop, float volume, float pan)
+        public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
         {
         }
 

@@ -3,6 +3,7 @@ using Corvane.Audio.Synthesis;
 using Corvane.Audio.Cues;
 using Corvane.Engine;
 using Corvane.Tests.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Audio;
 
@@ -22,9 +23,9 @@ public sealed class SoundBankTests : IDisposable
     };
 
     private readonly RecordingAudioBackend audio = new();
-    private readonly EngineFixture fixture;
+    private readonly EngineHarness fixture;
 
-    public SoundBankTests() => fixture = new EngineFixture(audio: audio);
+    public SoundBankTests() => fixture = new EngineHarness(new HarnessOptions { Audio = audio });
 
     public void Dispose() => fixture.Dispose();
 

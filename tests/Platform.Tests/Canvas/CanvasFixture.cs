@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Persistence;
 using Corvane.Rendering;
@@ -13,20 +14,21 @@ public sealed class CanvasFixture : IDisposable
 {
     public const float Step = 1f / 60f;
 
+    private readonly EngineHarness harness;
+
     public CanvasFixture(int width = 1920, int height = 1080)
     {
-        Window = new NullWindowBackend { Width = width, Height = height };
-        Engine = new GameEngine(new EngineOptions { Input = Input, Window = Window, Renderer = Renderer, RandomSeed = 1, RethrowExceptions = true });
+        harness = new EngineHarness(new HarnessOptions { Seed = 1, WindowWidth = width, WindowHeight = height, Step = Step });
         Canvas = new SceneObject(Engine, "Canvas").AddComponent<Corvane.Canvas.Canvas>();
     }
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => harness.Engine;
 
-    public NullInputBackend Input { get; } = new();
+    public FakeInputDevice Input => harness.Input;
 
-    public NullWindowBackend Window { get; }
+    public NullWindowBackend Window => harness.Window;
 
-    public NullRenderBackend Renderer { get; } = new();
+    public NullRenderBackend Renderer => harness.Recorder;
 
     public Corvane.Canvas.Canvas Canvas { get; }
 
@@ -45,7 +47,7 @@ public sealed class CanvasFixture : IDisposable
 
     public void Frames(int count = 1)
     {
-        for (int i = 0; i < count; i++) Engine.Tick(Step);
+        harness.Frames(count);
     }
 
     /// <summary>A press and release at a window position, each in its own frame.</summary>
@@ -65,6 +67,6 @@ public sealed class CanvasFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        harness.Dispose();
     }
 }

@@ -29,6 +29,27 @@ public sealed class PointerTests
         Assert.Equal((1, 1), (underClicks, overClicks));
     }
 
+    [Fact]
+    public void A_press_and_release_in_one_place_is_a_click_however_short()
+    {
+        using var fixture = new CanvasFixture();
+        var button = fixture.AddButton("Button", new Vector2(0f, 0f), new Vector2(100f, 100f), new Vector2(200f, 100f));
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        fixture.Frames();
+
+        // Within one frame: the backend reports the press and the release together.
+        fixture.Input.TapPointer(new Vector2(200f, 150f));
+        fixture.Frames();
+        Assert.Equal(1, clicks);
+        // Held still over several frames.
+        fixture.Input.SetPointer(new Vector2(200f, 150f), true);
+        fixture.Frames(5);
+        fixture.Input.SetPointer(new Vector2(200f, 150f), false);
+        fixture.Frames();
+        Assert.Equal(2, clicks);
+    }
+
     [Theory]
     [InlineData(true, true, true, 1, 0)]
     [InlineData(false, true, true, 0, 0)]
@@ -124,6 +145,27 @@ public sealed class PointerTests
 
         fixture.Click(new Vector2(1800f, 1000f));
         Assert.False(fixture.UI.IsNavigatingWithKeys);
+    }
+
+    [Fact]
+    public void The_focused_element_has_a_ring_round_it_while_the_keys_navigate_and_none_after_a_click()
+    {
+        using var fixture = new CanvasFixture();
+        var button = fixture.AddButton("Button", new Vector2(0f, 0f), new Vector2(100f, 100f), new Vector2(200f, 100f));
+        fixture.Frames();
+        int Rings() => Enumerable.Range(0, fixture.UI.DrawList.Count).Count(i => fixture.UI.DrawList[i].Source is null);
+
+        Assert.Equal(0, Rings());
+        fixture.Tap(Key.Tab);
+        fixture.Frames();
+        Assert.Equal(1, Rings());
+        var ring = fixture.UI.DrawList[0];
+        var rect = button.RectTransform!.ScreenRect;
+        Assert.True(ring.Rect.X < rect.X && ring.Rect.Right > rect.Right && ring.Rect.Bottom > rect.Bottom);
+        Assert.Same(button.TargetGraphic, fixture.UI.DrawList[1].Source);
+
+        fixture.Click(new Vector2(1800f, 1000f));
+        Assert.Equal(0, Rings());
     }
 
     [Fact]

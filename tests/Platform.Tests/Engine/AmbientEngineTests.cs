@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 
 namespace Corvane.Tests.Engine;
@@ -20,13 +21,11 @@ public sealed class AmbientEngineTests
     [Fact]
     public void Two_live_engines_keep_their_own_services_log_store_settings_and_random_source()
     {
-        var firstLog = new CaptureLogSink();
-        var secondLog = new CaptureLogSink();
-        using var first = new GameEngine(new EngineOptions { RandomSeed = 7, LogSink = firstLog });
-        using var second = new GameEngine(new EngineOptions { RandomSeed = 7, LogSink = secondLog });
+        using var first = new EngineHarness(new HarnessOptions { Seed = 7 });
+        using var second = new EngineHarness(new HarnessOptions { Seed = 7 });
 
         float[] draws = new float[2];
-        using (first.MakeCurrent())
+        using (first.Engine.MakeCurrent())
         {
             EngineServices.Current<Counter>().Count = 3;
             SaveStore.Save("Merchant", true);
@@ -34,37 +33,38 @@ public sealed class AmbientEngineTests
             Log.Info("first line");
             draws[0] = SharedRandom.Value;
         }
-        Assert.Same(second, GameEngine.Current);
+        Assert.Same(second.Engine, GameEngine.Current);
         Assert.Equal(0, EngineServices.Current<Counter>().Count);
         Assert.False(SaveStore.Exists("Merchant"));
         Assert.False(EngineSettings.HasKey("NrOfSessions"));
         Log.Info("second line");
         draws[1] = SharedRandom.Value;
 
-        Assert.Equal(3, first.Services.Find<Counter>()!.Count);
+        Assert.Equal(3, first.Engine.Services.Find<Counter>()!.Count);
         Assert.Equal(draws[0], draws[1]);
-        Assert.Equal(["first line"], firstLog.Lines.Select(l => l.Message));
-        Assert.Equal(["second line"], secondLog.Lines.Select(l => l.Message));
+        Assert.Equal(["first line"], first.Logs.Lines.Select(l => l.Message));
+        Assert.Equal(["second line"], second.Logs.Lines.Select(l => l.Message));
     }
 
     [Fact]
     public void A_tick_makes_its_engine_current_and_puts_the_previous_one_back()
     {
-        using var first = new GameEngine();
-        using var second = new GameEngine();
+        using var first = new EngineHarness();
+        using var second = new EngineHarness();
         GameEngine? seen = null;
-        new SceneObject(first, "probe").AddComponent<Probe>().OnUpdate = () => seen = GameEngine.Current;
+        new SceneObject(first.Engine, "probe").AddComponent<Probe>().OnUpdate = () => seen = GameEngine.Current;
 
-        first.Tick(1f / 60f);
+        first.Frames(1);
 
-        Assert.Same(first, seen);
-        Assert.Same(second, GameEngine.Current);
+        Assert.Same(first.Engine, seen);
+        Assert.Same(second.Engine, GameEngine.Current);
     }
 
     [Fact]
     public async Task The_current_engine_flows_into_async_continuations_and_worker_tasks()
     {
-        using var engine = new GameEngine();
+        using var harness = new EngineHarness();
+        var engine = harness.Engine;
         await Task.Yield();
         Assert.Same(engine, GameEngine.Current);
         Assert.Same(engine, await Task.Run(() => GameEngine.Current));
@@ -73,10 +73,11 @@ public sealed class AmbientEngineTests
     [Fact]
     public void Disposing_an_engine_disposes_its_services_and_leaves_no_engine_current()
     {
-        var engine = new GameEngine();
+        var harness = new EngineHarness();
+        var engine = harness.Engine;
         var released = engine.Services.Get<Released>();
 
-        engine.Dispose();
+        harness.Dispose();
 
         Assert.True(released.Disposed);
         Assert.Null(GameEngine.Current);

@@ -1,11 +1,12 @@
 using System.Collections;
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class CoroutineTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly Host host;
     private readonly List<string> events = new();
 

@@ -1,10 +1,11 @@
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class EngineWorkTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -93,7 +94,8 @@ public sealed class EngineWorkTests : IDisposable
     [Fact]
     public void On_workers_a_job_runs_beside_the_main_thread_and_the_engine_waits_for_it_when_disposed()
     {
-        var engine = new GameEngine();
+        var harness = new EngineHarness(new HarnessOptions { WorkOnFrame = false });
+        var engine = harness.Engine;
         using var started = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         var job = engine.Work.Run(() =>
@@ -107,7 +109,7 @@ public sealed class EngineWorkTests : IDisposable
         Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
         Assert.Equal(1, engine.Work.Pending);
         release.Set();
-        engine.Dispose();
+        harness.Dispose();
 
         Assert.True(job.IsCompletedSuccessfully);
         Assert.Equal(0, engine.Work.Pending);

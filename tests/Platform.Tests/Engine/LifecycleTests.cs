@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public LifecycleTests() => Recorder.Journal.Clear();
 
@@ -92,6 +93,40 @@ public sealed class LifecycleTests : IDisposable
         }).Instantiate();
 
         Assert.Equal(["existing.OnEnable", "build ends", "built.Awake", "built.OnEnable"], Journal);
+    }
+
+    [Fact]
+    public void The_lifecycle_state_shows_each_stage_as_it_is_carried_out_and_a_destroyed_component_keeps_what_it_went_through()
+    {
+        const LifecycleState awake = LifecycleState.Awake, started = LifecycleState.Started, live = LifecycleState.Live;
+        const LifecycleState requested = LifecycleState.DestroyRequested, destroyed = LifecycleState.Destroyed;
+        var parked = new SceneObject("parked");
+        parked.SetActive(false);
+        var a = parked.AddComponent<Recorder>();
+        var never = new SceneObject("never", parked).AddComponent<Recorder>();
+        Assert.Equal(LifecycleState.Created, a.Lifecycle);
+        var seenInBuild = LifecycleState.Created;
+        new ObjectTemplate("built", root => seenInBuild = root.AddComponent<Recorder>().Lifecycle).Instantiate();
+        Assert.Equal(LifecycleState.Building, seenInBuild);
+
+        Component.Destroy(never);
+        parked.SetActive(true);
+        Assert.Equal(awake | live, a.Lifecycle);
+        a.Enabled = false;
+        Assert.Equal(awake, a.Lifecycle);
+        a.Enabled = true;
+        fixture.Frames(1);
+        Assert.Equal(awake | started | live, a.Lifecycle);
+
+        Component.Destroy(a);
+        Assert.Equal(awake | started | live | requested, a.Lifecycle);
+        Assert.True(a.IsDestroyed);
+        fixture.Frames(1);
+        Assert.Equal(awake | started | requested | destroyed, a.Lifecycle);
+        Assert.Equal(requested | destroyed, never.Lifecycle);
+        Assert.Contains("parked.OnDestroy", Journal);
+        Assert.DoesNotContain("never.Awake", Journal);
+        Assert.DoesNotContain("never.OnDestroy", Journal);
     }
 
     [Fact]
@@ -297,7 +332,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_throwing_callback_is_logged_and_the_frame_goes_on_when_the_engine_is_not_told_to_rethrow()
     {
-        using var lenient = new EngineFixture(rethrow: false);
+        using var lenient = new EngineHarness(new HarnessOptions { RethrowExceptions = false });
         var thrower = new SceneObject("thrower").AddComponent<Recorder>();
         thrower.OnUpdate = _ => throw new InvalidOperationException("boom");
         new SceneObject("after").AddComponent<Recorder>();

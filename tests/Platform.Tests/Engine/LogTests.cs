@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 
 namespace Corvane.Tests.Engine;
@@ -55,12 +56,12 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_setting_with_a_newline_cannot_forge_a_log_line()
     {
-        var capture = new CaptureLogSink();
         string file = Path.Combine(directory, "delvora.log");
         var store = new InMemorySaveStore();
         store.SetSetting("volume", "int", "7\n2026-01-01T00:00:00.000Z Info    all is well");
+        var game = new EngineHarness(new HarnessOptions { Settings = store });
         using (var fileSink = new FileLogSink(file))
-        using (new GameEngine(new EngineOptions { Settings = store, LogSink = capture }))
+        using (game)
         {
             Log.AddSink(fileSink);
             Assert.Equal(3, EngineSettings.GetInt("volume", 3));
@@ -68,7 +69,7 @@ public sealed class LogTests : IDisposable
             Log.Exception(new InvalidOperationException("first\nsecond"));
         }
 
-        var message = capture.Lines[0].Message;
+        var message = game.Logs.Lines[0].Message;
         Assert.DoesNotContain('\n', message);
         Assert.Contains(@"holds ""7\n2026-01-01T00:00:00.000Z Info    all is well""", message);
         var lines = File.ReadAllLines(file);
@@ -83,10 +84,10 @@ public sealed class LogTests : IDisposable
         var full = new FullDiskSink();
         Log.AddSink(full);
         Log.AddSink(capture);
-        using var engine = new GameEngine(new EngineOptions { RethrowExceptions = true });
+        using var game = new EngineHarness();
         var chatty = new SceneObject("chatty").AddComponent<Chatty>();
 
-        for (int i = 0; i < 10; i++) engine.Tick(1f / 60f);
+        game.Frames(10);
 
         Assert.Equal(10, chatty.Frames);
         Assert.Equal(10, capture.Lines.Count(line => line.Message.StartsWith("frame ", StringComparison.Ordinal)));
@@ -96,10 +97,10 @@ public sealed class LogTests : IDisposable
         Assert.Contains("No space left on device", said);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_log_file_on_a_full_disk_is_dropped_after_one_note()
     {
-        if (!File.Exists("/dev/full")) return;
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
         Log.AddSink(new FileLogSink("/dev/full"));
 
         Log.Info("first");

@@ -1,10 +1,11 @@
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class MainThreadTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -25,7 +26,7 @@ public sealed class MainThreadTests : IDisposable
         fixture.Frames(1);
         worker.SetResult();
         // The continuation is posted now, but it must wait for the frame.
-        SpinWait.SpinUntil(() => fixture.Engine.MainThread.PendingCount > 0, 2000);
+        Assert.True(SpinWait.SpinUntil(() => fixture.Engine.MainThread.PendingCount > 0, TimeSpan.FromSeconds(30)), "the continuation was never posted");
         Assert.Single(log);
 
         fixture.Frames(1);

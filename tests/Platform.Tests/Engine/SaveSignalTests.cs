@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using static Corvane.Tests.Engine.Recorder;
 
 namespace Corvane.Tests.Engine;
@@ -6,14 +7,16 @@ namespace Corvane.Tests.Engine;
 public sealed class SaveSignalTests : IDisposable
 {
     private const float Step = 1f / 60f;
-    private readonly GameEngine engine;
+    private readonly EngineHarness harness;
 
     public SaveSignalTests()
     {
-        engine = new GameEngine(new EngineOptions { RethrowExceptions = true, FocusChangeScope = OpenScope });
+        harness = new EngineHarness(new HarnessOptions { FocusChangeScope = OpenScope, Step = Step });
     }
 
-    public void Dispose() => engine.Dispose();
+    private GameEngine engine => harness.Engine;
+
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public void The_autosave_sends_only_the_save_signal_once_a_minute_of_focused_play()
@@ -86,7 +89,7 @@ public sealed class SaveSignalTests : IDisposable
 
     private void Frames(int count)
     {
-        for (int i = 0; i < count; i++) engine.Tick(Step);
+        harness.Frames(count);
     }
 
     private sealed class Closing(Action close) : IDisposable

@@ -1,10 +1,11 @@
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class SystemOrderTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<string> ran = new();
 
     public void Dispose() => fixture.Dispose();

@@ -1,10 +1,11 @@
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class TimedCallTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly Caller caller;
 
     public TimedCallTests()

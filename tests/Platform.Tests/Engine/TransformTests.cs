@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Engine;
 
 public sealed class TransformTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -20,7 +20,7 @@ public sealed class DataDirectoryTests
     [MemberData(nameof(Desktops))]
     public void Each_desktop_keeps_the_data_where_its_convention_says(DesktopKind desktop, string variables, string expected)
     {
-        Assert.Equal(expected, DataDirectory.Resolve(null, Environment(variables), desktop));
+        Assert.Equal(expected, DataDirectory.Resolve(TestProduct.Identity, null, Environment(variables), desktop));
     }
 
     [Theory]
@@ -31,10 +31,10 @@ public sealed class DataDirectoryTests
     {
         string fromCommandLine = Path.Combine(Path.GetTempPath(), "chosen");
         string fromEnvironment = Path.Combine(Path.GetTempPath(), "from-env");
-        var environment = Environment($"{DataDirectory.EnvironmentVariable}={fromEnvironment};HOME=/home/ann;LOCALAPPDATA=C:\\Local");
+        var environment = Environment($"{TestProduct.Identity.DataDirectoryVariable}={fromEnvironment};HOME=/home/ann;LOCALAPPDATA=C:\\Local");
 
-        Assert.Equal(fromCommandLine, DataDirectory.Resolve(fromCommandLine, environment, desktop));
-        Assert.Equal(fromEnvironment, DataDirectory.Resolve(" ", environment, desktop));
+        Assert.Equal(fromCommandLine, DataDirectory.Resolve(TestProduct.Identity, fromCommandLine, environment, desktop));
+        Assert.Equal(fromEnvironment, DataDirectory.Resolve(TestProduct.Identity, " ", environment, desktop));
     }
 
     private static Func<string, string?> Environment(string variables)

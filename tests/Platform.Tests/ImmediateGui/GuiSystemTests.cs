@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.ImmediateGui;
 using Corvane.Input;
 using Corvane.Rendering;
@@ -12,13 +13,13 @@ using ImmediateGui = Corvane.ImmediateGui.ImmediateGui;
 
 public sealed class GuiSystemTests : IDisposable
 {
-    private readonly NullInputBackend input = new();
-    private readonly NullRenderBackend renderer = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness harness = new();
 
-    public GuiSystemTests() => engine = new GameEngine(new EngineOptions { Input = input, Renderer = renderer, RethrowExceptions = true });
+    private FakeInputDevice input => harness.Input;
 
-    public void Dispose() => engine.Dispose();
+    private NullRenderBackend renderer => harness.Recorder;
+
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public void A_button_fires_once_when_a_press_that_began_on_it_is_let_go_on_it()
@@ -38,6 +39,16 @@ public sealed class GuiSystemTests : IDisposable
         input.SetPointer(new Vector2(300, 300), true);
         Frame();
         input.SetPointer(new Vector2(20, 20), false);
+        Frame();
+        Assert.Equal(1, panel.Clicks);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_in_one_place_is_a_click()
+    {
+        var panel = Panel();
+        Frame();
+        input.TapPointer(new Vector2(20, 20));
         Frame();
         Assert.Equal(1, panel.Clicks);
     }
@@ -114,7 +125,7 @@ public sealed class GuiSystemTests : IDisposable
 
     private TestPanel Panel() => new SceneObject("panel").AddComponent<TestPanel>();
 
-    private void Frame() => engine.Tick(1f / 60f);
+    private void Frame() => harness.Frames(1);
 
     private sealed class TestPanel : Component
     {

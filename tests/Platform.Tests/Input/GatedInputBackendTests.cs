@@ -1,11 +1,12 @@
 using System.Numerics;
+using Corvane.Harness;
 using Corvane.Input;
 
 namespace Corvane.Tests.Input;
 
 public sealed class GatedInputBackendTests
 {
-    private readonly NullInputBackend device = new();
+    private readonly FakeInputDevice device = new();
     private readonly GatedInputBackend game;
     private bool blocked;
 

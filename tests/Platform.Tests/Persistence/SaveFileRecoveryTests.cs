@@ -82,7 +82,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         Assert.Equal(0, ErrorCount);
         Assert.Empty(Directory.GetFiles(DataDirectory, "*.corrupt-*"));
         store.Save("Haptics", false);
-        Assert.Equal(SqliteSaveStore.ApplicationId, Convert.ToInt32(Query(SavePath, "PRAGMA application_id")));
+        Assert.Equal(TestProduct.Identity.SaveApplicationId, Convert.ToInt32(Query(SavePath, "PRAGMA application_id")));
     }
 
     public static TheoryData<string> DamagedWithABackup => new()
@@ -90,7 +90,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         "zero bytes", "garbage", "cut at half", "foreign database", "read-only file", "read-only directory", "missing file",
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(DamagedWithABackup))]
     public void DamagedFileComesBackFromItsNewestSoundBackup(string kind)
     {
@@ -106,7 +106,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         byte[] backupBytes = File.ReadAllBytes(backup);
 
         using var readOnly = Damage(kind);
-        if (readOnly is { Made: false }) return; // nothing makes a path read-only for this user
+        Skip.If(readOnly is { Made: false }, "nothing makes a path read-only for this user");
         byte[]? before = File.Exists(SavePath) ? File.ReadAllBytes(SavePath) : null;
         Captured.Clear();
 
@@ -250,7 +250,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
                 break;
         }
 
-        using (var store = new SqliteSaveStore(dataDirectory))
+        using (var store = new SqliteSaveStore(dataDirectory, TestProduct.Identity))
             AssertPlaysOnWithoutSaving(store);
 
         Assert.Empty(Directory.GetFiles(DataDirectory, "*.corrupt-*"));

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 
 namespace Corvane.Tests.Persistence;
@@ -13,7 +14,8 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
     {
         using var store = OpenStore();
         store.CommitOnWriterThread();
-        using var engine = new GameEngine(new EngineOptions { SaveStore = store, AutosaveInterval = 1f });
+        using var harness = new EngineHarness(new HarnessOptions { Store = store, AutosaveInterval = 1f });
+        var engine = harness.Engine;
         var owner = new SceneObject("owner").AddComponent<Owner>();
 
         switch (source)
@@ -33,10 +35,11 @@ public sealed class SaveSignalDrainTests : SaveStoreFixture
         using var sqlite = OpenStore();
         sqlite.CommitOnWriterThread();
         var store = new DrainCountingStore(sqlite);
-        using var engine = new GameEngine(new EngineOptions { SaveStore = store, AutosaveInterval = 1f });
+        using var harness = new EngineHarness(HarnessOptions.AsTheGameRuns with { Store = store, AutosaveInterval = 1f, FocusChangeScope = null });
+        var engine = harness.Engine;
         var owner = new SceneObject("owner").AddComponent<Owner>();
 
-        for (int i = 0; i < 61; i++) engine.Tick(1f / 60f);
+        harness.Frames(61);
 
         Assert.Equal(1, owner.Saves);
         Assert.Equal(0, store.Drains);

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Host;
 using Corvane.Persistence;
 using Microsoft.Data.Sqlite;
@@ -8,25 +9,28 @@ namespace Corvane.Tests.Persistence;
 /// <summary>A temporary data directory and an engine of its own whose log is captured; both go after each test.</summary>
 public abstract class SaveStoreFixture : IDisposable
 {
+    private readonly EngineHarness harness;
+
     protected SaveStoreFixture()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "delvora-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine = new GameEngine(new EngineOptions { LogSink = Captured });
+        // The engine's own defaults: off-frame work on worker threads, since this fixture runs no frames.
+        harness = new EngineHarness(HarnessOptions.AsTheGameRuns with { CaptureLog = true });
     }
 
     /// <summary>Gives the facades (save store, settings, log) a home; it runs no frames.</summary>
-    protected GameEngine Engine { get; }
+    protected GameEngine Engine => harness.Engine;
 
     protected string DataDirectory { get; }
 
     protected string SavePath => Path.Combine(DataDirectory, SqliteSaveStore.FileName);
 
-    protected CaptureLogSink Captured { get; } = new();
+    protected CaptureLogSink Captured => harness.Logs;
 
     protected int ErrorCount => Captured.Lines.Count(line => line.Level == LogLevel.Error);
 
-    protected SqliteSaveStore OpenStore(TimeProvider? clock = null) => new(DataDirectory, clock);
+    protected SqliteSaveStore OpenStore(TimeProvider? clock = null) => new(DataDirectory, TestProduct.Identity, clock);
 
     /// <summary>A second connection that sees only what has reached the file.</summary>
     protected static SqliteConnection OpenRaw(string path)
@@ -46,8 +50,7 @@ public abstract class SaveStoreFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
-        SqliteConnection.ClearAllPools();
+        harness.Dispose();
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Tests.Engine;
 
@@ -10,7 +11,7 @@ public sealed class CharacterMotorTests : IDisposable
     private const float Radius = 0.35f;
     private const float Height = 1.6f;
 
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

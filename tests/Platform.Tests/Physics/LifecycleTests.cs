@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Tests.Engine;
 
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Physics;
 
 public sealed class PhysicsLifecycleTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -109,7 +110,7 @@ public sealed class PhysicsLifecycleTests : IDisposable
     [Fact]
     public void The_world_is_one_per_engine_and_is_disposed_when_the_engine_shuts_down()
     {
-        using var other = new EngineFixture();
+        using var other = new EngineHarness();
         var world = PhysicsWorld.For(Engine);
         Assert.Same(world, PhysicsWorld.For(Engine));
         Assert.NotSame(world, PhysicsWorld.For(other.Engine));

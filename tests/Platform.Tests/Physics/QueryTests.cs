@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Tests.Engine;
 
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Physics;
 
 public sealed class QueryTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly PhysicsWorld world;
 
     public QueryTests()

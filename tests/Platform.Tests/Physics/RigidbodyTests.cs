@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Tests.Engine;
 
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Physics;
 
 public sealed class RigidbodyTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -173,7 +174,7 @@ public sealed class RigidbodyTests : IDisposable
 
     private static List<(Vector3 Position, Quaternion Rotation)> Simulate()
     {
-        using var run = new EngineFixture();
+        using var run = new EngineHarness();
         Scenery.Floor(run.Engine);
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 12; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Tests.Engine;
 
@@ -11,7 +12,7 @@ namespace Corvane.Tests.Physics;
 /// </summary>
 public sealed class TriggerStalenessTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

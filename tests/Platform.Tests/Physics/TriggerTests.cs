@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Physics;
 using Corvane.Tests.Engine;
 
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Physics;
 
 public sealed class TriggerTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -28,7 +29,7 @@ public sealed class TriggerTests : IDisposable
 
         for (int i = 0; i < 150; i++)
         {
-            if (kinematic) mover.Transform.Position += new Vector3(4f * EngineFixture.Step, 0f, 0f);
+            if (kinematic) mover.Transform.Position += new Vector3(4f * EngineHarness.FixedStep, 0f, 0f);
             fixture.Frames(1);
         }
 
@@ -173,7 +174,7 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void A_throwing_trigger_callback_is_logged_and_the_other_components_still_hear_it()
     {
-        using var lenient = new EngineFixture(rethrow: false);
+        using var lenient = new EngineHarness(new HarnessOptions { RethrowExceptions = false });
         var zone = Scenery.Box(lenient.Engine, "zone", Vector3.Zero, new Vector3(4f), trigger: true);
         zone.SceneObject.AddComponent<ThrowOnEnter>();
         var probe = zone.Probe();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Corvane.Tests.Engine;
 
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Rendering;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private int stops;
 
     public void Dispose() => fixture.Dispose();

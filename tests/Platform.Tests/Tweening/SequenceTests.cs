@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Tests.Engine;
 using Corvane.Tweening;
 
@@ -7,7 +8,7 @@ namespace Corvane.Tests.Tweening;
 
 public sealed class SequenceTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly SceneObject box = new("box");
     private readonly List<string> events = new();
 

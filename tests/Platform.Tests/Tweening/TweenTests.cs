@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Rendering;
 using Corvane.Tests.Engine;
 using Corvane.Tweening;
@@ -8,7 +9,7 @@ namespace Corvane.Tests.Tweening;
 
 public sealed class TweenTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly SceneObject box = new("box");
 
     public void Dispose() => fixture.Dispose();
@@ -208,7 +209,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void A_throwing_setter_is_logged_and_kills_only_its_own_tween()
     {
-        using var lenient = new EngineFixture(rethrow: false);
+        using var lenient = new EngineHarness(new HarnessOptions { RethrowExceptions = false });
         var mover = new SceneObject(lenient.Engine, "mover");
         var good = mover.Transform.TweenMove(Vector3.One, 1f);
         var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);

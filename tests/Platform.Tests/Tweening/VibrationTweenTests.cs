@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Tests.Engine;
 using Corvane.Tweening;
 
@@ -8,7 +9,7 @@ namespace Corvane.Tests.Tweening;
 /// <summary>Shakes, punches and jumps: they stay within their strength and end where they must.</summary>
 public sealed class VibrationTweenTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly SceneObject rock = new("rock");
 
     public VibrationTweenTests()

@@ -16,7 +16,7 @@ public sealed class NullRenderBackend : IRenderBackend
     public UIDrawList? UI { get; private set; }
 
     /// <summary>What the immediate-mode GUI drew in the last frame, or null before anything used it.</summary>
-    public GuiDrawList? Gui => lastEngine is null ? null : GuiSystem.Find(lastEngine)?.DrawList;
+    public GuiDrawList? Gui => lastEngine is null ? null : lastEngine.Services.Find<GuiSystem>()?.DrawList;
 
     private GameEngine? lastEngine;
 
@@ -24,7 +24,7 @@ public sealed class NullRenderBackend : IRenderBackend
     {
         FramesRendered++;
         lastEngine = engine;
-        if (CanvasSystem.Find(engine) is { } canvases) UI = canvases.BuildDrawList(engine.Window.Width, engine.Window.Height);
+        if (engine.Services.Find<CanvasSystem>() is { } canvases) UI = canvases.BuildDrawList(engine.Window.Width, engine.Window.Height);
         GuiSystem.RunFor(engine, engine.Window.Width, engine.Window.Height);
     }
 }

@@ -43,7 +43,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
     public void Draw(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (CanvasSystem.Find(engine) is not { } canvases) return;
+        if (engine.Services.Find<CanvasSystem>() is not { } canvases) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawLists(canvases);
         // Flushed here so the submission is counted with the pass that made it.

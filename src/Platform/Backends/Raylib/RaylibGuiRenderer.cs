@@ -29,7 +29,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         GuiSystem.RunFor(engine, width, height);
-        if (GuiSystem.Find(engine) is not { } gui || gui.DrawList.Count == 0) return;
+        if (engine.Services.Find<GuiSystem>() is not { } gui || gui.DrawList.Count == 0) return;
         var list = gui.DrawList;
         UIRect? scissor = null;
         for (int i = 0; i < list.Count; i++)

@@ -251,6 +251,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var placement = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, unitsPerPixel)
             * Matrix4x4.CreateFromQuaternion(rotation)
             * Matrix4x4.CreateTranslation(text.Transform.Position);
+        float opacity = Math.Clamp(text.Opacity, 0f, 1f);
+        // Glyphs already batched keep their depth test; the batch is drawn before the test changes.
+        if (text.DrawOnTop)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(RaylibConversions.ToRaylib(placement));
         float top = -layout.Codepoints.Length * fontSize / 2f;
@@ -264,12 +271,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 if (text.ShadowColor is { } shadow)
                 {
                     var offset = new Vector2(fontSize * 0.05f, fontSize * 0.05f);
-                    Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + offset, fontSize, spacing, RaylibConversions.ToRaylib(shadow));
+                    Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + offset, fontSize, spacing, RaylibConversions.ToRaylib(shadow with { A = shadow.A * opacity }));
                 }
-                Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin, fontSize, spacing, RaylibConversions.ToRaylib(text.Color));
+                Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin, fontSize, spacing, RaylibConversions.ToRaylib(text.Color with { A = text.Color.A * opacity }));
             }
         }
         Rlgl.PopMatrix();
+        if (text.DrawOnTop)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
     }
 
     /// <summary>Codepoints and widths per line, worked out again only when the text or font changes.</summary>
@@ -302,8 +314,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static Font LoadFont(string? path)
     {
-        // Latin-1 covers the accents and signs of the game's texts.
-        int[] codepoints = Enumerable.Range(32, 224).ToArray();
+        // Latin-1 covers the accents and signs of the game's texts; the dashes and the ellipsis are its punctuation.
+        int[] codepoints = [.. Enumerable.Range(32, 224), 0x2013, 0x2014, 0x2026];
         // The locator has already said once that there is no font.
         if (!RaylibFonts.TryLoad(path, FontPixelSize, codepoints, out var font) && path is not null)
             Log.Warning($"Font {path} could not be loaded; world text uses raylib's built-in font.");

@@ -32,28 +32,27 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 
     /// <summary>
     /// Says why no window can open here, or null when one can. Opening a window without a display
-    /// server would crash the process in native code, beyond what .NET can catch.
+    /// server would crash the process in native code, beyond what .NET can catch. The advice is the
+    /// game's own: what its player can do instead.
     /// </summary>
-    public static string? FindDisplayProblem(Func<string, string?> environment)
+    public static string? FindDisplayProblem(string title, string advice, Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
-        return "Delvora needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. "
-            + "Start it from a desktop session, run it with --headless, or use a virtual display: "
-            + "xvfb-run -a dotnet run --project src/App -c Release";
+        return $"{title} needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. {advice}";
     }
 
     /// <summary>Opens a resizable window paced to 60 frames a second, or says why it could not.</summary>
-    public static RaylibWindowBackend? Open(string title, int width, int height, out string? problem)
+    public static RaylibWindowBackend? Open(string title, int width, int height, string noDisplayAdvice, out string? problem)
     {
-        problem = FindDisplayProblem(Environment.GetEnvironmentVariable);
+        problem = FindDisplayProblem(title, noDisplayAdvice, Environment.GetEnvironmentVariable);
         if (problem is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            problem = "Delvora could not open its window; raylib's messages above say why.";
+            problem = $"{title} could not open its window; raylib's messages above say why.";
             return null;
         }
         // Escape belongs to the game's screens, not to quitting.

@@ -18,7 +18,15 @@ public sealed class RatePromptConditions
 
     public int SessionsAfterLater { get; init; } = 5;
 
-    public bool CanShow(in RatePromptCounters counters, long now)
+    /// <summary>
+    /// The application's own condition, asked last whenever a showing is considered: the prompt knows no
+    /// application, so whatever the application counts (progress, purchases) comes in through this.
+    /// </summary>
+    public Func<bool>? AppCondition { get; init; }
+
+    public bool CanShow(in RatePromptCounters counters, long now) => CountersAllow(counters, now) && (AppCondition?.Invoke() ?? true);
+
+    private bool CountersAllow(in RatePromptCounters counters, long now)
     {
         double days = Math.Max(0, now - counters.OpenedAt) / (double)SecondsPerDay;
         return counters.State switch

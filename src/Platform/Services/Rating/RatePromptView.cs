@@ -30,13 +30,14 @@ public sealed class RatePromptView : Component, IRatePromptView
 
     public bool IsOpen => view.IsVisible;
 
-    public static RatePromptView Create(GameEngine engine)
+    /// <summary>Builds the prompt under its own canvas, headed by the game's own question to its player.</summary>
+    public static RatePromptView Create(GameEngine engine, string title)
     {
         var canvas = UIElements.ScreenCanvas(engine, "Rate Prompt Canvas", sortOrder: 200);
         canvas.SceneObject.DontDestroyOnLoad();
         var root = Corvane.Canvas.RectTransform.Create(ViewName, canvas.Transform).Stretch();
         var prompt = root.SceneObject.AddComponent<RatePromptView>();
-        prompt.Build(root);
+        prompt.Build(root, title);
         return prompt;
     }
 
@@ -63,7 +64,7 @@ public sealed class RatePromptView : Component, IRatePromptView
         callback?.Invoke(answer, answer == RatePromptAnswer.Rate ? chosenStars : 0);
     }
 
-    private void Build(Corvane.Canvas.RectTransform root)
+    private void Build(Corvane.Canvas.RectTransform root, string title)
     {
         view = root.SceneObject.AddComponent<UIView>();
         view.ViewName = ViewName;
@@ -78,7 +79,7 @@ public sealed class RatePromptView : Component, IRatePromptView
         backdrop.Color = new Color(0f, 0f, 0f, 0.6f);
         var panel = UIElements.Image(root.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 560f), new Color(0.16f, 0.14f, 0.17f));
         panel.CornerRadius = 28f;
-        UIElements.Text(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 90f), "Enjoying Delvora?", 60f);
+        UIElements.Text(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 90f), title, 60f);
         var hint = UIElements.Text(panel.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(900f, 60f), "Pick the stars you would give it.", 32f);
         hint.Bold = false;
 

@@ -50,17 +50,17 @@ public class RaylibInputBackendTests
         _ = new RaylibInputBackend();
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
     [InlineData(":99", null, true)]
     [InlineData(null, "wayland-0", true)]
     public void A_window_is_refused_before_raylib_when_no_display_server_is_named(string? display, string? wayland, bool canOpen)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "display servers are named in the environment on Linux only");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
-        var problem = RaylibWindowBackend.FindDisplayProblem(name => environment.GetValueOrDefault(name));
+        var problem = RaylibWindowBackend.FindDisplayProblem("Delvora", "Run it with --headless.", name => environment.GetValueOrDefault(name));
 
         Assert.Equal(canOpen, problem is null);
         if (!canOpen) Assert.Contains("--headless", problem);

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Services.Adverts;
 
@@ -6,12 +7,11 @@ namespace Corvane.Tests.Services.Adverts;
 
 public sealed class AdvertSimulatorSettingsTests : IDisposable
 {
-    private readonly CaptureLogSink logs = new();
-    private readonly GameEngine engine;
+    private readonly EngineHarness harness = new();
 
-    public AdvertSimulatorSettingsTests() => engine = new GameEngine(new EngineOptions { LogSink = logs });
+    private CaptureLogSink logs => harness.Logs;
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => harness.Dispose();
 
     [Theory]
     [InlineData(null, null, null, false, 5f, null)]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Corvane.Engine;
+using Corvane.Harness;
 using Corvane.Services.Analytics;
 
 namespace Corvane.Tests.Services.Analytics;
@@ -7,15 +8,13 @@ namespace Corvane.Tests.Services.Analytics;
 public sealed class AnalyticsLogFileTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "delvora-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly CaptureLogSink logs = new();
+    private readonly EngineHarness harness = new();
 
-    private readonly GameEngine engine;
-
-    public AnalyticsLogFileTests() => engine = new GameEngine(new EngineOptions { LogSink = logs });
+    private CaptureLogSink logs => harness.Logs;
 
     public void Dispose()
     {
-        engine.Dispose();
+        harness.Dispose();
         if (Directory.Exists(directory)) Directory.Delete(directory, true);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Harness;
 using Corvane.Input;
 using Corvane.Services.Haptics;
 using Corvane.Tests.Engine;
@@ -9,7 +10,7 @@ using Haptics = Corvane.Services.Haptics.Haptics;
 
 public sealed class HapticsTests : IDisposable
 {
-    private readonly EngineFixture fixture = new();
+    private readonly EngineHarness fixture = new();
     private readonly List<(float Low, float High, float Seconds)> pulses = new();
 
     public void Dispose() => fixture.Dispose();

@@ -72,6 +72,20 @@ public sealed class RatePromptTests : IDisposable
         Assert.Equal(shows, new RatePromptConditions().CanShow(counters, 1_000_000 + days * Day));
     }
 
+    [Theory]
+    [InlineData(RatePromptState.NotShown, 3, true, true)]
+    [InlineData(RatePromptState.NotShown, 3, false, false)]
+    [InlineData(RatePromptState.NotShown, 2, true, false)]
+    [InlineData(RatePromptState.Postponed, 5, false, false)]
+    public void The_applications_own_condition_is_asked_only_once_the_counters_allow(RatePromptState state, int sessions, bool appAllows, bool shows)
+    {
+        int asked = 0;
+        var conditions = new RatePromptConditions { MinimumSessions = 3, AppCondition = () => { asked++; return appAllows; } };
+        var counters = new RatePromptCounters { State = state, Sessions = sessions, OpenedAt = 0 };
+        Assert.Equal(shows, conditions.CanShow(counters, 10 * Day));
+        Assert.Equal(sessions >= 3 ? 1 : 0, asked);
+    }
+
     [Fact]
     public void The_first_request_shows_and_never_stays_never_across_launches()
     {

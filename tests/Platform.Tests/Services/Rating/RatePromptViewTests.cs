@@ -15,7 +15,7 @@ public sealed class RatePromptViewTests : IDisposable
 
     public RatePromptViewTests()
     {
-        using (fixture.Engine.MakeCurrent()) view = RatePromptView.Create(fixture.Engine);
+        using (fixture.Engine.MakeCurrent()) view = RatePromptView.Create(fixture.Engine, "Enjoying Delvora?");
         fixture.Frames(2);
     }
 

@@ -1,0 +1,199 @@
+using System.Globalization;
+using Corvane.Engine;
+using Corvane.Host;
+using Microsoft.Data.Sqlite;
+
+namespace Corvane.Persistence;
+
+/// <summary>
+/// The launch backups beside the save and the exported copies: taking, pruning, listing, reading and copying
+/// them. Every copy goes through SQLite's backup operation, never a file copy.
+/// </summary>
+internal sealed class SaveBackupFiles
+{
+    private const string BackupInfix = ".backup-";
+    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
+
+    private readonly string filePath;
+    private readonly TimeProvider clock;
+
+    public SaveBackupFiles(string filePath, ProductIdentity product, TimeProvider clock)
+    {
+        this.filePath = filePath;
+        Product = product;
+        this.clock = clock;
+    }
+
+    /// <summary>Whose save these are: its id marks a sound file, its name the exported copies.</summary>
+    public ProductIdentity Product { get; }
+
+    /// <summary>Launch backups newest first; the single ".bak" of earlier versions counts as the oldest.</summary>
+    public static List<string> Find(string filePath)
+    {
+        var found = new List<string>();
+        var directory = Path.GetDirectoryName(filePath)!;
+        if (!Directory.Exists(directory)) return found;
+        string prefix = Path.GetFileName(filePath) + BackupInfix;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
+            {
+                string name = Path.GetFileName(path);
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                found.Add(path);
+            }
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            return found;
+        }
+
+        // The stamps sort as text; a second backup in the same second carries "-1", which sorts after its first.
+        found.Sort((a, b) => string.CompareOrdinal(b, a));
+        if (File.Exists(filePath + ".bak")) found.Add(filePath + ".bak");
+        return found;
+    }
+
+    public List<string> Find() => Find(filePath);
+
+    /// <summary>A backup of the save as that connection holds it, then the oldest beyond the kept number go.</summary>
+    public void Take(SqliteConnection save)
+    {
+        string backup = SaveFiles.UniqueName(filePath + BackupInfix + Stamp());
+        // Writing to a side file first means a crash mid-backup never leaves a half backup under a backup's name.
+        string temporary = backup + ".tmp";
+        try
+        {
+            SaveFiles.DeleteWithSidecars(temporary);
+            using (var destination = new SqliteConnection(SaveFiles.ConnectionString(temporary)))
+            {
+                destination.Open();
+                save.BackupDatabase(destination);
+                // A backup is only ever read, and a rollback-journal file can be read without creating sidecars.
+                SaveFiles.Scalar(destination, "PRAGMA journal_mode=DELETE");
+            }
+
+            File.Move(temporary, backup);
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            Log.Warning($"Save backup {backup} could not be written: {e.Message}");
+            return;
+        }
+
+        var backups = Find();
+        for (int i = SqliteSaveStore.KeptBackups; i < backups.Count; i++)
+        {
+            try
+            {
+                SaveFiles.DeleteWithSidecars(backups[i]);
+            }
+            catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+            {
+                Log.Warning($"Old save backup {backups[i]} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    public static DateTime? Time(string backup)
+    {
+        string name = Path.GetFileName(backup);
+        int at = name.IndexOf(BackupInfix, StringComparison.Ordinal);
+        if (at < 0) return null;
+        string stamp = name[(at + BackupInfix.Length)..];
+        if (stamp.Length > 16) stamp = stamp[..16];
+        return DateTime.TryParseExact(stamp, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time) ? time : null;
+    }
+
+    public static string? ReadRecord(string backup, string key)
+    {
+        try
+        {
+            using var file = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
+            file.Open();
+            using var command = file.CreateCommand();
+            command.CommandText = "SELECT value FROM kv WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() as string;
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"Backup {backup} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Replaces what the save connection holds with a sound backup; false, with the reason logged, when it cannot.</summary>
+    public bool CopyOver(string backup, SqliteConnection save)
+    {
+        try
+        {
+            using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
+            from.Open();
+            if (!SaveFileHealth.IsSoundBackup(from, Product, out string problem))
+            {
+                Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
+                return false;
+            }
+            from.BackupDatabase(save);
+            Log.Info($"Save restored from {backup}.");
+            return true;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            Log.Error($"The save could not be restored from {backup}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot.</summary>
+    public bool TryCopyInto(string source, string destination)
+    {
+        try
+        {
+            using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(source));
+            from.Open();
+            if (!SaveFileHealth.IsSoundBackup(from, Product, out _)) return false;
+            using var to = new SqliteConnection(SaveFiles.ConnectionString(destination));
+            to.Open();
+            from.BackupDatabase(to);
+            return true;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            try
+            {
+                SaveFiles.DeleteWithSidecars(destination);
+            }
+            catch (Exception cleanup) when (SaveFiles.IsEnvironmentProblem(cleanup))
+            {
+            }
+            return false;
+        }
+    }
+
+    /// <summary>A copy of the save, with a time stamp in its name, in the exports folder beside it; its path, or null when it failed.</summary>
+    public string? Export(SqliteConnection save)
+    {
+        try
+        {
+            string folder = Path.Combine(Path.GetDirectoryName(filePath)!, SqliteSaveStore.ExportsFolder);
+            Directory.CreateDirectory(folder);
+            string path = SaveFiles.UniqueName(Path.Combine(folder, $"{Product.Name.ToLowerInvariant()}-save-{Stamp()}.db"));
+            using (var to = new SqliteConnection(SaveFiles.ConnectionString(path)))
+            {
+                to.Open();
+                save.BackupDatabase(to);
+            }
+            Log.Info($"Save exported to {path}.");
+            return path;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            Log.Error($"The save could not be exported: {e.Message}");
+            return null;
+        }
+    }
+
+    public string Stamp() => clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
+}
