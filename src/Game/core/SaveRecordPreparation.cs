@@ -12,6 +12,5 @@ public static class SaveRecordPreparation
     public static void Init() =>
         _ = SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[]), typeof(PlayerInventory.SaveData), typeof(float), typeof(bool), typeof(int), typeof(string),
             typeof(Delvora.Towns.MineCart.SaveData), typeof(Delvora.Towns.Merchant.PersistentData), typeof(Delvora.Players.Player.PersistentData),
-            typeof(Bootstrap.PersistentData), typeof(Delvora.Players.ToolManager.PersistentData), typeof(Delvora.Towns.TownPortal.SaveData),
-            typeof(Delvora.Tutorial.TutorialIntoTheMine.PersistentData), typeof(Delvora.UI.LifetimeStatistics.PersistentData));
+            typeof(Bootstrap.PersistentData), typeof(Delvora.Players.ToolManager.PersistentData), typeof(Delvora.Towns.TownPortal.SaveData));
 }

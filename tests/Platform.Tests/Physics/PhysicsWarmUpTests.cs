@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Corvane.Physics;
-using Corvane.Tests.Engine;
+using Corvane.Harness;
 
 namespace Corvane.Tests.Physics;
 
@@ -9,7 +9,7 @@ public sealed class PhysicsWarmUpTests
     [Fact]
     public void The_warm_up_lets_a_body_fall_asleep_and_wakes_it_and_leaves_the_callers_engine_current_and_untouched()
     {
-        using var fixture = new EngineFixture();
+        using var fixture = new EngineHarness();
         var engine = fixture.Engine;
         using var scope = engine.MakeCurrent();
 
