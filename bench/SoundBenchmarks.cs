@@ -68,7 +68,7 @@ public class SoundBenchmarks
 
         public LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples) => new(1);
 
-        public void SetLoop(LoopHandle loop, float volume, float pan)
+        public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
         {
         }
 

@@ -40,11 +40,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return new LoopHandle(loops.Count);
     }
 
-    public void SetLoop(LoopHandle loop, float volume, float pan)
+    public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
     {
         if (!loop.IsValid || loop.Id > loops.Count) throw new ArgumentException($"No loop {loop.Id} was opened.", nameof(loop));
         loops[loop.Id - 1].Volume = volume;
         loops[loop.Id - 1].Pan = pan;
+        loops[loop.Id - 1].LowPass = lowPass;
     }
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
@@ -67,6 +68,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public float Volume { get; set; }
 
         public float Pan { get; set; }
+
+        public float LowPass { get; set; } = IAudioBackend.OpenLowPass;
     }
 
     public readonly record struct PlayedSound(string Name, SoundHandle Sound, float Volume, float Pitch, float Pan);

@@ -23,7 +23,10 @@ public sealed class SoundExportTests : IDisposable
             Assert.Equal(IAudioBackend.SampleRate, sampleRate);
             float seconds = cue.Recipe.Loops ? SoundExport.LoopSeconds : cue.Recipe.Length;
             Assert.Equal(SoundSynthesizer.Seconds(seconds), samples.Length);
-            Assert.Equal(SoundMeasures.Peak(SoundSynthesizer.Render(cue.Recipe)), SoundMeasures.Peak(samples), 3);
+            // A loop's file is its first seconds, or the loop again from its start when it is shorter.
+            var made = SoundSynthesizer.Render(cue.Recipe);
+            var expected = Enumerable.Range(0, samples.Length).Select(i => made[i % made.Length]).ToArray();
+            Assert.Equal(SoundMeasures.Peak(expected), SoundMeasures.Peak(samples), 3);
         }
         Assert.False(File.Exists(Path.Combine(directory, "save.db")));
     }

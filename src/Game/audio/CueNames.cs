@@ -30,4 +30,8 @@ public static class CueNames
     public const string ZoneNew = "zone-new";
     public const string PowerupStart = "powerup-start";
     public const string PowerupEnd = "powerup-end";
+    public const string AmbienceMine = "ambience-mine";
+    public const string AmbienceTown = "ambience-town";
+    public const string MusicTown = "music-town";
+    public const string MusicMine = "music-mine";
 }

@@ -32,6 +32,10 @@ public static class GameCues
         new(CueNames.ZoneNew, CueCategory.Effect, WorldRecipes.ZoneNew, Variants: 1, MaxOverlap: 1),
         new(CueNames.PowerupStart, CueCategory.Effect, RewardRecipes.PowerupStart, Variants: 1, MaxOverlap: 2),
         new(CueNames.PowerupEnd, CueCategory.Effect, RewardRecipes.PowerupEnd, Variants: 1, MaxOverlap: 2),
+        new(CueNames.AmbienceTown, CueCategory.Ambience, AmbienceRecipes.Town, Variants: 1, MaxOverlap: 1),
+        new(CueNames.AmbienceMine, CueCategory.Ambience, AmbienceRecipes.Mine, Variants: 1, MaxOverlap: 1),
+        new(CueNames.MusicTown, CueCategory.Music, MusicRecipes.Town, Variants: 1, MaxOverlap: 1),
+        new(CueNames.MusicMine, CueCategory.Music, MusicRecipes.Mine, Variants: 1, MaxOverlap: 1),
     ];
 
     public static GameCue? Find(string name)

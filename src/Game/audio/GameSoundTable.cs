@@ -29,6 +29,7 @@ public sealed class GameSoundTable : IFrameSystem
     private readonly PickupRun pickupRun = new();
     private readonly Action<ItemInstance, uint> onItemAdded;
     private readonly PowerUpStateChangedAction onPowerUp;
+    private readonly CueId ambienceTown, ambienceMine, musicTown, musicMine;
     private SceneObject? player;
     private PlayerInventory? wallet;
     private PlayerPowerUpHandler? powerUps;
@@ -46,6 +47,10 @@ public sealed class GameSoundTable : IFrameSystem
             cues[i] = bank.Add(cue.Name, cue.Recipe, cue.Variants, cue.MaxOverlap);
             categoryOf[cues[i].Index] = cue.Category;
         }
+        ambienceTown = bank.Find(CueNames.AmbienceTown);
+        ambienceMine = bank.Find(CueNames.AmbienceMine);
+        musicTown = bank.Find(CueNames.MusicTown);
+        musicMine = bank.Find(CueNames.MusicMine);
         onItemAdded = OnItemAdded;
         onPowerUp = (_, started) => Play(started ? CueNames.PowerupStart : CueNames.PowerupEnd);
 
@@ -90,8 +95,24 @@ public sealed class GameSoundTable : IFrameSystem
 
     public float VolumeOf(CueCategory category) => categoryVolumes[(int)category];
 
-    /// <summary>Finds the miner once it exists, to hear its pick-ups and power-ups and to place world sounds around it.</summary>
+    /// <summary>What the places' loops play at now; before there is a miner, the town's.</summary>
+    public Soundscape.Levels Levels { get; private set; }
+
+    /// <summary>Sets the loops for where the miner stands, and finds the miner once it exists.</summary>
     public void FrameUpdate()
+    {
+        FindPlayer();
+        var levels = Soundscape.At(Listener?.Z ?? -Soundscape.EntranceWidth);
+        Levels = levels;
+        float ambience = categoryVolumes[(int)CueCategory.Ambience];
+        float music = categoryVolumes[(int)CueCategory.Music];
+        bank.SetLoop(ambienceTown, levels.TownAmbience * ambience);
+        bank.SetLoop(ambienceMine, levels.MineAmbience * ambience, lowPass: levels.MineLowPass);
+        bank.SetLoop(musicTown, levels.TownMusic * music);
+        bank.SetLoop(musicMine, levels.MineMusic * music);
+    }
+
+    private void FindPlayer()
     {
         if (player is { IsDestroyed: false }) return;
         if (wallet is { IsDestroyed: false }) wallet.ItemAdded -= onItemAdded;

@@ -41,4 +41,13 @@ internal static class SoundShapes
         Ring(frequency * 2.76f, decay * 0.45f, gain * 0.35f, start),
         Ring(frequency * 5.4f, decay * 0.2f, gain * 0.12f, start),
     ];
+
+    /// <summary>
+    /// A layer held through a whole loop: it runs a little past the end and fades out there as it fades in at
+    /// the start, so folded back the two add up to an unbroken level. Tones need a whole number of cycles per loop.
+    /// </summary>
+    public static SoundLayer Held(SoundLayer layer, float loopSeconds, float crossfade = 1f) => layer with
+    {
+        Start = 0f, Length = loopSeconds + crossfade, Attack = crossfade, Release = crossfade, Decay = 0f, PitchVariation = 0f,
+    };
 }

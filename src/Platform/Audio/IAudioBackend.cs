@@ -10,6 +10,9 @@ public interface IAudioBackend
     /// <summary>Samples a second of every sound and loop it is given.</summary>
     public const int SampleRate = 48000;
 
+    /// <summary>A loop's low-pass cutoff that changes nothing heard.</summary>
+    public const float OpenLowPass = 20000f;
+
     /// <summary>Whether sounds are heard; without a device every call still works and plays nothing.</summary>
     bool IsAvailable { get; }
 
@@ -22,7 +25,11 @@ public interface IAudioBackend
     /// <summary>Starts a loop at volume 0; the samples' end runs on into their start.</summary>
     LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples);
 
-    void SetLoop(LoopHandle loop, float volume, float pan);
+    /// <summary>
+    /// Volume 0–1, pan −1–1, and a low-pass cutoff in hertz that darkens the loop (<see cref="OpenLowPass"/>
+    /// leaves it as made); the loop glides to a new setting rather than jumping.
+    /// </summary>
+    void SetLoop(LoopHandle loop, float volume, float pan, float lowPass);
 
     /// <summary>Scales everything heard, 0–1.</summary>
     void SetMasterVolume(float volume);

@@ -16,7 +16,7 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples) => new(++loops);
 
-    public void SetLoop(LoopHandle loop, float volume, float pan)
+    public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
     {
     }
 

@@ -36,7 +36,7 @@ public sealed class SoundBankPlayCostTests
 
         public LoopHandle OpenLoop(string name, ReadOnlySpan<float> samples) => new(1);
 
-        public void SetLoop(LoopHandle loop, float volume, float pan)
+        public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
         {
         }
 

@@ -80,12 +80,13 @@ public sealed class SoundBank : IFrameSystem
     }
 
     /// <summary>Sets a loop's volume and pan, now or as soon as it is made.</summary>
-    public void SetLoop(CueId id, float volume, float pan = 0f)
+    public void SetLoop(CueId id, float volume, float pan = 0f, float lowPass = IAudioBackend.OpenLowPass)
     {
         if (CueAt(id) is not { } cue) return;
         cue.LoopVolume = Math.Clamp(volume, 0f, 1f);
         cue.LoopPan = Math.Clamp(pan, -1f, 1f);
-        if (cue.Loop.IsValid) backend.SetLoop(cue.Loop, cue.LoopVolume, cue.LoopPan);
+        cue.LoopLowPass = Math.Clamp(lowPass, 20f, IAudioBackend.OpenLowPass);
+        if (cue.Loop.IsValid) backend.SetLoop(cue.Loop, cue.LoopVolume, cue.LoopPan, cue.LoopLowPass);
     }
 
     /// <summary>Loads what has been made since the last frame.</summary>
@@ -129,7 +130,7 @@ public sealed class SoundBank : IFrameSystem
         if (cue.Recipe.Loops)
         {
             cue.Loop = backend.OpenLoop(cue.Name, made[0]);
-            backend.SetLoop(cue.Loop, cue.LoopVolume, cue.LoopPan);
+            backend.SetLoop(cue.Loop, cue.LoopVolume, cue.LoopPan, cue.LoopLowPass);
         }
         else
         {
@@ -159,6 +160,8 @@ public sealed class SoundBank : IFrameSystem
         public float LoopVolume { get; set; }
 
         public float LoopPan { get; set; }
+
+        public float LoopLowPass { get; set; } = IAudioBackend.OpenLowPass;
 
         public float Seconds { get; set; }
 

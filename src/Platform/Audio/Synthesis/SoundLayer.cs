@@ -30,6 +30,9 @@ public sealed record SoundLayer
 
     public float Gain { get; init; } = 1f;
 
+    /// <summary>Seconds of a straight fade at the end; zero gives a few milliseconds, just enough not to click.</summary>
+    public float Release { get; init; }
+
     public FilterKind Filter { get; init; }
 
     public float Cutoff { get; init; } = 2000f;

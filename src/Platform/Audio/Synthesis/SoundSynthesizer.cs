@@ -72,7 +72,7 @@ public static class SoundSynthesizer
         int slide = Math.Max(1, layer.SlideTime > 0f ? Seconds(layer.SlideTime) : count);
         int attack = Math.Max(1, Seconds(layer.Attack));
         float decayPerSample = layer.Decay > 0f ? MathF.Exp(-1f / (layer.Decay * SampleRate)) : 1f;
-        int fade = Math.Min(Seconds(EndFadeSeconds), count / 2);
+        int fade = layer.Release > 0f ? Math.Min(Seconds(layer.Release), count) : Math.Min(Seconds(EndFadeSeconds), count / 2);
         var noise = new Xorshift32(noiseSeed);
         var filter = new BiquadFilter();
         var secondStage = new BiquadFilter();

@@ -125,10 +125,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new LoopHandle(loops.Count);
     }
 
-    public void SetLoop(LoopHandle loop, float volume, float pan)
+    public void SetLoop(LoopHandle loop, float volume, float pan, float lowPass)
     {
         if (disposed || !loop.IsValid || loop.Id > loops.Count) return;
-        ownLoops.Set(loops[loop.Id - 1], volume, pan);
+        ownLoops.Set(loops[loop.Id - 1], volume, pan, lowPass);
     }
 
     public void SetMasterVolume(float volume)

@@ -32,7 +32,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
         var sound = backend.Load("tone", tone, voices: 6);
         for (int i = 0; i < 6; i++) backend.Play(sound, 1f, 1f + i * 0.1f, i % 2 == 0 ? -1f : 1f);
         var loop = backend.OpenLoop("drone", Tone(0.9f, 110f, seconds: 0.5f));
-        backend.SetLoop(loop, 1f, 0f);
+        backend.SetLoop(loop, 1f, 0f, IAudioBackend.OpenLowPass);
         backend.SetMasterVolume(0.8f);
 
         bool mixed = SpinWait.SpinUntil(() => backend.LimitedFrames > 0 && backend.MixedFrames > IAudioBackend.SampleRate / 4, TimeSpan.FromSeconds(10));
