@@ -14,9 +14,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 {
     private bool closed;
     private int frameRateCap = 60;
+    private string title;
+    private WindowIcon? icon;
 
-    private RaylibWindowBackend()
+    private RaylibWindowBackend(string title)
     {
+        this.title = title;
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -26,6 +29,32 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
     public bool IsFocused => Raylib.IsWindowFocused();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public string Title
+    {
+        get => title;
+        set
+        {
+            if (value == title) return;
+            title = value;
+            Raylib.SetWindowTitle(value);
+        }
+    }
+
+    /// <summary>The system copies the pixels when it is set. macOS takes the dock's picture from the app bundle instead and ignores it.</summary>
+    public WindowIcon? Icon
+    {
+        get => icon;
+        set
+        {
+            if (value is null || value == icon) return;
+            icon = value;
+            fixed (byte* pixels = value.Pixels)
+            {
+                Raylib.SetWindowIcon(new Image { Data = pixels, Width = value.Width, Height = value.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+        }
+    }
 
     /// <summary>Seconds the last frame took, including the wait that paces frames to the target rate.</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -65,7 +94,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
         // Escape belongs to the game's screens, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        return new RaylibWindowBackend();
+        return new RaylibWindowBackend(title);
     }
 
     public void BeginFrame() => Raylib.BeginDrawing();
