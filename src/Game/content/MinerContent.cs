@@ -19,6 +19,7 @@ public static class MinerContent
     public const string ModelName = "Model";
     public const float CapsuleRadius = 0.35f;
     public const float CapsuleHeight = 1.6f;
+    public const float MinerGlow = 0.35f;
 
     private static readonly Color skin = new(0.93f, 0.74f, 0.58f);
     private static readonly Color shirt = new(0.22f, 0.40f, 0.66f);
@@ -43,7 +44,8 @@ public static class MinerContent
         var body = new SceneObject(root.Engine, "Miner Body", model);
         var bodyRenderer = body.AddComponent<MeshRenderer>();
         bodyRenderer.Mesh = BuildBody();
-        bodyRenderer.Material = new Material("Miner", Color.White);
+        // A little light of its own: the miner reads against the darkest zone's walls, not only where a lamp shines.
+        bodyRenderer.Material = new Material("Miner", Color.White) { Emission = MinerGlow };
         // The right arm turns at the shoulder and holds the pickaxes; the tool manager wears one of them.
         var hand = MinerRig.AddRightArm(body, bodyRenderer.Material);
         var toolManager = root.AddComponent<ToolManager>();

@@ -41,6 +41,8 @@ public static class GameStartup
     public static void Launch(GameEngine engine, bool flythrough = false, DesktopServices? services = null, bool acceptPrivacyPolicy = false, bool developerTools = false)
     {
         services?.Install();
+        engine.Window.Title = DelvoraProduct.Name;
+        engine.Window.Icon = GameIcon.Paint();
         SceneCatalog.RegisterAll(engine.Scenes);
         var startup = engine.Services.Get<Delvora.Core.StartupOptions>();
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;

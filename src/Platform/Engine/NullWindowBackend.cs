@@ -1,6 +1,6 @@
 namespace Corvane.Engine;
 
-/// <summary>A window that is not there: a fixed size, always focused unless a test says otherwise.</summary>
+/// <summary>A window that is not there: a fixed size, always focused unless a test says otherwise; it keeps the title and icon it is given.</summary>
 public sealed class NullWindowBackend : IWindowBackend
 {
     public int Width { get; set; } = 1280;
@@ -10,4 +10,8 @@ public sealed class NullWindowBackend : IWindowBackend
     public bool IsFocused { get; set; } = true;
 
     public bool CloseRequested { get; set; }
+
+    public string Title { get; set; } = "";
+
+    public WindowIcon? Icon { get; set; }
 }

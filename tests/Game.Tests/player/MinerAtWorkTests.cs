@@ -2,12 +2,14 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Input;
 using Corvane.Physics;
+using Corvane.Rendering;
 using Corvane.Persistence;
 using Delvora.Content;
 using Delvora.Core;
 using Delvora.Players;
 using Delvora.Rocks;
 using Delvora.Tests.Core;
+using Delvora.Towns;
 using Delvora.Tutorial;
 using Delvora.UI;
 using Delvora.World;
@@ -125,6 +127,125 @@ public sealed class MinerAtWorkTests : IDisposable
         for (float up = 0.4f; up < MinerContent.CapsuleHeight; up += 0.4f)
             Assert.Equal(0, PhysicsQuery.OverlapSphere(feet + new Vector3(0f, up, 0f), MinerContent.CapsuleRadius - 0.02f, inside, blockers));
         Assert.True(Miner.Position.Y > -0.1f, $"the miner fell to {Miner.Position}");
+    }
+
+    [Fact]
+    public void Down_the_shaft_and_back_the_miner_stays_in_view_below_the_hud_and_nothing_drawn_stands_before_it()
+    {
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var screen = new Vector2(engine.Window.Width, engine.Window.Height);
+        // Past the entrance and down to zone 3, but not into the waiting cart, whose screen opens round the miner.
+        var stops = Enumerable.Range(0, 45).Select(i => 2f + i * 1.5f).Where(z => MathF.Abs(z - MineCart.WaitingZ) > 2.5f).ToList();
+        var inTheWay = new List<string>();
+        foreach (float z in stops.Concat(Enumerable.Reverse(stops)))
+        {
+            PlayerTravel.TeleportTo(Miner, new Vector3(z % 3f - 1.5f, 0.01f, z));
+            Frames(20);
+            var feet = Miner.Position;
+            var shown = camera.WorldToScreen(feet + new Vector3(0f, 1f, 0f), screen);
+            Assert.True(shown.Z > 0f && shown.X > 0.1f * screen.X && shown.X < 0.9f * screen.X && shown.Y > 0.25f * screen.Y && shown.Y < 0.9f * screen.Y,
+                $"at {feet} the miner shows at {shown}");
+            foreach (float height in new[] { 0.8f, 1.5f })
+            {
+                var eye = camera.Transform.Position;
+                var miner = feet + new Vector3(0f, height, 0f);
+                foreach (var renderer in DrawnPieces())
+                {
+                    if (Crosses(renderer, eye, miner)) inTheWay.Add($"at {feet}: {renderer.SceneObject.Name} of {renderer.Transform.Root.SceneObject.Name}");
+                }
+            }
+        }
+        Assert.Empty(inTheWay);
+    }
+
+    [Fact]
+    public void Walking_in_from_town_and_back_the_camera_keeps_its_angle_and_glides_between_the_town_and_mine_views()
+    {
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        var steady = camera.Rotation;
+        PlayerTravel.TeleportTo(Miner, new Vector3(0f, 0.01f, -9f));
+        Frames(120);
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            input.SetKey(key, true);
+            // The camera follows the drawn miner, which is placed between physics steps.
+            var drawn = Miner.Transform.Find(MinerContent.ModelName)!;
+            var lastCamera = camera.Position;
+            var lastMiner = drawn.Position;
+            var lastGlide = Vector3.Zero;
+            for (int i = 0; i < 130; i++)
+            {
+                Frames(1);
+                // What the camera moves beyond following the miner: the blend's glide, which must start, run and end smoothly.
+                var glide = camera.Position - lastCamera - (drawn.Position - lastMiner);
+                Assert.True(glide.Length() < 0.25f, $"frame {i} of {key}: the camera glided {glide.Length()} in one frame");
+                Assert.True(Vector3.Distance(glide, lastGlide) < 0.03f, $"frame {i} of {key}: the glide went from {lastGlide} to {glide}");
+                Assert.True(Quaternion.Dot(steady, camera.Rotation) > 0.9999f, $"the camera turned to {camera.Forward}");
+                lastCamera = camera.Position;
+                lastMiner = drawn.Position;
+                lastGlide = glide;
+            }
+            input.SetKey(key, false);
+            Frames(90);
+        }
+        Assert.True(Delvora.Towns.Town.PlayerIsInTown);
+    }
+
+    /// <summary>
+    /// What is drawn, short of the miner, its ring, the ore flying to it and the scenery merged per region
+    /// (whose box holds the whole shaft and whose walls stand beside the sight line, never across it).
+    /// </summary>
+    private IEnumerable<MeshRenderer> DrawnPieces()
+    {
+        for (int i = 0; i < engine.Scenes.SceneCount; i++)
+            foreach (var root in engine.Scenes.GetSceneAt(i).RootObjects)
+            {
+                if (root.CompareTag(Player.PlayerTag) || root.Name == "Target Marker" || root.GetComponent<PickUp>() is not null) continue;
+                foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+                {
+                    if (!renderer.Enabled || renderer.Mesh is null) continue;
+                    var size = renderer.Mesh.BoundsMax - renderer.Mesh.BoundsMin;
+                    var scale = Vector3.Abs(renderer.Transform.LossyScale);
+                    if (MathF.Max(size.X * scale.X, MathF.Max(size.Y * scale.Y, size.Z * scale.Z)) > 10f) continue;
+                    yield return renderer;
+                }
+            }
+    }
+
+    /// <summary>Whether the sight line meets the renderer's box in the world, short of the miner's own reach.</summary>
+    private static bool Crosses(MeshRenderer renderer, Vector3 eye, Vector3 miner)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var local = renderer.Mesh!;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? local.BoundsMin.X : local.BoundsMax.X, (corner & 2) == 0 ? local.BoundsMin.Y : local.BoundsMax.Y, (corner & 4) == 0 ? local.BoundsMin.Z : local.BoundsMax.Z);
+            var world = renderer.Transform.TransformPoint(p);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        var direction = miner - eye;
+        float length = direction.Length() - 0.5f;
+        direction = Vector3.Normalize(direction);
+        float near = 0f, far = length;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            float o = axis == 0 ? eye.X : axis == 1 ? eye.Y : eye.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far) return false;
+        }
+        return true;
     }
 
     private RockInstance NearestRock(Vector3 near)

@@ -14,9 +14,12 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 {
     private bool closed;
     private int frameRateCap = 60;
+    private string title;
+    private WindowIcon? icon;
 
-    private RaylibWindowBackend()
+    private RaylibWindowBackend(string title)
     {
+        this.title = title;
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -27,25 +30,58 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    public string Title
+    {
+        get => title;
+        set
+        {
+            if (value == title) return;
+            title = value;
+            Raylib.SetWindowTitle(value);
+        }
+    }
+
+    /// <summary>The system copies the pixels when it is set. macOS takes the dock's picture from the app bundle instead and ignores it.</summary>
+    public WindowIcon? Icon
+    {
+        get => icon;
+        set
+        {
+            if (value is null || value == icon) return;
+            icon = value;
+            fixed (byte* pixels = value.Pixels)
+            {
+                Raylib.SetWindowIcon(new Image { Data = pixels, Width = value.Width, Height = value.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+        }
+    }
+
     /// <summary>Seconds the last frame took, including the wait that paces frames to the target rate.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
     /// <summary>
     /// Says why no window can open here, or null when one can. Opening a window without a display
     /// server would crash the process in native code, beyond what .NET can catch. The advice is the
-    /// game's own: what its player can do instead.
+    /// game's own: what its player can do instead. The X display named, if any, is asked whether it opens
+    /// when <paramref name="canOpenX11Display"/> is given.
     /// </summary>
-    public static string? FindDisplayProblem(string title, string advice, Func<string, string?> environment)
+    public static string? FindDisplayProblem(string title, string advice, Func<string, string?> environment, Func<string, bool>? canOpenX11Display = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
+        string? display = environment("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            if (canOpenX11Display?.Invoke(display) ?? true) return null;
+            return $"{title} cannot open the display {display}: no X server answers there, or its X authority cannot be read. {advice}";
+        }
+        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
         return $"{title} needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. {advice}";
     }
 
     /// <summary>Opens a resizable window paced to 60 frames a second, or says why it could not.</summary>
     public static RaylibWindowBackend? Open(string title, int width, int height, string noDisplayAdvice, out string? problem)
     {
-        problem = FindDisplayProblem(title, noDisplayAdvice, Environment.GetEnvironmentVariable);
+        problem = FindDisplayProblem(title, noDisplayAdvice, Environment.GetEnvironmentVariable, X11DisplayProbe.CanOpen);
         if (problem is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -58,7 +94,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
         // Escape belongs to the game's screens, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        return new RaylibWindowBackend();
+        return new RaylibWindowBackend(title);
     }
 
     public void BeginFrame() => Raylib.BeginDrawing();
