@@ -10,6 +10,7 @@ public static class SaveRecordPreparation
 {
     [ApplicationStartHook]
     public static void Init() =>
-        _ = SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[]), typeof(PlayerInventory.SaveData), typeof(float), typeof(bool),
-            typeof(Delvora.Towns.MineCart.SaveData), typeof(Delvora.Towns.Merchant.PersistentData));
+        _ = SaveStore.PrepareRecordTypes(typeof(RockDecorator.PersistentData[]), typeof(PlayerInventory.SaveData), typeof(float), typeof(bool), typeof(int), typeof(string),
+            typeof(Delvora.Towns.MineCart.SaveData), typeof(Delvora.Towns.Merchant.PersistentData), typeof(Delvora.Players.Player.PersistentData),
+            typeof(Bootstrap.PersistentData), typeof(Delvora.Players.ToolManager.PersistentData), typeof(Delvora.Towns.TownPortal.SaveData));
 }

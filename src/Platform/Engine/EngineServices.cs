@@ -36,10 +36,15 @@ namespace Corvane.Engine;
 /// </summary>
 public sealed class EngineServices
 {
+    private static int typeCount;
+
     private readonly GameEngine engine;
     private readonly Dictionary<Type, object> services = new();
     private readonly List<object> order = new();
     private readonly object gate = new();
+    // Read every frame by many callers, from more than one thread: the reads go without the lock. Each
+    // service type has a slot; the array is replaced, never changed, once a slot is filled.
+    private object?[] slots = [];
     private bool disposed;
 
     internal EngineServices(GameEngine engine) => this.engine = engine;
@@ -62,6 +67,7 @@ public sealed class EngineServices
     /// <summary>The engine's one service of type T, made by create on first use.</summary>
     public T Get<T>(Func<GameEngine, T> create) where T : class
     {
+        if (Find<T>() is { } found) return found;
         lock (gate)
         {
             if (services.TryGetValue(typeof(T), out var existing)) return (T)existing;
@@ -78,6 +84,7 @@ public sealed class EngineServices
             }
             services.Add(typeof(T), service);
             order.Add(service);
+            Publish(Slot<T>.Index, service);
         }
         return service;
     }
@@ -86,7 +93,9 @@ public sealed class EngineServices
 
     public T? Find<T>() where T : class
     {
-        lock (gate) return services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+        var current = Volatile.Read(ref slots);
+        int index = Slot<T>.Index;
+        return index < current.Length ? (T?)current[index] : null;
     }
 
     /// <summary>Disposes the disposable services, newest first; later requests fail.</summary>
@@ -100,6 +109,7 @@ public sealed class EngineServices
             toDispose = new List<object>(order);
             order.Clear();
             services.Clear();
+            Volatile.Write(ref slots, []);
         }
         for (int i = toDispose.Count - 1; i >= 0; i--)
         {
@@ -112,5 +122,18 @@ public sealed class EngineServices
                 Log.Exception(exception, $"Disposing {toDispose[i].GetType().Name}");
             }
         }
+    }
+
+    private void Publish(int index, object service)
+    {
+        var next = new object?[Math.Max(slots.Length, index + 1)];
+        slots.CopyTo(next, 0);
+        next[index] = service;
+        Volatile.Write(ref slots, next);
+    }
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref typeCount) - 1;
     }
 }

@@ -12,6 +12,7 @@ namespace Corvane.Persistence;
 internal sealed class SaveBackupFiles
 {
     private const string BackupInfix = ".backup-";
+    private const string CorruptInfix = ".corrupt-";
     private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
 
     private readonly string filePath;
@@ -39,7 +40,7 @@ internal sealed class SaveBackupFiles
             foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
             {
                 string name = Path.GetFileName(path);
-                if (name.EndsWith(".tmp", StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(CorruptInfix, StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
                 found.Add(path);
             }
         }
@@ -105,21 +106,53 @@ internal sealed class SaveBackupFiles
         return DateTime.TryParseExact(stamp, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time) ? time : null;
     }
 
-    public static string? ReadRecord(string backup, string key)
+    /// <summary>A record's text as the backup holds it; a backup found damaged is set aside, with one line, and shows no more.</summary>
+    public string? ReadRecord(string backup, string key)
     {
+        if (!File.Exists(backup)) return null;
+        string problem;
         try
         {
-            using var file = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
-            file.Open();
-            using var command = file.CreateCommand();
-            command.CommandText = "SELECT value FROM kv WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() as string;
+            using (var file = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup)))
+            {
+                file.Open();
+                if (SaveFileHealth.IsSoundBackup(file, Product, out problem))
+                {
+                    using var command = file.CreateCommand();
+                    command.CommandText = "SELECT value FROM kv WHERE key = $key";
+                    command.Parameters.AddWithValue("$key", key);
+                    return command.ExecuteScalar() as string;
+                }
+            }
+        }
+        catch (SqliteException e) when (SaveFileHealth.IsBroken(e))
+        {
+            problem = e.Message;
         }
         catch (SqliteException e)
         {
             Log.Warning($"Backup {backup} cannot be read: {e.Message}");
             return null;
+        }
+        string aside = TrySetAside(backup, out var movedTo) ? $"; set it aside as {Path.GetFileName(movedTo)}" : "";
+        Log.Warning($"Backup {backup} is damaged ({problem}){aside}");
+        return null;
+    }
+
+    /// <summary>Moves a damaged backup out of the list, under a name that says so; false when it cannot be moved.</summary>
+    public bool TrySetAside(string backup, out string movedTo)
+    {
+        movedTo = SaveFiles.UniqueName(backup + CorruptInfix + Stamp());
+        try
+        {
+            File.Move(backup, movedTo);
+            foreach (var suffix in SaveFiles.SidecarSuffixes)
+                if (File.Exists(backup + suffix)) File.Move(backup + suffix, movedTo + suffix);
+            return true;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            return false;
         }
     }
 
@@ -146,14 +179,19 @@ internal sealed class SaveBackupFiles
         }
     }
 
-    /// <summary>Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot.</summary>
-    public bool TryCopyInto(string source, string destination)
+    /// <summary>
+    /// Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot, with
+    /// <paramref name="damaged"/> set when the backup itself is at fault.
+    /// </summary>
+    public bool TryCopyInto(string source, string destination, out bool damaged)
     {
+        damaged = false;
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(source));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, Product, out _)) return false;
+            damaged = !SaveFileHealth.IsSoundBackup(from, Product, out _);
+            if (damaged) return false;
             using var to = new SqliteConnection(SaveFiles.ConnectionString(destination));
             to.Open();
             from.BackupDatabase(to);
@@ -161,6 +199,7 @@ internal sealed class SaveBackupFiles
         }
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
+            damaged = e is SqliteException sqlite && SaveFileHealth.IsBroken(sqlite);
             try
             {
                 SaveFiles.DeleteWithSidecars(destination);

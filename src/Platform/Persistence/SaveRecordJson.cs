@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Corvane.Engine;
@@ -94,7 +96,10 @@ internal static class SaveRecordJson
         if (!key.EndsWith(UnreadableSuffix, StringComparison.Ordinal)) keepUnreadable(key + UnreadableSuffix, json);
     }
 
-    /// <summary>Writes and reads back a blank value of the type, which makes and keeps its converters.</summary>
+    /// <summary>
+    /// Writes and reads back a blank value of the type the way a save and a load do, which makes and keeps its
+    /// converters and compiles the generic code of that record type (per value type, it is compiled apart).
+    /// </summary>
     public static void Prepare(Type type)
     {
         try
@@ -102,12 +107,27 @@ internal static class SaveRecordJson
             var blank = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 1)
                 : type == typeof(string) ? ""
                 : Activator.CreateInstance(type);
-            JsonSerializer.Deserialize(JsonSerializer.Serialize(blank, type, Options), type, Options);
+            prepareTyped.MakeGenericMethod(type).Invoke(null, [blank]);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or MissingMethodException)
         {
             Log.Warning($"Save records of type {TypeName(type)} could not be prepared ahead: {e.Message}");
         }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            Log.Warning($"Save records of type {TypeName(type)} could not be prepared ahead: {inner.Message}");
+        }
+    }
+
+    private static readonly MethodInfo prepareTyped = typeof(SaveRecordJson).GetMethod(nameof(PrepareTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static void PrepareTyped<T>(T blank)
+    {
+        string json = JsonSerializer.Serialize(blank, Options);
+        Read("", json, blank, static (_, _) => { });
+        foreach (var method in typeof(SqliteSaveStore).GetMethods().Concat(typeof(SaveStore).GetMethods()))
+            if (method.IsGenericMethodDefinition && method.Name is nameof(SqliteSaveStore.Save) or nameof(SqliteSaveStore.Load) && method.GetGenericArguments().Length == 1)
+                RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
     }
 
     private static string TypeName(Type type) =>

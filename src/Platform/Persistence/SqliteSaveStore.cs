@@ -158,7 +158,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
 
     public DateTime? BackupTime(string backup) => SaveBackupFiles.Time(backup);
 
-    public string? ReadBackupRecord(string backup, string key) => SaveBackupFiles.ReadRecord(backup, key);
+    public string? ReadBackupRecord(string backup, string key) => backups.ReadRecord(backup, key);
 
     public bool RestoreBackup(string backup)
     {

@@ -90,7 +90,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].IsLive) SyncToTransform(colliders[i], inverseDelta);
 
-        world.Step(deltaTime, false);
+        // With every body asleep and none moved, placed or reshaped by hand there is nothing to simulate,
+        // and a step would only walk the broadphase tree (about 12 µs of a headless frame's 40).
+        if (world.RigidBodies.ActiveCount > 0 || detection.HasChanges) world.Step(deltaTime, false);
 
         for (int i = 0; i < colliders.Count; i++)
         {

@@ -41,6 +41,9 @@ internal sealed class TriggerDetection
         changed.Add(binding);
     }
 
+    /// <summary>True when some body moved, was reshaped or came into play since the last detection.</summary>
+    public bool HasChanges => changed.Count > 0;
+
     /// <summary>Tests every live trigger and records its overlaps with the tracker, in the colliders' order.</summary>
     public void Detect(List<ColliderBinding> colliders)
     {
