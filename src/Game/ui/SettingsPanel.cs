@@ -41,6 +41,9 @@ public sealed class SettingsPanel : Component
     public Text? statisticsText;
     public UIView? restoreView;
     public Text? restoreQuestion;
+    public UIView? soundView;
+    public Text[] volumeValues = [];
+    public Toggle? muteUnfocused;
 
     private IReadOnlyList<string> backups = [];
     private string? restoreAsked;
@@ -100,6 +103,20 @@ public sealed class SettingsPanel : Component
             Engine.Scenes.LoadSceneAsync(SceneNames.Tutorial, LoadSceneMode.Additive);
         Say("The tutorial starts again");
     }
+
+    public void ShowSound()
+    {
+        Refresh();
+        soundView?.Show();
+    }
+
+    public void ChangeVolume(SoundVolume volume, int steps)
+    {
+        SoundVolumes.For(Engine).Change(volume, steps);
+        Refresh();
+    }
+
+    public void SetMuteUnfocused(bool mute) => SoundVolumes.For(Engine).SetMuteUnfocused(mute);
 
     public void ShowStatistics()
     {
@@ -232,6 +249,9 @@ public sealed class SettingsPanel : Component
         reducedMotion?.SetIsOnWithoutNotify(Engine.Services.Get<MotionSettings>().Reduced);
         if (frameCapLabel is not null) frameCapLabel.Content = "Frame cap: " + DesktopSettings.FrameCapLabel(Engine.Services.Get<QualitySettings>().FrameRateCap);
         if (qualityLabel is not null) qualityLabel.Content = "Graphics: " + Engine.Services.Get<QualitySettings>().Current.Name;
+        var sound = SoundVolumes.For(Engine);
+        for (int i = 0; i < volumeValues.Length; i++) volumeValues[i].Content = $"{MathF.Round(sound[(SoundVolume)i] * 100f)}%";
+        muteUnfocused?.SetIsOnWithoutNotify(sound.MuteUnfocused);
         RefreshKeys();
         RefreshBackups();
     }

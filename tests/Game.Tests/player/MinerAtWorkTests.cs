@@ -158,6 +158,39 @@ public sealed class MinerAtWorkTests : IDisposable
         Assert.Empty(inTheWay);
     }
 
+    [Fact]
+    public void Walking_in_from_town_and_back_the_camera_keeps_its_angle_and_glides_between_the_town_and_mine_views()
+    {
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        var steady = camera.Rotation;
+        PlayerTravel.TeleportTo(Miner, new Vector3(0f, 0.01f, -9f));
+        Frames(120);
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            input.SetKey(key, true);
+            // The camera follows the drawn miner, which is placed between physics steps.
+            var drawn = Miner.Transform.Find(MinerContent.ModelName)!;
+            var lastCamera = camera.Position;
+            var lastMiner = drawn.Position;
+            var lastGlide = Vector3.Zero;
+            for (int i = 0; i < 130; i++)
+            {
+                Frames(1);
+                // What the camera moves beyond following the miner: the blend's glide, which must start, run and end smoothly.
+                var glide = camera.Position - lastCamera - (drawn.Position - lastMiner);
+                Assert.True(glide.Length() < 0.25f, $"frame {i} of {key}: the camera glided {glide.Length()} in one frame");
+                Assert.True(Vector3.Distance(glide, lastGlide) < 0.03f, $"frame {i} of {key}: the glide went from {lastGlide} to {glide}");
+                Assert.True(Quaternion.Dot(steady, camera.Rotation) > 0.9999f, $"the camera turned to {camera.Forward}");
+                lastCamera = camera.Position;
+                lastMiner = drawn.Position;
+                lastGlide = glide;
+            }
+            input.SetKey(key, false);
+            Frames(90);
+        }
+        Assert.True(Delvora.Towns.Town.PlayerIsInTown);
+    }
+
     /// <summary>
     /// What is drawn, short of the miner, its ring, the ore flying to it and the scenery merged per region
     /// (whose box holds the whole shaft and whose walls stand beside the sight line, never across it).
