@@ -106,6 +106,27 @@ public sealed class MinerAtWorkTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.D)]
+    public void A_held_key_walks_the_miner_out_of_a_pocket_between_two_rocks_and_the_wall(Key key)
+    {
+        // Against the left wall, a rock ahead touching it and a second one ahead and to the right closing the pocket.
+        var inPocket = new Vector3(-3.35f, 0.01f, 16f);
+        ClearRocksAround(inPocket, 6f);
+        Rock(inPocket + new Vector3(0.15f, 0f, 1.3f));
+        Rock(inPocket + new Vector3(1.75f, 0f, 0.55f));
+        Stand(inPocket, facing: Vector3.UnitZ);
+        var start = Miner.Position;
+
+        input.SetKey(key, true);
+        for (int i = 0; i < 60 * 6 && !Out(Miner.Position); i++) Frames(1);
+        input.SetKey(key, false);
+
+        Assert.True(Out(Miner.Position), $"holding {key} the miner went from {start} to {Miner.Position} and no further");
+        bool Out(Vector3 at) => key == Key.W ? at.Z > start.Z + 2.5f : at.X > start.X + 3.5f;
+    }
+
+    [Theory]
     [InlineData("console")]
     [InlineData("in the left wall")]
     [InlineData("deep in the left wall before its region is there")]
