@@ -8,4 +8,5 @@ public static class ExitCodes
     public const int BadCommandLine = 2;
     public const int ScreenshotFailed = 3;
     public const int PrivacyPolicyNotAccepted = 4;
+    public const int AlreadyRunning = 5;
 }

@@ -15,6 +15,9 @@ public static class Program
 {
     public const string LogFileName = "delvora.log";
 
+    /// <summary>Held locked by the running game, so a second one on the same data directory stays out.</summary>
+    public const string LockFileName = "delvora.lock";
+
     public const string PrivacyPolicyNotAcceptedMessage =
         "The privacy policy has not been accepted: start the game in a window, or pass --accept-privacy-policy.";
 
@@ -46,10 +49,19 @@ public static class Program
             return ExitCodes.StartFailed;
         }
 
+        // Before anything is written there: a second game on the same directory would overwrite the first's save and log.
+        if (!DataDirectoryLock.TryTake(dataDirectory, LockFileName, out var directoryLock, out var lockProblem))
+        {
+            Console.Error.WriteLine($"Delvora is already running with the data directory {dataDirectory}");
+            return ExitCodes.AlreadyRunning;
+        }
+        using var heldLock = directoryLock;
+
         Log.AddSink(new ConsoleLogSink());
         try
         {
             AddLogFile(dataDirectory);
+            if (lockProblem is not null) Log.Warning($"Cannot lock the data directory ({lockProblem}); a second game on it would not be noticed.");
             Log.Info($"Delvora starting; data directory {dataDirectory}");
             using var store = OpenSaveStore(dataDirectory);
             if (options.Headless && !options.AcceptPrivacyPolicy && !store.Load(Delvora.Core.PrivacyPolicy.SaveKey, false))

@@ -25,7 +25,7 @@ public sealed class GameSoundTable : IFrameSystem
     private readonly SoundBank bank;
     private readonly CueId[] cues;
     private readonly CueCategory[] categoryOf;
-    private readonly float[] categoryVolumes = [1f, 1f, 1f, 1f];
+    private readonly SoundVolumes volumes;
     private readonly PickupRun pickupRun = new();
     private readonly Action<ItemInstance, uint> onItemAdded;
     private readonly PowerUpStateChangedAction onPowerUp;
@@ -34,11 +34,13 @@ public sealed class GameSoundTable : IFrameSystem
     private PlayerInventory? wallet;
     private PlayerPowerUpHandler? powerUps;
     private long nextPlayerSearch;
+    private float heardMaster = -1f;
 
     private GameSoundTable(GameEngine engine)
     {
         this.engine = engine;
         bank = SoundBank.Of(engine);
+        volumes = SoundVolumes.For(engine);
         cues = new CueId[GameCues.All.Count];
         categoryOf = new CueCategory[GameCues.All.Count + 1];
         for (int i = 0; i < cues.Length; i++)
@@ -90,13 +92,19 @@ public sealed class GameSoundTable : IFrameSystem
     /// <summary>Where world sounds are heard from: the miner, once there is one.</summary>
     public Vector3? Listener => player is { IsDestroyed: false } ? player.Transform.Position : null;
 
-    /// <summary>Scales every cue of a kind, 0–1, from the next play on.</summary>
-    public void SetVolume(CueCategory category, float volume) => categoryVolumes[(int)category] = Math.Clamp(volume, 0f, 1f);
+    /// <summary>The player's volume for a kind of cue; the interface's follow the effects.</summary>
+    public float VolumeOf(CueCategory category) => category switch
+    {
+        CueCategory.Ambience => volumes[SoundVolume.Ambience],
+        CueCategory.Music => volumes[SoundVolume.Music],
+        _ => volumes[SoundVolume.Effects],
+    };
 
-    public float VolumeOf(CueCategory category) => categoryVolumes[(int)category];
+    /// <summary>Everything heard is scaled by this: the master volume, or silence while the window is away and the player asked for it.</summary>
+    public float HeardMaster => volumes.MuteUnfocused && !engine.HasFocus ? 0f : volumes[SoundVolume.Master];
 
     /// <summary>What the places' loops play at now; before there is a miner, the town's.</summary>
-    public Soundscape.Levels Levels { get; private set; }
+    public SoundscapeLevels Levels { get; private set; }
 
     /// <summary>Sets the loops for where the miner stands, and finds the miner once it exists.</summary>
     public void FrameUpdate()
@@ -104,8 +112,10 @@ public sealed class GameSoundTable : IFrameSystem
         FindPlayer();
         var levels = Soundscape.At(Listener?.Z ?? -Soundscape.EntranceWidth);
         Levels = levels;
-        float ambience = categoryVolumes[(int)CueCategory.Ambience];
-        float music = categoryVolumes[(int)CueCategory.Music];
+        float master = HeardMaster;
+        if (master != heardMaster) bank.Backend.SetMasterVolume(heardMaster = master);
+        float ambience = VolumeOf(CueCategory.Ambience);
+        float music = VolumeOf(CueCategory.Music);
         bank.SetLoop(ambienceTown, levels.TownAmbience * ambience);
         bank.SetLoop(ambienceMine, levels.MineAmbience * ambience, lowPass: levels.MineLowPass);
         bank.SetLoop(musicTown, levels.TownMusic * music);
@@ -135,7 +145,7 @@ public sealed class GameSoundTable : IFrameSystem
     {
         var cue = bank.Find(name);
         if (!cue.IsValid) return false;
-        return bank.Play(cue, volume * categoryVolumes[(int)categoryOf[cue.Index]], pitch, pan);
+        return bank.Play(cue, volume * VolumeOf(categoryOf[cue.Index]), pitch, pan);
     }
 
     /// <summary>Plays a cue from a place in the world, panned and quieter as it lies off to the side or away from the miner.</summary>

@@ -7,7 +7,7 @@ using Delvora.Effects;
 namespace Delvora.Content;
 
 /// <summary>
-/// A field of wheat and pumpkins at the edge of town that a pickaxe can harvest and that grows back, and a
+/// A field of wheat and pumpkins on the town's east side that a pickaxe can harvest and that grows back, and a
 /// word at the mine entrance that shows as the miner walks up to it.
 /// </summary>
 public static class TownProps
@@ -17,8 +17,11 @@ public static class TownProps
     public const int FieldRows = 5;
     public const float CropSpacing = 1.3f;
 
-    /// <summary>The field's near corner, on the meadow just past the town's east edge.</summary>
-    public static readonly Vector3 FieldCorner = new(22.3f, 0f, -27.5f);
+    /// <summary>
+    /// The field's first plant, inside the fence on the town's east side, between the goods by the smithy and
+    /// the pines by the fence; the field runs 5.5 wide to x 19 and 6.8 deep to z −7.5.
+    /// </summary>
+    public static readonly Vector3 FieldCorner = new(14.3f, 0f, -13.5f);
 
     private static readonly Color soil = new(0.40f, 0.27f, 0.16f);
     private static readonly Color stalk = new(0.55f, 0.62f, 0.25f);

@@ -22,6 +22,21 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
     /// <summary>What the idle miner turns to face; the miner sets it to the rock it will mine.</summary>
     public Transform? LookTarget { get; set; }
 
+    /// <summary>What a held key walks the miner round when it stands blocked: rocks and scenery.</summary>
+    public LayerMask detourMask = (1 << 8) | (1 << 9);
+
+    /// <summary>Seconds of pushing with no headway before the miner steps round what blocks it, and how long it steps.</summary>
+    public float blockedTime = 0.25f;
+    public float detourTime = 0.45f;
+
+    private static readonly float[] detourAngles = [75f, 110f, 145f];
+    private const float DetourProbe = 1.2f;
+
+    private float blockedFor;
+    private float detourLeft;
+    private Vector3 detourDirection;
+    private bool lastDetourRight = true;
+
     /// <summary>Receives "Forward Speed" after every motor update, when there is one.</summary>
     public Animator? animator;
 
@@ -31,6 +46,12 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
     public event Action<float>? ForwardSpeedChanged;
 
     public Vector3 MoveInputVector => moveInputVector;
+
+    /// <summary>Whether the miner is stepping round something that blocked its way.</summary>
+    public bool IsDetouring => detourLeft > 0f;
+
+    // The way the miner is walked this step: the input, or the way round what blocks it.
+    private Vector3 Steering => detourLeft > 0f ? detourDirection * moveInputVector.Length() : moveInputVector;
 
     /// <summary>The last "Forward Speed": how fast the miner walks the way it faces.</summary>
     public float ForwardSpeed { get; private set; }
@@ -71,7 +92,8 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
     {
         if (moveInputVector.LengthSquared() > 0f)
         {
-            var facing = new Vector3(moveInputVector.X, 0f, moveInputVector.Z);
+            var steering = Steering;
+            var facing = new Vector3(steering.X, 0f, steering.Z);
             if (facing.LengthSquared() > 1e-12f) currentRotation = Transform.LookRotation(facing, Vector3.UnitY);
             return;
         }
@@ -92,6 +114,7 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
             currentVelocity = speed <= brake ? Vector3.Zero : currentVelocity * ((speed - brake) / speed);
             return;
         }
+        WatchForBlocking(currentVelocity, deltaTime);
         if (Motor is { GroundingStatus.IsStableOnGround: true }) GroundMovement(ref currentVelocity, Motor.GroundingStatus.GroundNormal, deltaTime);
         else AirMovement(ref currentVelocity, deltaTime);
         currentVelocity *= 1f / (1f + Drag * deltaTime);
@@ -127,7 +150,8 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
         var motor = Motor!;
         velocity = motor.GetDirectionTangentToSurface(velocity, groundNormal) * velocity.Length();
         var up = motor.CharacterUp;
-        var target = Normalized(Vector3.Cross(groundNormal, Vector3.Cross(moveInputVector, up))) * moveInputVector.Length() * MaxStableMoveSpeed;
+        var steering = Steering;
+        var target = Normalized(Vector3.Cross(groundNormal, Vector3.Cross(steering, up))) * steering.Length() * MaxStableMoveSpeed;
         velocity = Vector3.Lerp(velocity, target, 1f - MathF.Exp(-StableMovementSharpness * deltaTime));
     }
 
@@ -135,6 +159,55 @@ public sealed class PlayerMovement : Component, ICharacterController, ILookTarge
     {
         if (moveInputVector.LengthSquared() > 0f && Motor is { } motor) GroundMovement(ref velocity, motor.GroundingStatus.GroundNormal, deltaTime);
         velocity += Gravity * deltaTime;
+    }
+
+    /// <summary>
+    /// A held key that gets the miner nowhere (a pocket between rocks and a wall) turns, for a moment, into
+    /// a step round the obstacle, to the side with the most room; then the key's own way is tried again.
+    /// </summary>
+    private void WatchForBlocking(Vector3 velocity, float deltaTime)
+    {
+        float wanted = moveInputVector.Length();
+        if (wanted < 0.2f || Motor is null)
+        {
+            blockedFor = 0f;
+            detourLeft = 0f;
+            return;
+        }
+        if (detourLeft > 0f)
+        {
+            detourLeft -= deltaTime;
+            return;
+        }
+        var way = moveInputVector / wanted;
+        bool headway = Vector3.Dot(velocity, way) > 0.15f * wanted * MaxStableMoveSpeed;
+        blockedFor = headway ? 0f : blockedFor + deltaTime;
+        if (blockedFor < blockedTime) return;
+        blockedFor = 0f;
+        if (FindDetour(way) is { } detour)
+        {
+            detourDirection = detour;
+            detourLeft = detourTime;
+        }
+    }
+
+    private Vector3? FindDetour(Vector3 way)
+    {
+        var from = Motor!.TransientPosition + new Vector3(0f, 0.5f, 0f);
+        // The side that worked last goes first: working round a cluster of rocks, the miner keeps to one side.
+        for (int a = 0; a < detourAngles.Length; a++)
+        {
+            for (int s = 0; s < 2; s++)
+            {
+                bool right = (s == 0) == lastDetourRight;
+                float angle = detourAngles[a] * MathF.PI / 180f * (right ? 1f : -1f);
+                var direction = Vector3.Transform(way, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+                if (PhysicsQuery.Raycast(from, direction, DetourProbe, detourMask, out _)) continue;
+                lastDetourRight = right;
+                return Normalized(new Vector3(direction.X, 0f, direction.Z));
+            }
+        }
+        return null;
     }
 
     private static Vector3 OnPlaneNormalized(Vector3 vector, Vector3 normal) => Normalized(vector - normal * Vector3.Dot(vector, normal));

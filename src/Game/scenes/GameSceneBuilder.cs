@@ -32,6 +32,9 @@ public static class GameSceneBuilder
     public const int TownCameraPriority = 5;
     public const int TownCameraBoost = 10;
 
+    /// <summary>How far the mountain's drawn face stands in front of where its rock begins.</summary>
+    public const float MountainFaceProud = 0.06f;
+
     /// <summary>Where a new miner starts: in town, a few steps from the entrance.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0f, -8f);
 
@@ -298,7 +301,7 @@ public static class GameSceneBuilder
     private static Mesh BuildMountain()
     {
         var builder = new MeshBuilder();
-        foreach (var (center, size) in MountainBoxes[..2]) builder.AddBox(center, size, hillside);
+        foreach (var (center, size) in MountainBoxes[..2]) AddMountainFace(builder, center, size);
         return builder.ToMesh("Mountain");
     }
 
@@ -306,6 +309,13 @@ public static class GameSceneBuilder
     private static Mesh BuildLintel()
     {
         var (center, size) = MountainBoxes[2];
-        return new MeshBuilder().AddBox(center, size, hillside).ToMesh("Mountain Lintel");
+        return AddMountainFace(new MeshBuilder(), center, size).ToMesh("Mountain Lintel");
     }
+
+    /// <summary>
+    /// The drawn face stands a little proud of its collider: the shaft's first walls start at z = 0 too, and
+    /// two faces in one plane flicker in stripes as the camera moves.
+    /// </summary>
+    private static MeshBuilder AddMountainFace(MeshBuilder builder, Vector3 center, Vector3 size) =>
+        builder.AddBox(center - new Vector3(0f, 0f, MountainFaceProud / 2f), size + new Vector3(0f, 0f, MountainFaceProud), hillside);
 }

@@ -12,7 +12,7 @@ namespace Delvora.UI;
 
 /// <summary>
 /// The figures of the whole game so far, for the statistics page: kept from the game's events and stored
-/// with the other records when the application loses focus. Money is followed by the wallet's changes,
+/// with the other records on every save signal. Money is followed by the wallet's changes,
 /// so every way of earning or spending counts.
 /// </summary>
 public sealed class LifetimeStatistics : Component
@@ -98,9 +98,9 @@ public sealed class LifetimeStatistics : Component
         lastMoney = money;
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    // On every save signal, the autosave included, so a crash costs no more than the records beside it.
+    protected override void OnSave()
     {
-        if (hasFocus) return;
         data.PlayTime = PlayTime;
         SaveStore.Save(SaveKey, Data);
     }

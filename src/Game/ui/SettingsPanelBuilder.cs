@@ -3,6 +3,7 @@ using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Rendering;
 using Delvora.Content;
+using Delvora.Core;
 
 namespace Delvora.UI;
 
@@ -15,6 +16,8 @@ public static class SettingsPanelBuilder
 {
     public const string CanvasName = "Settings";
     public const string StatisticsViewName = "Statistics";
+    public const string RestoreViewName = "Restore Question";
+    public const string SoundViewName = "Sound";
     public const int ShownBackups = 5;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
@@ -66,6 +69,7 @@ public static class SettingsPanelBuilder
         var haptics = vibration.SceneObject.AddComponent<ToggleHaptics>();
         haptics.inverted = false;
         haptics.toggle = vibration;
+        Small(c, "Sound", new Vector2(500f, y), new Vector2(220f, 64f), panel.ShowSound);
         y += 100f;
         Small(c, "Replay tutorial", new Vector2(60f, y), new Vector2(320f, 72f), panel.ReplayTutorial);
         Small(c, "Statistics", new Vector2(400f, y), new Vector2(320f, 72f), panel.ShowStatistics);
@@ -108,6 +112,8 @@ public static class SettingsPanelBuilder
         panel.message.Color = HudStyle.BarFillColor;
 
         BuildStatistics(root, panel);
+        BuildRestoreQuestion(root, panel);
+        BuildSound(root, panel);
 
         // The running power-ups, under the money and the counters.
         var powerUps = UIElements.Rect(root, "Power-Ups", TopLeft, new Vector2(HudStyle.Margin, 210f), new Vector2(PowerUpUI.RowWidth, 400f));
@@ -138,6 +144,55 @@ public static class SettingsPanelBuilder
         close.Clicked += () => view.Hide();
         panel.statisticsView = view;
         panel.statisticsText = figures;
+    }
+
+    private static void BuildSound(Transform root, SettingsPanel panel)
+    {
+        var viewRect = Corvane.Canvas.RectTransform.Create(SoundViewName, root).Stretch();
+        var view = viewRect.SceneObject.AddComponent<UIView>();
+        view.ViewName = SoundViewName;
+        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
+        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 760f), panelColor);
+        card.CornerRadius = 36f;
+        var t = card.Transform;
+        Title(t, "Sound", new Vector2(0f, 30f), 0.5f);
+        (SoundVolume Volume, string Label)[] rows = [(SoundVolume.Master, "Master"), (SoundVolume.Effects, "Effects"), (SoundVolume.Ambience, "Ambience"), (SoundVolume.Music, "Music")];
+        panel.volumeValues = new Text[rows.Length];
+        float y = 140f;
+        foreach (var (volume, label) in rows)
+        {
+            Label(t, label, new Vector2(90f, y));
+            Small(t, "-", new Vector2(450f, y), new Vector2(72f, 64f), () => panel.ChangeVolume(volume, -1));
+            panel.volumeValues[(int)volume] = Value(t, new Vector2(530f, y), new Vector2(160f, 64f));
+            Small(t, "+", new Vector2(698f, y), new Vector2(72f, 64f), () => panel.ChangeVolume(volume, 1));
+            y += 84f;
+        }
+        panel.muteUnfocused = Switch(t, "Silent in background", new Vector2(90f, y + 16f), labelWidth: 560f);
+        panel.muteUnfocused.ValueChanged += panel.SetMuteUnfocused;
+        var close = UIElements.Button(t, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 90f), "Close", HudStyle.AccentColor, 40f);
+        close.Clicked += () => view.Hide();
+        panel.soundView = view;
+    }
+
+    private static void BuildRestoreQuestion(Transform root, SettingsPanel panel)
+    {
+        var viewRect = Corvane.Canvas.RectTransform.Create(RestoreViewName, root).Stretch();
+        var view = viewRect.SceneObject.AddComponent<UIView>();
+        view.ViewName = RestoreViewName;
+        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
+        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 460f), panelColor);
+        card.CornerRadius = 36f;
+        Title(card.Transform, "Restore", new Vector2(0f, 30f), 0.5f);
+        var question = UIElements.Text(card.Transform, "Question", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(860f, 170f), "", 36f);
+        question.Color = HudStyle.TextColor;
+        question.Bold = false;
+        question.Wrap = true;
+        var restore = UIElements.Button(card.Transform, "Restore", new Vector2(0.5f, 1f), new Vector2(-180f, -30f), new Vector2(320f, 90f), "Restore", HudStyle.AccentColor, 40f);
+        restore.Clicked += panel.ConfirmRestore;
+        var cancel = UIElements.Button(card.Transform, "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, -30f), new Vector2(320f, 90f), "Cancel", buttonColor, 40f);
+        cancel.Clicked += panel.CancelRestore;
+        panel.restoreView = view;
+        panel.restoreQuestion = question;
     }
 
     private static void Title(Transform parent, string text, Vector2 position, float anchorX)

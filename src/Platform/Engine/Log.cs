@@ -39,8 +39,29 @@ public static class Log
         if (hostSinks.Value is not { } sinks) return;
         lock (sinks)
         {
-            foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
+            foreach (var sink in sinks) Close(sink);
             sinks.Clear();
+        }
+    }
+
+    // Leaving never throws: a log that cannot take its last lines (a full disk) is said on stderr, and the exit goes on.
+    private static void Close(ILogSink sink)
+    {
+        try
+        {
+            (sink as IDisposable)?.Dispose();
+        }
+        catch (Exception exception)
+        {
+            try
+            {
+                string product = GameEngine.Current?.Product is { } running ? running.Name + ": " : "";
+                Console.Error.WriteLine($"{product}the log {sink} could not be closed ({LogText.Outside(exception.Message)}); its last lines may be lost.");
+            }
+            catch (Exception)
+            {
+                // Nowhere left to say it.
+            }
         }
     }
 

@@ -12,6 +12,7 @@ namespace Corvane.Persistence;
 internal sealed class SaveBackupFiles
 {
     private const string BackupInfix = ".backup-";
+    private const string CorruptInfix = ".corrupt-";
     private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
 
     private readonly string filePath;
@@ -39,7 +40,7 @@ internal sealed class SaveBackupFiles
             foreach (var path in Directory.EnumerateFiles(directory, prefix + "*"))
             {
                 string name = Path.GetFileName(path);
-                if (name.EndsWith(".tmp", StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(CorruptInfix, StringComparison.Ordinal) || SaveFiles.SidecarSuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal))) continue;
                 found.Add(path);
             }
         }
@@ -56,8 +57,11 @@ internal sealed class SaveBackupFiles
 
     public List<string> Find() => Find(filePath);
 
-    /// <summary>A backup of the save as that connection holds it, then the oldest beyond the kept number go.</summary>
-    public void Take(SqliteConnection save)
+    /// <summary>
+    /// A backup of the save as that connection holds it, then the oldest beyond the kept number go, never the
+    /// spared one (the backup a restore is about to bring back). False when the backup could not be written.
+    /// </summary>
+    public bool Take(SqliteConnection save, string? spare = null)
     {
         string backup = SaveFiles.UniqueName(filePath + BackupInfix + Stamp());
         // Writing to a side file first means a crash mid-backup never leaves a half backup under a backup's name.
@@ -78,21 +82,29 @@ internal sealed class SaveBackupFiles
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
             Log.Warning($"Save backup {backup} could not be written: {e.Message}");
-            return;
+            return false;
         }
 
         var backups = Find();
-        for (int i = SqliteSaveStore.KeptBackups; i < backups.Count; i++)
+        var kept = backups.Take(SqliteSaveStore.KeptBackups).ToList();
+        if (spare is not null && backups.Contains(spare) && !kept.Contains(spare))
         {
+            kept.RemoveAt(kept.Count - 1);
+            kept.Add(spare);
+        }
+        foreach (var old in backups)
+        {
+            if (kept.Contains(old)) continue;
             try
             {
-                SaveFiles.DeleteWithSidecars(backups[i]);
+                SaveFiles.DeleteWithSidecars(old);
             }
             catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
             {
-                Log.Warning($"Old save backup {backups[i]} could not be removed: {e.Message}");
+                Log.Warning($"Old save backup {old} could not be removed: {e.Message}");
             }
         }
+        return true;
     }
 
     public static DateTime? Time(string backup)
@@ -105,37 +117,107 @@ internal sealed class SaveBackupFiles
         return DateTime.TryParseExact(stamp, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time) ? time : null;
     }
 
-    public static string? ReadRecord(string backup, string key)
+    /// <summary>A record's text as the backup holds it; a backup found damaged is set aside, with one line, and shows no more.</summary>
+    public string? ReadRecord(string backup, string key)
     {
+        if (!File.Exists(backup)) return null;
+        string problem;
         try
         {
-            using var file = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
-            file.Open();
-            using var command = file.CreateCommand();
-            command.CommandText = "SELECT value FROM kv WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() as string;
+            using (var file = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup)))
+            {
+                file.Open();
+                if (SaveFileHealth.IsSoundBackup(file, Product, out problem))
+                {
+                    using var command = file.CreateCommand();
+                    command.CommandText = "SELECT value FROM kv WHERE key = $key";
+                    command.Parameters.AddWithValue("$key", key);
+                    return command.ExecuteScalar() as string;
+                }
+            }
+        }
+        catch (SqliteException e) when (SaveFileHealth.IsBroken(e))
+        {
+            problem = e.Message;
         }
         catch (SqliteException e)
         {
             Log.Warning($"Backup {backup} cannot be read: {e.Message}");
             return null;
         }
+        string aside = TrySetAside(backup, out var movedTo) ? $"; set it aside as {Path.GetFileName(movedTo)}" : "";
+        Log.Warning($"Backup {backup} is damaged ({problem}){aside}");
+        return null;
+    }
+
+    /// <summary>Moves a damaged backup out of the list, under a name that says so; false when it cannot be moved.</summary>
+    public bool TrySetAside(string backup, out string movedTo)
+    {
+        movedTo = SaveFiles.UniqueName(backup + CorruptInfix + Stamp());
+        try
+        {
+            File.Move(backup, movedTo);
+            foreach (var suffix in SaveFiles.SidecarSuffixes)
+                if (File.Exists(backup + suffix)) File.Move(backup + suffix, movedTo + suffix);
+            return true;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            return false;
+        }
     }
 
     /// <summary>Replaces what the save connection holds with a sound backup; false, with the reason logged, when it cannot.</summary>
-    public bool CopyOver(string backup, SqliteConnection save)
+    /// <summary>Whether a backup can be restored; says why not when it cannot.</summary>
+    public bool IsSound(string backup)
     {
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, Product, out string problem))
+            if (SaveFileHealth.IsSoundBackup(from, Product, out string problem)) return true;
+            Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
+            return false;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            Log.Error($"The save could not be restored from {backup}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces every record the save holds with the backup's, in one transaction; the settings table is
+    /// left alone. False, with the reason logged and the save as it was, when it cannot.
+    /// </summary>
+    public bool CopyRecordsOver(string backup, SqliteConnection save)
+    {
+        try
+        {
+            var records = new List<(string Key, object Value)>();
+            using (var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup)))
             {
-                Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
-                return false;
+                from.Open();
+                using var read = from.CreateCommand();
+                read.CommandText = "SELECT key, value FROM kv";
+                using var reader = read.ExecuteReader();
+                while (reader.Read()) records.Add((reader.GetString(0), reader.GetValue(1)));
             }
-            from.BackupDatabase(save);
+
+            using var transaction = save.BeginTransaction();
+            using (var clear = save.CreateCommand())
+            {
+                clear.Transaction = transaction;
+                clear.CommandText = "DELETE FROM kv";
+                clear.ExecuteNonQuery();
+            }
+            foreach (var (key, value) in records)
+            {
+                using var insert = SaveFiles.Command(save, "INSERT INTO kv(key, value) VALUES($key, $value)", key, transaction);
+                insert.Parameters.AddWithValue("$value", value);
+                insert.ExecuteNonQuery();
+            }
+            transaction.Commit();
             Log.Info($"Save restored from {backup}.");
             return true;
         }
@@ -146,14 +228,19 @@ internal sealed class SaveBackupFiles
         }
     }
 
-    /// <summary>Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot.</summary>
-    public bool TryCopyInto(string source, string destination)
+    /// <summary>
+    /// Copies a sound backup into a file that is not there; false, and nothing left behind, when it cannot, with
+    /// <paramref name="damaged"/> set when the backup itself is at fault.
+    /// </summary>
+    public bool TryCopyInto(string source, string destination, out bool damaged)
     {
+        damaged = false;
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(source));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, Product, out _)) return false;
+            damaged = !SaveFileHealth.IsSoundBackup(from, Product, out _);
+            if (damaged) return false;
             using var to = new SqliteConnection(SaveFiles.ConnectionString(destination));
             to.Open();
             from.BackupDatabase(to);
@@ -161,6 +248,7 @@ internal sealed class SaveBackupFiles
         }
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
+            damaged = e is SqliteException sqlite && SaveFileHealth.IsBroken(sqlite);
             try
             {
                 SaveFiles.DeleteWithSidecars(destination);

@@ -9,6 +9,8 @@ namespace Corvane.Persistence;
 /// </summary>
 internal sealed class SaveConnection
 {
+    private const long FullDiskBytes = 1024 * 1024;
+
     public SaveConnection(string filePath) => FilePath = filePath;
 
     public string FilePath { get; }
@@ -63,6 +65,8 @@ internal sealed class SaveConnection
         14 => DescribeRefusal(e.Message),
         13 => "the disk is full",
         5 or 6 => "the save file is in use by another program",
+        // SQLite reports a write the disk had no room for as a plain I/O error.
+        _ when IsDiskFull() => "the disk is full",
         _ => "the save file cannot be written",
     };
 
@@ -70,9 +74,24 @@ internal sealed class SaveConnection
     public string DescribeRefusal(string problem)
     {
         if (SaveFileHealth.IsNewerVersion(problem)) return "the save is from a newer version of the game";
+        if (IsDiskFull()) return "the disk is full";
         string directory = Path.GetDirectoryName(FilePath)!;
         if (Directory.Exists(directory) && !SaveFileHealth.CanCreateFileIn(directory)) return "the save folder is read-only";
         if (File.Exists(FilePath) && !SaveFileHealth.CanOpenForWriting(FilePath)) return "the save file is read-only";
         return "the save file cannot be used";
+    }
+
+    // Less room than a few pages of the save is no room: SQLite cannot commit a transaction into it.
+    private bool IsDiskFull()
+    {
+        try
+        {
+            string? directory = Path.GetDirectoryName(FilePath);
+            return directory is not null && Directory.Exists(directory) && new DriveInfo(directory).AvailableFreeSpace < FullDiskBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 }

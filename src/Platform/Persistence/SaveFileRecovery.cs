@@ -46,56 +46,68 @@ internal sealed class SaveFileRecovery
     {
         if (backups.Find().Count == 0) return false;
         file.Close();
-        try
+        // It holds nothing to keep (zero bytes, or a database without a single table), but it goes aside all the same:
+        // what a player finds there is never deleted behind their back.
+        if (!TryMoveAside(out var movedTo, out var moveProblem))
         {
-            // It holds nothing to keep: zero bytes, or a database without a single table.
-            SaveFiles.DeleteWithSidecars(FilePath);
-        }
-        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
-        {
-            file.TurnSavingOff(e.Message);
+            file.TurnSavingOff(moveProblem);
             return true;
         }
 
+        string aside = $" (the empty file is set aside as {Path.GetFileName(movedTo)})";
         if (TryRestore(out var restored, out var skipped))
         {
-            Log.Warning($"Save file {FilePath} was empty; restored the backup {Path.GetFileName(restored)}{skipped}");
+            Log.Warning($"Save file {FilePath} was empty; restored the backup {Path.GetFileName(restored)}{skipped}{aside}");
             return true;
         }
 
-        Log.Warning($"Save file {FilePath} was empty and no backup could be restored{skipped}; starting a fresh save");
+        Log.Warning($"Save file {FilePath} was empty and no backup could be restored{skipped}; starting a fresh save{aside}");
         opener.StartFresh();
         return true;
     }
 
-    /// <summary>Copies the newest sound backup into the (now absent) save file and opens it.</summary>
+    /// <summary>
+    /// Copies the newest sound backup into the (now absent) save file and opens it. Backups found damaged on
+    /// the way are set aside, so the next launch does not trip over them again.
+    /// </summary>
     private bool TryRestore(out string restored, out string skipped)
     {
         restored = "";
-        int damaged = 0;
+        var damaged = new List<string>();
+        int unreadable = 0;
         foreach (var backup in backups.Find())
         {
-            if (!backups.TryCopyInto(backup, FilePath))
+            if (!backups.TryCopyInto(backup, FilePath, out bool unsound))
             {
-                damaged++;
+                if (unsound) damaged.Add(backup);
+                else unreadable++;
                 continue;
             }
             if (opener.TryConnect() is (SaveFileState.Ready, _))
             {
                 file.Scalar("PRAGMA journal_mode=WAL");
                 restored = backup;
-                skipped = Skipped(damaged);
+                skipped = Skipped(damaged, unreadable);
                 return true;
             }
             file.Close();
             SaveFiles.DeleteWithSidecars(FilePath);
-            damaged++;
+            damaged.Add(backup);
         }
-        skipped = Skipped(damaged);
+        skipped = Skipped(damaged, unreadable);
         return false;
     }
 
-    private static string Skipped(int damaged) => damaged == 0 ? "" : $" (skipped {damaged} backup(s) that were not sound)";
+    private string Skipped(List<string> damaged, int unreadable)
+    {
+        int count = damaged.Count + unreadable;
+        if (count == 0) return "";
+        var setAside = new List<string>();
+        foreach (var backup in damaged)
+            if (backups.TrySetAside(backup, out var movedTo)) setAside.Add(Path.GetFileName(movedTo));
+        string aside = setAside.Count == 0 ? "" : $"; set aside as {string.Join(", ", setAside)}";
+        return $" (skipped {count} backup(s) that were not sound){aside}";
+    }
 
     private bool TryMoveAside(out string movedTo, out string problem)
     {

@@ -6,7 +6,9 @@ namespace Corvane.Rendering;
 /// <summary>
 /// Drives the real camera on its object from the virtual cameras: each LateUpdate it takes the pose of
 /// the winning one, and when the winner changes it blends there from wherever it was, easing in and
-/// out, over <see cref="BlendTime"/> seconds of game time. The first winner is taken at once.
+/// out, over <see cref="BlendTime"/> seconds of game time. The first winner is taken at once. A blend
+/// starts from the old winner's pose as it goes on moving, so a camera that follows a walker keeps its
+/// pace through the change instead of halting at the old spot; a blend cut short starts from where it was.
 /// </summary>
 public sealed class CameraRig : Component
 {
@@ -15,6 +17,7 @@ public sealed class CameraRig : Component
     private float blendFromFieldOfView;
     private float blendElapsed;
     private float blendDuration;
+    private VirtualCamera? blendFromCamera;
 
     public float BlendTime { get; set; } = 0.5f;
 
@@ -57,9 +60,11 @@ public sealed class CameraRig : Component
         if (winner != ActiveCamera)
         {
             bool firstPose = ActiveCamera is null;
+            var previous = ActiveCamera;
             ActiveCamera = winner;
             if (winner is not null && !firstPose && BlendTime > 0f)
             {
+                blendFromCamera = IsBlending ? null : previous;
                 blendFromPosition = Transform.Position;
                 blendFromRotation = Transform.Rotation;
                 blendFromFieldOfView = camera?.FieldOfView ?? 0f;
@@ -78,6 +83,11 @@ public sealed class CameraRig : Component
         float fieldOfView = winner.FieldOfView > 0f ? winner.FieldOfView : camera?.FieldOfView ?? 0f;
         if (IsBlending)
         {
+            if (blendFromCamera is { IsDestroyed: false } from)
+            {
+                (blendFromPosition, blendFromRotation) = from.GetPose();
+                if (from.FieldOfView > 0f) blendFromFieldOfView = from.FieldOfView;
+            }
             blendElapsed += Clock.DeltaTime;
             float t = BlendProgress;
             position = Vector3.Lerp(blendFromPosition, position, t);

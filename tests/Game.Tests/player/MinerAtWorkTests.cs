@@ -106,6 +106,27 @@ public sealed class MinerAtWorkTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.D)]
+    public void A_held_key_walks_the_miner_out_of_a_pocket_between_two_rocks_and_the_wall(Key key)
+    {
+        // Against the left wall, a rock ahead touching it and a second one ahead and to the right closing the pocket.
+        var inPocket = new Vector3(-3.35f, 0.01f, 16f);
+        ClearRocksAround(inPocket, 6f);
+        Rock(inPocket + new Vector3(0.15f, 0f, 1.3f));
+        Rock(inPocket + new Vector3(1.75f, 0f, 0.55f));
+        Stand(inPocket, facing: Vector3.UnitZ);
+        var start = Miner.Position;
+
+        input.SetKey(key, true);
+        for (int i = 0; i < 60 * 6 && !Out(Miner.Position); i++) Frames(1);
+        input.SetKey(key, false);
+
+        Assert.True(Out(Miner.Position), $"holding {key} the miner went from {start} to {Miner.Position} and no further");
+        bool Out(Vector3 at) => key == Key.W ? at.Z > start.Z + 2.5f : at.X > start.X + 3.5f;
+    }
+
+    [Theory]
     [InlineData("console")]
     [InlineData("in the left wall")]
     [InlineData("deep in the left wall before its region is there")]
@@ -156,6 +177,39 @@ public sealed class MinerAtWorkTests : IDisposable
             }
         }
         Assert.Empty(inTheWay);
+    }
+
+    [Fact]
+    public void Walking_in_from_town_and_back_the_camera_keeps_its_angle_and_glides_between_the_town_and_mine_views()
+    {
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        var steady = camera.Rotation;
+        PlayerTravel.TeleportTo(Miner, new Vector3(0f, 0.01f, -9f));
+        Frames(120);
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            input.SetKey(key, true);
+            // The camera follows the drawn miner, which is placed between physics steps.
+            var drawn = Miner.Transform.Find(MinerContent.ModelName)!;
+            var lastCamera = camera.Position;
+            var lastMiner = drawn.Position;
+            var lastGlide = Vector3.Zero;
+            for (int i = 0; i < 130; i++)
+            {
+                Frames(1);
+                // What the camera moves beyond following the miner: the blend's glide, which must start, run and end smoothly.
+                var glide = camera.Position - lastCamera - (drawn.Position - lastMiner);
+                Assert.True(glide.Length() < 0.25f, $"frame {i} of {key}: the camera glided {glide.Length()} in one frame");
+                Assert.True(Vector3.Distance(glide, lastGlide) < 0.03f, $"frame {i} of {key}: the glide went from {lastGlide} to {glide}");
+                Assert.True(Quaternion.Dot(steady, camera.Rotation) > 0.9999f, $"the camera turned to {camera.Forward}");
+                lastCamera = camera.Position;
+                lastMiner = drawn.Position;
+                lastGlide = glide;
+            }
+            input.SetKey(key, false);
+            Frames(90);
+        }
+        Assert.True(Delvora.Towns.Town.PlayerIsInTown);
     }
 
     /// <summary>

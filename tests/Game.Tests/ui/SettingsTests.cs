@@ -95,6 +95,31 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_sound_screen_steps_a_volume_shows_it_keeps_it_and_switches_the_background_mute()
+    {
+        using var fixture = new EngineHarness();
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        var panel = settings.mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
+        settings.ShowUI();
+        fixture.Frames(30);
+        var sound = settings.mask.SceneObject.GetComponentsInChildren<Corvane.Canvas.Button>().Single(b => b.GetComponentInChildren<Corvane.Canvas.Text>()?.Content == "Sound");
+
+        sound.Press();
+        fixture.Frames(20);
+        Assert.True(panel.soundView!.IsVisible);
+        Assert.Equal("80%", panel.volumeValues[(int)Delvora.Core.SoundVolume.Music].Content);
+        panel.ChangeVolume(Delvora.Core.SoundVolume.Music, 1);
+        panel.ChangeVolume(Delvora.Core.SoundVolume.Music, 1);
+        panel.ChangeVolume(Delvora.Core.SoundVolume.Music, 1);
+        panel.muteUnfocused!.Press();
+
+        Assert.Equal("100%", panel.volumeValues[(int)Delvora.Core.SoundVolume.Music].Content);
+        Assert.Equal(1f, EngineSettings.GetFloat("audio.music"));
+        Assert.Equal(0, EngineSettings.GetInt(Delvora.Core.SoundVolumes.MuteUnfocusedKey, -1));
+    }
+
+    [Fact]
     public void The_graphics_button_cycles_the_quality_levels_and_keeps_the_choice_over_a_detected_one()
     {
         using var fixture = new EngineHarness();

@@ -150,6 +150,38 @@ public sealed class LogTests : IDisposable
         Assert.Contains("line 99 ", File.ReadAllText(file));
     }
 
+    [Fact]
+    public void A_log_that_cannot_take_its_last_lines_on_leaving_says_so_on_stderr_and_the_others_still_close()
+    {
+        var full = new FullAtCloseSink();
+        var after = new FullAtCloseSink(fails: false);
+        Log.AddSink(full);
+        Log.AddSink(after);
+        Log.Info("last words");
+
+        Log.ClearSinks();
+
+        Assert.True(after.Closed);
+        string said = stderr.ToString();
+        Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("could not be closed (No space left on device)", said);
+    }
+
+    private sealed class FullAtCloseSink(bool fails = true) : ILogSink, IDisposable
+    {
+        public bool Closed { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+        }
+
+        public void Dispose()
+        {
+            Closed = true;
+            if (fails) throw new IOException("No space left on device");
+        }
+    }
+
     private sealed class FullDiskSink : ILogSink
     {
         public int Attempts { get; private set; }

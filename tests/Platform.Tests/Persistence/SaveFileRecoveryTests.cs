@@ -114,7 +114,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         {
             var expected = kind switch
             {
-                "zero bytes" or "garbage" or "cut at half" or "foreign database" => (Played: 10f, Saving: true, Aside: kind == "zero bytes" ? 0 : 1),
+                "zero bytes" or "garbage" or "cut at half" or "foreign database" => (Played: 10f, Saving: true, Aside: 1),
                 "read-only file" or "read-only directory" => (Played: 20f, Saving: false, Aside: 0),
                 _ => (Played: 0f, Saving: true, Aside: 0),
             };
@@ -175,6 +175,60 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         Assert.Equal(10f, store.Load("TotalPlayTime", 0f));
         var line = Assert.Single(Captured.Lines).Message;
         Assert.Contains($"restored the backup {Path.GetFileName(backups[1])} (skipped 1 backup(s) that were not sound)", line);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("zero bytes")]
+    public void DamagedBackupIsSetAsideWithOneLineAndNamedNoMore(string kind)
+    {
+        using (var first = OpenStore(At(1))) first.Save("TotalPlayTime", 10f);
+        using (OpenStore(At(2)))
+        {
+        }
+        string damaged = OpenStoreBackups()[0];
+        File.WriteAllBytes(damaged, kind == "garbage" ? "garbage"u8.ToArray() : []);
+        Captured.Clear();
+
+        using (var store = OpenStore(At(3)))
+        {
+            // The backups list asks each backup for two records.
+            Assert.Null(store.ReadBackupRecord(damaged, "TotalPlayTime"));
+            Assert.Null(store.ReadBackupRecord(damaged, "Player_Inventory"));
+            Assert.DoesNotContain(damaged, store.Backups);
+        }
+        using (var later = OpenStore(At(4))) Assert.DoesNotContain(damaged, later.Backups);
+
+        var line = Assert.Single(Captured.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"is damaged", line.Message);
+        string aside = Assert.Single(Directory.GetFiles(DataDirectory, "*.corrupt-*"));
+        Assert.Equal(damaged + ".corrupt-20250304T050315Z", aside);
+        Assert.Contains($"set it aside as {Path.GetFileName(aside)}", line.Message);
+    }
+
+    [Fact]
+    public void DamagedBackupSkippedByARestoreIsSetAsideSoTheNextLaunchDoesNotSkipItAgain()
+    {
+        using (var first = OpenStore(At(1))) first.Save("TotalPlayTime", 10f);
+        using (var second = OpenStore(At(2))) second.Save("TotalPlayTime", 20f);
+        using (OpenStore(At(3)))
+        {
+        }
+        var backups = OpenStoreBackups();
+        File.WriteAllBytes(backups[0], new byte[4096]);
+        File.WriteAllBytes(SavePath, "garbage"u8.ToArray());
+        using (OpenStore(At(4)))
+        {
+        }
+        File.WriteAllBytes(SavePath, "garbage"u8.ToArray());
+        Captured.Clear();
+
+        using var store = OpenStore(At(5));
+
+        var line = Assert.Single(Captured.Lines).Message;
+        Assert.DoesNotContain("skipped", line);
+        Assert.Single(Directory.GetFiles(DataDirectory, Path.GetFileName(backups[0]) + ".corrupt-*"));
     }
 
     [Fact]

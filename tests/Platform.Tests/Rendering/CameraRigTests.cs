@@ -97,6 +97,41 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(progress, rig.BlendProgress);
     }
 
+    [Fact]
+    public void A_blend_between_two_cameras_following_a_walker_keeps_the_walkers_pace_from_its_first_frame()
+    {
+        var walker = new SceneObject(fixture.Engine, "walker");
+        var near = Following("near", 10, walker, new Vector3(0f, 10f, -10f));
+        fixture.Frames(2);
+        var far = Following("far", 5, walker, new Vector3(0f, 20f, -20f));
+        fixture.Frames(1);
+        var last = rig.Transform.Position;
+
+        far.Priority = 20;
+        var steps = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            walker.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            fixture.Frames(1);
+            steps.Add(rig.Transform.Position.Z - last.Z);
+            last = rig.Transform.Position;
+        }
+
+        // Never halting at the old spot: each frame it moves on with the walker, plus the blend's glide back.
+        Assert.All(steps, step => Assert.InRange(step, 0.2f - 0.5f, 0.2f + 1e-3f));
+        Assert.True(steps[0] > 0.15f, $"the first frame of the blend moved {steps[0]}");
+        Assert.Same(far, rig.ActiveCamera);
+    }
+
+    private VirtualCamera Following(string name, int priority, SceneObject target, Vector3 offset)
+    {
+        var camera = new SceneObject(fixture.Engine, name).AddComponent<VirtualCamera>();
+        camera.Follow = target.Transform;
+        camera.FollowOffset = offset;
+        camera.Priority = priority;
+        return camera;
+    }
+
     private VirtualCamera AddFixed(string name, int priority, Vector3 position)
     {
         var sceneObject = new SceneObject(fixture.Engine, name);

@@ -62,19 +62,26 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
     /// <summary>
     /// Says why no window can open here, or null when one can. Opening a window without a display
     /// server would crash the process in native code, beyond what .NET can catch. The advice is the
-    /// game's own: what its player can do instead.
+    /// game's own: what its player can do instead. The X display named, if any, is asked whether it opens
+    /// when <paramref name="canOpenX11Display"/> is given.
     /// </summary>
-    public static string? FindDisplayProblem(string title, string advice, Func<string, string?> environment)
+    public static string? FindDisplayProblem(string title, string advice, Func<string, string?> environment, Func<string, bool>? canOpenX11Display = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
+        string? display = environment("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            if (canOpenX11Display?.Invoke(display) ?? true) return null;
+            return $"{title} cannot open the display {display}: no X server answers there, or its X authority cannot be read. {advice}";
+        }
+        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
         return $"{title} needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. {advice}";
     }
 
     /// <summary>Opens a resizable window paced to 60 frames a second, or says why it could not.</summary>
     public static RaylibWindowBackend? Open(string title, int width, int height, string noDisplayAdvice, out string? problem)
     {
-        problem = FindDisplayProblem(title, noDisplayAdvice, Environment.GetEnvironmentVariable);
+        problem = FindDisplayProblem(title, noDisplayAdvice, Environment.GetEnvironmentVariable, X11DisplayProbe.CanOpen);
         if (problem is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
