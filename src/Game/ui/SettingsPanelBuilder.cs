@@ -191,6 +191,8 @@ public static class SettingsPanelBuilder
         restore.Clicked += panel.ConfirmRestore;
         var cancel = UIElements.Button(card.Transform, "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, -30f), new Vector2(320f, 90f), "Cancel", buttonColor, 40f);
         cancel.Clicked += panel.CancelRestore;
+        // Enter on the question keeps the progress; restoring takes a deliberate choice.
+        view.FirstFocus = cancel;
         panel.restoreView = view;
         panel.restoreQuestion = question;
     }

@@ -36,9 +36,11 @@ public sealed class RestoreQuestionTests : IDisposable
         fixture.Frames(2);
 
         panel.RestoreBackup(0);
-        fixture.Frames(2);
+        fixture.Seconds(0.5f);
 
         Assert.True(panel.restoreView!.IsVisible);
+        // Enter on the question must not restore.
+        Assert.Equal("Cancel", Corvane.Canvas.CanvasSystem.For(fixture.Engine).Focused?.SceneObject.Name);
         string when = store.BackupTime(backup)!.Value.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal($"Restore the save from {when} (zone ?, money 50)? Your current progress is kept as a backup.", panel.restoreQuestion!.Content);
 
