@@ -15,6 +15,8 @@ public class SoundBenchmarks
     private EngineHarness harness = null!;
     private SoundBank bank = null!;
     private CueId hit;
+    private LoopMixer loops = null!;
+    private float[] deviceBuffer = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -24,6 +26,11 @@ public class SoundBenchmarks
         // Shorter than a frame, so every frame's play finds a free voice.
         hit = bank.Add("hit", EffectRecipes.HitRock with { Length = 0.01f }, variants: 3);
         harness.Frames(2);
+        loops = new LoopMixer();
+        foreach (var name in new[] { CueNames.AmbienceTown, CueNames.AmbienceMine, CueNames.MusicTown, CueNames.MusicMine })
+            loops.Set(loops.Add(SoundSynthesizer.Render(GameCues.Find(name)!.Recipe)), 0.5f, 0f, 1200f);
+        // What the device asks for at a time: about 10 ms of stereo.
+        deviceBuffer = new float[2 * 480];
     }
 
     [GlobalCleanup]
@@ -51,6 +58,13 @@ public class SoundBenchmarks
     {
         harness.Frames(1);
         return bank.Play(hit, 0.8f, 1.1f, -0.3f);
+    }
+
+    /// <summary>A second of the four places' loops mixed, darkened and panned, as the audio thread does it.</summary>
+    [Benchmark]
+    public void MixOneSecondOfLoops()
+    {
+        for (int i = 0; i < 100; i++) loops.Fill(deviceBuffer);
     }
 
     /// <summary>A device that takes every sound and plays it into nothing, as ALSA's null device does.</summary>

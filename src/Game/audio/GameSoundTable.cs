@@ -104,7 +104,7 @@ public sealed class GameSoundTable : IFrameSystem
     public float HeardMaster => volumes.MuteUnfocused && !engine.HasFocus ? 0f : volumes[SoundVolume.Master];
 
     /// <summary>What the places' loops play at now; before there is a miner, the town's.</summary>
-    public Soundscape.Levels Levels { get; private set; }
+    public SoundscapeLevels Levels { get; private set; }
 
     /// <summary>Sets the loops for where the miner stands, and finds the miner once it exists.</summary>
     public void FrameUpdate()

@@ -1,4 +1,3 @@
-using Corvane.Audio;
 using Delvora.Content;
 
 namespace Delvora.Audio;
@@ -38,22 +37,17 @@ public static class Soundscape
     /// <summary>The zone the mine's depth counts from: 1 at the entrance, 0 in town.</summary>
     public static int ZoneAt(float z) => z < 0f ? 0 : (int)MathF.Floor(z / ShaftRegionTemplate.Length) + 1;
 
-    public static Levels At(float z)
+    public static SoundscapeLevels At(float z)
     {
         float share = MineShare(z);
         float town = MathF.Cos(share * MathF.PI / 2f);
         float mine = MathF.Sin(share * MathF.PI / 2f);
         float depth = Math.Clamp((ZoneAt(z) - 1f) / (DeepestZone - 1f), 0f, 1f);
-        return new Levels(
+        return new SoundscapeLevels(
             TownAmbience: town * TownAmbienceLevel,
             MineAmbience: mine * (ShallowMineLevel + (DeepMineLevel - ShallowMineLevel) * depth),
             MineLowPass: ShallowMineLowPass * MathF.Pow(DeepMineLowPass / ShallowMineLowPass, depth),
             TownMusic: town * MusicLevel,
             MineMusic: mine * MusicLevel);
-    }
-
-    public readonly record struct Levels(float TownAmbience, float MineAmbience, float MineLowPass, float TownMusic, float MineMusic)
-    {
-        public static Levels Silent => new(0f, 0f, IAudioBackend.OpenLowPass, 0f, 0f);
     }
 }

@@ -39,11 +39,14 @@ public sealed class SettingsPanel : Component
     public Button[] backupButtons = [];
     public UIView? statisticsView;
     public Text? statisticsText;
+    public UIView? restoreView;
+    public Text? restoreQuestion;
     public UIView? soundView;
     public Text[] volumeValues = [];
     public Toggle? muteUnfocused;
 
     private IReadOnlyList<string> backups = [];
+    private string? restoreAsked;
     private int rebinding = -1;
 
     public bool IsRebinding => rebinding >= 0;
@@ -132,17 +135,44 @@ public sealed class SettingsPanel : Component
         Say(path is null ? "The save could not be exported; the log says why" : "Exported to " + path);
     }
 
+    /// <summary>Asks first: one click must never replace the player's progress.</summary>
     public void RestoreBackup(int index)
     {
         if (index >= backups.Count || SaveStore.Current is not ISaveBackups store) return;
-        string backup = backups[index];
+        restoreAsked = backups[index];
+        if (restoreQuestion is not null) restoreQuestion.Content = RestoreQuestion(store, restoreAsked);
+        restoreView?.Show();
+    }
+
+    public void ConfirmRestore()
+    {
+        restoreView?.Hide();
+        if (restoreAsked is not { } backup || SaveStore.Current is not ISaveBackups store) return;
+        restoreAsked = null;
         Say("Restoring…");
         Engine.Coroutines.Start(Restore(Engine, store, backup));
     }
 
-    /// <summary>Closes every scene, so nothing saves over the restored file, then starts the game again.</summary>
+    public void CancelRestore()
+    {
+        restoreView?.Hide();
+        restoreAsked = null;
+        Say("The save is left as it is");
+    }
+
+    public static string RestoreQuestion(ISaveBackups store, string backup)
+    {
+        var (when, zone, money) = Summary(store, backup);
+        return $"Restore the save from {when} (zone {zone}, money {money})? Your current progress is kept as a backup.";
+    }
+
+    /// <summary>
+    /// Saves the run as it stands (the store keeps it as a backup before restoring), closes every scene, so
+    /// nothing saves over the restored file, then starts the game again from it.
+    /// </summary>
     public static IEnumerator Restore(GameEngine engine, ISaveBackups store, string backup)
     {
+        engine.Save();
         if (!engine.Scenes.IsRegistered(RestoreSceneName)) engine.Scenes.Register(RestoreSceneName, _ => { });
         engine.Scenes.LoadSceneAsync(RestoreSceneName);
         yield return null;
@@ -154,6 +184,12 @@ public sealed class SettingsPanel : Component
 
     /// <summary>One line per backup: when it was taken, and the zone and money it holds.</summary>
     public static string DescribeBackup(ISaveBackups store, string backup)
+    {
+        var (when, zone, money) = Summary(store, backup);
+        return $"{when}   zone {zone}   money {money}";
+    }
+
+    private static (string When, string Zone, string Money) Summary(ISaveBackups store, string backup)
     {
         var time = store.BackupTime(backup);
         string when = time is { } t ? t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : Path.GetFileName(backup);
@@ -183,7 +219,7 @@ public sealed class SettingsPanel : Component
             {
             }
         }
-        return $"{when}   zone {zone}   money {money}";
+        return (when, zone, money);
     }
 
     public string StatisticsText()

@@ -16,6 +16,7 @@ public static class SettingsPanelBuilder
 {
     public const string CanvasName = "Settings";
     public const string StatisticsViewName = "Statistics";
+    public const string RestoreViewName = "Restore Question";
     public const string SoundViewName = "Sound";
     public const int ShownBackups = 5;
 
@@ -111,6 +112,7 @@ public static class SettingsPanelBuilder
         panel.message.Color = HudStyle.BarFillColor;
 
         BuildStatistics(root, panel);
+        BuildRestoreQuestion(root, panel);
         BuildSound(root, panel);
 
         // The running power-ups, under the money and the counters.
@@ -170,6 +172,29 @@ public static class SettingsPanelBuilder
         var close = UIElements.Button(t, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 90f), "Close", HudStyle.AccentColor, 40f);
         close.Clicked += () => view.Hide();
         panel.soundView = view;
+    }
+
+    private static void BuildRestoreQuestion(Transform root, SettingsPanel panel)
+    {
+        var viewRect = Corvane.Canvas.RectTransform.Create(RestoreViewName, root).Stretch();
+        var view = viewRect.SceneObject.AddComponent<UIView>();
+        view.ViewName = RestoreViewName;
+        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
+        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 460f), panelColor);
+        card.CornerRadius = 36f;
+        Title(card.Transform, "Restore", new Vector2(0f, 30f), 0.5f);
+        var question = UIElements.Text(card.Transform, "Question", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(860f, 170f), "", 36f);
+        question.Color = HudStyle.TextColor;
+        question.Bold = false;
+        question.Wrap = true;
+        var restore = UIElements.Button(card.Transform, "Restore", new Vector2(0.5f, 1f), new Vector2(-180f, -30f), new Vector2(320f, 90f), "Restore", HudStyle.AccentColor, 40f);
+        restore.Clicked += panel.ConfirmRestore;
+        var cancel = UIElements.Button(card.Transform, "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, -30f), new Vector2(320f, 90f), "Cancel", buttonColor, 40f);
+        cancel.Clicked += panel.CancelRestore;
+        // Enter on the question keeps the progress; restoring takes a deliberate choice.
+        view.FirstFocus = cancel;
+        panel.restoreView = view;
+        panel.restoreQuestion = question;
     }
 
     private static void Title(Transform parent, string text, Vector2 position, float anchorX)

@@ -22,7 +22,7 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();
     private readonly Comparison<Canvas> canvasOrder = CompareCanvases;
-    private Camera? worldCamera;
+    private readonly WorldCanvasPlacement worldPlacement;
     private Transform? pendingFocusScope;
     private Selectable? pendingFirstFocus;
 
@@ -41,6 +41,7 @@ public sealed class CanvasSystem : IFrameSystem
 
     private CanvasSystem(GameEngine engine)
     {
+        worldPlacement = new WorldCanvasPlacement(engine);
         this.engine = engine;
         uiScale = UISettings.LoadScale();
         engine.AddFrameSystem(this, SystemOrder.Canvas);
@@ -281,7 +282,7 @@ public sealed class CanvasSystem : IFrameSystem
                 rect = screen;
                 scale = screenScale;
             }
-            else if (!TryPlaceInWorld(canvas, root, width, height, out rect, out scale))
+            else if (!worldPlacement.TryPlace(canvas, root, width, height, out rect, out scale))
             {
                 canvas.IsVisible = false;
                 continue;
@@ -375,55 +376,6 @@ public sealed class CanvasSystem : IFrameSystem
         alpha *= group.Alpha;
         interactable &= group.Interactable;
         blocks &= group.BlocksPointer;
-    }
-
-    /// <summary>Projects a world-space canvas's position to the window; false when behind the camera.</summary>
-    private bool TryPlaceInWorld(Canvas canvas, RectTransform? root, int width, int height, out UIRect rect, out float scale)
-    {
-        rect = default;
-        scale = 0f;
-        var camera = FindWorldCamera();
-        if (camera is null) return false;
-        var view = camera.Transform;
-        var offset = canvas.Transform.Position - view.Position;
-        float depth = Vector3.Dot(offset, view.Forward);
-        if (depth <= camera.NearClip) return false;
-        float focal = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var point = new Vector2(
-            width / 2f + Vector3.Dot(offset, view.Right) / depth * focal,
-            height / 2f - Vector3.Dot(offset, view.Up) / depth * focal);
-        scale = canvas.WorldUnitsPerCanvasUnit * focal / depth * MathF.Abs(canvas.Transform.LossyScale.Y);
-        var size = (root?.SizeDelta ?? Vector2.Zero) * scale;
-        var pivot = root?.Pivot ?? new Vector2(0.5f, 0.5f);
-        rect = new UIRect(point.X - pivot.X * size.X, point.Y - pivot.Y * size.Y, size.X, size.Y);
-        return rect.Right > 0f && rect.X < width && rect.Bottom > 0f && rect.Y < height;
-    }
-
-    /// <summary>The camera that draws the world; looked up again when the one known has gone with its scene.</summary>
-    private Camera? FindWorldCamera()
-    {
-        if (worldCamera is { IsDestroyed: false, IsActiveAndEnabled: true }) return worldCamera;
-        worldCamera = null;
-        var scenes = engine.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++) FindCameraIn(scenes.GetSceneAt(i));
-        FindCameraIn(scenes.PersistentScene);
-        return worldCamera;
-    }
-
-    private void FindCameraIn(Scene scene)
-    {
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) FindCameraUnder(roots[i].Transform);
-    }
-
-    private void FindCameraUnder(Transform transform)
-    {
-        if (!transform.SceneObject.ActiveInHierarchy) return;
-        if (transform.SceneObject.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera
-            && (worldCamera is null || camera.Priority > worldCamera.Priority))
-            worldCamera = camera;
-        var children = transform.Children;
-        for (int i = 0; i < children.Count; i++) FindCameraUnder(children[i]);
     }
 
     private void HandlePointer()

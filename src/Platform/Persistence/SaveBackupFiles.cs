@@ -57,8 +57,11 @@ internal sealed class SaveBackupFiles
 
     public List<string> Find() => Find(filePath);
 
-    /// <summary>A backup of the save as that connection holds it, then the oldest beyond the kept number go.</summary>
-    public void Take(SqliteConnection save)
+    /// <summary>
+    /// A backup of the save as that connection holds it, then the oldest beyond the kept number go, never the
+    /// spared one (the backup a restore is about to bring back). False when the backup could not be written.
+    /// </summary>
+    public bool Take(SqliteConnection save, string? spare = null)
     {
         string backup = SaveFiles.UniqueName(filePath + BackupInfix + Stamp());
         // Writing to a side file first means a crash mid-backup never leaves a half backup under a backup's name.
@@ -79,21 +82,29 @@ internal sealed class SaveBackupFiles
         catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
         {
             Log.Warning($"Save backup {backup} could not be written: {e.Message}");
-            return;
+            return false;
         }
 
         var backups = Find();
-        for (int i = SqliteSaveStore.KeptBackups; i < backups.Count; i++)
+        var kept = backups.Take(SqliteSaveStore.KeptBackups).ToList();
+        if (spare is not null && backups.Contains(spare) && !kept.Contains(spare))
         {
+            kept.RemoveAt(kept.Count - 1);
+            kept.Add(spare);
+        }
+        foreach (var old in backups)
+        {
+            if (kept.Contains(old)) continue;
             try
             {
-                SaveFiles.DeleteWithSidecars(backups[i]);
+                SaveFiles.DeleteWithSidecars(old);
             }
             catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
             {
-                Log.Warning($"Old save backup {backups[i]} could not be removed: {e.Message}");
+                Log.Warning($"Old save backup {old} could not be removed: {e.Message}");
             }
         }
+        return true;
     }
 
     public static DateTime? Time(string backup)
@@ -157,18 +168,56 @@ internal sealed class SaveBackupFiles
     }
 
     /// <summary>Replaces what the save connection holds with a sound backup; false, with the reason logged, when it cannot.</summary>
-    public bool CopyOver(string backup, SqliteConnection save)
+    /// <summary>Whether a backup can be restored; says why not when it cannot.</summary>
+    public bool IsSound(string backup)
     {
         try
         {
             using var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup));
             from.Open();
-            if (!SaveFileHealth.IsSoundBackup(from, Product, out string problem))
+            if (SaveFileHealth.IsSoundBackup(from, Product, out string problem)) return true;
+            Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
+            return false;
+        }
+        catch (Exception e) when (SaveFiles.IsEnvironmentProblem(e))
+        {
+            Log.Error($"The save could not be restored from {backup}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces every record the save holds with the backup's, in one transaction; the settings table is
+    /// left alone. False, with the reason logged and the save as it was, when it cannot.
+    /// </summary>
+    public bool CopyRecordsOver(string backup, SqliteConnection save)
+    {
+        try
+        {
+            var records = new List<(string Key, object Value)>();
+            using (var from = new SqliteConnection(SaveFiles.ReadOnlyConnectionString(backup)))
             {
-                Log.Error($"Backup {backup} is not sound ({problem}); the save is left as it is.");
-                return false;
+                from.Open();
+                using var read = from.CreateCommand();
+                read.CommandText = "SELECT key, value FROM kv";
+                using var reader = read.ExecuteReader();
+                while (reader.Read()) records.Add((reader.GetString(0), reader.GetValue(1)));
             }
-            from.BackupDatabase(save);
+
+            using var transaction = save.BeginTransaction();
+            using (var clear = save.CreateCommand())
+            {
+                clear.Transaction = transaction;
+                clear.CommandText = "DELETE FROM kv";
+                clear.ExecuteNonQuery();
+            }
+            foreach (var (key, value) in records)
+            {
+                using var insert = SaveFiles.Command(save, "INSERT INTO kv(key, value) VALUES($key, $value)", key, transaction);
+                insert.Parameters.AddWithValue("$value", value);
+                insert.ExecuteNonQuery();
+            }
+            transaction.Commit();
             Log.Info($"Save restored from {backup}.");
             return true;
         }

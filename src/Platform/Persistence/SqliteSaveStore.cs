@@ -167,9 +167,27 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
             Log.Error($"The save cannot be restored from {backup}: saving is off ({StatusMessage}).");
             return false;
         }
+        // Records still on their way would land over the restored ones, so they go; settings are not the save's and stay.
         pendingRecords.Clear();
-        pendingSettings.Clear();
-        return backups.CopyOver(backup, file.Connection!);
+        Flush();
+        if (writer is not null)
+        {
+            if (!writer.WaitUntilIdle(DrainTimeout))
+            {
+                Log.Error($"The save cannot be restored from {backup}: the last save is still being written to {FilePath}; the save is left as it is.");
+                return false;
+            }
+            TakeWriterResults();
+            pendingRecords.Clear();
+        }
+        if (!backups.IsSound(backup)) return false;
+        // The save as it is now becomes a backup of its own, so the restore can be undone from the same list.
+        if (!backups.Take(file.Connection!, spare: backup))
+        {
+            Log.Error($"The save cannot be restored from {backup}: the current save could not be backed up first; the save is left as it is.");
+            return false;
+        }
+        return backups.CopyRecordsOver(backup, file.Connection!);
     }
 
     public string? ExportCopy()
