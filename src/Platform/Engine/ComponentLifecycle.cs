@@ -157,7 +157,8 @@ internal sealed class ComponentLifecycle
     {
         sceneObject.IsDestroyed = true;
         foreach (var component in sceneObject.Components) component.Lifecycle |= LifecycleState.DestroyRequested;
-        foreach (var child in sceneObject.Transform.Children) MarkDestroyed(child.SceneObject);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
     }
 
     private void FinishDestroy(SceneObject sceneObject)

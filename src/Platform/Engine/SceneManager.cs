@@ -110,9 +110,9 @@ public sealed class SceneManager
         persistent.AddRoot(root);
     }
 
-    internal SceneObject? FindWithTag(string tag) => Search(o => o.CompareTag(tag));
+    internal SceneObject? FindWithTag(string tag) => Search(tag, byTag: true);
 
-    internal SceneObject? FindByName(string name) => Search(o => o.Name == name);
+    internal SceneObject? FindByName(string name) => Search(name, byTag: false);
 
     /// <summary>End of frame: run the operations asked for so far; ones asked for meanwhile wait a frame.</summary>
     internal void ProcessPending()
@@ -210,32 +210,30 @@ public sealed class SceneManager
         SceneUnloaded?.Invoke(scene);
     }
 
-    private SceneObject? Search(Func<SceneObject, bool> match)
+    // Lookups run every few frames in play: they walk the lists by index and take the name or tag as it is,
+    // so a search allocates nothing.
+    private SceneObject? Search(string text, bool byTag)
     {
-        foreach (var scene in open)
-            foreach (var root in scene.RootObjects)
-            {
-                var found = SearchTree(root, match);
-                if (found is not null) return found;
-            }
-        foreach (var root in persistent.RootObjects)
+        for (int i = 0; i < open.Count; i++)
         {
-            var found = SearchTree(root, match);
-            if (found is not null) return found;
+            var roots = open[i].RootObjects;
+            for (int j = 0; j < roots.Count; j++)
+                if (SearchTree(roots[j], text, byTag) is { } found) return found;
         }
+        var persistentRoots = persistent.RootObjects;
+        for (int j = 0; j < persistentRoots.Count; j++)
+            if (SearchTree(persistentRoots[j], text, byTag) is { } found) return found;
         return null;
     }
 
-    private static SceneObject? SearchTree(SceneObject sceneObject, Func<SceneObject, bool> match)
+    private static SceneObject? SearchTree(SceneObject sceneObject, string text, bool byTag)
     {
         // Like a lookup by tag in any editor engine: only active, living objects are found.
         if (!sceneObject.ActiveInHierarchy || sceneObject.IsDestroyed) return null;
-        if (match(sceneObject)) return sceneObject;
-        foreach (var child in sceneObject.Transform.Children)
-        {
-            var found = SearchTree(child.SceneObject, match);
-            if (found is not null) return found;
-        }
+        if (byTag ? sceneObject.CompareTag(text) : sceneObject.Name == text) return sceneObject;
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (SearchTree(children[i].SceneObject, text, byTag) is { } found) return found;
         return null;
     }
 }

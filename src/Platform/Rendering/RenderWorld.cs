@@ -13,6 +13,7 @@ public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> visibleRenderers = new();
+    private float[] visibleDistances = new float[64];
     private ViewFrustum? view;
     private readonly List<Light> pointLights = new();
     private readonly List<WorldText> texts = new();
@@ -89,6 +90,16 @@ public sealed class RenderWorld
             var (center, radius) = system.GetBounds();
             if (frustum.Intersects(center, radius)) visibleParticleSystems.Add(system);
         }
+    }
+
+    /// <summary>Orders the visible renderers by distance from the viewer, nearest first; allocation-free.</summary>
+    public void SortVisibleFrontToBack(Vector3 viewer)
+    {
+        int count = visibleRenderers.Count;
+        if (visibleDistances.Length < count) visibleDistances = new float[Math.Max(count, visibleDistances.Length * 2)];
+        for (int i = 0; i < count; i++)
+            visibleDistances[i] = Vector3.DistanceSquared(viewer, visibleRenderers[i].Transform.Position);
+        visibleDistances.AsSpan(0, count).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visibleRenderers));
     }
 
     /// <summary>Fills <paramref name="nearest"/> with the point lights closest to a viewer; returns how many.</summary>

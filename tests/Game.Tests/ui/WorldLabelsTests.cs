@@ -11,6 +11,7 @@ using Delvora.Core;
 using Delvora.Tests.Core;
 using Delvora.Towns;
 using Delvora.Tutorial;
+using Delvora.UI;
 
 namespace Delvora.Tests.UI;
 
@@ -18,24 +19,26 @@ namespace Delvora.Tests.UI;
 public sealed class WorldLabelsTests : IDisposable
 {
     private readonly FakeInputDevice input = new();
-    private readonly GameEngine engine;
+    private GameEngine? engine;
 
-    public WorldLabelsTests()
+    public void Dispose() => engine?.Shutdown();
+
+    /// <summary>The game with the start tutorial done; with the cart found the town's screens open (and the cart follows the miner, breaking rocks).</summary>
+    private GameEngine Launch(bool cartFound = false)
     {
         var store = new InMemorySaveStore();
         store.Save(TutorialLoader.CompletedSaveKey, true);
-        // The cart found, so the town's screens open.
         var cart = new Vector3(0f, 0f, 20f);
-        store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = cart, TravelPoint = cart, FurthestPoint = cart });
+        if (cartFound) store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = cart, TravelPoint = cart, FurthestPoint = cart });
         engine = LaunchedGame.Start(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true });
         Frames(30);
+        return engine;
     }
-
-    public void Dispose() => engine.Shutdown();
 
     [Fact]
     public void From_town_the_mine_hint_beyond_the_entrance_is_hidden_under_the_hud_and_the_way_to_the_mine_shows()
     {
+        Launch();
         Assert.Equal(0f, Text(TutorialHints.MineOreHint).Opacity);
         Assert.Equal(1f, Text(TutorialHints.IntoMineHint).Opacity);
         Assert.True(Text(TutorialHints.MineOreHint).DrawOnTop);
@@ -44,12 +47,38 @@ public sealed class WorldLabelsTests : IDisposable
         GameManager.Instance!.Player!.TeleportTo(new Vector3(0f, 0.01f, 12f));
         Frames(90);
         Assert.Equal(0f, Text("Shaft<br>2").Opacity);
-        Assert.Contains(WorldText.ActiveIn(engine), text => text.Text.StartsWith("Strike the footlocker", StringComparison.Ordinal) && text.Opacity == 1f);
+        Assert.Contains(WorldText.ActiveIn(engine!), text => text.Text.StartsWith("Strike the footlocker", StringComparison.Ordinal) && text.Opacity == 1f);
+    }
+
+    [Fact]
+    public void A_hint_drawn_over_the_miner_turns_faint_and_comes_back_once_the_miner_walks_on()
+    {
+        Launch();
+        var hint = Text(TutorialHints.MineOreHint);
+        var player = GameManager.Instance!.Player!;
+        // Where the hint, high over the first rocks, lies on the camera's line to the miner.
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var screen = new Vector2(engine!.Window.Width, engine.Window.Height);
+        float under = float.NaN;
+        for (float z = 6f; z < 14f && float.IsNaN(under); z += 0.25f)
+        {
+            player.TeleportTo(new Vector3(0f, 0.01f, z));
+            Frames(40);
+            var drawn = player.Transform.Find(MinerContent.ModelName)!.Position;
+            if (WorldLabelGuard.Covers(hint, camera, screen, camera.WorldToScreen(drawn + new Vector3(0f, 0.9f, 0f), screen))) under = z;
+        }
+        Assert.False(float.IsNaN(under), "the hint never stood over the miner");
+        Assert.Equal(WorldLabelGuard.OverMinerOpacity, hint.Opacity);
+
+        player.TeleportTo(new Vector3(0f, 0.01f, under + 5f));
+        Frames(40);
+        Assert.Equal(1f, hint.Opacity);
     }
 
     [Fact]
     public void An_open_screen_hides_every_world_text_from_its_first_frame_and_closing_it_brings_them_back()
     {
+        Launch(cartFound: true);
         input.TapKey(Key.Escape);
         Frames(1);
         // Settings is a slide-in panel, not a screen: the world stays as it was.
@@ -62,19 +91,19 @@ public sealed class WorldLabelsTests : IDisposable
         for (int i = 0; i < 60 && !AnyScreenOpen(); i++) Frames(1);
         Assert.True(AnyScreenOpen(), "the merchant's screen did not open");
         Frames(1);
-        Assert.All(WorldText.ActiveIn(engine), text => Assert.Equal(0f, text.Opacity));
+        Assert.All(WorldText.ActiveIn(engine!), text => Assert.Equal(0f, text.Opacity));
 
         GameManager.Instance!.Player!.TeleportTo(new Vector3(0f, 0.01f, -6f));
         Frames(60);
         Assert.Equal(1f, Text(TutorialHints.IntoMineHint).Opacity);
     }
 
-    private bool AnyScreenOpen() => ViewService.For(engine).OpenViews.Count > 0;
+    private bool AnyScreenOpen() => ViewService.For(engine!).OpenViews.Count > 0;
 
-    private WorldText Text(string content) => WorldText.ActiveIn(engine).Single(text => text.Text == content);
+    private WorldText Text(string content) => WorldText.ActiveIn(engine!).Single(text => text.Text == content);
 
     private void Frames(int count)
     {
-        for (int i = 0; i < count; i++) engine.Tick(GameStartup.FrameStep);
+        for (int i = 0; i < count; i++) engine!.Tick(GameStartup.FrameStep);
     }
 }

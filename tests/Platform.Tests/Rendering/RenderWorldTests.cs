@@ -199,6 +199,27 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal([below], world.VisibleRenderers);
     }
 
+    [Fact]
+    public void Visible_renderers_sort_nearest_first_and_the_culled_stay_out()
+    {
+        var camera = AddCamera("camera", 0);
+        camera.FarClip = 100f;
+        var far = AddRenderer("far");
+        far.Transform.Position = new Vector3(0f, 0f, 40f);
+        var behind = AddRenderer("behind");
+        behind.Transform.Position = new Vector3(0f, 0f, -5f);
+        var near = AddRenderer("near");
+        near.Transform.Position = new Vector3(1f, 0f, 4f);
+        var middle = AddRenderer("middle");
+        middle.Transform.Position = new Vector3(-2f, 0f, 15f);
+
+        world.Collect(engine);
+        world.CullToView(16f / 9f);
+        world.SortVisibleFrontToBack(camera.Transform.Position);
+
+        Assert.Equal([near, middle, far], world.VisibleRenderers);
+    }
+
     private MeshRenderer AddRenderer(string name, SceneObject? parent = null)
     {
         var renderer = new SceneObject(engine, name, parent).AddComponent<MeshRenderer>();

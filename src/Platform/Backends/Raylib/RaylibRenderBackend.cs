@@ -41,6 +41,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Vector3[] pointLightColors = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] pointLightRanges = new float[LightingShader.MaxPointLights];
     private readonly Shader shader;
+    private readonly ShaderUniformCache uniforms;
     private readonly bool lit;
     private readonly int viewPositionLocation;
     private readonly int ambientColorLocation;
@@ -53,7 +54,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int fogColorLocation;
     private readonly int fogDensityLocation;
     private readonly int emissionLocation;
-    private float emission;
     private readonly Texture2D circleTexture;
     private readonly Texture2D squareTexture;
     private readonly Font regularFont;
@@ -74,6 +74,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         regularFont = LoadFont(RaylibFonts.UiFonts.Regular);
         boldFont = LoadFont(RaylibFonts.UiFonts.Bold);
         shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        uniforms = new ShaderUniformCache(shader);
         lit = Raylib.IsShaderValid(shader);
         if (!lit)
         {
@@ -148,6 +149,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFrontFaces);
         world.CullToView(Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetRenderHeight(), 1));
+        // Nearest first: the depth test then spares the shading of what lies behind (software GL shades every fragment it keeps).
+        world.SortVisibleFrontToBack(position);
         var renderers = world.VisibleRenderers;
         for (int i = 0; i < renderers.Count; i++) Draw(renderers[i]);
         DrawTransparent(raylibCamera, view.Rotation);
@@ -184,11 +187,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (gpuMesh.VertexCount == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(renderer.Material?.Color ?? Color.White);
         float wanted = renderer.Material?.Emission ?? 0f;
-        if (lit && wanted != emission)
-        {
-            emission = wanted;
-            Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
-        }
+        if (lit) uniforms.Set(emissionLocation, wanted, ShaderUniformDataType.Float);
         Raylib.DrawMesh(gpuMesh, material, RaylibConversions.ToRaylib(renderer.Transform.LocalToWorld));
         DrawnMeshes++;
     }
@@ -359,20 +358,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 location = Raylib.GetShaderLocation(shader, globals.NameOf(id));
                 globalLocations.Add(id, location);
             }
-            if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+            uniforms.Set(location, value, ShaderUniformDataType.Vec4);
         }
     }
 
     private void SetLighting(Vector3 viewer, QualityLevel quality)
     {
-        Raylib.SetShaderValue(shader, viewPositionLocation, viewer, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientColorLocation, RaylibConversions.ToRaylibVector(world.AmbientColor), ShaderUniformDataType.Vec3);
+        uniforms.Set(viewPositionLocation, viewer, ShaderUniformDataType.Vec3);
+        uniforms.Set(ambientColorLocation, RaylibConversions.ToRaylibVector(world.AmbientColor), ShaderUniformDataType.Vec3);
 
         var sun = world.DirectionalLight;
         var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : RaylibConversions.ToRaylibVector(sun.Color * sun.Intensity);
-        Raylib.SetShaderValue(shader, sunDirectionLocation, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
+        uniforms.Set(sunDirectionLocation, sunDirection, ShaderUniformDataType.Vec3);
+        uniforms.Set(sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
 
         int count = Math.Min(world.SelectNearestPointLights(viewer, nearestPointLights), Math.Max(quality.PointLights, 0));
         for (int i = 0; i < LightingShader.MaxPointLights; i++)
@@ -383,19 +382,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             pointLightRanges[i] = light is null ? 1f : MathF.Max(light.Range, 0.001f);
         }
         Array.Clear(nearestPointLights);
-        Raylib.SetShaderValue(shader, pointLightCountLocation, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(shader, pointLightPositionsLocation, pointLightPositions.AsSpan(), ShaderUniformDataType.Vec3, LightingShader.MaxPointLights);
-        Raylib.SetShaderValueV(shader, pointLightColorsLocation, pointLightColors.AsSpan(), ShaderUniformDataType.Vec3, LightingShader.MaxPointLights);
-        Raylib.SetShaderValueV(shader, pointLightRangesLocation, pointLightRanges.AsSpan(), ShaderUniformDataType.Float, LightingShader.MaxPointLights);
+        uniforms.Set(pointLightCountLocation, count, ShaderUniformDataType.Int);
+        uniforms.SetArray(pointLightPositionsLocation, pointLightPositions, ShaderUniformDataType.Vec3);
+        uniforms.SetArray(pointLightColorsLocation, pointLightColors, ShaderUniformDataType.Vec3);
+        uniforms.SetArray(pointLightRangesLocation, pointLightRanges, ShaderUniformDataType.Float);
 
         var environment = world.Environment;
         var fogColor = RaylibConversions.ToRaylibVector(environment?.FogColor ?? Color.Black);
-        Raylib.SetShaderValue(shader, fogColorLocation, fogColor, ShaderUniformDataType.Vec3);
+        uniforms.Set(fogColorLocation, fogColor, ShaderUniformDataType.Vec3);
         // Thick enough that the scene has faded out where the level's draw distance ends it.
         float fogDensity = MathF.Max(environment?.FogDensity ?? 0f, 2.5f / MathF.Max(quality.FogDistance, 1f));
-        Raylib.SetShaderValue(shader, fogDensityLocation, fogDensity, ShaderUniformDataType.Float);
-        emission = 0f;
-        Raylib.SetShaderValue(shader, emissionLocation, emission, ShaderUniformDataType.Float);
+        uniforms.Set(fogDensityLocation, fogDensity, ShaderUniformDataType.Float);
     }
 
     private RaylibMesh GetUploaded(Mesh mesh)
