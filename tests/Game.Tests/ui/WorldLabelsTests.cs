@@ -8,6 +8,7 @@ using Corvane.Harness;
 using Delvora.Startup;
 using Delvora.Content;
 using Delvora.Core;
+using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Towns;
 using Delvora.Tutorial;
@@ -24,13 +25,13 @@ public sealed class WorldLabelsTests : IDisposable
     public void Dispose() => engine?.Shutdown();
 
     /// <summary>The game with the start tutorial done; with the cart found the town's screens open (and the cart follows the miner, breaking rocks).</summary>
-    private GameEngine Launch(bool cartFound = false)
+    private GameEngine Launch(bool cartFound = false, int width = 1280, int height = 720)
     {
         var store = new InMemorySaveStore();
         store.Save(TutorialLoader.CompletedSaveKey, true);
         var cart = new Vector3(0f, 0f, 20f);
         if (cartFound) store.Save(MineCart.SaveKey, new MineCart.SaveData { IsUnlocked = true, LastPosition = cart, TravelPoint = cart, FurthestPoint = cart });
-        engine = LaunchedGame.Start(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true });
+        engine = LaunchedGame.Start(new EngineOptions { Input = input, SaveStore = store, WorkOnFrame = true, Window = new NullWindowBackend { Width = width, Height = height } });
         Frames(30);
         return engine;
     }
@@ -48,6 +49,40 @@ public sealed class WorldLabelsTests : IDisposable
         Frames(90);
         Assert.Equal(0f, Text("Shaft<br>2").Opacity);
         Assert.Contains(WorldText.ActiveIn(engine!), text => text.Text.StartsWith("Strike the footlocker", StringComparison.Ordinal) && text.Opacity == 1f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    public void Walking_from_the_town_centre_into_the_mine_each_world_text_that_shows_stands_whole_in_the_view_clear_of_the_others(int width, int height)
+    {
+        Launch(width: width, height: height);
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var screen = new Vector2(width, height);
+        // At the start the way to the mine reads in full.
+        Assert.Equal(1f, Text(TutorialHints.IntoMineHint).Opacity);
+        var player = GameManager.Instance!.Player!;
+        var problems = new List<string>();
+        foreach (float x in new[] { -3f, 0f, 3f })
+        {
+            for (float z = -30f; z <= 4f; z += 1f)
+            {
+                player.TeleportTo(new Vector3(x, 0.01f, z));
+                Frames(20);
+                var shown = WorldText.ActiveIn(engine!).Where(text => text.Opacity > 0f).ToList();
+                for (int i = 0; i < shown.Count; i++)
+                {
+                    var box = WorldLabelGuard.BoxOf(shown[i], camera, screen);
+                    if (box.IsEmpty || box.Left < 0f || box.Right > width || box.Top < 0f || box.Bottom > height)
+                        problems.Add($"at ({x}, {z}) \"{shown[i].Text}\" shows cut by the edge of the view: {box}");
+                    // Two texts may cross over while one fades out, never both half shown or more.
+                    for (int j = i + 1; j < shown.Count; j++)
+                        if (Math.Min(shown[i].Opacity, shown[j].Opacity) >= 0.5f && box.Gap(WorldLabelGuard.BoxOf(shown[j], camera, screen)) < 0f)
+                            problems.Add($"at ({x}, {z}) \"{shown[i].Text}\" and \"{shown[j].Text}\" show over each other");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
