@@ -30,6 +30,7 @@ public sealed class AutoplayBot : Component
     private const float MineTimeout = 30f;
     private const float StuckSeconds = 1f;
     private const float NoGainSeconds = 45f;
+    private const float BlockedSeconds = 5f;
 
     public ScriptedInputBackend? input;
 
@@ -43,6 +44,7 @@ public sealed class AutoplayBot : Component
     private BigInteger targetDurability;
     private Vector3 lastPosition;
     private float lastMovedAt;
+    private float lastBlockedAt = float.NegativeInfinity;
     private float sidestepUntil;
     private float sidestepSign = 1f;
     private float heldByPopUpSince = -1f;
@@ -114,6 +116,7 @@ public sealed class AutoplayBot : Component
                 // Full, or the rocks ahead are too hard for the pickaxe: time to sell and upgrade.
                 // Until the cart is found the town has nobody to sell to, so the bot keeps digging towards it.
                 bool canSell = TownServices.IsUnlocked;
+                if (load == 0 && now - lastGainAt > NoGainSeconds) StartAfresh(position, now);
                 if (canSell && (wallet.BoundInventory.EncumbrancePercent >= FullLoad || (load > 0 && now - lastGainAt > NoGainSeconds) || LoadBuysAnUpgrade(player, wallet))) Enter(State.GoingHome, now);
                 else Mine(player, position, now);
                 break;
@@ -196,6 +199,19 @@ public sealed class AutoplayBot : Component
         Release();
     }
 
+    /// <summary>
+    /// Nothing mined for a long while with an empty load: the rocks given up on and the ones left behind
+    /// may be all that stands in the way, so they count again.
+    /// </summary>
+    private void StartAfresh(Vector3 position, float now)
+    {
+        Log.Info($"Autoplay: nothing mined for {NoGainSeconds:F0} s at z {position.Z:F1}; trying every rock around again");
+        givenUp.Clear();
+        furthestZ = position.Z;
+        lastGainAt = now;
+        target = null;
+    }
+
     /// <summary>A fair load that, sold, pays for the next pickaxe: worth the trip, as a better pickaxe digs faster.</summary>
     private static bool LoadBuysAnUpgrade(Player player, PlayerInventory wallet)
     {
@@ -207,7 +223,8 @@ public sealed class AutoplayBot : Component
     private void Mine(Player player, Vector3 position, float now)
     {
         // From town, through the entrance before anything else: rocks seen through the mountain are not in reach.
-        if (position.Z < 1.5f && target is null)
+        // Blocked at the entrance, the rock in the way is what to dig.
+        if (position.Z < 1.5f && target is null && now - lastBlockedAt > BlockedSeconds)
         {
             Walk(Deeper(position), now);
             return;
@@ -313,11 +330,23 @@ public sealed class AutoplayBot : Component
     private void Return(Vector3 position, float now)
     {
         // The portal's far end stands where the trip home began; walking into the town's ring goes there.
-        if (Cached(TownContent.PortalName)?.GetComponent<TownPortal>() is { FarEnd: not null } portal && position.Z < 0f && now - stateSince < 20f)
+        if (position.Z < 0f && now - stateSince < 20f)
         {
-            var flat = portal.Transform.Position - position;
-            Walk(new Vector3(flat.X, 0f, flat.Z), now);
-            return;
+            if (Cached(TownContent.PortalName)?.GetComponent<TownPortal>() is { FarEnd: not null } portal)
+            {
+                var flat = portal.Transform.Position - position;
+                Walk(new Vector3(flat.X, 0f, flat.Z), now);
+                return;
+            }
+            // Home by the cart's own trip there is no portal; standing by the cart in town opens its screen, whose trip goes back down.
+            if (MineCart.IsUnlocked && MineCart.Position.Z < MineCartUI.TownBoundaryZ && Cached(MineCartContent.CartName) is { } cart)
+            {
+                var flat = cart.Transform.Position - position;
+                flat.Y = 0f;
+                if (flat.Length() < 0.5f) Release();
+                else Walk(flat, now);
+                return;
+            }
         }
         Walk(Deeper(position), now);
         if (position.Z > 2f) Enter(State.Mining, now);
@@ -365,6 +394,7 @@ public sealed class AutoplayBot : Component
         }
         if (now - lastMovedAt < StuckSeconds || now < sidestepUntil) return;
         // Blocked: step aside a moment, trying the other side every other time.
+        lastBlockedAt = now;
         if (++stuckCount % 2 == 0) sidestepSign = -sidestepSign;
         sidestepUntil = now + 1.2f;
         lastMovedAt = now;
@@ -380,8 +410,8 @@ public sealed class AutoplayBot : Component
             var rock = rocks[i];
             if (givenUp.Contains(rock)) continue;
             var offset = rock.Transform.Position - position;
-            // What was left behind stays behind.
-            if (rock.Transform.Position.Z < furthestZ - 4f) continue;
+            // What was left behind stays behind; coming in on foot, what lies ahead is in the way, not behind.
+            if (rock.Transform.Position.Z < MathF.Min(furthestZ, position.Z) - 4f) continue;
             // Ahead counts closer than behind, so the bot works its way down the shaft; ore is worth a detour.
             float score = offset.Length() - (offset.Z > 0f ? 2f : -4f) - (rock.SceneObject.Transform.Root.SceneObject.Name.StartsWith("Ore", StringComparison.Ordinal) || rock.Name.StartsWith("Ore", StringComparison.Ordinal) ? 5f : 0f);
             // Rocks between the bot and an unfound cart go first.
