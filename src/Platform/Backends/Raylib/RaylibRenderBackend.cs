@@ -139,7 +139,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var raylibCamera = new Camera3D(position, position + view.Forward, view.Up, camera.FieldOfView, CameraProjection.Perspective);
         if (lit)
         {
-            SetLighting(position, quality);
+            SetLighting(position, camera.LightFocus, quality);
             SetShaderGlobals(engine);
         }
         Rlgl.SetClipPlanes(camera.NearClip, MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, quality.FogDistance)));
@@ -362,7 +362,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void SetLighting(Vector3 viewer, QualityLevel quality)
+    private void SetLighting(Vector3 viewer, Vector3 lightFocus, QualityLevel quality)
     {
         uniforms.Set(viewPositionLocation, viewer, ShaderUniformDataType.Vec3);
         uniforms.Set(ambientColorLocation, RaylibConversions.ToRaylibVector(world.AmbientColor), ShaderUniformDataType.Vec3);
@@ -373,7 +373,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uniforms.Set(sunDirectionLocation, sunDirection, ShaderUniformDataType.Vec3);
         uniforms.Set(sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
 
-        int count = Math.Min(world.SelectNearestPointLights(viewer, nearestPointLights), Math.Max(quality.PointLights, 0));
+        int count = Math.Min(world.SelectNearestPointLights(lightFocus, nearestPointLights), Math.Max(quality.PointLights, 0));
         for (int i = 0; i < LightingShader.MaxPointLights; i++)
         {
             var light = i < count ? nearestPointLights[i] : null;
