@@ -80,13 +80,14 @@ public static class WindowRunner
                 if (frames > 0) tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 tickTime += Stopwatch.GetElapsedTime(tickStart);
                 frames++;
+                // The main thread's own time: the swap (where software GL rasterises), the frame cap's wait and
+                // screenshots are left out.
+                double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 bool lastFrame = frames >= options.Frames;
                 // Screenshots read the frame before it is presented, while it is still in the back buffer.
                 if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{TimeProvider.System.GetUtcNow():yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
-                // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.
-                double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 frameCompiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore).TotalMilliseconds;
                 frameCollections = GC.CollectionCount(0) - collectionsBefore;
                 window.EndFrame();

@@ -31,6 +31,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private readonly string[] oneLine = new string[1];
     private readonly CanvasTextCache texts = new();
     private bool fontMissingLogged;
+    private int preloaded;
     private long ticksDrawing;
     private long framesDrawn;
     private bool disposed;
@@ -53,6 +54,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         ticksDrawing += ticks;
         LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds;
+        PreloadNextFont();
         framesDrawn++;
     }
 
@@ -258,6 +260,18 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         for (int i = 0; i < FontBuckets.Length; i++)
             if (FontBuckets[i] >= size) return FontBuckets[i];
         return FontBuckets[^1];
+    }
+
+    /// <summary>
+    /// One font size a frame from the first frames on (the loading bar), so no screen met later in play
+    /// rasterises one in the middle of its frame (1–12 ms each). The two largest sizes hold megabytes of
+    /// glyphs and serve only the biggest titles, so they still wait for first use.
+    /// </summary>
+    private void PreloadNextFont()
+    {
+        if (preloaded >= (FontBuckets.Length - 2) * 2) return;
+        GetFont(bold: preloaded % 2 == 1, FontBuckets[preloaded / 2]);
+        preloaded++;
     }
 
     private Font GetFont(bool bold, int pixels)
