@@ -80,18 +80,21 @@ public static class WindowRunner
                 if (frames > 0) tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 tickTime += Stopwatch.GetElapsedTime(tickStart);
                 frames++;
-                // The main thread's own time: the swap (where software GL rasterises), the frame cap's wait and
-                // screenshots are left out.
-                double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 bool lastFrame = frames >= options.Frames;
-                // Screenshots read the frame before it is presented, while it is still in the back buffer.
+                // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.
+                double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                frameCompiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore).TotalMilliseconds;
+                frameCollections = GC.CollectionCount(0) - collectionsBefore;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore;
+                // Screenshots read the frame before it is presented, while it is still in the back buffer. Writing the
+                // PNG is no work of the game's, so the frame's figures leave it out.
+                long screenshotStart = Stopwatch.GetTimestamp();
                 if (input.WasKeyPressed(Key.F12)) SaveScreenshot(window, Path.Combine(dataDirectory, "screenshots", $"delvora-{TimeProvider.System.GetUtcNow():yyyyMMdd'T'HHmmss'.'fff'Z'}.png"));
                 if (lastFrame && options.ScreenshotPath is { } screenshotPath)
                     exitCode = SaveScreenshot(window, screenshotPath) ? ExitCodes.Success : ExitCodes.ScreenshotFailed;
-                frameCompiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore).TotalMilliseconds;
-                frameCollections = GC.CollectionCount(0) - collectionsBefore;
+                var screenshotTime = Stopwatch.GetElapsedTime(screenshotStart);
                 window.EndFrame();
-                statistics.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, mainThread, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore, clock.Elapsed, describeFrame);
+                statistics.Add((Stopwatch.GetElapsedTime(frameStart) - screenshotTime).TotalMilliseconds, mainThread, frameBytes, clock.Elapsed, describeFrame);
                 if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)

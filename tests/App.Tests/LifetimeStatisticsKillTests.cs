@@ -19,18 +19,22 @@ public sealed class LifetimeStatisticsKillTests : IDisposable
         Skip.If(OperatingSystem.IsWindows(), "the game is killed with SIGKILL");
         // As fast as it can: a minute of game time, and with it the first autosave, comes in seconds.
         using var game = GameProcess.Start(["--headless", "--autoplay", "--frames", "20000", "--data-dir", directory]);
-        string? stored = null;
-        while (!game.HasExited && (stored = SaveFile.Scalar(directory, $"SELECT value FROM kv WHERE key = '{LifetimeStatistics.SaveKey}'") as string) is null)
-            Thread.Sleep(100);
-        Assert.False(game.HasExited, $"the game ended before its first autosave: {game.Transcript}");
+        // Until an autosave has stored a broken rock: the bot may take more than the first minute to break one.
+        while (!game.HasExited && RocksBroken(Stored()) == 0) Thread.Sleep(100);
+        Assert.False(game.HasExited, $"the game ended before an autosave stored a broken rock: {game.Transcript}");
 
         game.Signal(GameProcess.SIGKILL);
         Assert.True(game.WaitForExit(), $"the game did not die: {game.Transcript}");
 
-        var kept = SaveFile.Scalar(directory, $"SELECT value FROM kv WHERE key = '{LifetimeStatistics.SaveKey}'") as string;
+        var kept = Stored();
         Assert.NotNull(kept);
         var statistics = JsonSerializer.Deserialize<JsonElement>(kept);
         Assert.True(statistics.GetProperty(nameof(LifetimeStatistics.PersistentData.PlayTime)).GetSingle() >= 59f, kept);
-        Assert.True(statistics.GetProperty(nameof(LifetimeStatistics.PersistentData.RocksBroken)).GetInt64() > 0, kept);
+        Assert.True(RocksBroken(kept) > 0, kept);
     }
+
+    private string? Stored() => SaveFile.Scalar(directory, $"SELECT value FROM kv WHERE key = '{LifetimeStatistics.SaveKey}'") as string;
+
+    private static long RocksBroken(string? stored) =>
+        stored is null ? 0 : JsonSerializer.Deserialize<JsonElement>(stored).GetProperty(nameof(LifetimeStatistics.PersistentData.RocksBroken)).GetInt64();
 }

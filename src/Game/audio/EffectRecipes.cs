@@ -17,8 +17,8 @@ public static class EffectRecipes
         Peak = 0.28f,
         Layers =
         [
-            Noise(FilterKind.BandPass, 320f, 0.07f, 1f, length: 0.3f, attack: 0.12f, endCutoff: 1500f, resonance: 1.4f),
-            Noise(FilterKind.LowPass, 500f, 0.06f, 0.35f, length: 0.3f, attack: 0.1f),
+            Noise(FilterKind.BandPass, 320f, 0.07f, 1f, length: 0.3f, attack: 0.12f, endCutoff: 1500f, resonance: 1.4f) with { Release = 0.08f },
+            Noise(FilterKind.LowPass, 500f, 0.06f, 0.35f, length: 0.3f, attack: 0.1f) with { Release = 0.08f },
         ],
         ReverbMix = 0.08f,
     };

@@ -47,7 +47,7 @@ public static class RewardRecipes
         Peak = 0.48f,
         Layers =
         [
-            new SoundLayer { Wave = Waveform.Triangle, Frequency = 300f, EndFrequency = 900f, SlideTime = 0.3f, Length = 0.35f, Attack = 0.02f, Decay = 0.25f, Gain = 0.6f, Filter = FilterKind.LowPass, Cutoff = 1500f, EndCutoff = 3500f },
+            new SoundLayer { Wave = Waveform.Triangle, Frequency = 300f, EndFrequency = 900f, SlideTime = 0.3f, Length = 0.35f, Attack = 0.02f, Decay = 0.25f, Release = 0.08f, Gain = 0.6f, Filter = FilterKind.LowPass, Cutoff = 1500f, EndCutoff = 3500f },
             Note(880f, 0.3f, 0.2f, 0.5f),
             Note(1108.7f, 0.3f, 0.2f, 0.4f),
             Note(1318.5f, 0.3f, 0.2f, 0.35f),
@@ -62,7 +62,7 @@ public static class RewardRecipes
         Peak = 0.4f,
         Layers =
         [
-            new SoundLayer { Wave = Waveform.Triangle, Frequency = 880f, EndFrequency = 300f, SlideTime = 0.45f, Length = 0.5f, Attack = 0.01f, Decay = 0.2f, Gain = 0.7f, Filter = FilterKind.LowPass, Cutoff = 3000f, EndCutoff = 900f },
+            new SoundLayer { Wave = Waveform.Triangle, Frequency = 880f, EndFrequency = 300f, SlideTime = 0.45f, Length = 0.5f, Attack = 0.01f, Decay = 0.2f, Release = 0.1f, Gain = 0.7f, Filter = FilterKind.LowPass, Cutoff = 3000f, EndCutoff = 900f },
             Note(659.3f, 0f, 0.1f, 0.3f),
         ],
         ReverbMix = 0.2f,

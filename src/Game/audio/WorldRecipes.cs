@@ -78,9 +78,9 @@ public static class WorldRecipes
         Peak = 0.45f,
         Layers =
         [
-            new SoundLayer { Wave = Waveform.Sine, Frequency = 220f, EndFrequency = 440f, SlideTime = 0.9f, Length = 1.4f, Attack = 0.5f, Decay = 0.5f, Gain = 0.8f, VibratoDepth = 0.01f, VibratoRate = 5f },
-            new SoundLayer { Wave = Waveform.Sine, Frequency = 330f, EndFrequency = 660f, SlideTime = 0.9f, Length = 1.4f, Attack = 0.6f, Decay = 0.5f, Gain = 0.45f, VibratoDepth = 0.012f, VibratoRate = 6f },
-            Noise(FilterKind.BandPass, 600f, 0.5f, 0.25f, length: 1.3f, attack: 0.6f, endCutoff: 2500f, resonance: 2f),
+            new SoundLayer { Wave = Waveform.Sine, Frequency = 220f, EndFrequency = 440f, SlideTime = 0.9f, Length = 1.4f, Attack = 0.5f, Decay = 0.5f, Release = 0.4f, Gain = 0.8f, VibratoDepth = 0.01f, VibratoRate = 5f },
+            new SoundLayer { Wave = Waveform.Sine, Frequency = 330f, EndFrequency = 660f, SlideTime = 0.9f, Length = 1.4f, Attack = 0.6f, Decay = 0.5f, Release = 0.4f, Gain = 0.45f, VibratoDepth = 0.012f, VibratoRate = 6f },
+            Noise(FilterKind.BandPass, 600f, 0.5f, 0.25f, length: 1.3f, attack: 0.6f, endCutoff: 2500f, resonance: 2f) with { Release = 0.4f },
             .. Bell(1760f, 0.75f, 0.3f, 0.2f),
         ],
         ReverbMix = 0.35f,
@@ -94,8 +94,8 @@ public static class WorldRecipes
         Peak = 0.5f,
         Layers =
         [
-            Noise(FilterKind.BandPass, 300f, 0.35f, 1f, length: 1.1f, attack: 0.35f, endCutoff: 2600f, resonance: 1.2f),
-            new SoundLayer { Wave = Waveform.Sine, Frequency = 880f, EndFrequency = 220f, Length = 1.1f, Attack = 0.2f, Decay = 0.35f, Gain = 0.4f },
+            Noise(FilterKind.BandPass, 300f, 0.35f, 1f, length: 1.2f, attack: 0.35f, endCutoff: 2600f, resonance: 1.2f) with { Release = 0.4f },
+            new SoundLayer { Wave = Waveform.Sine, Frequency = 880f, EndFrequency = 220f, Length = 1.1f, Attack = 0.2f, Decay = 0.35f, Release = 0.3f, Gain = 0.4f },
         ],
         ReverbMix = 0.3f,
         ReverbSize = 0.6f,
@@ -115,8 +115,8 @@ public static class WorldRecipes
     {
         var layers = new List<SoundLayer>
         {
-            Noise(FilterKind.LowPass, 260f, 0.9f, 1f, length: 1.75f, attack: 0.15f, endCutoff: 140f),
-            new SoundLayer { Wave = Waveform.Triangle, Frequency = 62f, EndFrequency = 48f, Length = 1.7f, Attack = 0.15f, Decay = 0.9f, Gain = 0.4f, VibratoDepth = 0.05f, VibratoRate = 9f },
+            Noise(FilterKind.LowPass, 260f, 0.9f, 1f, length: 1.75f, attack: 0.15f, endCutoff: 140f) with { Release = 0.5f },
+            new SoundLayer { Wave = Waveform.Triangle, Frequency = 62f, EndFrequency = 48f, Length = 1.7f, Attack = 0.15f, Decay = 0.9f, Release = 0.5f, Gain = 0.4f, VibratoDepth = 0.05f, VibratoRate = 9f },
         };
         var random = new Xorshift32(0x0CA27u);
         float time = 0.12f;

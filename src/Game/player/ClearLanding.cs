@@ -15,6 +15,7 @@ public sealed class ClearLanding : Component
     public const float SearchStep = 0.4f;
     public const int SearchRings = 10;
     public const int SearchDirections = 16;
+    public const float ContactAllowance = 0.06f;
 
     /// <summary>Half the shaft's width between its walls; the shaft runs from z = 0.</summary>
     public float shaftHalfWidth = 4f;
@@ -82,9 +83,10 @@ public sealed class ClearLanding : Component
         else Transform.Position = spot;
     }
 
+    // Standing against a rock is no landing in it: only a real overlap counts.
     private bool Touches(Vector3 center)
     {
-        int count = PhysicsQuery.OverlapSphere(center, radius, found, blockers);
+        int count = PhysicsQuery.OverlapSphere(center, radius - ContactAllowance, found, blockers);
         Array.Clear(found, 0, count);
         return count > 0;
     }

@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         var labels = hud.SceneObject.AddComponent<WorldLabelGuard>();
         labels.hudCanvas = hud.SceneObject.GetComponent<Corvane.Canvas.Canvas>();
         labels.camera = camera;
+        labels.miner = model;
         HomeBaseBuilder.Build(hud.Engine, hud.SceneObject.GetComponent<CoinFlight>());
         hud.SceneObject.AddComponent<TownScreensBinder>();
         Delvora.UI.SettingsPanelBuilder.Build();

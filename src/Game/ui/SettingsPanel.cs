@@ -256,15 +256,16 @@ public sealed class SettingsPanel : Component
         RefreshBackups();
     }
 
-    protected override void Awake()
+    protected override void Awake() => SettingsUI.Shown += Refresh;
+
+    protected override void Start()
     {
+        // Not in Awake: a panel built outside a scene build wakes as it is added, before its toggles are set.
         if (fullscreen is not null) fullscreen.ValueChanged += on => DesktopSettings.SetFullscreen(Engine, on);
         if (vsync is not null) vsync.ValueChanged += on => DesktopSettings.SetVSync(Engine, on);
         if (reducedMotion is not null) reducedMotion.ValueChanged += on => DesktopSettings.SetReducedMotion(Engine, on);
-        SettingsUI.Shown += Refresh;
+        Refresh();
     }
-
-    protected override void Start() => Refresh();
 
     protected override void Update()
     {

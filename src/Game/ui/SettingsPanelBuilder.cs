@@ -130,17 +130,11 @@ public static class SettingsPanelBuilder
 
     private static void BuildStatistics(Transform root, SettingsPanel panel)
     {
-        var viewRect = Corvane.Canvas.RectTransform.Create(StatisticsViewName, root).Stretch();
-        var view = viewRect.SceneObject.AddComponent<UIView>();
-        view.ViewName = StatisticsViewName;
-        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
-        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 760f), panelColor);
-        card.CornerRadius = 36f;
-        Title(card.Transform, "Statistics", new Vector2(0f, 30f), 0.5f);
-        var figures = UIElements.Text(card.Transform, "Figures", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(760f, 500f), "", 38f, TextAnchor.UpperLeft);
+        var (view, card) = Card(root, StatisticsViewName, "Statistics", new Vector2(900f, 760f));
+        var figures = UIElements.Text(card, "Figures", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(760f, 500f), "", 38f, TextAnchor.UpperLeft);
         figures.Color = HudStyle.TextColor;
         figures.Bold = false;
-        var close = UIElements.Button(card.Transform, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 90f), "Close", HudStyle.AccentColor, 40f);
+        var close = UIElements.Button(card, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 90f), "Close", HudStyle.AccentColor, 40f);
         close.Clicked += () => view.Hide();
         panel.statisticsView = view;
         panel.statisticsText = figures;
@@ -148,14 +142,7 @@ public static class SettingsPanelBuilder
 
     private static void BuildSound(Transform root, SettingsPanel panel)
     {
-        var viewRect = Corvane.Canvas.RectTransform.Create(SoundViewName, root).Stretch();
-        var view = viewRect.SceneObject.AddComponent<UIView>();
-        view.ViewName = SoundViewName;
-        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
-        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 760f), panelColor);
-        card.CornerRadius = 36f;
-        var t = card.Transform;
-        Title(t, "Sound", new Vector2(0f, 30f), 0.5f);
+        var (view, t) = Card(root, SoundViewName, "Sound", new Vector2(900f, 760f));
         (SoundVolume Volume, string Label)[] rows = [(SoundVolume.Master, "Master"), (SoundVolume.Effects, "Effects"), (SoundVolume.Ambience, "Ambience"), (SoundVolume.Music, "Music")];
         panel.volumeValues = new Text[rows.Length];
         float y = 140f;
@@ -176,25 +163,32 @@ public static class SettingsPanelBuilder
 
     private static void BuildRestoreQuestion(Transform root, SettingsPanel panel)
     {
-        var viewRect = Corvane.Canvas.RectTransform.Create(RestoreViewName, root).Stretch();
-        var view = viewRect.SceneObject.AddComponent<UIView>();
-        view.ViewName = RestoreViewName;
-        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
-        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 460f), panelColor);
-        card.CornerRadius = 36f;
-        Title(card.Transform, "Restore", new Vector2(0f, 30f), 0.5f);
-        var question = UIElements.Text(card.Transform, "Question", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(860f, 170f), "", 36f);
+        var (view, card) = Card(root, RestoreViewName, "Restore", new Vector2(1000f, 460f));
+        var question = UIElements.Text(card, "Question", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(860f, 170f), "", 36f);
         question.Color = HudStyle.TextColor;
         question.Bold = false;
         question.Wrap = true;
-        var restore = UIElements.Button(card.Transform, "Restore", new Vector2(0.5f, 1f), new Vector2(-180f, -30f), new Vector2(320f, 90f), "Restore", HudStyle.AccentColor, 40f);
+        var restore = UIElements.Button(card, "Restore", new Vector2(0.5f, 1f), new Vector2(-180f, -30f), new Vector2(320f, 90f), "Restore", HudStyle.AccentColor, 40f);
         restore.Clicked += panel.ConfirmRestore;
-        var cancel = UIElements.Button(card.Transform, "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, -30f), new Vector2(320f, 90f), "Cancel", buttonColor, 40f);
+        var cancel = UIElements.Button(card, "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, -30f), new Vector2(320f, 90f), "Cancel", buttonColor, 40f);
         cancel.Clicked += panel.CancelRestore;
         // Enter on the question keeps the progress; restoring takes a deliberate choice.
         view.FirstFocus = cancel;
         panel.restoreView = view;
         panel.restoreQuestion = question;
+    }
+
+    /// <summary>A screen of the panel's own over a dimmed backdrop: its view and the titled card that holds its parts.</summary>
+    private static (UIView View, Transform Card) Card(Transform root, string viewName, string title, Vector2 size)
+    {
+        var viewRect = Corvane.Canvas.RectTransform.Create(viewName, root).Stretch();
+        var view = viewRect.SceneObject.AddComponent<UIView>();
+        view.ViewName = viewName;
+        UIElements.Image(viewRect.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.5f)).RectTransform().Stretch();
+        var card = UIElements.Image(viewRect.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, panelColor);
+        card.CornerRadius = 36f;
+        Title(card.Transform, title, new Vector2(0f, 30f), 0.5f);
+        return (view, card.Transform);
     }
 
     private static void Title(Transform parent, string text, Vector2 position, float anchorX)

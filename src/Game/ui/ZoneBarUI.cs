@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
-using Delvora.Towns;
 using Delvora.World;
 
 namespace Delvora.UI;
@@ -28,8 +27,9 @@ public sealed class ZoneBarUI : Component
     protected override void LateUpdate()
     {
         var tracker = WorldPositionTracker.Current;
-        bool inTown = Town.PlayerIsInTown;
-        bool visible = tracker is not null && (inTown || tracker.CurrentZoneText.Length > 0);
+        // Out of every region is the town: whatever the tracker follows (the flythrough's walker as well).
+        bool inTown = tracker is { Region: null };
+        bool visible = tracker is not null;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).SceneObject;

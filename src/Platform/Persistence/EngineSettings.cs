@@ -94,14 +94,14 @@ public static class EngineSettings
         if (!Current.TryGetSetting(key, out var storedKind, out text)) return false;
         if (storedKind == kind) return true;
         if (FirstReport(key + " as " + kind, storedKind + ":" + text))
-            Log.Warning($"Engine setting \"{key}\" is stored as {LogText.Outside(storedKind)}, not {kind}; using the default {Shown(defaultValue)}");
+            Log.Warning($"Setting \"{key}\" is stored as {LogText.Outside(storedKind)}, not {kind}; using the default {Shown(defaultValue)}");
         return false;
     }
 
     private static bool Parse<T>(string key, string text, string kind, T defaultValue, bool parsed)
     {
         if (!parsed && FirstReport(key, text))
-            Log.Error($"Engine setting \"{key}\" holds \"{LogText.Outside(text)}\", which is not a valid {kind}; using the default {Shown(defaultValue)}");
+            Log.Error($"Setting \"{key}\" holds \"{LogText.Outside(text)}\", which is not a valid {kind}; using the default {Shown(defaultValue)}");
         return parsed;
     }
 

@@ -63,4 +63,19 @@ public sealed class GameCuesTests
         Assert.True(SoundMeasures.SpectralCentroid(samples) < 5000f);
         Assert.True(SoundMeasures.EnergyAbove(samples, 8000f) < 0.05f, $"{name}: {SoundMeasures.EnergyAbove(samples, 8000f):P1} above 8 kHz");
     }
+
+    public static TheoryData<string> Effects => new(GameCues.All.Where(c => !c.Recipe.Loops).Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Every_effect_has_died_away_by_its_end(string name)
+    {
+        var samples = Render(name);
+        int window = SoundSynthesizer.Seconds(0.01f);
+        float loudest = 0f;
+        for (int start = 0; start + window <= samples.Length; start += window) loudest = Math.Max(loudest, SoundMeasures.Rms(samples.AsSpan(start, window)));
+
+        float last = SoundMeasures.Rms(samples.AsSpan(samples.Length - window));
+        Assert.True(last < loudest * 0.2f, $"{name} ends at {last / loudest:P0} of its loudest");
+    }
 }

@@ -160,7 +160,7 @@ public sealed class MinerAtWorkTests : IDisposable
         var inTheWay = new List<string>();
         foreach (float z in stops.Concat(Enumerable.Reverse(stops)))
         {
-            PlayerTravel.TeleportTo(Miner, new Vector3(z % 3f - 1.5f, 0.01f, z));
+            PlayerTravel.TeleportTo(Miner, new Vector3(z % 7f - 3.4f, 0.01f, z));
             Frames(20);
             var feet = Miner.Position;
             var shown = camera.WorldToScreen(feet + new Vector3(0f, 1f, 0f), screen);

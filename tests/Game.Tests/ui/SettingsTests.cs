@@ -325,6 +325,27 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_display_and_motion_switches_of_a_panel_built_outside_a_scene_build_change_and_store_their_settings()
+    {
+        using var fixture = new EngineHarness();
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        var panel = settings.mask!.GetComponent<SettingsPanel>()!;
+        fixture.Frames(2);
+        settings.ShowUI();
+        fixture.Frames(30);
+
+        panel.fullscreen!.Press();
+        panel.vsync!.Press();
+        panel.reducedMotion!.Press();
+
+        var display = fixture.Engine.Services.Get<DisplaySettings>();
+        Assert.Equal((true, true, true), (display.Fullscreen, display.VSync, fixture.Engine.Services.Get<MotionSettings>().Reduced));
+        Assert.Equal((1, 1, 1), (EngineSettings.GetInt(DesktopSettings.FullscreenKey), EngineSettings.GetInt(DesktopSettings.VSyncKey), EngineSettings.GetInt(DesktopSettings.ReducedMotionKey)));
+        panel.fullscreen.Press();
+        Assert.False(display.Fullscreen);
+    }
+
+    [Fact]
     public void With_reduced_motion_a_hit_rock_does_not_shake()
     {
         using var fixture = new EngineHarness();

@@ -3,8 +3,8 @@ namespace Corvane.Audio.Synthesis;
 /// <summary>
 /// One voice of a sound: an oscillator or noise from <see cref="Start"/> for <see cref="Length"/> seconds,
 /// its pitch sliding from <see cref="Frequency"/> to <see cref="EndFrequency"/>, shaped by an envelope
-/// (a linear attack, then an exponential fall with the <see cref="Decay"/> time constant, and a short fade
-/// at the end) and by an optional filter whose cutoff slides the same way.
+/// (a linear attack, then an exponential fall with the <see cref="Decay"/> time constant, and a fade over
+/// the <see cref="Release"/> at the end) and by an optional filter whose cutoff slides the same way.
 /// </summary>
 public sealed record SoundLayer
 {
