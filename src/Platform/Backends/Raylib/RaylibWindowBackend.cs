@@ -78,10 +78,14 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
         return $"{title} needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. {advice}";
     }
 
+    /// <summary>Says why no window can open on this machine's display, asking the X display named if there is one.</summary>
+    public static string? FindDisplayProblem(string title, string advice) =>
+        FindDisplayProblem(title, advice, Environment.GetEnvironmentVariable, X11DisplayProbe.CanOpen);
+
     /// <summary>Opens a resizable window paced to 60 frames a second, or says why it could not.</summary>
     public static RaylibWindowBackend? Open(string title, int width, int height, string noDisplayAdvice, out string? problem)
     {
-        problem = FindDisplayProblem(title, noDisplayAdvice, Environment.GetEnvironmentVariable, X11DisplayProbe.CanOpen);
+        problem = FindDisplayProblem(title, noDisplayAdvice);
         if (problem is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
