@@ -35,6 +35,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int CullBackFaces = 1;
 
     private readonly RenderWorld world = new();
+
+    /// <summary>Where the copies of an outlined text go round it, as a share of the font size.</summary>
+    private static readonly Vector2[] outlineOffsets =
+        [new(-0.05f, -0.05f), new(0f, -0.06f), new(0.05f, -0.05f), new(-0.06f, 0f), new(0.06f, 0f), new(-0.05f, 0.05f), new(0f, 0.06f), new(0.05f, 0.05f)];
     private readonly Dictionary<int, RaylibMesh> uploaded = new();
     private readonly Light[] nearestPointLights = new Light[LightingShader.MaxPointLights];
     private readonly Vector3[] pointLightPositions = new Vector3[LightingShader.MaxPointLights];
@@ -267,6 +271,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (codepoints.Length == 0) continue;
             fixed (int* first = codepoints)
             {
+                if (text.OutlineColor is { } outline)
+                {
+                    var rim = RaylibConversions.ToRaylib(outline with { A = outline.A * opacity });
+                    for (int k = 0; k < outlineOffsets.Length; k++)
+                        Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + outlineOffsets[k] * fontSize, fontSize, spacing, rim);
+                }
                 if (text.ShadowColor is { } shadow)
                 {
                     var offset = new Vector2(fontSize * 0.05f, fontSize * 0.05f);
