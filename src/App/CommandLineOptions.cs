@@ -3,23 +3,35 @@ namespace Delvora.App;
 /// <summary>What the command line asked for. Options take their value as the next argument or after '='.</summary>
 public sealed record CommandLineOptions
 {
-    public const string Usage = """
-        Usage: Delvora.App [options]
+    private static readonly (string Option, string Meaning)[] helpLines =
+    [
+        ("--headless", "run without a window, in fixed steps of 1/60 s (until Ctrl+C unless --frames)"),
+        ("--frames N", "quit after N frames (N >= 1)"),
+        ("--screenshot PATH", "after the last frame, save it as a PNG at PATH (needs --frames; not with --headless)"),
+        ("--data-dir DIR", "keep saves, the log and screenshots in DIR"),
+        ("--flythrough", "walk down the shaft and back at walking pace, the camera following"),
+        ("--accept-privacy-policy", "accept the privacy policy as its prompt's button does (for scripted runs)"),
+        ("--autoplay", "a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)"),
+        ("--export-sounds DIR", "write every sound as a 16-bit WAV file named after it into DIR, then exit"),
+        ("--dev", "enable the developer console (F2) and its game tab: money, tool level, zones, time scale"),
+        ("--help", "show this help"),
+    ];
 
-          --headless          run without a window, in fixed steps of 1/60 s (until Ctrl+C unless --frames)
-          --frames N          quit after N frames (N >= 1)
-          --screenshot PATH   after the last frame, save it as a PNG at PATH (needs --frames; not with --headless)
-          --data-dir DIR      keep saves, the log and screenshots in DIR
-          --flythrough        walk down the shaft and back at walking pace, the camera following
-          --accept-privacy-policy  accept the privacy policy as its prompt's button does (for scripted runs)
-          --autoplay          a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)
-          --export-sounds DIR write every sound as a 16-bit WAV file named after it into DIR, then exit
-          --dev               enable the developer console (F2) and its game tab: money, tool level, zones, time scale
-          --help              show this help
+    public static readonly string Usage = BuildUsage();
 
-        Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank,
-        4 the privacy policy is not accepted and the run has no window to ask in.
-        """;
+    private static string BuildUsage()
+    {
+        int column = helpLines.Max(option => option.Option.Length) + 2;
+        var usage = new System.Text.StringBuilder("Usage: Delvora.App [options]\n\n");
+        foreach (var (option, meaning) in helpLines) usage.Append("  ").Append(option.PadRight(column)).Append(meaning).Append('\n');
+        usage.Append("""
+
+            Exit codes: 0 done, 1 no display or start-up failure, 2 bad command line, 3 screenshot failed or blank,
+            4 the privacy policy is not accepted and the run has no window to ask in,
+            5 another Delvora is already running with the same data directory.
+            """);
+        return usage.ToString();
+    }
 
     public bool Headless { get; init; }
 

@@ -63,6 +63,12 @@ public static class Program
             AddLogFile(dataDirectory);
             if (lockProblem is not null) Log.Warning($"Cannot lock the data directory ({lockProblem}); a second game on it would not be noticed.");
             Log.Info($"Delvora starting; data directory {dataDirectory}");
+            // Before the save opens: a launch that cannot show a window must not take a launch backup and push an older one out.
+            if (!options.Headless && WindowRunner.FindDisplayProblem() is { } displayProblem)
+            {
+                Log.Error(displayProblem);
+                return ExitCodes.StartFailed;
+            }
             using var store = OpenSaveStore(dataDirectory);
             if (options.Headless && !options.AcceptPrivacyPolicy && !store.Load(Delvora.Core.PrivacyPolicy.SaveKey, false))
             {

@@ -20,6 +20,9 @@ public static class WindowRunner
     public const string NoDisplayAdvice =
         "Start it from a desktop session, run it with --headless, or use a virtual display: xvfb-run -a dotnet run --project src/App -c Release";
 
+    /// <summary>Why no window can open here, or null when one can.</summary>
+    public static string? FindDisplayProblem() => RaylibWindowBackend.FindDisplayProblem(Title, NoDisplayAdvice);
+
     public static int Run(CommandLineOptions options, string dataDirectory, DesktopServices services)
     {
         using var window = RaylibWindowBackend.Open(Title, Width, Height, NoDisplayAdvice, out var problem);

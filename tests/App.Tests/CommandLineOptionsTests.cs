@@ -61,4 +61,19 @@ public class CommandLineOptionsTests
         Assert.Equal(ExitCodes.BadCommandLine, exitCode);
         Assert.False(Directory.Exists(directory));
     }
+
+    [Fact]
+    public void Help_lists_every_exit_code_there_is_and_lines_up_what_each_option_does()
+    {
+        var codes = typeof(ExitCodes).GetFields().Select(field => (int)field.GetValue(null)!).Order().ToArray();
+        string exitCodes = CommandLineOptions.Usage[CommandLineOptions.Usage.IndexOf("Exit codes:", StringComparison.Ordinal)..];
+        var listed = System.Text.RegularExpressions.Regex.Matches(exitCodes, @"(?:^|[:,]\s+)(\d+) ").Select(match => int.Parse(match.Groups[1].Value)).ToArray();
+        Assert.Equal(codes, listed);
+
+        var optionLines = CommandLineOptions.Usage.Split('\n').Where(line => line.StartsWith("  --", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(optionLines);
+        // Where the meaning starts: after the option and at least two spaces.
+        var columns = optionLines.Select(line => System.Text.RegularExpressions.Regex.Match(line, @"^  \S+(?: [A-Z]+)?  +").Length).Distinct();
+        Assert.Single(columns);
+    }
 }

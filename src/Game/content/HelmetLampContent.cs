@@ -30,8 +30,8 @@ public static class HelmetLampContent
         var pool = poolObject.AddComponent<Light>();
         pool.Kind = LightKind.Point;
         pool.Color = poolColor;
-        pool.Intensity = 0.6f;
-        pool.Range = 5f;
+        pool.Intensity = 0.7f;
+        pool.Range = 7f;
         var lamp = model.SceneObject.AddComponent<MiningLight>();
         lamp.coneLight = beam;
         lamp.areaLight = pool;

@@ -122,8 +122,9 @@ public static class TownContent
         world.Text = ClosedSign.Replace("— ", "—<br>", StringComparison.Ordinal);
         world.Size = 0.55f;
         world.Color = new Color(1f, 0.42f, 0.30f);
-        // Over the bright town ground a firmer shadow keeps it legible.
+        // Over the bright town ground and the stall's red stripes a firmer shadow and a rim keep it legible.
         world.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
+        world.OutlineColor = new Color(0.12f, 0.04f, 0.02f, 0.85f);
         return sign;
     }
 

@@ -17,6 +17,7 @@ public static class TutorialHints
     public const string IntoMineHint = "To the mine<br>find the minecart";
 
     private static readonly Color arrowGlow = new(1f, 0.80f, 0.30f);
+    private static readonly Color hintRim = new(0.16f, 0.09f, 0.03f, 0.9f);
 
     public static TutorialIntoTheMine Build()
     {
@@ -41,6 +42,8 @@ public static class TutorialHints
         // Big enough to read from the town camera on a small window, and never hidden by a roof or a wall.
         lettering.Size = 0.8f;
         lettering.Color = arrowGlow;
+        // The entrance's glow behind it is as bright as the lettering: the rim keeps it readable there.
+        lettering.OutlineColor = hintRim;
         lettering.DrawOnTop = true;
 
         var mineOre = new SceneObject("Mine Ore Hint", root);
@@ -49,6 +52,7 @@ public static class TutorialHints
         oreText.Text = MineOreHint;
         oreText.Size = 0.65f;
         oreText.Color = arrowGlow;
+        oreText.OutlineColor = hintRim;
         oreText.DrawOnTop = true;
 
         var tutorial = root.AddComponent<TutorialIntoTheMine>();

@@ -4,10 +4,18 @@ using Delvora.Items;
 
 namespace Delvora.Content;
 
-/// <summary>A stand-in collector for a scene without a miner: keeps what it is given and says so in the log.</summary>
+/// <summary>
+/// A stand-in collector for a scene without a miner: keeps what it is given and says so in the log, once
+/// every few seconds for all it was given since, so a long run does not fill the log with a line per item.
+/// </summary>
 public sealed class YieldLog : Component, IItemCollector
 {
+    public const float ReportInterval = 10f;
+
     private readonly Inventory inventory = new() { EncumbranceLimit = ulong.MaxValue / 2 };
+    private ulong collectedSinceReport;
+    private int handsSinceReport;
+    private double nextReport;
 
     public Inventory Inventory => inventory;
 
@@ -19,6 +27,21 @@ public sealed class YieldLog : Component, IItemCollector
     public void CollectItems(ItemInstance itemInstance, uint count)
     {
         inventory.AddItem(itemInstance, count);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Collected {0} x {1}; carrying {2} items", count, itemInstance.Name, inventory.ItemCount));
+        collectedSinceReport += count;
+        handsSinceReport++;
+        if (Clock.UnscaledTime >= nextReport) Report();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (handsSinceReport > 0) Report();
+    }
+
+    private void Report()
+    {
+        nextReport = Clock.UnscaledTime + ReportInterval;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Collected {0} items in {1} pick-ups; carrying {2} items", collectedSinceReport, handsSinceReport, inventory.ItemCount));
+        collectedSinceReport = 0;
+        handsSinceReport = 0;
     }
 }

@@ -10,4 +10,7 @@ public sealed class StartupOptions
 
     /// <summary>A run without a window: no detection of the graphics quality, no prompts to answer.</summary>
     public bool Headless { get; set; }
+
+    /// <summary>A scripted viewing run down the shaft: nobody is there to answer the first-run welcome.</summary>
+    public bool Flythrough { get; set; }
 }

@@ -31,6 +31,11 @@ public sealed class PowerUpLoot : Component
             Destroy(SceneObject);
             return;
         }
+        if (SceneObject.FindWithTag(Player.PlayerTag) is { } target && IsStandIn(target))
+        {
+            Destroy(SceneObject);
+            return;
+        }
         Transform.SetParent(null);
         Transform.TweenJump(Transform.Position - Transform.Right * 0.6f, JumpHeight, 1, JumpTime).SetEase(Ease.OutQuad);
         Invoke(nameof(MoveToPlayer), MoveDelay);
@@ -44,12 +49,26 @@ public sealed class PowerUpLoot : Component
             Invoke(nameof(MoveToPlayer), MoveDelay);
             return;
         }
+        if (IsStandIn(player))
+        {
+            Destroy(SceneObject);
+            return;
+        }
         ObjectAttractionSystem.Pull(SceneObject, player, PullTime, collect ??= OnPulledIn);
     }
 
+    private static IPowerUpHandler? HandlerOf(SceneObject? target) =>
+        target?.GetComponent<IPowerUpHandler>() ?? target?.GetComponentInChildren<IPowerUpHandler>();
+
+    /// <summary>
+    /// Something that stands in for the miner and takes no power-ups, such as the flythrough's walker: the loot
+    /// stays out of its way. A miner that takes none is a fault and is still told of.
+    /// </summary>
+    private static bool IsStandIn(SceneObject target) => target.GetComponent<Player>() is null && HandlerOf(target) is null;
+
     private void OnPulledIn()
     {
-        var handler = player?.GetComponent<IPowerUpHandler>() ?? player?.GetComponentInChildren<IPowerUpHandler>();
+        var handler = HandlerOf(player);
         if (handler is null) Log.Warning($"'{player?.Name}' takes no power-ups; the {powerUpName} from the footlocker is lost.");
         else if (!PowerUp.TryGetPowerUpWithName(powerUpName, out var powerUp)) Log.Error($"No power-up named \"{powerUpName}\"; the footlocker's power-up does nothing.");
         else if (PowerUpSystem.Instance is not { } system) Log.Error("No power-up system is running; the footlocker's power-up does nothing.");

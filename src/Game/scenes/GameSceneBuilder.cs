@@ -221,6 +221,9 @@ public static class GameSceneBuilder
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
         camera.FarClip = 150f;
+        // Lamps are chosen around the miner it frames: from the camera's height, lamps behind it it never sees
+        // would take the few lit slots from the helmet lamp and the hanging lamp beside the miner.
+        camera.LightFocusDistance = CameraDistance;
         camera.ClearColor = new Color(0.03f, 0.025f, 0.03f);
         cameraObject.AddComponent<CameraRig>().BlendTime = 1f;
         return camera;

@@ -47,6 +47,7 @@ public static class GameStartup
         var startup = engine.Services.Get<Delvora.Core.StartupOptions>();
         startup.AcceptPrivacyPolicy = acceptPrivacyPolicy;
         startup.Headless = engine.Window is NullWindowBackend;
+        startup.Flythrough = flythrough;
         // Before the start hooks, which register the developer tabs.
         if (developerTools) Delvora.DevConsole.DevelopmentConsole.DeveloperToolsEnabled = true;
         if (flythrough) StartFlythroughWithTheGameScene(engine);

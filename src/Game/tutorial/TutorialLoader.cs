@@ -12,7 +12,8 @@ public sealed class TutorialLoader : Component
 
     protected override void Start()
     {
-        if (SaveStore.Load(CompletedSaveKey, false)) return;
+        // The flythrough leaves the welcome for the player's own first game, neither shown nor marked done.
+        if (SaveStore.Load(CompletedSaveKey, false) || Engine.Services.Get<Delvora.Core.StartupOptions>().Flythrough) return;
         Engine.Scenes.LoadSceneAsync(tutorialSceneName, LoadSceneMode.Additive);
     }
 

@@ -49,14 +49,14 @@ internal sealed class SaveConnection
     {
         ReadOnly = true;
         StatusNote.Set($"Saving is off: {shortReason}. This run's progress will not be kept.");
-        Log.Error($"Save file {FilePath} cannot be written ({problem}); it is read as it stands, playing on without saving");
+        Log.Error($"Save file {FilePath} cannot be written ({SaveFiles.Clause(problem)}); it is read as it stands, playing on without saving");
     }
 
     public void TurnSavingOff(string problem, string? shortReason = null)
     {
         Close();
         StatusNote.Set($"Saving is off: {shortReason ?? DescribeRefusal(problem)}. This run's progress will not be kept.");
-        Log.Error($"Save file {FilePath} cannot be used ({problem}); playing on without saving");
+        Log.Error($"Save file {FilePath} cannot be used ({SaveFiles.Clause(problem)}); playing on without saving");
     }
 
     public string ShortReason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch

@@ -26,11 +26,11 @@ internal sealed class SaveFileRecovery
     {
         if (!TryMoveAside(out var movedTo, out var moveProblem))
         {
-            file.TurnSavingOff($"it is damaged ({problem}) and could not be moved aside ({moveProblem})");
+            file.TurnSavingOff($"it is damaged ({SaveFiles.Clause(problem)}) and could not be moved aside ({SaveFiles.Clause(moveProblem)})");
             return;
         }
 
-        string damaged = $"Save file {FilePath} is damaged ({problem}); moved it aside as {Path.GetFileName(movedTo)}";
+        string damaged = $"Save file {FilePath} is damaged ({SaveFiles.Clause(problem)}); moved it aside as {Path.GetFileName(movedTo)}";
         if (TryRestore(out var restored, out var skipped))
         {
             Log.Error($"{damaged} and restored the backup {Path.GetFileName(restored)}{skipped}");

@@ -14,6 +14,9 @@ internal static class SaveFiles
     public static string ReadOnlyConnectionString(string path) =>
         new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = 1 }.ToString();
 
+    /// <summary>An error message as a clause inside a log line: SQLite's and .NET's end in a full stop, which would double up.</summary>
+    public static string Clause(string message) => message.TrimEnd().TrimEnd('.');
+
     public static object? Scalar(SqliteConnection file, string sql)
     {
         using var command = file.CreateCommand();

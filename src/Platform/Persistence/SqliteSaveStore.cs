@@ -139,7 +139,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         catch (SqliteException e)
         {
-            Log.Error($"Engine setting \"{key}\" could not be read from {FilePath}: {e.Message}; using the default");
+            Log.Error($"Setting \"{key}\" could not be read from {FilePath}: {SaveFiles.Clause(e.Message)}; using the default");
             return false;
         }
     }
@@ -164,7 +164,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     {
         if (!file.IsSaving)
         {
-            Log.Error($"The save cannot be restored from {backup}: saving is off ({StatusMessage}).");
+            Log.Error($"The save cannot be restored from {backup}: {StatusMessage}");
             return false;
         }
         // Records still on their way would land over the restored ones, so they go; settings are not the save's and stay.
@@ -256,7 +256,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         catch (SqliteException e)
         {
-            Log.Error($"Save record \"{key}\" could not be read from {FilePath}: {e.Message}; using the default");
+            Log.Error($"Save record \"{key}\" could not be read from {FilePath}: {SaveFiles.Clause(e.Message)}; using the default");
             return null;
         }
     }
@@ -320,7 +320,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         int count = pendingRecords.Count + pendingSettings.Count;
         if (closing)
         {
-            Log.Error($"Saving {count} value(s) to {FilePath} failed while closing: {e.Message}; the progress since the last successful save is lost");
+            Log.Error($"Saving {count} value(s) to {FilePath} failed while closing: {SaveFiles.Clause(e.Message)}; the progress since the last successful save is lost");
             return;
         }
 
@@ -337,7 +337,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
 
         // One line per run of failures: the autosave would otherwise repeat it every minute.
-        if (!failing) Log.Error($"Saving {count} value(s) to {FilePath} failed: {e.Message}; they are kept in memory and the game tries again with the next save");
+        if (!failing) Log.Error($"Saving {count} value(s) to {FilePath} failed: {SaveFiles.Clause(e.Message)}; they are kept in memory and the game tries again with the next save");
         failing = true;
         StatusNote.Set("Saving failed (" + file.ShortReason(e) + "); the game tries again with the next save.");
     }

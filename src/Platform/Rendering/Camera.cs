@@ -21,6 +21,16 @@ public sealed class Camera : Component
     public int Priority { get; set; }
 
     /// <summary>
+    /// How far ahead along its view the camera's point lights are chosen around. A camera that frames a
+    /// target from afar sets the target's distance, so the lamps beside what it looks at light the frame,
+    /// not lamps behind the camera that it never sees. 0 chooses them around the camera itself.
+    /// </summary>
+    public float LightFocusDistance { get; set; }
+
+    /// <summary>The point the frame's point lights are chosen nearest to.</summary>
+    public Vector3 LightFocus => Transform.Position + Transform.Forward * LightFocusDistance;
+
+    /// <summary>
     /// Where a world point shows on a screen of the given size: x right and y down in pixels from the top
     /// left, z its distance ahead of the camera (0 or less: behind it, and x and y mean nothing).
     /// </summary>

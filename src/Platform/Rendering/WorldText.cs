@@ -37,6 +37,9 @@ public sealed class WorldText : Component
     /// <summary>A dark copy drawn just behind the text so it stays legible over bright ground; null for none.</summary>
     public Color? ShadowColor { get; set; } = new Color(0f, 0f, 0f, 0.6f);
 
+    /// <summary>A dark rim drawn round every glyph, for text that must read over bright and busy ground alike; null for none.</summary>
+    public Color? OutlineColor { get; set; }
+
     public bool FaceCamera { get; set; } = true;
 
     public bool Bold { get; set; } = true;

@@ -84,6 +84,27 @@ public sealed class FootlockerTests : IDisposable
     }
 
     [Fact]
+    public void A_stand_in_collector_that_takes_no_power_ups_leaves_the_power_up_in_the_footlocker_without_a_warning()
+    {
+        var walker = new SceneObject("Generation Reference") { Tag = Player.PlayerTag };
+        walker.Transform.Position = new Vector3(0f, 0f, -4f);
+        walker.AddComponent<YieldLog>();
+        var footlocker = FootlockerIn(1);
+        var loot = footlocker.lootHolder!.GetComponentsInChildren<PowerUpLoot>(includeInactive: true);
+        Assert.NotEmpty(loot);
+        foreach (var powerUp in loot) powerUp.chance = 1f;
+        fixture.Frames(2);
+
+        footlocker.TakeDamage(0);
+        fixture.Frames(150);
+
+        // The one that showed went without hopping out; the others never showed.
+        Assert.Single(loot, powerUp => powerUp.SceneObject.IsDestroyed);
+        Assert.All(loot, powerUp => Assert.True(powerUp.SceneObject.IsDestroyed || powerUp.Transform.Parent is not null));
+        Assert.DoesNotContain(fixture.Logs.Lines, line => line.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_footlocker_stored_as_opened_comes_back_opened_without_raising_the_event()
     {
         store.Save("Footlocker_0_5", true);

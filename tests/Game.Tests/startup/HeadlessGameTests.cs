@@ -10,6 +10,7 @@ using Delvora.Core;
 using Delvora.Scenes;
 using Delvora.Tests.Core;
 using Delvora.Tests.Rocks;
+using Delvora.Tutorial;
 using Delvora.World;
 
 namespace Delvora.Tests.Startup;
@@ -103,6 +104,7 @@ public sealed class HeadlessGameTests
     public void The_flythrough_walks_the_reference_down_the_shaft_and_back_with_the_camera_following()
     {
         var zones = new List<int>();
+        int frames = LaunchedGame.StartUpFrames + 1;
         var engine = GameStartup.Start(new EngineOptions { LogSink = log, WorkOnFrame = true }, flythrough: true, acceptPrivacyPolicy: true);
         RecordingSdks.Install();
         WorldGenerator.NewZoneEntered += zones.Add;
@@ -112,6 +114,9 @@ public sealed class HeadlessGameTests
             var reference = SceneObject.Find(GameSceneBuilder.GenerationReferenceName)!;
             var flythrough = reference.GetComponent<ShaftFlythrough>()!;
             var camera = SceneObject.Find("Main Camera")!.Transform;
+            // A viewing run: no welcome over the shaft, and none marked as seen either.
+            Assert.Null(engine.Scenes.GetSceneByName(SceneNames.Tutorial));
+            Assert.False(StartTutorial.IsActive);
             Tick(engine);
             int framesDown = (int)((flythrough.TurnZ - reference.Transform.Position.Z) / flythrough.speed * 60f) + 30;
             for (int i = 0; i < framesDown; i++) Tick(engine);
@@ -124,12 +129,18 @@ public sealed class HeadlessGameTests
 
             for (int i = 0; i < framesDown; i++) Tick(engine);
             Assert.Equal([0, 1, 2, 3, 4, 5, 6, 5, 4, 3, 2, 1, 0], zones);
+            Assert.Null(engine.Scenes.GetSceneByName(SceneNames.Tutorial));
+            frames += 2 * framesDown;
         }
         finally
         {
             engine.Shutdown();
         }
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+        Assert.DoesNotContain(log.Lines, line => line.Message.Contains("takes no power-ups", StringComparison.Ordinal));
+        // What the walker gathers is summed up every few seconds, not told item by item.
+        int collectedLines = log.Lines.Count(line => line.Message.StartsWith("Collected ", StringComparison.Ordinal));
+        Assert.InRange(collectedLines, 1, (int)(frames / 60f / YieldLog.ReportInterval) + 2);
     }
 
     private static void Tick(GameEngine engine) => engine.Tick(GameStartup.FrameStep);

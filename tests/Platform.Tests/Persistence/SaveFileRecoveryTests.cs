@@ -25,6 +25,7 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
             Assert.Equal(original, File.ReadAllBytes(movedTo));
             Assert.Equal(1, ErrorCount);
             Assert.True(Captured.Contains("moved it aside as save.db.corrupt-20250304T050607Z", LogLevel.Error));
+            AssertNoDoubledStops();
 
             Assert.True(store.IsSaving);
             Assert.Equal("", store.StatusMessage);
@@ -311,11 +312,16 @@ public sealed class SaveFileRecoveryTests : SaveStoreFixture
         if (untouched is not null) Assert.Equal(untouched, File.ReadAllBytes(SavePath));
     }
 
+    /// <summary>SQLite's messages end in a full stop of their own; inside a line it must not run into the line's punctuation.</summary>
+    private void AssertNoDoubledStops() =>
+        Assert.DoesNotContain(Captured.Lines, line => line.Message.Contains(".)", StringComparison.Ordinal) || line.Message.Contains(".;", StringComparison.Ordinal));
+
     private void AssertPlaysOnWithoutSaving(SqliteSaveStore store)
     {
         Assert.False(store.IsSaving);
         Assert.StartsWith("Saving is off", store.StatusMessage);
         Assert.True(Captured.Contains("playing on without saving", LogLevel.Error));
+        AssertNoDoubledStops();
         store.Save("PrivacyPolicy", true);
         Assert.True(store.Load("PrivacyPolicy", false));
         Assert.True(store.Exists("PrivacyPolicy"));

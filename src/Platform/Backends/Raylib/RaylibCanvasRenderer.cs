@@ -12,11 +12,12 @@ namespace Corvane.Backends.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Draws the UI pass over the 3D scene: rectangles, sprites with their fills and TrueType text.
+/// Draws the UI pass over the 3D scene: rectangles, sprites with their fills and TrueType text (each
+/// line kept as UTF-8 with its width, so an unchanged text is neither converted nor measured again).
 /// Fonts are rasterised at a few sizes and drawn scaled down to the size the canvas asks for; sprites
 /// are uploaded on first use. Needs an open window; call only on its thread.
 /// </summary>
-public sealed class RaylibCanvasRenderer : IDisposable
+public sealed unsafe class RaylibCanvasRenderer : IDisposable
 {
     private static readonly int[] FontBuckets = [16, 24, 32, 48, 64, 96, 144, 216];
     private const int RadialSegments = 48;
@@ -28,7 +29,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
     private readonly SpriteTextures textures = new(mipmaps: true);
     private readonly Dictionary<WrapKey, string[]> wrapped = new();
     private readonly string[] oneLine = new string[1];
+    private readonly CanvasTextCache texts = new();
     private bool fontMissingLogged;
+    private int preloaded;
     private long ticksDrawing;
     private long framesDrawn;
     private bool disposed;
@@ -51,6 +54,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
         long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         ticksDrawing += ticks;
         LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds;
+        PreloadNextFont();
         framesDrawn++;
     }
 
@@ -186,7 +190,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
         {
             string line = lines[i];
             if (line.Length == 0) continue;
-            float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            byte[] utf8 = texts.Get(line, font, size, spacing, out float width);
             float left = anchor switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
@@ -194,12 +198,15 @@ public sealed class RaylibCanvasRenderer : IDisposable
                 _ => rect.X + (rect.Width - width) / 2f,
             };
             var position = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            if (command.ShadowColor is { } shadow)
+            fixed (byte* first = utf8)
             {
-                float offset = MathF.Max(1f, size * 0.06f);
-                Raylib.DrawTextEx(font, line, position + new Vector2(offset, offset), size, spacing, RaylibConversions.ToRaylib(shadow));
+                if (command.ShadowColor is { } shadow)
+                {
+                    float offset = MathF.Max(1f, size * 0.06f);
+                    Raylib.DrawTextEx(font, (sbyte*)first, position + new Vector2(offset, offset), size, spacing, RaylibConversions.ToRaylib(shadow));
+                }
+                Raylib.DrawTextEx(font, (sbyte*)first, position, size, spacing, color);
             }
-            Raylib.DrawTextEx(font, line, position, size, spacing, color);
         }
     }
 
@@ -253,6 +260,18 @@ public sealed class RaylibCanvasRenderer : IDisposable
         for (int i = 0; i < FontBuckets.Length; i++)
             if (FontBuckets[i] >= size) return FontBuckets[i];
         return FontBuckets[^1];
+    }
+
+    /// <summary>
+    /// One font size a frame from the first frames on (the loading bar), so no screen met later in play
+    /// rasterises one in the middle of its frame (1–12 ms each). The two largest sizes hold megabytes of
+    /// glyphs and serve only the biggest titles, so they still wait for first use.
+    /// </summary>
+    private void PreloadNextFont()
+    {
+        if (preloaded >= (FontBuckets.Length - 2) * 2) return;
+        GetFont(bold: preloaded % 2 == 1, FontBuckets[preloaded / 2]);
+        preloaded++;
     }
 
     private Font GetFont(bool bold, int pixels)

@@ -35,6 +35,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int CullBackFaces = 1;
 
     private readonly RenderWorld world = new();
+
+    /// <summary>Where the copies of an outlined text go round it, as a share of the font size.</summary>
+    private static readonly Vector2[] outlineOffsets =
+        [new(-0.05f, -0.05f), new(0f, -0.06f), new(0.05f, -0.05f), new(-0.06f, 0f), new(0.06f, 0f), new(-0.05f, 0.05f), new(0f, 0.06f), new(0.05f, 0.05f)];
     private readonly Dictionary<int, RaylibMesh> uploaded = new();
     private readonly Light[] nearestPointLights = new Light[LightingShader.MaxPointLights];
     private readonly Vector3[] pointLightPositions = new Vector3[LightingShader.MaxPointLights];
@@ -139,7 +143,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var raylibCamera = new Camera3D(position, position + view.Forward, view.Up, camera.FieldOfView, CameraProjection.Perspective);
         if (lit)
         {
-            SetLighting(position, quality);
+            SetLighting(position, camera.LightFocus, quality);
             SetShaderGlobals(engine);
         }
         Rlgl.SetClipPlanes(camera.NearClip, MathF.Max(camera.NearClip + 0.01f, MathF.Min(camera.FarClip, quality.FogDistance)));
@@ -267,6 +271,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (codepoints.Length == 0) continue;
             fixed (int* first = codepoints)
             {
+                if (text.OutlineColor is { } outline)
+                {
+                    var rim = RaylibConversions.ToRaylib(outline with { A = outline.A * opacity });
+                    for (int k = 0; k < outlineOffsets.Length; k++)
+                        Raylib.DrawTextCodepoints(font, first, codepoints.Length, origin + outlineOffsets[k] * fontSize, fontSize, spacing, rim);
+                }
                 if (text.ShadowColor is { } shadow)
                 {
                     var offset = new Vector2(fontSize * 0.05f, fontSize * 0.05f);
@@ -362,7 +372,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void SetLighting(Vector3 viewer, QualityLevel quality)
+    private void SetLighting(Vector3 viewer, Vector3 lightFocus, QualityLevel quality)
     {
         uniforms.Set(viewPositionLocation, viewer, ShaderUniformDataType.Vec3);
         uniforms.Set(ambientColorLocation, RaylibConversions.ToRaylibVector(world.AmbientColor), ShaderUniformDataType.Vec3);
@@ -373,7 +383,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uniforms.Set(sunDirectionLocation, sunDirection, ShaderUniformDataType.Vec3);
         uniforms.Set(sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
 
-        int count = Math.Min(world.SelectNearestPointLights(viewer, nearestPointLights), Math.Max(quality.PointLights, 0));
+        int count = Math.Min(world.SelectNearestPointLights(lightFocus, nearestPointLights), Math.Max(quality.PointLights, 0));
         for (int i = 0; i < LightingShader.MaxPointLights; i++)
         {
             var light = i < count ? nearestPointLights[i] : null;
