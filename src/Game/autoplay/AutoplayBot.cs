@@ -54,7 +54,9 @@ public sealed class AutoplayBot : Component
     private float screenSince = -1f;
     private float cartChaseSince = -1f;
     private Vector3? cartPosition;
-    private float lastGainAt;
+    // Unset until the bot first mines: the game may have run a while before it.
+    private float lastGainAt = -1f;
+    private float lastHitAt;
 
     private enum State
     {
@@ -108,7 +110,7 @@ public sealed class AutoplayBot : Component
         {
             case State.Mining:
                 var load = wallet.BoundInventory.Encumbrance;
-                if (load != lastLoad)
+                if (load != lastLoad || lastGainAt < 0f)
                 {
                     lastLoad = load;
                     lastGainAt = now;
@@ -116,7 +118,7 @@ public sealed class AutoplayBot : Component
                 // Full, or the rocks ahead are too hard for the pickaxe: time to sell and upgrade.
                 // Until the cart is found the town has nobody to sell to, so the bot keeps digging towards it.
                 bool canSell = TownServices.IsUnlocked;
-                if (load == 0 && now - lastGainAt > NoGainSeconds) StartAfresh(position, now);
+                if (load == 0 && now - lastGainAt > NoGainSeconds && now - lastHitAt > NoGainSeconds) StartAfresh(position, now);
                 if (canSell && (wallet.BoundInventory.EncumbrancePercent >= FullLoad || (load > 0 && now - lastGainAt > NoGainSeconds) || LoadBuysAnUpgrade(player, wallet))) Enter(State.GoingHome, now);
                 else Mine(player, position, now);
                 break;
@@ -200,7 +202,7 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>
-    /// Nothing mined for a long while with an empty load: the rocks given up on and the ones left behind
+    /// Nothing mined and no rock struck for a long while with an empty load: the rocks given up on and the ones left behind
     /// may be all that stands in the way, so they count again.
     /// </summary>
     private void StartAfresh(Vector3 position, float now)
@@ -263,6 +265,7 @@ public sealed class AutoplayBot : Component
             {
                 targetDurability = struck.Durability;
                 targetSince = now;
+                lastHitAt = now;
             }
             if (now - targetSince > MineTimeout) GiveUp(target);
             return;
