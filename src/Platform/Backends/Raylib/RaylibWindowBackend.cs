@@ -95,10 +95,29 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
             problem = $"{title} could not open its window; raylib's messages above say why.";
             return null;
         }
+        FitToMonitor(width, height);
         // Escape belongs to the game's screens, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return new RaylibWindowBackend(title);
+    }
+
+    /// <summary>
+    /// A window bigger than its monitor hangs off the screen with the interface's edges: it is sized to the monitor
+    /// and maximised, which a window manager fits to its work area (the screen less its panels). raylib does not
+    /// tell the work area itself.
+    /// </summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor);
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight)) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(Math.Min(width, monitorWidth), Math.Min(height, monitorHeight));
+        Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+        Raylib.MaximizeWindow();
+        Log.Info($"The monitor is {monitorWidth}x{monitorHeight}, smaller than the {width}x{height} window: the window is fitted to it.");
     }
 
     public void BeginFrame() => Raylib.BeginDrawing();
