@@ -3,9 +3,9 @@ using Corvane.Engine;
 namespace Delvora.Content;
 
 /// <summary>
-/// Takes the entrance's arch, the rock over it and its sign out of the picture while the miner walks
-/// under them: from the camera's height behind the miner they would hide it for the first few steps
-/// into the mine. Only what is drawn goes; the colliders stay where they are.
+/// Takes the entrance's arch, the rock over it and its sign out of the picture for the first steps into the
+/// mine: the camera behind the miner is still on the town side of them, so they would hide the miner at first
+/// and then lie across the bottom of the view. Only what is drawn goes; the colliders stay where they are.
 /// </summary>
 public sealed class EntranceCutaway : Component
 {
@@ -14,7 +14,7 @@ public sealed class EntranceCutaway : Component
     /// <summary>Names of the objects to take out, found when the scene starts.</summary>
     public string[] occluderNames = [];
 
-    /// <summary>The stretch past the entrance (z) and either side of the middle (|x|) where the miner is hidden.</summary>
+    /// <summary>The stretch past the entrance (z) and either side of the middle (|x|) where they are in the way.</summary>
     public float depth = 5.5f;
     public float halfWidth = 4.5f;
 

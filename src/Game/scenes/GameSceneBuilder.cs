@@ -21,6 +21,7 @@ public static class GameSceneBuilder
 {
     public const float CameraPitchDegrees = 50f;
     public const float CameraDistance = 18f;
+    public const float CameraFieldOfView = 50f;
     public const string GenerationReferenceName = "Generation Reference";
     public const string MineCameraName = "Mine Camera";
     public const string TownCameraName = "Town Camera";
@@ -92,6 +93,7 @@ public static class GameSceneBuilder
         var cutaway = environment.SceneObject.AddComponent<EntranceCutaway>();
         cutaway.target = model;
         cutaway.occluderNames = [EntranceName, MountainLintelName, "Entrance Sign"];
+        cutaway.depth = EntranceClearOfView();
 
         var house = BuildHouse();
         SceneryBlocker.Add(SceneryRenderer.Add("House", house, vertexColored, new Vector3(-8f, 0f, -12f), 20f), new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4.4f));
@@ -169,6 +171,21 @@ public static class GameSceneBuilder
 
     private static Vector3 MineCameraOffset => CameraOffset(CameraDistance);
 
+    /// <summary>
+    /// How far in the miner walks before the mine camera, still on the town side of the mountain's face,
+    /// looks past it: until then the arch and the rock over it lie across the bottom of the view, over the
+    /// shaft's first steps. The face either side stays, as it hides only the shaft's walls.
+    /// </summary>
+    private static float EntranceClearOfView()
+    {
+        float top = MountainBoxes.Max(b => b.Center.Y + b.Size.Y / 2f);
+        float back = MountainBoxes.Max(b => b.Center.Z + b.Size.Z / 2f);
+        float lowestRay = (CameraPitchDegrees + CameraFieldOfView / 2f) * MathF.PI / 180f;
+        var offset = MineCameraOffset;
+        // A little more, for the camera's shake and the blend from the town camera.
+        return back - offset.Z - (offset.Y - top) / MathF.Tan(lowestRay) + 0.5f;
+    }
+
     private static Vector3 CameraOffset(float distance)
     {
         float pitch = CameraPitchDegrees * MathF.PI / 180f;
@@ -218,7 +235,7 @@ public static class GameSceneBuilder
         cameraObject.Transform.SetPositionAndRotation(target.Position + CameraOffset(CameraDistance), CameraRotation);
         cameraObject.AddComponent<Delvora.Effects.ShaderUpdateCameraPosition>();
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.NearClip = 0.3f;
         camera.FarClip = 150f;
         // Lamps are chosen around the miner it frames: from the camera's height, lamps behind it it never sees
