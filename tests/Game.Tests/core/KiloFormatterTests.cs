@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Corvane.Tests.Memory;
 using Delvora.Core;
 
 namespace Delvora.Tests.Core;
@@ -351,13 +352,13 @@ public class KiloFormatterTests
         string result = formatter.Format("K3", value, formatter);
         long resultBytes = 8 * ((22 + 2L * result.Length + 7) / 8);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
         {
-            formatter.Format("K3", value, formatter);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                formatter.Format("K3", value, formatter);
+            }
+        });
         Assert.True(allocated <= 100 * resultBytes, $"{allocated} bytes for 100 results of {resultBytes} bytes");
     }
 
