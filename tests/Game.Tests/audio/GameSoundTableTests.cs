@@ -1,16 +1,10 @@
-using System.Numerics;
 using Corvane.Audio;
-using Corvane.Engine;
-using Corvane.Input;
-using Corvane.Physics;
 using Delvora.Audio;
-using Delvora.Content;
-using Delvora.Core;
 using Delvora.Items;
 using Delvora.Players;
-using Delvora.Rocks;
 using Delvora.UI;
 using Corvane.Harness;
+using Delvora.Tests.Players;
 
 namespace Delvora.Tests.Audio;
 
@@ -35,7 +29,7 @@ public sealed class GameSoundTableTests : IDisposable
     [Fact]
     public void Mining_an_ore_rock_swings_clinks_breaks_and_each_piece_of_ore_rises_in_pitch_as_it_arrives()
     {
-        var (_, rock) = MinerBeside(ore: true);
+        var (_, rock) = MinerTestKit.WalkUpToARock(fixture, ore: true);
 
         for (int i = 0; i < 60 * 60 && rock.HasDurabilityLeft; i++) fixture.Frames(1);
         Assert.False(rock.HasDurabilityLeft);
@@ -56,7 +50,7 @@ public sealed class GameSoundTableTests : IDisposable
     [Fact]
     public void A_plain_rock_knocks_and_a_pick_up_after_a_pause_starts_the_run_again_from_the_bottom()
     {
-        var (player, rock) = MinerBeside(ore: false);
+        var (player, rock) = MinerTestKit.WalkUpToARock(fixture, ore: false);
         for (int i = 0; i < 600 && !audio.PlaysOf(CueNames.HitRock).Any(); i++) fixture.Frames(1);
         Assert.Contains(CueNames.HitRock, Played);
         Assert.DoesNotContain(CueNames.HitOre, Played);
@@ -71,25 +65,5 @@ public sealed class GameSoundTableTests : IDisposable
 
         Assert.Equal([1f, MathF.Pow(2f, 2f / 12f), 1f], audio.PlaysOf(CueNames.PickupOre).Select(p => p.Pitch).ToArray());
         Assert.True(rock.HasDurabilityLeft || audio.PlaysOf(CueNames.RockBreak).Any());
-    }
-
-    private (Player Player, RockInstance Rock) MinerBeside(bool ore)
-    {
-        fixture.Engine.RunApplicationStartHooks(typeof(ObjectAttractionSystem).Assembly);
-        var floor = new SceneObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
-        new SceneObject("Joystick").AddComponent<JoystickMovement>();
-        var player = MinerContent.Create(Vector3.Zero);
-        var content = new RockContent();
-        int model = 0;
-        var type = ore ? content.OreRock : content.BasicRock;
-        var rock = type.CreateRock(new Vector3(0f, 0f, 3f), Quaternion.Identity, null, 1, 0, false, ref model)!;
-        fixture.Frames(30);
-        fixture.Input.SetKey(Key.W, true);
-        for (int i = 0; i < 120 && player.Position.Z < 1.6f; i++) fixture.Frames(1);
-        fixture.Input.SetKey(Key.W, false);
-        fixture.Frames(1);
-        return (player, rock);
     }
 }

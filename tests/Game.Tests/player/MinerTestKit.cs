@@ -1,6 +1,9 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Harness;
+using Corvane.Input;
 using Corvane.Physics;
+using Delvora.Content;
 using Delvora.Players;
 using Delvora.Rocks;
 
@@ -23,6 +26,30 @@ internal static class MinerTestKit
         var miner = root.AddComponent<Miner>();
         miner.toolManager = manager;
     });
+
+    /// <summary>
+    /// The real miner and joystick on a floor with an ore or a plain rock 3 units ahead: walks up to the rock
+    /// and lets go, so the miner starts on it.
+    /// </summary>
+    public static (Player Player, RockInstance Rock) WalkUpToARock(EngineHarness fixture, bool ore)
+    {
+        fixture.Engine.RunApplicationStartHooks(typeof(ObjectAttractionSystem).Assembly);
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        new SceneObject("Joystick").AddComponent<JoystickMovement>();
+        var player = MinerContent.Create(Vector3.Zero);
+        var content = new RockContent();
+        int model = 0;
+        var type = ore ? content.OreRock : content.BasicRock;
+        var rock = type.CreateRock(new Vector3(0f, 0f, 3f), Quaternion.Identity, null, 1, 0, false, ref model)!;
+        fixture.Frames(30);
+        fixture.Input.SetKey(Key.W, true);
+        for (int i = 0; i < 120 && player.Position.Z < 1.6f; i++) fixture.Frames(1);
+        fixture.Input.SetKey(Key.W, false);
+        fixture.Frames(1);
+        return (player, rock);
+    }
 
     private static ToolBinding Pickaxe(SceneObject root, string id, int maxHitsPerSwing)
     {

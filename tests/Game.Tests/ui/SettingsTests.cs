@@ -82,10 +82,7 @@ public sealed class SettingsTests
     public void The_open_panel_has_a_close_button_for_the_mouse()
     {
         using var fixture = new EngineHarness();
-        var settings = SettingsPanelBuilder.Build(fixture.Engine);
-        fixture.Frames(2);
-        settings.ShowUI();
-        fixture.Frames(30);
+        var settings = OpenPanel(fixture);
 
         var close = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.Canvas.Button>().SingleOrDefault(b => b.Name == "Close");
         Assert.NotNull(close);
@@ -98,11 +95,8 @@ public sealed class SettingsTests
     public void The_sound_screen_steps_a_volume_shows_it_keeps_it_and_switches_the_background_mute()
     {
         using var fixture = new EngineHarness();
-        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        var settings = OpenPanel(fixture);
         var panel = settings.mask!.GetComponent<SettingsPanel>()!;
-        fixture.Frames(2);
-        settings.ShowUI();
-        fixture.Frames(30);
         var sound = settings.mask.SceneObject.GetComponentsInChildren<Corvane.Canvas.Button>().Single(b => b.GetComponentInChildren<Corvane.Canvas.Text>()?.Content == "Sound");
 
         sound.Press();
@@ -125,10 +119,7 @@ public sealed class SettingsTests
         using var fixture = new EngineHarness();
         var quality = fixture.Engine.Services.Get<Corvane.Rendering.QualitySettings>();
         quality.SetQualityLevel(0);
-        var settings = SettingsPanelBuilder.Build(fixture.Engine);
-        fixture.Frames(2);
-        settings.ShowUI();
-        fixture.Frames(30);
+        var settings = OpenPanel(fixture);
         var graphics = settings.mask!.SceneObject.GetComponentsInChildren<Corvane.Canvas.Button>().Single(b => b.GetComponentInChildren<Corvane.Canvas.Text>()?.Content.StartsWith("Graphics") == true);
 
         graphics.Press();
@@ -278,10 +269,7 @@ public sealed class SettingsTests
     public void The_key_that_presses_the_focused_key_button_starts_the_wait_and_is_not_taken_as_the_key(Key press)
     {
         using var fixture = new EngineHarness();
-        var settings = SettingsPanelBuilder.Build(fixture.Engine);
-        fixture.Frames(2);
-        settings.ShowUI();
-        fixture.Frames(30);
+        var settings = OpenPanel(fixture);
         var panel = settings.mask!.GetComponent<SettingsPanel>()!;
         var button = panel.keyLabels[0].SceneObject.GetComponentInParent<Button>()!;
         CanvasSystem.For(fixture.Engine).Focus(button);
@@ -328,11 +316,8 @@ public sealed class SettingsTests
     public void The_display_and_motion_switches_of_a_panel_built_outside_a_scene_build_change_and_store_their_settings()
     {
         using var fixture = new EngineHarness();
-        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        var settings = OpenPanel(fixture);
         var panel = settings.mask!.GetComponent<SettingsPanel>()!;
-        fixture.Frames(2);
-        settings.ShowUI();
-        fixture.Frames(30);
 
         panel.fullscreen!.Press();
         panel.vsync!.Press();
@@ -422,6 +407,16 @@ public sealed class SettingsTests
         player.Transform.Position = new Vector3(0f, 0f, -20f);
         fixture.Frames(5);
         Assert.Equal(0, statistics.Data.TripsHome);
+    }
+
+    /// <summary>A settings panel built on its own, opened and slid fully in.</summary>
+    private static SettingsUI OpenPanel(EngineHarness fixture)
+    {
+        var settings = SettingsPanelBuilder.Build(fixture.Engine);
+        fixture.Frames(2);
+        settings.ShowUI();
+        fixture.Frames(30);
+        return settings;
     }
 
     private sealed class RecordingPad : IHapticsDevice
