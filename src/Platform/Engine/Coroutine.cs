@@ -10,14 +10,17 @@ namespace Corvane.Engine;
 /// </summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The running enumerator; the ones waiting on nested routines go on a stack made only when a routine nests,
+    // so a plain routine costs no stack.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
     private object? waitingOn;
     private long yieldedInFrame;
 
     internal Coroutine(Component? owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     public Component? Owner { get; }
@@ -31,11 +34,11 @@ public sealed class Coroutine
     {
         while (!IsDone)
         {
-            var top = stack.Peek();
+            var routine = top!;
             bool more;
             try
             {
-                more = top.MoveNext();
+                more = routine.MoveNext();
             }
             catch
             {
@@ -44,14 +47,19 @@ public sealed class Coroutine
             }
             if (!more)
             {
-                stack.Pop();
-                if (stack.Count == 0) IsDone = true;
+                if (outer is { Count: > 0 }) top = outer.Pop();
+                else
+                {
+                    top = null;
+                    IsDone = true;
+                }
                 continue;
             }
-            var yielded = top.Current;
+            var yielded = routine.Current;
             if (yielded is IEnumerator nested)
             {
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>()).Push(routine);
+                top = nested;
                 continue;
             }
             if (yielded is YieldInstruction instruction) instruction.Begin(clock);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Engine;
 
@@ -89,6 +90,33 @@ public sealed class CoroutineTests : IDisposable
         {
             events.Add("nested");
             yield break;
+        }
+    }
+
+    [Fact]
+    public void Resuming_plain_and_nested_routines_allocates_nothing()
+    {
+        int resumed = 0;
+        host.StartCoroutine(Forever());
+        host.StartCoroutine(Outer());
+        fixture.Frames(10);
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() => fixture.Frames(100));
+        Assert.Equal(0, allocated);
+        Assert.True(resumed > 400);
+
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                resumed++;
+                yield return null;
+            }
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Forever();
         }
     }
 
