@@ -37,7 +37,7 @@ public sealed class RockInstance : Component, IDamageHandler
     private BigInteger durability;
     private BigInteger maxDurability;
     private bool isHard;
-    private Tween? shake;
+    private TweenHandle shake;
 
     /// <summary>Raised on every hit that lands on a rock with durability left, before the damage is applied.</summary>
     public static event Action<RockInstance>? Hit
@@ -97,8 +97,8 @@ public sealed class RockInstance : Component, IDamageHandler
         if (modelRoot is not null)
         {
             // A shake starts from where the model stands; finishing the last one first puts it back at rest.
-            shake?.Kill(complete: true);
-            shake = modelRoot.Transform.TweenShakePosition(ShakeTime, ShakeStrength, 10, 90f, snapping: false, fadeOut: true);
+            shake.Kill(complete: true);
+            shake = modelRoot.Transform.TweenShakePosition(ShakeTime, ShakeStrength, 10, 90f, snapping: false, fadeOut: true).SetRecyclable().Handle;
         }
         SpawnParticles();
         rockOres?.ShedOre(durability.GetPercentage(maxDurability), OreLevel);
@@ -116,7 +116,7 @@ public sealed class RockInstance : Component, IDamageHandler
     public IEnumerator DestroyRock()
     {
         GenerateLoot();
-        modelRoot?.Transform.TweenScale(0f, ShrinkTime);
+        modelRoot?.Transform.TweenScale(0f, ShrinkTime).SetRecyclable();
         if (collider is not null) collider.Enabled = false;
         yield return null;
         modelRoot?.SetActive(false);
