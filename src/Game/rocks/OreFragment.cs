@@ -23,7 +23,7 @@ public sealed class OreFragment : Component
 
     private ItemInstance? oreItem;
     private uint oreCount;
-    private Action? collect;
+    private static readonly Action<object> PulledIn = fragment => ((OreFragment)fragment).OnPulledIn();
 
     // Where it sits on its rock, as built.
     private Transform? home;
@@ -83,7 +83,7 @@ public sealed class OreFragment : Component
             Invoke(nameof(SuckToPlayer), FlightTime);
             return;
         }
-        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect ??= OnPulledIn);
+        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, PulledIn, this);
     }
 
     public void SetMaterial(Material? material)
