@@ -94,8 +94,8 @@ public sealed class OreFragment : Component
     /// <summary>Back on its rock as built: attached, shown or not as the rock's baked nuggets need, holding no ore.</summary>
     public void ResetOnRock(bool shown)
     {
+        // Only a fragment on its rock is reset: it has no flight or pull under way.
         if (home is null || home.SceneObject.IsDestroyed) return;
-        CancelInvoke();
         if (Transform.Parent != home) Transform.SetParent(home, worldPositionStays: false);
         Transform.LocalPosition = homePosition;
         Transform.LocalRotation = homeRotation;

@@ -65,7 +65,6 @@ public sealed class RockPool
     private static void MakeWhole(PooledRock pooled, RockInstance rock)
     {
         rock.StopAllCoroutines();
-        rock.CancelInvoke();
         rock.Transform.KillTweens();
         if (rock.modelRoot is { } model)
         {
