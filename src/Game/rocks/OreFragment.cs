@@ -22,7 +22,7 @@ public sealed class OreFragment : Component
 
     private ItemInstance? oreItem;
     private uint oreCount;
-    private Action? collect;
+    private static readonly Action<object> PulledIn = fragment => ((OreFragment)fragment).OnPulledIn();
 
     public bool IsAttached => rigidbody is null || rigidbody.IsKinematic;
 
@@ -73,7 +73,7 @@ public sealed class OreFragment : Component
             Invoke(nameof(SuckToPlayer), FlightTime);
             return;
         }
-        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect ??= OnPulledIn);
+        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, PulledIn, this);
     }
 
     public void SetMaterial(Material? material)
