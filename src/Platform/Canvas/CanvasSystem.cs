@@ -15,14 +15,10 @@ public sealed class CanvasSystem : IFrameSystem
 {
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> sortedCanvases = new();
     private readonly List<Selectable> selectables = new();
-    private readonly List<CanvasHit> hits = new(128);
-    private readonly List<Selectable> navigables = new(64);
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();
-    private readonly Comparison<Canvas> canvasOrder = CompareCanvases;
-    private readonly WorldCanvasPlacement worldPlacement;
+    private readonly CanvasComposition composition;
     private Transform? pendingFocusScope;
     private Selectable? pendingFirstFocus;
 
@@ -38,18 +34,17 @@ public sealed class CanvasSystem : IFrameSystem
     private Vector2 lastPointerPosition;
     private int enableCounter;
     private float uiScale;
-    private bool orderChanged;
     private Selectable? drawnRing;
 
     private CanvasSystem(GameEngine engine)
     {
-        worldPlacement = new WorldCanvasPlacement(engine);
+        composition = new CanvasComposition(new WorldCanvasPlacement(engine));
         this.engine = engine;
         uiScale = UISettings.LoadScale();
         engine.AddFrameSystem(this, SystemOrder.Canvas);
     }
 
-    public UIDrawList DrawList { get; } = new();
+    public UIDrawList DrawList => composition.DrawList;
 
     /// <summary>0.75 to 1.5; stored in the engine settings when changed.</summary>
     public float UIScale
@@ -93,7 +88,7 @@ public sealed class CanvasSystem : IFrameSystem
         canvas.System = this;
         canvas.Layout.Dirty = true;
         canvases.Add(canvas);
-        orderChanged = true;
+        composition.OrderChanged = true;
     }
 
     internal void Unregister(Canvas canvas)
@@ -101,7 +96,7 @@ public sealed class CanvasSystem : IFrameSystem
         canvas.IsVisible = false;
         canvas.System = null;
         canvas.Layout.Composed = false;
-        if (canvases.Remove(canvas)) orderChanged = true;
+        if (canvases.Remove(canvas)) composition.OrderChanged = true;
     }
 
     internal void Register(Selectable selectable)
@@ -139,9 +134,9 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>The topmost graphic under a window position that takes the pointer, as last drawn; null for none.</summary>
     public Graphic? HitTest(Vector2 screenPosition)
     {
-        for (int i = hits.Count - 1; i >= 0; i--)
+        for (int i = composition.Hits.Count - 1; i >= 0; i--)
         {
-            var hit = hits[i];
+            var hit = composition.Hits[i];
             if (hit.Rect.Contains(screenPosition) && !hit.Graphic.IsDestroyed && hit.Graphic.IsActiveAndEnabled) return hit.Graphic;
         }
         return null;
@@ -157,9 +152,9 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Focuses the first element that can take focus inside a branch, in drawing order, as a modal view does when it opens.</summary>
     public bool FocusFirstIn(Transform scope)
     {
-        for (int i = 0; i < navigables.Count; i++)
+        for (int i = 0; i < composition.Navigables.Count; i++)
         {
-            var candidate = navigables[i];
+            var candidate = composition.Navigables[i];
             if (candidate.IsInteractableNow && (candidate.Transform == scope || candidate.Transform.IsChildOf(scope)))
             {
                 Focus(candidate);
@@ -184,7 +179,7 @@ public sealed class CanvasSystem : IFrameSystem
     private bool FocusPending(Transform scope)
     {
         if (pendingFirstFocus is { IsDestroyed: false, IsInteractableNow: true } first
-            && (first.Transform == scope || first.Transform.IsChildOf(scope)) && navigables.Contains(first))
+            && (first.Transform == scope || first.Transform.IsChildOf(scope)) && composition.Navigables.Contains(first))
         {
             Focus(first);
             return true;
@@ -203,15 +198,15 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Moves focus to the next (or previous) element in drawing order, wrapping round.</summary>
     public void FocusNext(bool backwards = false)
     {
-        int count = navigables.Count;
+        int count = composition.Navigables.Count;
         if (count == 0) return;
-        int start = Focused is null ? (backwards ? count : -1) : navigables.IndexOf(Focused);
+        int start = Focused is null ? (backwards ? count : -1) : composition.Navigables.IndexOf(Focused);
         for (int step = 1; step <= count; step++)
         {
             int index = ((start + (backwards ? -step : step)) % count + count) % count;
-            if (IsFocusCandidate(navigables[index]))
+            if (IsFocusCandidate(composition.Navigables[index]))
             {
-                Focus(navigables[index]);
+                Focus(composition.Navigables[index]);
                 return;
             }
         }
@@ -236,9 +231,9 @@ public sealed class CanvasSystem : IFrameSystem
         };
         Selectable? best = null;
         float bestScore = float.MaxValue;
-        for (int i = 0; i < navigables.Count; i++)
+        for (int i = 0; i < composition.Navigables.Count; i++)
         {
-            var candidate = navigables[i];
+            var candidate = composition.Navigables[i];
             if (candidate == Focused || !IsFocusCandidate(candidate)) continue;
             var offset = candidate.RectTransform!.ScreenRect.Center - from;
             float along = Vector2.Dot(offset, axis);
@@ -276,91 +271,25 @@ public sealed class CanvasSystem : IFrameSystem
             drawnRing = ring;
             MarkAllChanged();
         }
-        bool compose = false;
-        if (orderChanged)
-        {
-            orderChanged = false;
-            compose = true;
-            sortedCanvases.Clear();
-            sortedCanvases.AddRange(canvases);
-            sortedCanvases.Sort(canvasOrder);
-        }
-        var screen = new UIRect(0f, 0f, width, height);
-        float screenScale = Canvas.ScreenScaleFactor(height, uiScale);
-        long frame = engine.Clock.FrameCount;
-        for (int i = 0; i < sortedCanvases.Count; i++)
-        {
-            var canvas = sortedCanvases[i];
-            var layout = canvas.Layout;
-            if (!TryPlace(canvas, screen, screenScale, out var rect, out float scale))
-            {
-                canvas.IsVisible = false;
-                compose |= layout.Composed;
-                layout.Composed = false;
-                continue;
-            }
-            canvas.ScaleFactor = scale;
-            canvas.IsVisible = true;
-            if (layout.NeedsLayout(rect, scale))
-            {
-                layout.Build(canvas, rect, scale, ring);
-                CanvasLayouts++;
-                compose = true;
-            }
-            compose |= !layout.Composed;
-            layout.Composed = true;
-            layout.DrawnFrame = frame;
-        }
-        if (compose) Compose();
+        composition.Build(canvases, width, height, uiScale, ring, engine.Clock.FrameCount);
         return DrawList;
     }
 
     /// <summary>How many times a canvas was laid out: a frame where nothing changed adds none.</summary>
-    internal long CanvasLayouts { get; private set; }
+    internal long CanvasLayouts => composition.CanvasLayouts;
 
     /// <summary>How many times the draw list was put together from the canvases' layouts.</summary>
-    internal long DrawListBuilds { get; private set; }
+    internal long DrawListBuilds => composition.DrawListBuilds;
 
     /// <summary>What focus moves through, in drawing order, as last drawn.</summary>
-    internal IReadOnlyList<Selectable> FocusOrder => navigables;
+    internal IReadOnlyList<Selectable> FocusOrder => composition.Navigables;
 
-    internal void OrderChanged() => orderChanged = true;
+    internal void OrderChanged() => composition.OrderChanged = true;
 
     /// <summary>Has every canvas laid out again on the next drawing.</summary>
     internal void MarkAllChanged()
     {
         for (int i = 0; i < canvases.Count; i++) canvases[i].Layout.Dirty = true;
-    }
-
-    private bool TryPlace(Canvas canvas, in UIRect screen, float screenScale, out UIRect rect, out float scale)
-    {
-        if (!canvas.IsActiveAndEnabled)
-        {
-            rect = default;
-            scale = 0f;
-            return false;
-        }
-        if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
-            return worldPlacement.TryPlace(canvas, canvas.SceneObject.GetComponent<RectTransform>(), (int)screen.Width, (int)screen.Height, out rect, out scale);
-        rect = screen;
-        scale = screenScale;
-        return true;
-    }
-
-    private void Compose()
-    {
-        DrawListBuilds++;
-        DrawList.Clear();
-        hits.Clear();
-        navigables.Clear();
-        for (int i = 0; i < sortedCanvases.Count; i++)
-        {
-            var layout = sortedCanvases[i].Layout;
-            if (!layout.Composed) continue;
-            DrawList.Append(layout.Commands);
-            hits.AddRange(layout.Hits);
-            navigables.AddRange(layout.Navigables);
-        }
     }
 
     private void HandlePointer()
@@ -467,14 +396,5 @@ public sealed class CanvasSystem : IFrameSystem
                 case IDragHandler drag when typeof(T) == typeof(IDragHandler): drag.OnDrag(pointer); break;
             }
         }
-    }
-
-    private static int CompareCanvases(Canvas a, Canvas b)
-    {
-        // World-space labels sit in the scene, under every screen-space canvas.
-        int mode = (b.RenderMode == CanvasRenderMode.WorldSpace).CompareTo(a.RenderMode == CanvasRenderMode.WorldSpace);
-        if (mode != 0) return mode;
-        int order = a.SortOrder.CompareTo(b.SortOrder);
-        return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
     }
 }
