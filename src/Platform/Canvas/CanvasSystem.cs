@@ -6,10 +6,11 @@ using Corvane.Rendering;
 namespace Corvane.Canvas;
 
 /// <summary>
-/// The running engine's UI: the enabled canvases, their layout and draw list (kept between frames and
-/// rebuilt, by the render backend after the 3D pass, only where something drawn changed), pointer events to the topmost element under the pointer,
-/// keyboard and gamepad focus, and the Escape rule. Pointer and keys are handled after every Update,
-/// against the layout last drawn, so what is hit is what the player sees.
+/// The running engine's UI: the enabled canvases, their layout and draw list (asked for by the render
+/// backend after the 3D pass, and kept between frames except where something drawn changed), pointer
+/// events to the topmost element under the pointer, keyboard and gamepad focus, and the Escape rule.
+/// Pointer and keys are handled after every Update, against the layout last drawn, so what is hit is
+/// what the player sees.
 /// </summary>
 public sealed class CanvasSystem : IFrameSystem
 {
@@ -19,6 +20,8 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();
     private readonly CanvasComposition composition;
+    private readonly List<CanvasHit> hits;
+    private readonly List<Selectable> navigables;
     private Transform? pendingFocusScope;
     private Selectable? pendingFirstFocus;
 
@@ -39,6 +42,8 @@ public sealed class CanvasSystem : IFrameSystem
     private CanvasSystem(GameEngine engine)
     {
         composition = new CanvasComposition(new WorldCanvasPlacement(engine));
+        hits = composition.Hits;
+        navigables = composition.Navigables;
         this.engine = engine;
         uiScale = UISettings.LoadScale();
         engine.AddFrameSystem(this, SystemOrder.Canvas);
@@ -134,9 +139,9 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>The topmost graphic under a window position that takes the pointer, as last drawn; null for none.</summary>
     public Graphic? HitTest(Vector2 screenPosition)
     {
-        for (int i = composition.Hits.Count - 1; i >= 0; i--)
+        for (int i = hits.Count - 1; i >= 0; i--)
         {
-            var hit = composition.Hits[i];
+            var hit = hits[i];
             if (hit.Rect.Contains(screenPosition) && !hit.Graphic.IsDestroyed && hit.Graphic.IsActiveAndEnabled) return hit.Graphic;
         }
         return null;
@@ -152,9 +157,9 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Focuses the first element that can take focus inside a branch, in drawing order, as a modal view does when it opens.</summary>
     public bool FocusFirstIn(Transform scope)
     {
-        for (int i = 0; i < composition.Navigables.Count; i++)
+        for (int i = 0; i < navigables.Count; i++)
         {
-            var candidate = composition.Navigables[i];
+            var candidate = navigables[i];
             if (candidate.IsInteractableNow && (candidate.Transform == scope || candidate.Transform.IsChildOf(scope)))
             {
                 Focus(candidate);
@@ -179,7 +184,7 @@ public sealed class CanvasSystem : IFrameSystem
     private bool FocusPending(Transform scope)
     {
         if (pendingFirstFocus is { IsDestroyed: false, IsInteractableNow: true } first
-            && (first.Transform == scope || first.Transform.IsChildOf(scope)) && composition.Navigables.Contains(first))
+            && (first.Transform == scope || first.Transform.IsChildOf(scope)) && navigables.Contains(first))
         {
             Focus(first);
             return true;
@@ -198,15 +203,15 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Moves focus to the next (or previous) element in drawing order, wrapping round.</summary>
     public void FocusNext(bool backwards = false)
     {
-        int count = composition.Navigables.Count;
+        int count = navigables.Count;
         if (count == 0) return;
-        int start = Focused is null ? (backwards ? count : -1) : composition.Navigables.IndexOf(Focused);
+        int start = Focused is null ? (backwards ? count : -1) : navigables.IndexOf(Focused);
         for (int step = 1; step <= count; step++)
         {
             int index = ((start + (backwards ? -step : step)) % count + count) % count;
-            if (IsFocusCandidate(composition.Navigables[index]))
+            if (IsFocusCandidate(navigables[index]))
             {
-                Focus(composition.Navigables[index]);
+                Focus(navigables[index]);
                 return;
             }
         }
@@ -231,9 +236,9 @@ public sealed class CanvasSystem : IFrameSystem
         };
         Selectable? best = null;
         float bestScore = float.MaxValue;
-        for (int i = 0; i < composition.Navigables.Count; i++)
+        for (int i = 0; i < navigables.Count; i++)
         {
-            var candidate = composition.Navigables[i];
+            var candidate = navigables[i];
             if (candidate == Focused || !IsFocusCandidate(candidate)) continue;
             var offset = candidate.RectTransform!.ScreenRect.Center - from;
             float along = Vector2.Dot(offset, axis);
@@ -282,7 +287,7 @@ public sealed class CanvasSystem : IFrameSystem
     internal long DrawListBuilds => composition.DrawListBuilds;
 
     /// <summary>What focus moves through, in drawing order, as last drawn.</summary>
-    internal IReadOnlyList<Selectable> FocusOrder => composition.Navigables;
+    internal IReadOnlyList<Selectable> FocusOrder => navigables;
 
     internal void OrderChanged() => composition.OrderChanged = true;
 
