@@ -203,9 +203,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>
     /// Keeps a disabled collider's body in Jitter2, still and untagged, so nothing meets or finds it: a
     /// parked region takes hundreds of colliders out at once and brings them back later, and making and
-    /// dropping Jitter2 bodies in those numbers costs a visible frame.
+    /// dropping Jitter2 bodies in those numbers costs a visible frame. Its contacts go, as they would with
+    /// the body: what rested on it wakes and falls, and no new contact forms while it is untagged.
     /// </summary>
-    private static void Park(ColliderBinding binding)
+    private void Park(ColliderBinding binding)
     {
         var body = binding.Body;
         body.Tag = null;
@@ -216,7 +217,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             body.MotionType = MotionType.Static;
         }
         binding.Motion = MotionType.Static;
-        body.ClearContactCache();
+        foreach (var contact in body.Contacts) droppedContacts.Add(contact);
+        for (int i = 0; i < droppedContacts.Count; i++) world.Remove(droppedContacts[i]);
+        droppedContacts.Clear();
     }
 
     /// <summary>Keeps the parked body of a collider that is destroyed for the next of its kind, or drops it.</summary>
@@ -230,8 +233,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             world.Remove(binding.Body);
             return;
         }
-        // As removing the body would: what rested on it wakes and falls, and the spare takes no contact along.
-        DropContacts(binding.Body);
         binding.Retire();
         spares.Keep(collider, binding);
     }
@@ -241,13 +242,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var spare = spares.Take(collider);
         spare?.Reuse(collider, nextColliderId++);
         return spare;
-    }
-
-    private void DropContacts(RigidBody body)
-    {
-        foreach (var contact in body.Contacts) droppedContacts.Add(contact);
-        for (int i = 0; i < droppedContacts.Count; i++) world.Remove(droppedContacts[i]);
-        droppedContacts.Clear();
     }
 
     internal void ShapeChangedWhileParked(ColliderBinding binding) => binding.ShapeStale = true;

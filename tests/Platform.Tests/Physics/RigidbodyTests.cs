@@ -36,6 +36,7 @@ public sealed class RigidbodyTests : IDisposable
     [InlineData("force")]
     [InlineData("wake up")]
     [InlineData("support destroyed")]
+    [InlineData("support switched off")]
     public void A_body_woken_while_the_whole_world_sleeps_moves_at_once(string wake)
     {
         Scenery.Floor(Engine);
@@ -51,6 +52,7 @@ public sealed class RigidbodyTests : IDisposable
             case "force": crate.AddForce(new Vector3(0f, 400f, 0f)); break;
             case "wake up": crate.WakeUp(); break;
             case "support destroyed": Component.Destroy(support.SceneObject); break;
+            case "support switched off": support.Collider!.Enabled = false; break;
         }
         fixture.Frames(3);
 
