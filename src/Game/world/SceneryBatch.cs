@@ -53,6 +53,7 @@ public sealed class SceneryBatch : Component
             var merged = new SceneObject(Engine, MergedName, SceneObject);
             Merged = merged.AddComponent<MeshRenderer>();
             Merged.Material = cache.Material;
+            parentRegion?.KeepWhenReused(merged);
         }
         Merged.Mesh = mesh;
         Merged.Enabled = true;
