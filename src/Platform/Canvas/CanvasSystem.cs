@@ -6,23 +6,22 @@ using Corvane.Rendering;
 namespace Corvane.Canvas;
 
 /// <summary>
-/// The running engine's UI: the enabled canvases, their layout and draw list (built once a frame by
-/// the render backend, after the 3D pass), pointer events to the topmost element under the pointer,
-/// keyboard and gamepad focus, and the Escape rule. Pointer and keys are handled after every Update,
-/// against the layout last drawn, so what is hit is what the player sees.
+/// The running engine's UI: the enabled canvases, their layout and draw list (asked for by the render
+/// backend after the 3D pass, and kept between frames except where something drawn changed), pointer
+/// events to the topmost element under the pointer, keyboard and gamepad focus, and the Escape rule.
+/// Pointer and keys are handled after every Update, against the layout last drawn, so what is hit is
+/// what the player sees.
 /// </summary>
 public sealed class CanvasSystem : IFrameSystem
 {
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> sortedCanvases = new();
     private readonly List<Selectable> selectables = new();
-    private readonly List<HitEntry> hits = new(128);
-    private readonly List<Selectable> navigables = new(64);
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();
-    private readonly Comparison<Canvas> canvasOrder = CompareCanvases;
-    private readonly WorldCanvasPlacement worldPlacement;
+    private readonly CanvasComposition composition;
+    private readonly List<CanvasHit> hits;
+    private readonly List<Selectable> navigables;
     private Transform? pendingFocusScope;
     private Selectable? pendingFirstFocus;
 
@@ -38,16 +37,19 @@ public sealed class CanvasSystem : IFrameSystem
     private Vector2 lastPointerPosition;
     private int enableCounter;
     private float uiScale;
+    private Selectable? drawnRing;
 
     private CanvasSystem(GameEngine engine)
     {
-        worldPlacement = new WorldCanvasPlacement(engine);
+        composition = new CanvasComposition(new WorldCanvasPlacement(engine));
+        hits = composition.Hits;
+        navigables = composition.Navigables;
         this.engine = engine;
         uiScale = UISettings.LoadScale();
         engine.AddFrameSystem(this, SystemOrder.Canvas);
     }
 
-    public UIDrawList DrawList { get; } = new();
+    public UIDrawList DrawList => composition.DrawList;
 
     /// <summary>0.75 to 1.5; stored in the engine settings when changed.</summary>
     public float UIScale
@@ -88,13 +90,18 @@ public sealed class CanvasSystem : IFrameSystem
     {
         if (canvases.Contains(canvas)) return;
         canvas.EnableOrder = ++enableCounter;
+        canvas.System = this;
+        canvas.Layout.Dirty = true;
         canvases.Add(canvas);
+        composition.OrderChanged = true;
     }
 
     internal void Unregister(Canvas canvas)
     {
         canvas.IsVisible = false;
-        canvases.Remove(canvas);
+        canvas.System = null;
+        canvas.Layout.Composed = false;
+        if (canvases.Remove(canvas)) composition.OrderChanged = true;
     }
 
     internal void Register(Selectable selectable)
@@ -255,127 +262,39 @@ public sealed class CanvasSystem : IFrameSystem
     }
 
     /// <summary>
-    /// Lays out every enabled canvas for a window size and fills <see cref="DrawList"/>; also records
-    /// what the pointer can hit and what focus can reach. Called by the render backend once a frame.
+    /// Fills <see cref="DrawList"/> for a window size with every enabled canvas, and records what the
+    /// pointer can hit and what focus can reach. Called by the render backend once a frame. A canvas is
+    /// laid out again only when one of its elements changed or its place on screen did; a frame in
+    /// which nothing changed keeps the list as it is.
     /// </summary>
     public UIDrawList BuildDrawList(int width, int height)
     {
-        DrawList.Clear();
-        hits.Clear();
-        navigables.Clear();
         for (int i = 0; i < selectables.Count; i++) selectables[i].ApplyTint();
-        // Sorted every frame: a canvas's sort order may change at any time, and there are few canvases.
-        sortedCanvases.Clear();
-        sortedCanvases.AddRange(canvases);
-        sortedCanvases.Sort(canvasOrder);
-        var screen = new UIRect(0f, 0f, width, height);
-        float screenScale = Canvas.ScreenScaleFactor(height, uiScale);
-        for (int i = 0; i < sortedCanvases.Count; i++)
+        var ring = IsNavigatingWithKeys ? Focused : null;
+        if (ring != drawnRing)
         {
-            var canvas = sortedCanvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            var root = canvas.SceneObject.GetComponent<RectTransform>();
-            UIRect rect;
-            float scale;
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
-            {
-                rect = screen;
-                scale = screenScale;
-            }
-            else if (!worldPlacement.TryPlace(canvas, root, width, height, out rect, out scale))
-            {
-                canvas.IsVisible = false;
-                continue;
-            }
-            canvas.ScaleFactor = scale;
-            canvas.IsVisible = true;
-            float alpha = 1f;
-            bool interactable = true, blocks = true;
-            if (canvas.SceneObject.GetComponent<CanvasGroup>() is { } group) ApplyGroup(group, ref alpha, ref interactable, ref blocks);
-            if (root is not null) Record(root, canvas, rect, scale, alpha, interactable, blocks);
-            EmitGraphics(canvas.SceneObject, rect, scale, alpha, blocks);
-            VisitChildren(canvas.Transform, canvas, rect, scale, alpha, interactable, blocks);
+            drawnRing = ring;
+            MarkAllChanged();
         }
+        composition.Build(canvases, width, height, uiScale, ring, engine.Clock.FrameCount);
         return DrawList;
     }
 
-    private void VisitChildren(Transform parent, Canvas canvas, in UIRect parentRect, float parentScale, float alpha, bool interactable, bool blocks)
-    {
-        var children = parent.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            var sceneObject = child.SceneObject;
-            if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed) continue;
-            if (sceneObject.GetComponent<Canvas>() is not null) continue;
-            var rectTransform = sceneObject.GetComponent<RectTransform>();
-            UIRect rect = parentRect;
-            float scale = parentScale;
-            if (rectTransform is not null) scale = rectTransform.ComputeRect(parentRect, parentScale, out rect);
-            float childAlpha = alpha;
-            bool childInteractable = interactable, childBlocks = blocks;
-            if (sceneObject.GetComponent<CanvasGroup>() is { } group)
-            {
-                ApplyGroup(group, ref childAlpha, ref childInteractable, ref childBlocks);
-                if (childAlpha <= 0f && !childBlocks) continue;
-            }
-            if (rectTransform is not null) Record(rectTransform, canvas, rect, scale, childAlpha, childInteractable, childBlocks);
-            EmitGraphics(sceneObject, rect, scale, childAlpha, childBlocks);
-            VisitChildren(child, canvas, rect, scale, childAlpha, childInteractable, childBlocks);
-        }
-    }
+    /// <summary>How many times a canvas was laid out: a frame where nothing changed adds none.</summary>
+    internal long CanvasLayouts => composition.CanvasLayouts;
 
-    private void Record(RectTransform rectTransform, Canvas canvas, in UIRect rect, float scale, float alpha, bool interactable, bool blocks)
-    {
-        rectTransform.ScreenRect = rect;
-        rectTransform.PixelScale = scale;
-        rectTransform.EffectiveAlpha = alpha;
-        rectTransform.GroupsInteractable = interactable;
-        rectTransform.GroupsBlockPointer = blocks;
-        rectTransform.LayoutFrame = engine.Clock.FrameCount;
-        rectTransform.Canvas = canvas;
-    }
+    /// <summary>How many times the draw list was put together from the canvases' layouts.</summary>
+    internal long DrawListBuilds => composition.DrawListBuilds;
 
-    private void EmitGraphics(SceneObject sceneObject, in UIRect rect, float scale, float alpha, bool blocks)
-    {
-        // Under the focused element's own graphic, so only its rim shows round it.
-        if (IsNavigatingWithKeys && Focused is { } focused && focused.SceneObject == sceneObject) EmitFocusRing(focused, rect, scale, alpha);
-        var components = sceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case Graphic graphic when graphic.Enabled && !graphic.IsDestroyed:
-                    graphic.Emit(DrawList, rect, scale, alpha);
-                    if (graphic.RaycastTarget && blocks) hits.Add(new HitEntry(graphic, rect));
-                    break;
-                case Selectable selectable when selectable.Enabled && !selectable.IsDestroyed:
-                    navigables.Add(selectable);
-                    break;
-            }
-        }
-    }
+    /// <summary>What focus moves through, in drawing order, as last drawn.</summary>
+    internal IReadOnlyList<Selectable> FocusOrder => navigables;
 
-    private void EmitFocusRing(Selectable focused, in UIRect rect, float scale, float alpha)
-    {
-        float width = FocusRingWidth * scale;
-        float corner = focused.TargetGraphic is Image image ? image.CornerRadius * scale : 0f;
-        DrawList.Add(new UIDrawCommand
-        {
-            Kind = UIDrawKind.Image,
-            Rect = new UIRect(rect.X - width, rect.Y - width, rect.Width + 2f * width, rect.Height + 2f * width),
-            Color = FocusRingColor with { A = FocusRingColor.A * alpha },
-            FillAmount = 1f,
-            CornerRadius = corner + width,
-        });
-    }
+    internal void OrderChanged() => composition.OrderChanged = true;
 
-    private static void ApplyGroup(CanvasGroup group, ref float alpha, ref bool interactable, ref bool blocks)
+    /// <summary>Has every canvas laid out again on the next drawing.</summary>
+    internal void MarkAllChanged()
     {
-        if (!group.Enabled) return;
-        alpha *= group.Alpha;
-        interactable &= group.Interactable;
-        blocks &= group.BlocksPointer;
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Layout.Dirty = true;
     }
 
     private void HandlePointer()
@@ -483,15 +402,4 @@ public sealed class CanvasSystem : IFrameSystem
             }
         }
     }
-
-    private static int CompareCanvases(Canvas a, Canvas b)
-    {
-        // World-space labels sit in the scene, under every screen-space canvas.
-        int mode = (b.RenderMode == CanvasRenderMode.WorldSpace).CompareTo(a.RenderMode == CanvasRenderMode.WorldSpace);
-        if (mode != 0) return mode;
-        int order = a.SortOrder.CompareTo(b.SortOrder);
-        return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
-    }
-
-    private readonly record struct HitEntry(Graphic Graphic, UIRect Rect);
 }
