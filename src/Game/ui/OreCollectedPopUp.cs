@@ -21,7 +21,7 @@ public sealed class OreCollectedPopUp : Component
     public float positionalRandomness = 0.3f;
     public float minTimeBetween = 0.2f;
 
-    private readonly List<(ItemInstance Item, uint Count)> queuedPopups = new();
+    private readonly List<(ItemInstance Item, uint Count)> queuedPopups = new(8);
     // Texts of counts above ten, made once each as they come up.
     private readonly Dictionary<uint, string> largerCounts = new();
     private readonly Action<ItemInstance, uint> onItemAdded;
