@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
@@ -11,10 +12,11 @@ using Delvora.UI;
 namespace Delvora.Bench;
 
 /// <summary>
-/// One engine frame of the HUD with its UI pass built (the null backend lays out and records the draw
-/// list as the window's would): ten pick-up pop-ups rising, the load gauge and the counters bound to a
-/// wallet. Steady state (money still) targets 0 bytes a frame; while the money counts, its label is
-/// written anew each frame.
+/// One engine frame of the HUD with its UI pass built (the null backend asks for the draw list as the
+/// window's would): ten pick-up pop-ups rising, the load gauge and the counters bound to a wallet.
+/// Steady state (money still) targets 0 bytes a frame; while the money counts, its label is written
+/// anew each frame. The canvas pass alone is measured twice: kept (nothing changed since the last
+/// frame) and laid out (the window's width changes every call, so every screen canvas lays out again).
 /// </summary>
 [MemoryDiagnoser]
 public class HudFrameBenchmarks
@@ -25,6 +27,7 @@ public class HudFrameBenchmarks
     private PlayerInventory wallet = null!;
     private readonly PopUp?[] popUps = new PopUp?[10];
     private long frame;
+    private int width = 1280;
 
     [GlobalSetup]
     public void Setup()
@@ -56,6 +59,16 @@ public class HudFrameBenchmarks
         // A new sum each second keeps the counter counting through the measurement.
         if (frame % 60 == 0) wallet.AddMoney(123457);
         Frame();
+    }
+
+    [Benchmark]
+    public UIDrawList CanvasPassKept() => CanvasSystem.For(engine).BuildDrawList(1280, 720);
+
+    [Benchmark]
+    public UIDrawList CanvasPassLaidOut()
+    {
+        width = width == 1280 ? 1281 : 1280;
+        return CanvasSystem.For(engine).BuildDrawList(width, 720);
     }
 
     private void Frame()

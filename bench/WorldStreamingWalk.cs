@@ -17,7 +17,9 @@ namespace Delvora.Bench;
 /// renderer does. Streaming spreads its work (one load and one park at most per frame), so the worst
 /// frame should stay within three times the median. Between frames a rock layout still being sampled is
 /// let finish, as a real frame gives it time to. The figures are one real walk, after a short walk and the
-/// start-up's code warm-up.
+/// start-up's code warm-up. It also reports what the main thread allocated per region walked, for the
+/// regions first made in the walk and for those made once parked regions were being destroyed; the latter
+/// should be nothing.
 /// Run: dotnet run -c Release --project bench -- streaming-walk
 /// </summary>
 public static class WorldStreamingWalk
@@ -34,13 +36,18 @@ public static class WorldStreamingWalk
         Walk(40, null);
         var frames = new List<double>(10_000);
         var collected = new List<int>();
-        Walk(Regions, frames, collected);
+        var bytesPerRegion = new long[Regions + 1];
+        Walk(Regions, frames, collected, bytesPerRegion);
         bool met = FrameSeries.Report($"Streaming walk, one walk: {Regions} regions", frames);
+        // A region made after the first destroyed one is made from its objects.
+        int firstReused = 2 + 8 + 2;
+        Console.WriteLine($"  Allocated per region walked: regions 1–{firstReused - 1} {bytesPerRegion[1..firstReused].Average() / 1024:F1} KB, "
+            + $"regions {firstReused}–{Regions - 1} {bytesPerRegion[firstReused..Regions].Average() / 1024:F1} KB (largest {bytesPerRegion[firstReused..Regions].Max() / 1024:F1} KB)");
         Console.WriteLine($"  Frames with a garbage collection: {collected.Count}" + (collected.Count > 0 ? " (" + string.Join(", ", collected.Select(f => $"#{f} {frames[f] * 1000:F0} µs")) + ")" : ""));
         return met ? 0 : 1;
     }
 
-    private static void Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null)
+    private static void Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null, long[]? bytesPerRegion = null)
     {
         using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         // The game scene makes its physics world while it loads; a walk should not pay for it mid-way.
@@ -63,10 +70,12 @@ public static class WorldStreamingWalk
         {
             reference.Transform.Position += new Vector3(0f, 0f, WalkingSpeed * Step);
             int collections = GC.CollectionCount(0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             engine.Tick(Step);
             collected.Collect(engine);
             frameMilliseconds?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (bytesPerRegion is not null) bytesPerRegion[Math.Min((int)(reference.Transform.Position.Z / ShaftRegionTemplate.Length), regions)] += GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (GC.CollectionCount(0) != collections) collectedFrames?.Add(frameMilliseconds!.Count - 1);
             foreach (var region in WorldGenerator.Instance!.LoadedRegions.Values)
             {

@@ -103,7 +103,7 @@ public sealed class AutoplayBot : Component
         TrackStuck(position, now);
         // Rocks gone with their region are let go whatever the bot is doing: one kept would keep the whole region alive.
         if (target is { IsDestroyed: true }) target = null;
-        if (givenUp.Count > 0) givenUp.RemoveWhere(rock => rock.IsDestroyed);
+        if (givenUp.Count > 0) givenUp.RemoveWhere(rock => rock.IsDestroyed || !rock.SceneObject.ActiveInHierarchy);
         if (state == State.Mining) furthestZ = MathF.Max(furthestZ, position.Z);
         if (AnswerPopUps()) return;
         switch (state)

@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.Items;
+using Delvora.World;
 
 namespace Delvora.Content;
 
@@ -59,16 +60,53 @@ public sealed class FootlockerContent
     /// <summary>What a footlocker shows by region index; the deepest entry serves every region below.</summary>
     public (bool Gems, uint Count)[] LootByDepth { get; } = [(false, 12), (true, 1), (false, 16), (true, 2), (false, 24), (true, 3)];
 
-    /// <summary>Puts the template's footlockers into a region under construction.</summary>
+    /// <summary>Ids by place in <see cref="Placements"/>.</summary>
+    public static readonly ImmutableArray<string> Ids = [.. Enumerable.Range(0, Placements.Length).Select(i => IdPrefix + "_" + i)];
+
+    private static readonly string[] lootNames = [.. Enumerable.Range(0, 6).Select(i => "Loot " + i)];
+
+    /// <summary>
+    /// Puts the template's footlockers into a region under construction. A region taken up for another index
+    /// has them already: they are closed and locked again, with the loot an opening took rebuilt.
+    /// </summary>
     public void AddTo(SceneObject region)
     {
         for (int i = 0; i < Placements.Length; i++)
         {
+            if (FindIn(region, Ids[i]) is { } kept)
+            {
+                RestoreLoot(kept);
+                kept.ResetForReuse();
+                continue;
+            }
             var (position, yaw) = Placements[i];
             var copy = Template.Instantiate(region.Transform.TransformPoint(position), region.Transform.Rotation * Yaw(yaw), region.Transform);
-            copy.GetComponent<Footlocker>()!.id = IdPrefix + "_" + i;
+            copy.GetComponent<Footlocker>()!.id = Ids[i];
+            region.GetComponent<WorldRegion>()?.KeepWhenReused(copy);
         }
     }
+
+    private static Footlocker? FindIn(SceneObject region, string id)
+    {
+        var children = region.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.GetComponent<Footlocker>() is { IsDestroyed: false } footlocker && footlocker.id == id) return footlocker;
+        return null;
+    }
+
+    /// <summary>An opened chest's shown loot flew off with its power-up; the displays from the first one missing on are made again, in order.</summary>
+    private void RestoreLoot(Footlocker footlocker)
+    {
+        if (footlocker.lootHolder is not { } holder) return;
+        var displays = holder.Transform.Children;
+        int present = 0;
+        while (present < displays.Count && present < LootByDepth.Length && displays[present].SceneObject.Name == LootName(present)) present++;
+        if (present == LootByDepth.Length && displays.Count == present) return;
+        for (int i = displays.Count - 1; i >= present; i--) Component.Destroy(displays[i].SceneObject);
+        for (int i = present; i < LootByDepth.Length; i++) AddLootDisplay(holder, i);
+    }
+
+    private static string LootName(int index) => index < lootNames.Length ? lootNames[index] : "Loot " + index;
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
@@ -108,17 +146,7 @@ public sealed class FootlockerContent
 
         var holder = new SceneObject(engine, "Loot", root);
         holder.Transform.LocalPosition = new Vector3(0f, BodySize.Y, 0f);
-        for (int i = 0; i < LootByDepth.Length; i++)
-        {
-            var (gems, count) = LootByDepth[i];
-            var display = new SceneObject(engine, $"Loot {i}", holder);
-            AddRenderer(display, "Pouch", gems ? rocks.GemMesh : pouch, Vector3.Zero).Material = gems ? rocks.GemMaterial : vertexColored;
-            var loot = display.AddComponent<LootPouch>();
-            loot.item = gems ? rocks.GemItem : rocks.OreItem;
-            loot.count = count;
-            AddPowerUp(display);
-            display.SetActive(false);
-        }
+        for (int i = 0; i < LootByDepth.Length; i++) AddLootDisplay(holder, i);
 
         var footlocker = root.AddComponent<Footlocker>();
         footlocker.lockerLock = lockBody;
@@ -127,6 +155,18 @@ public sealed class FootlockerContent
         footlocker.lootLoot = lootGlow;
         footlocker.lootHolder = holder;
         footlocker.hitBox = hitBox;
+    }
+
+    private void AddLootDisplay(SceneObject holder, int index)
+    {
+        var (gems, count) = LootByDepth[index];
+        var display = new SceneObject(holder.Engine, LootName(index), holder);
+        AddRenderer(display, "Pouch", gems ? rocks.GemMesh : pouch, Vector3.Zero).Material = gems ? rocks.GemMaterial : vertexColored;
+        var loot = display.AddComponent<LootPouch>();
+        loot.item = gems ? rocks.GemItem : rocks.OreItem;
+        loot.count = count;
+        AddPowerUp(display);
+        display.SetActive(false);
     }
 
     /// <summary>The swing-speed power-up that is now and then in the chest too.</summary>

@@ -10,6 +10,7 @@ namespace Delvora.Content;
 /// <summary>
 /// Places a region's furniture (its footlockers), puts the static scenery colliders in, hangs its lamps and
 /// puts up its zone sign, one piece per frame, so that a new region costs its frame no more than its bare shell.
+/// A region reused for another index keeps its colliders, lamps and sign; the sign shows the new zone.
 /// </summary>
 public sealed class ShaftFurnishing : RegionDecorator
 {
@@ -34,6 +35,8 @@ public sealed class ShaftFurnishing : RegionDecorator
     /// <summary>Places furniture into the region, in a frame of its own; before the rocks, which must keep clear of it.</summary>
     public Action<SceneObject>? placeFurniture;
 
+    private ZoneIndexSign? zoneSign;
+
     public override IEnumerator Decorate(WorldRegion region)
     {
         var root = region.SceneObject;
@@ -41,6 +44,12 @@ public sealed class ShaftFurnishing : RegionDecorator
         {
             yield return null;
             placeFurniture(root);
+        }
+        if (zoneSign is { IsDestroyed: false })
+        {
+            yield return null;
+            zoneSign.OnNewZoneEntered(region.RegionIndex);
+            yield break;
         }
         var scenery = new SceneObject(root.Engine, ShaftRegionTemplate.SceneryCollidersName, root) { Layer = sceneryLayer };
         foreach (var box in sceneryBoxes)
@@ -81,6 +90,10 @@ public sealed class ShaftFurnishing : RegionDecorator
         lettering.Color = signTextColor;
         // Painted on the board, read by the miner walking up to it along +z.
         lettering.FaceCamera = false;
-        sign.AddComponent<ZoneIndexSign>().parentRegion = region;
+        zoneSign = sign.AddComponent<ZoneIndexSign>();
+        zoneSign.parentRegion = region;
+        region.KeepWhenReused(scenery);
+        region.KeepWhenReused(lamps);
+        region.KeepWhenReused(sign);
     }
 }

@@ -5,6 +5,7 @@ using Corvane.Engine;
 using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.Effects;
+using Delvora.World;
 
 namespace Delvora.Content;
 
@@ -45,9 +46,16 @@ public sealed class ShaftProps
 
     public void AddTo(SceneObject region)
     {
-        foreach (var (position, startLit) in Torches) AddTorch(region, position, startLit);
+        var torches = new MineShaftTorch[Torches.Length];
+        for (int i = 0; i < Torches.Length; i++) torches[i] = AddTorch(region, Torches[i].Position, Torches[i].StartLit);
         var hintAt = FootlockerContent.Placements[0].Position;
         AddProximityText(region, FootlockerHint, new Vector3(0.6f, 2.6f, hintAt.Z), new Vector3(ShaftRegionTemplate.HalfWidth * 2f, 3f, 8f));
+        // A region taken up for another index has its torches as a fresh one: only the first burning.
+        if (region.GetComponent<WorldRegion>() is { } owner)
+            owner.Reused += () =>
+            {
+                foreach (var torch in torches) torch.torchObject?.SetActive(torch.startLit);
+            };
     }
 
     /// <summary>A text over a point that shows while the player is within the box around it.</summary>
@@ -81,7 +89,7 @@ public sealed class ShaftProps
         return controller;
     }
 
-    private void AddTorch(SceneObject region, Vector3 position, bool startLit)
+    private MineShaftTorch AddTorch(SceneObject region, Vector3 position, bool startLit)
     {
         var torch = new SceneObject(region.Engine, "Torch", region);
         torch.Transform.LocalPosition = position;
@@ -119,5 +127,6 @@ public sealed class ShaftProps
         var shaftTorch = torch.AddComponent<MineShaftTorch>();
         shaftTorch.startLit = startLit;
         shaftTorch.torchObject = lit;
+        return shaftTorch;
     }
 }

@@ -84,9 +84,6 @@ public sealed class ShaftRegionTemplate
 
     public MaterialAtlas PropAtlas { get; }
 
-    /// <summary>The merged walls, floor and timber, one mesh for each zone's look, shared by the regions of that look.</summary>
-    public SceneryBatchCache SceneryMeshes { get; } = new();
-
     /// <summary>The rocks every region is filled with.</summary>
     public RockContent Rocks { get; } = new();
 
@@ -140,7 +137,7 @@ public sealed class ShaftRegionTemplate
         var scenery = root.AddComponent<SceneryBatch>();
         scenery.parentRegion = region;
         scenery.surfaces = [wallSurface.meshRenderer!, floorSurface.meshRenderer!, timberSurface.meshRenderer!];
-        scenery.cache = SceneryMeshes;
+        scenery.surfaceAtlases = [WallAtlas, FloorAtlas, PropAtlas];
 
         var furnishing = root.AddComponent<ShaftFurnishing>();
         furnishing.lampMesh = lamps;

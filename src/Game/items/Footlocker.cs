@@ -50,6 +50,12 @@ public sealed class Footlocker : Component, IDamageHandler
     private bool resolved;
     private Coroutine? openingRoutine;
 
+    // How a fresh copy stands, for a chest made ready for another region.
+    private Quaternion closedLid = Quaternion.Identity;
+    private Vector3 lockPosition;
+    private Quaternion lockRotation = Quaternion.Identity;
+    private bool lockUsesGravity;
+
     /// <summary>Raised once per footlocker, when a hit opens it; never for one restored as already open.</summary>
     public static event Action<WorldRegion?>? Looted
     {
@@ -89,6 +95,56 @@ public sealed class Footlocker : Component, IDamageHandler
         if (hitBox is not null) hitBox.Enabled = false;
         PlayLidTween();
         looted?.Invoke();
+    }
+
+    /// <summary>
+    /// Closed and locked as a fresh copy is, for the region it now stands in (its region has been taken up for
+    /// another index); opened at once when that region's record says it was looted.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        StopAllCoroutines();
+        openingRoutine = null;
+        opening = false;
+        isDead = false;
+        resolved = false;
+        if (lid is not null)
+        {
+            lid.KillTweens();
+            lid.LocalRotation = closedLid;
+        }
+        if (lockerLock is not null)
+        {
+            lockerLock.IsKinematic = true;
+            lockerLock.Velocity = Vector3.Zero;
+            lockerLock.UseGravity = lockUsesGravity;
+            lockerLock.Transform.LocalPosition = lockPosition;
+            lockerLock.Transform.LocalRotation = lockRotation;
+            lockerLock.SceneObject.SetActive(true);
+        }
+        if (lootHolder is not null)
+        {
+            lootHolder.SetActive(true);
+            var displays = lootHolder.Transform.Children;
+            for (int i = 0; i < displays.Count; i++) displays[i].SceneObject.SetActive(false);
+        }
+        lootLoot?.SceneObject.SetActive(true);
+        if (hitBox is not null) hitBox.Enabled = true;
+        // One not started yet reads its record when it starts.
+        if (!IsStarted) return;
+        Resolve();
+        if (SaveStore.Load(SaveKey, false)) SetLooted();
+    }
+
+    protected override void Awake()
+    {
+        if (lid is not null) closedLid = lid.LocalRotation;
+        if (lockerLock is not null)
+        {
+            lockPosition = lockerLock.Transform.LocalPosition;
+            lockRotation = lockerLock.Transform.LocalRotation;
+            lockUsesGravity = lockerLock.UseGravity;
+        }
     }
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Corvane.Engine;
+using Corvane.Persistence;
 
 namespace Delvora.Items;
 
@@ -14,6 +15,7 @@ public sealed class Inventory
     public const ulong DefaultEncumbranceLimit = 120;
 
     private readonly List<PersistentItemStack> itemsStacks = new();
+    private JsonTextCache? jsonText;
     private readonly ReadOnlyCollection<PersistentItemStack> itemsStacksView;
     private ulong encumbranceLimit = DefaultEncumbranceLimit;
 
@@ -181,7 +183,13 @@ public sealed class Inventory
     }
 
     /// <summary>The saved text: the limit and the stacks; the counters are not part of it.</summary>
-    public string ToJson() => InventoryJson.Write(encumbranceLimit, itemsStacks);
+    /// <summary>The saved text; an inventory unchanged since the last call gives back the same string.</summary>
+    public string ToJson()
+    {
+        jsonText ??= new JsonTextCache();
+        InventoryJson.Write(jsonText.Begin(), encumbranceLimit, itemsStacks);
+        return jsonText.Take("", keepText: true);
+    }
 
     /// <summary>
     /// Replaces the limit and the stacks with those of a saved text and rebuilds the encumbrance.

@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
-using System.Text;
 using System.Text.Json;
 
 namespace Delvora.Items;
@@ -11,47 +9,44 @@ namespace Delvora.Items;
 /// </summary>
 internal static class InventoryJson
 {
-    public static string Write(ulong encumbranceLimit, IReadOnlyList<PersistentItemStack> stacks)
+    /// <summary>The text into a caller's writer, so a writer and buffer kept for reuse make no garbage.</summary>
+    public static void Write(Utf8JsonWriter writer, ulong encumbranceLimit, IReadOnlyList<PersistentItemStack> stacks)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
+        writer.WriteStartObject();
+        writer.WriteNumber("encumbranceLimit", encumbranceLimit);
+        writer.WriteStartArray("itemsStacks");
+        for (int s = 0; s < stacks.Count; s++)
         {
+            var stack = stacks[s];
+            // Stacks only ever enter an inventory with an item, so there is no empty one to write.
+            var item = stack.ItemInstance!;
             writer.WriteStartObject();
-            writer.WriteNumber("encumbranceLimit", encumbranceLimit);
-            writer.WriteStartArray("itemsStacks");
-            foreach (var stack in stacks)
+            writer.WriteStartObject("wrappedItemStack");
+            writer.WriteStartObject("item");
+            writer.WriteStartObject("id");
+            writer.WriteStartArray("serialId");
+            foreach (byte b in item.Id.SerialId) writer.WriteNumberValue(b);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+            writer.WriteNumber("level", item.Level);
+            writer.WriteString("name", item.Name);
+            writer.WriteNumber("generalValue", item.GeneralValue);
+            writer.WriteNumber("weight", item.Weight);
+            writer.WriteString("itemType", item.ItemType);
+            writer.WriteStartArray("properties");
+            for (int i = 0; i < item.Properties.Count; i++)
             {
-                // Stacks only ever enter an inventory with an item, so there is no empty one to write.
-                var item = stack.ItemInstance!;
                 writer.WriteStartObject();
-                writer.WriteStartObject("wrappedItemStack");
-                writer.WriteStartObject("item");
-                writer.WriteStartObject("id");
-                writer.WriteStartArray("serialId");
-                foreach (byte b in item.Id.SerialId) writer.WriteNumberValue(b);
-                writer.WriteEndArray();
-                writer.WriteEndObject();
-                writer.WriteNumber("level", item.Level);
-                writer.WriteString("name", item.Name);
-                writer.WriteNumber("generalValue", item.GeneralValue);
-                writer.WriteNumber("weight", item.Weight);
-                writer.WriteString("itemType", item.ItemType);
-                writer.WriteStartArray("properties");
-                for (int i = 0; i < item.Properties.Count; i++)
-                {
-                    writer.WriteStartObject();
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndArray();
-                writer.WriteEndObject();
-                writer.WriteNumber("itemCount", stack.ItemCount);
-                writer.WriteEndObject();
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
             writer.WriteEndObject();
+            writer.WriteNumber("itemCount", stack.ItemCount);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
     }
 
     public static bool TryRead(

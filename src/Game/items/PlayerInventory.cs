@@ -17,6 +17,7 @@ public sealed class PlayerInventory : Component, IItemCollector
 
     private Inventory inventory = new();
     private BigInteger money;
+    private readonly DecimalText moneyText = new();
     private BigInteger lifeTimeMoney;
     private long lifeTimeOreCollected;
 
@@ -93,11 +94,8 @@ public sealed class PlayerInventory : Component, IItemCollector
 
     protected override void OnDestroy() => inventory.InventoryUpdated -= OnInventoryUpdated;
 
-    private SaveData CreateSaveData() => new()
-    {
-        Money = money.ToString(CultureInfo.InvariantCulture),
-        Inventory = inventory.ToJson(),
-    };
+    // An unchanged wallet gives the same texts, so saving it again makes no new strings.
+    private SaveData CreateSaveData() => new() { Money = moneyText.Of(money), Inventory = inventory.ToJson() };
 
     private void Load(SaveData data)
     {

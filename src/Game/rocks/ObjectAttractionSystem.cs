@@ -26,6 +26,16 @@ public sealed class ObjectAttractionSystem : Component, IGameSystem
 
     public static void Pull(SceneObject pulled, SceneObject target, float pullTime, Action? done) => Start(pulled, target, pullTime, done);
 
+    /// <summary>Calls done with state when the pull ends; a shared static delegate makes starting a pull allocate nothing.</summary>
+    public static void Pull(SceneObject pulled, SceneObject target, float pullTime, Action<object> done, object state)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        ArgumentNullException.ThrowIfNull(state);
+        var record = Start(pulled, target, pullTime, null);
+        record.doneWithState = done;
+        record.doneState = state;
+    }
+
     private static PulledObject Start(SceneObject pulled, SceneObject target, float pullTime, Action? done)
     {
         ArgumentNullException.ThrowIfNull(pulled);

@@ -8,7 +8,8 @@ namespace Delvora.Rocks;
 
 /// <summary>
 /// A nugget sitting on an ore rock. Detached, it flies off for a second, is then pulled into the player and
-/// handed to the player's item collector.
+/// handed to the player's item collector. Collected, it goes back to its rock, switched off, so a rock made
+/// whole again for another region has its nuggets without building them anew.
 /// </summary>
 public sealed class OreFragment : Component
 {
@@ -22,7 +23,13 @@ public sealed class OreFragment : Component
 
     private ItemInstance? oreItem;
     private uint oreCount;
-    private Action? collect;
+    private static readonly Action<object> PulledIn = fragment => ((OreFragment)fragment).OnPulledIn();
+
+    // Where it sits on its rock, as built.
+    private Transform? home;
+    private Vector3 homePosition;
+    private Quaternion homeRotation = Quaternion.Identity;
+    private Vector3 homeScale = Vector3.One;
 
     public bool IsAttached => rigidbody is null || rigidbody.IsKinematic;
 
@@ -33,6 +40,9 @@ public sealed class OreFragment : Component
     public ItemInstance? OreItem => oreItem;
 
     public uint OreCount => oreCount;
+
+    /// <summary>On its rock: never detached, or collected and put back (switched off) until the rock is made whole.</summary>
+    public bool IsOnRock => !IsDestroyed && home is not null && Transform.Parent == home;
 
     /// <summary>The player the current engine's pickups fly to, once found.</summary>
     public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
@@ -73,7 +83,7 @@ public sealed class OreFragment : Component
             Invoke(nameof(SuckToPlayer), FlightTime);
             return;
         }
-        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect ??= OnPulledIn);
+        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, PulledIn, this);
     }
 
     public void SetMaterial(Material? material)
@@ -81,10 +91,47 @@ public sealed class OreFragment : Component
         if (meshRenderer is not null && material is not null) meshRenderer.Material = material;
     }
 
+    /// <summary>Back on its rock as built: attached, shown or not as the rock's baked nuggets need, holding no ore.</summary>
+    public void ResetOnRock(bool shown)
+    {
+        if (home is null || home.SceneObject.IsDestroyed) return;
+        CancelInvoke();
+        if (Transform.Parent != home) Transform.SetParent(home, worldPositionStays: false);
+        Transform.LocalPosition = homePosition;
+        Transform.LocalRotation = homeRotation;
+        Transform.LocalScale = homeScale;
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.IsKinematic = true;
+        }
+        if (collider is not null) collider.Enabled = false;
+        if (meshRenderer is not null) meshRenderer.Enabled = shown;
+        oreItem = null;
+        oreCount = 0;
+        SceneObject.SetActive(true);
+    }
+
+    protected override void Awake()
+    {
+        home = Transform.Parent;
+        homePosition = Transform.LocalPosition;
+        homeRotation = Transform.LocalRotation;
+        homeScale = Transform.LocalScale;
+    }
+
     private void OnPulledIn()
     {
         if (oreItem is not null && oreCount > 0) FindCollector(PlayerTransform)?.CollectItems(oreItem, oreCount);
-        Destroy(SceneObject);
+        oreItem = null;
+        oreCount = 0;
+        if (home is null || home.SceneObject.IsDestroyed)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        SceneObject.SetActive(false);
+        Transform.SetParent(home, worldPositionStays: false);
     }
 
     internal static IItemCollector? FindCollector(SceneObject? player)

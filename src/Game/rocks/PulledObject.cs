@@ -17,6 +17,10 @@ public sealed class PulledObject
     public float normalizedTime;
     public Action? doneCallback;
 
+    /// <summary>A callback that takes its state, so a caller can use one shared delegate for every pull.</summary>
+    public Action<object>? doneWithState;
+    public object? doneState;
+
     public int Id { get; private set; }
 
     public static PulledObject Get(SceneObject pulled, SceneObject target, float pullTime, Action? done)
@@ -27,6 +31,8 @@ public sealed class PulledObject
         record.pulled = pulled;
         record.pullTime = pullTime;
         record.doneCallback = done;
+        record.doneWithState = null;
+        record.doneState = null;
         record.normalizedTime = 0f;
         record.Id = NextId();
         return record;
@@ -58,6 +64,7 @@ public sealed class PulledObject
     {
         if (pulled is null || pulled.IsDestroyed) return;
         doneCallback?.Invoke();
+        if (doneWithState is not null && doneState is not null) doneWithState(doneState);
     }
 
     public void Release()
@@ -68,6 +75,8 @@ public sealed class PulledObject
         pullTime = 0f;
         normalizedTime = 0f;
         doneCallback = null;
+        doneWithState = null;
+        doneState = null;
         Buffer.Push(this);
     }
 

@@ -206,6 +206,28 @@ public sealed class RockDecorator : RegionDecorator
         return type.CreateRock(position, rotation, Transform, index + 1, index, record.IsHard, ref modelIndex);
     }
 
+    /// <summary>
+    /// Its region is taken up for another index: the layout is stored as it was left, the rocks go to the
+    /// engine's <see cref="RockPool"/> for the next layouts, and nothing of the old layout is kept.
+    /// </summary>
+    private void OnRegionReused()
+    {
+        SaveState();
+        var pool = Engine.Services.Get<RockPool>();
+        foreach (var rock in rocks)
+            if (rock is not null) pool.Return(rock);
+        rocks.Clear();
+        persistentData = [];
+        saveKey = "";
+        ready = false;
+        layoutStored = false;
+    }
+
+    protected override void Awake()
+    {
+        if (GetComponentInParent<WorldRegion>() is { } region) region.Reused += OnRegionReused;
+    }
+
     protected override void OnSave() => SaveState();
 
     protected override void OnDisable() => SaveState();

@@ -37,7 +37,7 @@ public sealed class RockInstance : Component, IDamageHandler
     private BigInteger durability;
     private BigInteger maxDurability;
     private bool isHard;
-    private Tween? shake;
+    private TweenHandle shake;
 
     /// <summary>Raised on every hit that lands on a rock with durability left, before the damage is applied.</summary>
     public static event Action<RockInstance>? Hit
@@ -91,14 +91,14 @@ public sealed class RockInstance : Component, IDamageHandler
         durability -= amount;
         if (durability <= 0)
         {
-            StartCoroutine(DestroyRock());
+            BeginBreak();
             listeners?.RockMined?.Invoke(this, rockLevel);
         }
         if (modelRoot is not null)
         {
             // A shake starts from where the model stands; finishing the last one first puts it back at rest.
-            shake?.Kill(complete: true);
-            shake = modelRoot.Transform.TweenShakePosition(ShakeTime, ShakeStrength, 10, 90f, snapping: false, fadeOut: true);
+            shake.Kill(complete: true);
+            shake = modelRoot.Transform.TweenShakePosition(ShakeTime, ShakeStrength, 10, 90f, snapping: false, fadeOut: true).SetRecyclable().Handle;
         }
         SpawnParticles();
         rockOres?.ShedOre(durability.GetPercentage(maxDurability), OreLevel);
@@ -109,16 +109,41 @@ public sealed class RockInstance : Component, IDamageHandler
     {
         if (durability <= 0) return;
         durability = 0;
-        StartCoroutine(DestroyRock());
+        BeginBreak();
         rockOres?.ShedOre(0d, OreLevel);
     }
 
+    /// <summary>The break routine: drop, shrink and stop colliding now, switch the model off a frame later.</summary>
     public IEnumerator DestroyRock()
     {
-        GenerateLoot();
-        modelRoot?.Transform.TweenScale(0f, ShrinkTime);
-        if (collider is not null) collider.Enabled = false;
+        StartBreak();
         yield return null;
+        FinishBreak();
+    }
+
+    // The break as the routine does it, waiting its frame without the routine's allocations.
+    private void BeginBreak()
+    {
+        StartBreak();
+        Engine.CallNextFrame(FinishBreakOf, this);
+    }
+
+    private void StartBreak()
+    {
+        GenerateLoot();
+        modelRoot?.Transform.TweenScale(0f, ShrinkTime).SetRecyclable();
+        if (collider is not null) collider.Enabled = false;
+    }
+
+    private static readonly Action<object> FinishBreakOf = rock =>
+    {
+        var instance = (RockInstance)rock;
+        // As a routine would: it ends with its object, destroyed or switched off.
+        if (!instance.IsDestroyed && instance.SceneObject.ActiveInHierarchy) instance.FinishBreak();
+    };
+
+    private void FinishBreak()
+    {
         modelRoot?.SetActive(false);
         if (collider is not null) collider.Enabled = false;
     }

@@ -72,6 +72,26 @@ public sealed class RockOres : Component
             if (fragment is { IsDestroyed: false, meshRenderer: { } renderer }) renderer.Enabled = true;
     }
 
+    /// <summary>Every fragment is on the rock (none flying or being pulled in), so the rock can be made whole.</summary>
+    public bool CanBeMadeWhole
+    {
+        get
+        {
+            foreach (var fragment in oreFragments)
+                if (fragment is null || !fragment.IsOnRock) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Every fragment back on the rock and none shed, drawn as one again where the nuggets are baked.</summary>
+    public void MakeWhole()
+    {
+        lastIndex = 0;
+        bool baked = bakedNuggets is not null;
+        foreach (var fragment in oreFragments) fragment?.ResetOnRock(shown: !baked);
+        if (bakedNuggets is not null) bakedNuggets.Enabled = true;
+    }
+
     protected override void Awake()
     {
         if (oreFragments.Length == 0) oreFragments = SceneObject.GetComponentsInChildren<OreFragment>(includeInactive: true).ToArray();

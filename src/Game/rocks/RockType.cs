@@ -28,7 +28,11 @@ public sealed class RockType
     /// <summary>A uniform model index; 0 when the type has no models.</summary>
     public int GetModelId() => models.Length == 0 ? 0 : SharedRandom.Range(0, models.Length);
 
-    /// <summary>Makes a rock of this type; an unknown model index is replaced and handed back through <paramref name="modelIndex"/>.</summary>
+    /// <summary>
+    /// Makes a rock of this type, from a rock of a destroyed region when the engine's <see cref="RockPool"/> keeps
+    /// one of that model, else as a copy of the model; an unknown model index is replaced and handed back
+    /// through <paramref name="modelIndex"/>.
+    /// </summary>
     public RockInstance? CreateRock(Vector3 position, Quaternion rotation, Transform? parent, int level, int materialIndex, bool isHard, ref int modelIndex)
     {
         if (models.Length == 0)
@@ -37,12 +41,19 @@ public sealed class RockType
             return null;
         }
         if (modelIndex < 0 || modelIndex >= models.Length) modelIndex = GetModelId();
-        var copy = models[modelIndex].Instantiate(position, rotation, parent);
-        var rock = copy.GetComponent<RockInstance>();
-        if (rock is null)
+        var model = models[modelIndex];
+        var engine = parent?.SceneObject.Engine ?? EngineServices.RunningEngine("A rock");
+        if (!engine.Services.Get<RockPool>().TryTake(model, position, rotation, parent, out var rock))
         {
-            Log.Error($"Rock model '{models[modelIndex].Name}' has no RockInstance.");
-            return null;
+            var copy = model.Instantiate(position, rotation, parent);
+            var made = copy.GetComponent<RockInstance>();
+            if (made is null)
+            {
+                Log.Error($"Rock model '{model.Name}' has no RockInstance.");
+                return null;
+            }
+            PooledRock.Remember(made, model);
+            rock = made;
         }
         var rockMaterial = SelectMaterial(isHard, materialIndex, rockRegionMaterials, hardRockRegionMaterials);
         var oreMaterial = SelectMaterial(isHard, materialIndex, oreRegionMaterials, hardOreRegionMaterials);

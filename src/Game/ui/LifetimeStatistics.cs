@@ -24,6 +24,8 @@ public sealed class LifetimeStatistics : Component
     private BigInteger spent;
     private PlayerInventory? wallet;
     private BigInteger lastMoney;
+    private readonly DecimalText earnedText = new();
+    private readonly DecimalText spentText = new();
     private bool subscribed;
     private long nextWalletSearch;
     private readonly Action onTripHome;
@@ -35,8 +37,8 @@ public sealed class LifetimeStatistics : Component
         get
         {
             var copy = data;
-            copy.MoneyEarned = earned.ToString(CultureInfo.InvariantCulture);
-            copy.MoneySpent = spent.ToString(CultureInfo.InvariantCulture);
+            copy.MoneyEarned = earnedText.Of(earned);
+            copy.MoneySpent = spentText.Of(spent);
             return copy;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
 
@@ -7,15 +8,26 @@ namespace Delvora.World;
 /// Draws a region's static surfaces as one mesh once the zone's materials are on them: each surface's
 /// vertex colours are tinted by its material, so one white material stands for all of them. Only the
 /// drawing is merged; colliders are objects of their own and stay as they are. A surface whose material
-/// glows keeps its own draw, as the shader's emission is one value a draw.
+/// glows keeps its own draw, as the shader's emission is one value a draw. The merged meshes are the run's
+/// (<see cref="SceneryBatchCache"/>); the dressings of the next regions are merged ahead, off the frame.
 /// </summary>
 public sealed class SceneryBatch : Component
 {
     public const string MergedName = "Merged Scenery";
 
+    /// <summary>How many regions ahead the dressings are prepared.</summary>
+    public const int RegionsAhead = 8;
+
     public WorldRegion? parentRegion;
     public MeshRenderer[] surfaces = [];
+
+    /// <summary>Optional, one per surface: the atlas that dresses it, so the next regions' dressings can be merged ahead.</summary>
+    public MaterialAtlasBase?[] surfaceAtlases = [];
+
     public SceneryBatchCache? cache;
+
+    private readonly List<MeshRenderer> toMerge = new();
+    private SceneryPart[] parts = [];
 
     /// <summary>The renderer drawing the merged surfaces; null before the region is dressed or when nothing merged.</summary>
     public MeshRenderer? Merged { get; private set; }
@@ -23,8 +35,8 @@ public sealed class SceneryBatch : Component
     /// <summary>Merges the surfaces as they are dressed now, replacing an earlier merge.</summary>
     public void Merge()
     {
-        cache ??= new SceneryBatchCache();
-        var toMerge = new List<MeshRenderer>(surfaces.Length);
+        cache ??= Engine.Services.Get<SceneryBatchCache>();
+        toMerge.Clear();
         foreach (var surface in surfaces)
         {
             if (surface is null || surface.IsDestroyed || surface.Mesh is not { IsReadable: true, TriangleCount: > 0 }) continue;
@@ -32,18 +44,43 @@ public sealed class SceneryBatch : Component
             toMerge.Add(surface);
         }
         if (toMerge.Count < 2) return;
-        var mesh = cache.GetOrBuild(toMerge, Transform);
+        if (parts.Length != toMerge.Count) parts = new SceneryPart[toMerge.Count];
+        for (int i = 0; i < toMerge.Count; i++) parts[i] = PartOf(toMerge[i], toMerge[i].Material);
+        var mesh = cache.GetOrBuild(parts);
         if (mesh is null) return;
         if (Merged is null || Merged.IsDestroyed)
         {
             var merged = new SceneObject(Engine, MergedName, SceneObject);
             Merged = merged.AddComponent<MeshRenderer>();
             Merged.Material = cache.Material;
+            parentRegion?.KeepWhenReused(merged);
         }
         Merged.Mesh = mesh;
         Merged.Enabled = true;
         foreach (var surface in toMerge) surface.Enabled = false;
+        if (parentRegion is not null) PrepareAhead(parentRegion.RegionIndex);
     }
+
+    /// <summary>The same surfaces as the next regions' atlases will dress them; those already kept cost a look-up.</summary>
+    private void PrepareAhead(int regionIndex)
+    {
+        if (surfaceAtlases.Length != surfaces.Length) return;
+        for (int ahead = 1; ahead <= RegionsAhead; ahead++)
+        {
+            int next = 0;
+            for (int i = 0; i < surfaces.Length; i++)
+            {
+                if (next == toMerge.Count || surfaces[i] != toMerge[next]) continue;
+                var material = surfaceAtlases[i]?.GetMaterial(regionIndex + ahead) ?? surfaces[i].Material;
+                if (material is { Emission: not 0f }) return;
+                parts[next++] = PartOf(surfaces[i], material);
+            }
+            cache!.Prepare(Engine, parts);
+        }
+    }
+
+    private SceneryPart PartOf(MeshRenderer surface, Material? material) =>
+        new(surface.Mesh!, material?.Color ?? Color.White, RelativeTo(surface.Transform, Transform));
 
     protected override void Awake()
     {
@@ -55,5 +92,13 @@ public sealed class SceneryBatch : Component
         }
         // Added after the region's materials, so this runs once they have dressed the surfaces.
         parentRegion.StartGeneration += Merge;
+    }
+
+    /// <summary>The local matrices up to the root, so the result does not depend on where the root stands.</summary>
+    private static Matrix4x4 RelativeTo(Transform transform, Transform root)
+    {
+        var matrix = Matrix4x4.Identity;
+        for (var step = transform; step is not null && step != root; step = step.Parent) matrix *= step.LocalMatrix;
+        return matrix;
     }
 }

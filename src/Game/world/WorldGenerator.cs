@@ -18,6 +18,9 @@ public sealed class WorldGenerator : Component
     /// <summary>Parked regions kept for a quick return; farther ones are destroyed and rebuilt from the save store.</summary>
     public int maxParkedRegions = 8;
 
+    /// <summary>Destroyed regions kept to make the next new regions from, instead of copying the template again.</summary>
+    public int maxSpareRegions = 2;
+
     /// <summary>How many objects of a destroyed region go each quiet frame; a region has a couple of hundred.</summary>
     public int demolishedObjectsPerFrame = 16;
 
@@ -97,6 +100,7 @@ public sealed class WorldGenerator : Component
         var reference = GenerationReferences[0];
         rules.LoadDistance = regionLoadDistance;
         rules.MaxParkedRegions = maxParkedRegions;
+        worldStreamer.MaxSpareRegions = maxSpareRegions;
         streamedThisFrame = false;
         CheckIfShouldLoadAdjacentRegion(reference);
         if (CheckIfPlayerHasExitedCurrentRegion(reference, out int newRegion)) UpdateCurrentRegion(ref reference, newRegion);

@@ -20,9 +20,25 @@ public sealed class WorldRegion : Component
     /// <summary>Raised once when decoration starts, before the first decorator.</summary>
     public event Action? StartGeneration;
 
+    /// <summary>
+    /// Raised when a destroyed region's objects are taken up for another index, still switched off and before
+    /// its generation starts: what decorating left in its parts goes back to how a fresh copy has it.
+    /// </summary>
+    public event Action? Reused;
+
+    // The template's own objects and the furnishing that serves any index; whatever else decorating put
+    // under the root belonged to one index only.
+    private readonly List<SceneObject> keptWhenReused = new();
+
     public int RegionIndex { get; set; }
 
     public bool IsReady { get; private set; }
+
+    /// <summary>The template this region was copied from; null for a region made some other way.</summary>
+    public ObjectTemplate? Template { get; private set; }
+
+    /// <summary>A ready copy of a template, so its objects can serve another index (<see cref="Reuse"/>).</summary>
+    public bool CanBeReused => Template is not null && IsReady && !IsDestroyed;
 
     public Vector3 Position => Transform.Position;
 
@@ -44,8 +60,38 @@ public sealed class WorldRegion : Component
             Destroy(copy);
             return null;
         }
+        region.Template = template;
+        var shell = copy.Transform.Children;
+        for (int i = 0; i < shell.Count; i++) region.keptWhenReused.Add(shell[i].SceneObject);
         region.Generate(index);
         return region;
+    }
+
+    /// <summary>
+    /// Takes up the objects of a destroyed region for another index, as <see cref="CreateOrLoad"/> would make a
+    /// fresh copy: what served only its old index goes, its parts are put back as built, and it is placed,
+    /// switched on and decorated for the new index.
+    /// </summary>
+    public static WorldRegion Reuse(WorldRegion spare, int index, Vector3 position, Quaternion rotation)
+    {
+        Log.Info("GENERATE REGION WITH INDEX: " + index);
+        var children = spare.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (!child.IsDestroyed && !spare.keptWhenReused.Contains(child)) Destroy(child);
+        }
+        spare.Reused?.Invoke();
+        spare.Transform.SetPositionAndRotation(position, rotation);
+        spare.SceneObject.SetActive(true);
+        spare.Generate(index);
+        return spare;
+    }
+
+    /// <summary>The object, a child of the root, serves whatever index the region is reused for; decorating must not make it again.</summary>
+    public void KeepWhenReused(SceneObject part)
+    {
+        if (!keptWhenReused.Contains(part)) keptWhenReused.Add(part);
     }
 
     public void Generate(int index)

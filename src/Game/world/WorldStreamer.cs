@@ -21,11 +21,19 @@ public sealed class WorldStreamer
     // Destroyed regions still being taken apart, oldest first.
     private readonly List<SceneObject> demolitions = new();
 
+    // Destroyed regions kept switched off for the next new ones.
+    private readonly List<WorldRegion> spares = new();
+
     public WorldStreamer(WorldRegionProvider? regionProvider) => this.regionProvider = regionProvider;
 
     public IReadOnlyDictionary<int, WorldRegion> RegionMap => regionMap;
 
     public IReadOnlyDictionary<int, WorldRegion> DormantMap => dormantMap;
+
+    /// <summary>Destroyed regions kept for the next new regions to be made from; beyond that they are taken apart.</summary>
+    public int MaxSpareRegions { get; set; } = 2;
+
+    public IReadOnlyList<WorldRegion> SpareRegions => spares;
 
     public ReadOnlySpan<RegionExtent> LiveExtents => CollectionsMarshal.AsSpan(liveExtents);
 
@@ -86,7 +94,8 @@ public sealed class WorldStreamer
     }
 
     /// <summary>
-    /// Destroys a parked region, a few objects a frame (<see cref="ContinueDemolition"/>). Its rock layout,
+    /// Destroys a parked region: its objects are kept, switched off, for the next new region to be made from, or
+    /// taken apart a few a frame (<see cref="ContinueDemolition"/>) when enough are kept. Its rock layout,
     /// broken rocks included, is in the save store, so a later load builds it again as it was left, less
     /// what loose pieces lay on its floor.
     /// </summary>
@@ -98,7 +107,8 @@ public sealed class WorldStreamer
             return;
         }
         parkedIndexes.Remove(index);
-        demolitions.Add(region.SceneObject);
+        if (region.CanBeReused && spares.Count < MaxSpareRegions) spares.Add(region);
+        else demolitions.Add(region.SceneObject);
     }
 
     /// <summary>Objects of destroyed regions not yet destroyed themselves.</summary>
@@ -155,7 +165,9 @@ public sealed class WorldStreamer
             return null;
         }
         var position = GetPositionOfRegion(index);
-        var region = WorldRegion.CreateOrLoad(template, index, position, Quaternion.Identity);
+        var region = TakeSpare(template) is { } spare
+            ? WorldRegion.Reuse(spare, index, position, Quaternion.Identity)
+            : WorldRegion.CreateOrLoad(template, index, position, Quaternion.Identity);
         if (region is null) return null;
         if (regionProvider is not null && region.SceneObject.Scene != regionProvider.SceneObject.Scene)
             region.Engine.Scenes.MoveObjectToScene(region.SceneObject, regionProvider.SceneObject.Scene);
@@ -172,6 +184,23 @@ public sealed class WorldStreamer
         // Region 0 is never parked or destroyed, so it is live whenever another region is made.
         if (!regionMap.TryGetValue(0, out var first)) return Vector3.Zero;
         return first.Position + new Vector3(0f, 0f, first.RegionLength * index);
+    }
+
+    private WorldRegion? TakeSpare(ObjectTemplate template)
+    {
+        for (int i = spares.Count - 1; i >= 0; i--)
+        {
+            var spare = spares[i];
+            if (spare.IsDestroyed)
+            {
+                spares.RemoveAt(i);
+                continue;
+            }
+            if (spare.Template != template) continue;
+            spares.RemoveAt(i);
+            return spare;
+        }
+        return null;
     }
 
     private static RegionExtent ExtentOf(WorldRegion region, int index) => new(index, region.Position.Z, region.RegionEndZ, region.RegionLength);

@@ -18,10 +18,29 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+    public CanvasRenderMode RenderMode
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            Layout.Dirty = true;
+            System?.OrderChanged();
+        }
+    } = CanvasRenderMode.ScreenSpace;
 
     /// <summary>Screen-space canvases draw in rising order; a tie keeps the order they were enabled in.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            System?.OrderChanged();
+        }
+    }
 
     /// <summary>World units per canvas unit for a world-space canvas.</summary>
     public float WorldUnitsPerCanvasUnit { get; set; } = 0.01f;
@@ -34,13 +53,49 @@ public sealed class Canvas : Component
 
     internal int EnableOrder { get; set; }
 
+    /// <summary>This canvas's part of the draw list, kept until one of its elements changes.</summary>
+    internal CanvasLayout Layout { get; } = new();
+
+    /// <summary>The UI system while this canvas is registered with it.</summary>
+    internal CanvasSystem? System { get; set; }
+
     /// <summary>Pixels per canvas unit of a screen-space canvas for a window height and a UI scale.</summary>
     public static float ScreenScaleFactor(float windowHeight, float uiScale) => windowHeight / ReferenceHeight * uiScale;
 
     /// <summary>A window position as canvas units from the canvas's top-left corner.</summary>
     public Vector2 ScreenToCanvas(Vector2 screenPosition) => screenPosition / ScaleFactor;
 
-    protected internal override void OnEnable() => CanvasSystem.For(Engine).Register(this);
+    // A canvas root without a rect still hears an element leave it.
+    protected internal override void Awake() => Transform.ShapeChanged ??= () => ElementChanged(SceneObject);
 
-    protected internal override void OnDisable() => CanvasSystem.For(Engine).Unregister(this);
+    // A canvas inside another's branch takes that branch out of the outer canvas's drawing, or gives it back.
+    protected internal override void OnEnable()
+    {
+        CanvasSystem.For(Engine).Register(this);
+        ElementChanged(Transform.Parent?.SceneObject);
+    }
+
+    protected internal override void OnDisable()
+    {
+        CanvasSystem.For(Engine).Unregister(this);
+        ElementChanged(Transform.Parent?.SceneObject, evenIfInactive: true);
+    }
+
+    /// <summary>
+    /// Marks the canvas that draws an object for a new layout. A change on an inactive object waits: it
+    /// is laid out when it becomes active, which marks it again; its own deactivation passes
+    /// <paramref name="evenIfInactive"/>.
+    /// </summary>
+    internal static void ElementChanged(SceneObject? sceneObject, bool evenIfInactive = false)
+    {
+        if (sceneObject is null || (!evenIfInactive && !sceneObject.ActiveInHierarchy)) return;
+        for (var transform = sceneObject.Transform; transform is not null; transform = transform.Parent)
+        {
+            if (transform.SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                canvas.Layout.Dirty = true;
+                return;
+            }
+        }
+    }
 }

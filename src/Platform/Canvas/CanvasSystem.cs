@@ -6,8 +6,8 @@ using Corvane.Rendering;
 namespace Corvane.Canvas;
 
 /// <summary>
-/// The running engine's UI: the enabled canvases, their layout and draw list (built once a frame by
-/// the render backend, after the 3D pass), pointer events to the topmost element under the pointer,
+/// The running engine's UI: the enabled canvases, their layout and draw list (kept between frames and
+/// rebuilt, by the render backend after the 3D pass, only where something drawn changed), pointer events to the topmost element under the pointer,
 /// keyboard and gamepad focus, and the Escape rule. Pointer and keys are handled after every Update,
 /// against the layout last drawn, so what is hit is what the player sees.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class CanvasSystem : IFrameSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sortedCanvases = new();
     private readonly List<Selectable> selectables = new();
-    private readonly List<HitEntry> hits = new(128);
+    private readonly List<CanvasHit> hits = new(128);
     private readonly List<Selectable> navigables = new(64);
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();
@@ -38,6 +38,8 @@ public sealed class CanvasSystem : IFrameSystem
     private Vector2 lastPointerPosition;
     private int enableCounter;
     private float uiScale;
+    private bool orderChanged;
+    private Selectable? drawnRing;
 
     private CanvasSystem(GameEngine engine)
     {
@@ -88,13 +90,18 @@ public sealed class CanvasSystem : IFrameSystem
     {
         if (canvases.Contains(canvas)) return;
         canvas.EnableOrder = ++enableCounter;
+        canvas.System = this;
+        canvas.Layout.Dirty = true;
         canvases.Add(canvas);
+        orderChanged = true;
     }
 
     internal void Unregister(Canvas canvas)
     {
         canvas.IsVisible = false;
-        canvases.Remove(canvas);
+        canvas.System = null;
+        canvas.Layout.Composed = false;
+        if (canvases.Remove(canvas)) orderChanged = true;
     }
 
     internal void Register(Selectable selectable)
@@ -255,127 +262,105 @@ public sealed class CanvasSystem : IFrameSystem
     }
 
     /// <summary>
-    /// Lays out every enabled canvas for a window size and fills <see cref="DrawList"/>; also records
-    /// what the pointer can hit and what focus can reach. Called by the render backend once a frame.
+    /// Fills <see cref="DrawList"/> for a window size with every enabled canvas, and records what the
+    /// pointer can hit and what focus can reach. Called by the render backend once a frame. A canvas is
+    /// laid out again only when one of its elements changed or its place on screen did; a frame in
+    /// which nothing changed keeps the list as it is.
     /// </summary>
     public UIDrawList BuildDrawList(int width, int height)
     {
-        DrawList.Clear();
-        hits.Clear();
-        navigables.Clear();
         for (int i = 0; i < selectables.Count; i++) selectables[i].ApplyTint();
-        // Sorted every frame: a canvas's sort order may change at any time, and there are few canvases.
-        sortedCanvases.Clear();
-        sortedCanvases.AddRange(canvases);
-        sortedCanvases.Sort(canvasOrder);
+        var ring = IsNavigatingWithKeys ? Focused : null;
+        if (ring != drawnRing)
+        {
+            drawnRing = ring;
+            MarkAllChanged();
+        }
+        bool compose = false;
+        if (orderChanged)
+        {
+            orderChanged = false;
+            compose = true;
+            sortedCanvases.Clear();
+            sortedCanvases.AddRange(canvases);
+            sortedCanvases.Sort(canvasOrder);
+        }
         var screen = new UIRect(0f, 0f, width, height);
         float screenScale = Canvas.ScreenScaleFactor(height, uiScale);
+        long frame = engine.Clock.FrameCount;
         for (int i = 0; i < sortedCanvases.Count; i++)
         {
             var canvas = sortedCanvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            var root = canvas.SceneObject.GetComponent<RectTransform>();
-            UIRect rect;
-            float scale;
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
-            {
-                rect = screen;
-                scale = screenScale;
-            }
-            else if (!worldPlacement.TryPlace(canvas, root, width, height, out rect, out scale))
+            var layout = canvas.Layout;
+            if (!TryPlace(canvas, screen, screenScale, out var rect, out float scale))
             {
                 canvas.IsVisible = false;
+                compose |= layout.Composed;
+                layout.Composed = false;
                 continue;
             }
             canvas.ScaleFactor = scale;
             canvas.IsVisible = true;
-            float alpha = 1f;
-            bool interactable = true, blocks = true;
-            if (canvas.SceneObject.GetComponent<CanvasGroup>() is { } group) ApplyGroup(group, ref alpha, ref interactable, ref blocks);
-            if (root is not null) Record(root, canvas, rect, scale, alpha, interactable, blocks);
-            EmitGraphics(canvas.SceneObject, rect, scale, alpha, blocks);
-            VisitChildren(canvas.Transform, canvas, rect, scale, alpha, interactable, blocks);
+            if (layout.NeedsLayout(rect, scale))
+            {
+                layout.Build(canvas, rect, scale, ring);
+                CanvasLayouts++;
+                compose = true;
+            }
+            compose |= !layout.Composed;
+            layout.Composed = true;
+            layout.DrawnFrame = frame;
         }
+        if (compose) Compose();
         return DrawList;
     }
 
-    private void VisitChildren(Transform parent, Canvas canvas, in UIRect parentRect, float parentScale, float alpha, bool interactable, bool blocks)
+    /// <summary>How many times a canvas was laid out: a frame where nothing changed adds none.</summary>
+    internal long CanvasLayouts { get; private set; }
+
+    /// <summary>How many times the draw list was put together from the canvases' layouts.</summary>
+    internal long DrawListBuilds { get; private set; }
+
+    /// <summary>What focus moves through, in drawing order, as last drawn.</summary>
+    internal IReadOnlyList<Selectable> FocusOrder => navigables;
+
+    internal void OrderChanged() => orderChanged = true;
+
+    /// <summary>Has every canvas laid out again on the next drawing.</summary>
+    internal void MarkAllChanged()
     {
-        var children = parent.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Layout.Dirty = true;
+    }
+
+    private bool TryPlace(Canvas canvas, in UIRect screen, float screenScale, out UIRect rect, out float scale)
+    {
+        if (!canvas.IsActiveAndEnabled)
         {
-            var child = children[i];
-            var sceneObject = child.SceneObject;
-            if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed) continue;
-            if (sceneObject.GetComponent<Canvas>() is not null) continue;
-            var rectTransform = sceneObject.GetComponent<RectTransform>();
-            UIRect rect = parentRect;
-            float scale = parentScale;
-            if (rectTransform is not null) scale = rectTransform.ComputeRect(parentRect, parentScale, out rect);
-            float childAlpha = alpha;
-            bool childInteractable = interactable, childBlocks = blocks;
-            if (sceneObject.GetComponent<CanvasGroup>() is { } group)
-            {
-                ApplyGroup(group, ref childAlpha, ref childInteractable, ref childBlocks);
-                if (childAlpha <= 0f && !childBlocks) continue;
-            }
-            if (rectTransform is not null) Record(rectTransform, canvas, rect, scale, childAlpha, childInteractable, childBlocks);
-            EmitGraphics(sceneObject, rect, scale, childAlpha, childBlocks);
-            VisitChildren(child, canvas, rect, scale, childAlpha, childInteractable, childBlocks);
+            rect = default;
+            scale = 0f;
+            return false;
         }
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            return worldPlacement.TryPlace(canvas, canvas.SceneObject.GetComponent<RectTransform>(), (int)screen.Width, (int)screen.Height, out rect, out scale);
+        rect = screen;
+        scale = screenScale;
+        return true;
     }
 
-    private void Record(RectTransform rectTransform, Canvas canvas, in UIRect rect, float scale, float alpha, bool interactable, bool blocks)
+    private void Compose()
     {
-        rectTransform.ScreenRect = rect;
-        rectTransform.PixelScale = scale;
-        rectTransform.EffectiveAlpha = alpha;
-        rectTransform.GroupsInteractable = interactable;
-        rectTransform.GroupsBlockPointer = blocks;
-        rectTransform.LayoutFrame = engine.Clock.FrameCount;
-        rectTransform.Canvas = canvas;
-    }
-
-    private void EmitGraphics(SceneObject sceneObject, in UIRect rect, float scale, float alpha, bool blocks)
-    {
-        // Under the focused element's own graphic, so only its rim shows round it.
-        if (IsNavigatingWithKeys && Focused is { } focused && focused.SceneObject == sceneObject) EmitFocusRing(focused, rect, scale, alpha);
-        var components = sceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        DrawListBuilds++;
+        DrawList.Clear();
+        hits.Clear();
+        navigables.Clear();
+        for (int i = 0; i < sortedCanvases.Count; i++)
         {
-            switch (components[i])
-            {
-                case Graphic graphic when graphic.Enabled && !graphic.IsDestroyed:
-                    graphic.Emit(DrawList, rect, scale, alpha);
-                    if (graphic.RaycastTarget && blocks) hits.Add(new HitEntry(graphic, rect));
-                    break;
-                case Selectable selectable when selectable.Enabled && !selectable.IsDestroyed:
-                    navigables.Add(selectable);
-                    break;
-            }
+            var layout = sortedCanvases[i].Layout;
+            if (!layout.Composed) continue;
+            DrawList.Append(layout.Commands);
+            hits.AddRange(layout.Hits);
+            navigables.AddRange(layout.Navigables);
         }
-    }
-
-    private void EmitFocusRing(Selectable focused, in UIRect rect, float scale, float alpha)
-    {
-        float width = FocusRingWidth * scale;
-        float corner = focused.TargetGraphic is Image image ? image.CornerRadius * scale : 0f;
-        DrawList.Add(new UIDrawCommand
-        {
-            Kind = UIDrawKind.Image,
-            Rect = new UIRect(rect.X - width, rect.Y - width, rect.Width + 2f * width, rect.Height + 2f * width),
-            Color = FocusRingColor with { A = FocusRingColor.A * alpha },
-            FillAmount = 1f,
-            CornerRadius = corner + width,
-        });
-    }
-
-    private static void ApplyGroup(CanvasGroup group, ref float alpha, ref bool interactable, ref bool blocks)
-    {
-        if (!group.Enabled) return;
-        alpha *= group.Alpha;
-        interactable &= group.Interactable;
-        blocks &= group.BlocksPointer;
     }
 
     private void HandlePointer()
@@ -492,6 +477,4 @@ public sealed class CanvasSystem : IFrameSystem
         int order = a.SortOrder.CompareTo(b.SortOrder);
         return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
     }
-
-    private readonly record struct HitEntry(Graphic Graphic, UIRect Rect);
 }

@@ -23,10 +23,10 @@ public abstract class Graphic : Component
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set => SetDrawn(ref field, value); } = Color.White;
 
     /// <summary>Whether pointer input over the graphic's rect hits it.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get; set => SetDrawn(ref field, value); } = true;
 
     public bool IsVerticesDirty { get; private set; } = true;
 
@@ -35,6 +35,21 @@ public abstract class Graphic : Component
     public void SetVerticesDirty() => IsVerticesDirty = true;
 
     public void SetMaterialDirty() => IsMaterialDirty = true;
+
+    /// <summary>Has the canvas draw this graphic anew next frame; every setter that changes what it draws calls it.</summary>
+    protected void SetLayoutDirty() => Corvane.Canvas.Canvas.ElementChanged(SceneObject);
+
+    /// <summary>Sets a field that changes what this graphic draws, marking the canvas only on a real change.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetLayoutDirty();
+    }
+
+    protected internal override void OnEnable() => SetLayoutDirty();
+
+    protected internal override void OnDisable() => Corvane.Canvas.Canvas.ElementChanged(SceneObject, evenIfInactive: true);
 
     /// <summary>Builds the geometry into a helper, cleared first, and marks the graphic clean.</summary>
     public void Rebuild(UIVertexHelper helper)

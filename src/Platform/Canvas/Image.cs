@@ -11,25 +11,25 @@ public sealed class Image : Graphic, IFillable
 {
     private float fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => SetDrawn(ref field, value); }
 
-    public ImageFillMethod FillMethod { get; set; }
+    public ImageFillMethod FillMethod { get; set => SetDrawn(ref field, value); }
 
     /// <summary>Fills from the right, the top or anticlockwise instead.</summary>
-    public bool FillOriginFlipped { get; set; }
+    public bool FillOriginFlipped { get; set => SetDrawn(ref field, value); }
 
     /// <summary>0 to 1; values outside are clamped.</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => SetDrawn(ref fillAmount, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Corner radius in canvas units, for plain colour rectangles.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get; set => SetDrawn(ref field, value); }
 
     /// <summary>Keeps a sprite's width to height, fitting it inside the rect.</summary>
-    public bool PreserveAspect { get; set; } = true;
+    public bool PreserveAspect { get; set => SetDrawn(ref field, value); } = true;
 
     internal override void Emit(UIDrawList list, in UIRect rect, float pixelScale, float alpha)
     {

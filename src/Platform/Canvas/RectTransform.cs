@@ -13,15 +13,17 @@ namespace Corvane.Canvas;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Action? shapeChanged;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set => SetField(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set => SetField(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Pivot { get; set => SetField(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 AnchoredPosition { get; set => SetField(ref field, value); }
+
+    public Vector2 SizeDelta { get; set => SetField(ref field, value); } = new(100f, 100f);
 
     /// <summary>The rectangle in window pixels from the last layout (the one last drawn and hit-tested).</summary>
     public UIRect ScreenRect { get; internal set; }
@@ -36,13 +38,26 @@ public sealed class RectTransform : Component
 
     internal bool GroupsBlockPointer { get; set; } = true;
 
-    /// <summary>The frame of the last layout that reached this element; older means it was not drawn.</summary>
-    public long LayoutFrame { get; internal set; } = -1;
+    /// <summary>Which of its canvas's layouts reached this element; an older one means it is not drawn now.</summary>
+    internal int LayoutVersion { get; set; } = -1;
 
+    /// <summary>The frame of the last drawing that included this element; older means it was not drawn.</summary>
+    public long LayoutFrame => IsInCurrentLayout ? Canvas!.Layout.DrawnFrame : -1;
+
+    /// <summary>The canvas of the last layout that reached this element.</summary>
     public Canvas? Canvas { get; internal set; }
 
     /// <summary>True when the last layout drew this element (it is on an active, visible canvas).</summary>
-    public bool WasLaidOutLastFrame => LayoutFrame >= 0 && LayoutFrame >= Engine.Clock.FrameCount - 1 && SceneObject.ActiveInHierarchy;
+    public bool WasLaidOutLastFrame
+    {
+        get
+        {
+            long frame = LayoutFrame;
+            return frame >= 0 && frame >= Engine.Clock.FrameCount - 1 && SceneObject.ActiveInHierarchy;
+        }
+    }
+
+    private bool IsInCurrentLayout => Canvas is { } canvas && canvas.Layout.Version == LayoutVersion;
 
     /// <summary>Makes a UI object with a rect under a parent (an element or a canvas).</summary>
     public static RectTransform Create(string name, Transform parent)
@@ -89,5 +104,27 @@ public sealed class RectTransform : Component
         var min = pivotPixels - Pivot * size;
         rect = new UIRect(min.X, min.Y, size.X, size.Y);
         return parentScale * MathF.Abs(ownScale.Y);
+    }
+
+    protected internal override void Awake()
+    {
+        shapeChanged ??= () => Corvane.Canvas.Canvas.ElementChanged(SceneObject);
+        Transform.ShapeChanged = shapeChanged;
+    }
+
+    protected internal override void OnEnable() => Corvane.Canvas.Canvas.ElementChanged(SceneObject);
+
+    protected internal override void OnDisable() => Corvane.Canvas.Canvas.ElementChanged(SceneObject, evenIfInactive: true);
+
+    protected internal override void OnDestroy()
+    {
+        if (Transform.ShapeChanged == shapeChanged) Transform.ShapeChanged = null;
+    }
+
+    private void SetField(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Corvane.Canvas.Canvas.ElementChanged(SceneObject);
     }
 }

@@ -65,13 +65,18 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake() => TargetGraphic ??= SceneObject.GetComponent<Image>();
 
-    protected internal override void OnEnable() => CanvasSystem.For(Engine).Register(this);
+    protected internal override void OnEnable()
+    {
+        CanvasSystem.For(Engine).Register(this);
+        Canvas.ElementChanged(SceneObject);
+    }
 
     protected internal override void OnDisable()
     {
         pressed = false;
         IsHighlighted = false;
         CanvasSystem.For(Engine).Unregister(this);
+        Canvas.ElementChanged(SceneObject, evenIfInactive: true);
         ApplyTint();
     }
 

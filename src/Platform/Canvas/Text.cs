@@ -15,20 +15,26 @@ public sealed class Text : Graphic
     public string Content
     {
         get => content;
-        set => content = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(content, value, StringComparison.Ordinal)) return;
+            content = value;
+            SetLayoutDirty();
+        }
     }
 
     /// <summary>Height of a line in canvas units.</summary>
-    public float FontSize { get; set; } = 36f;
+    public float FontSize { get; set => SetDrawn(ref field, value); } = 36f;
 
-    public bool Bold { get; set; } = true;
+    public bool Bold { get; set => SetDrawn(ref field, value); } = true;
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public TextAnchor Alignment { get; set => SetDrawn(ref field, value); } = TextAnchor.MiddleCenter;
 
-    public bool Wrap { get; set; }
+    public bool Wrap { get; set => SetDrawn(ref field, value); }
 
     /// <summary>A dark copy just behind and below, so the text reads over bright and dark scenes; null for none.</summary>
-    public Color? ShadowColor { get; set; } = new Color(0f, 0f, 0f, 0.75f);
+    public Color? ShadowColor { get; set => SetDrawn(ref field, value); } = new Color(0f, 0f, 0f, 0.75f);
 
     internal override void Emit(UIDrawList list, in UIRect rect, float pixelScale, float alpha)
     {

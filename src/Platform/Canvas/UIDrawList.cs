@@ -1,9 +1,15 @@
 namespace Corvane.Canvas;
 
-/// <summary>The UI pass of one frame: commands in drawing order, the list reused from frame to frame.</summary>
+/// <summary>The UI pass: commands in drawing order, kept from frame to frame while nothing drawn changes.</summary>
 public sealed class UIDrawList
 {
-    private UIDrawCommand[] commands = new UIDrawCommand[256];
+    private UIDrawCommand[] commands;
+
+    public UIDrawList() : this(256)
+    {
+    }
+
+    internal UIDrawList(int capacity) => commands = new UIDrawCommand[Math.Max(1, capacity)];
 
     public int Count { get; private set; }
 
@@ -34,6 +40,15 @@ public sealed class UIDrawList
         for (int i = 0; i < Count; i++)
             if (commands[i].Kind == UIDrawKind.Text && string.Equals(commands[i].Text, text, StringComparison.Ordinal)) return i;
         return -1;
+    }
+
+    /// <summary>Adds every command of another list after these.</summary>
+    public void Append(UIDrawList other)
+    {
+        int count = Count + other.Count;
+        if (count > commands.Length) Array.Resize(ref commands, Math.Max(count, commands.Length * 2));
+        Array.Copy(other.commands, 0, commands, Count, other.Count);
+        Count = count;
     }
 
     public void CopyTo(UIDrawList other)

@@ -156,7 +156,8 @@ internal sealed class ComponentLifecycle
     private static void MarkDestroyed(SceneObject sceneObject)
     {
         sceneObject.IsDestroyed = true;
-        foreach (var component in sceneObject.Components) component.Lifecycle |= LifecycleState.DestroyRequested;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].Lifecycle |= LifecycleState.DestroyRequested;
         var children = sceneObject.Transform.Children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
     }

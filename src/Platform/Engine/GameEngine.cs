@@ -122,6 +122,17 @@ public sealed class GameEngine : IDisposable
 
     public NextFrameAwaitable NextFrame() => new(this);
 
+    /// <summary>
+    /// Calls back with the state in the next frame, right after routines resume; with a shared static
+    /// callback, waiting a frame this way allocates nothing, unlike a routine.
+    /// </summary>
+    public void CallNextFrame(Action<object> callback, object state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        nextFrame.Schedule(callback, state);
+    }
+
     /// <summary>Steps the system after every FixedUpdate of each fixed step, among the others by order (<see cref="SystemOrder"/>).</summary>
     public void AddFixedStepSystem(IFixedStepSystem system, int order) => fixedStepSystems.Add(system, order);
 

@@ -23,6 +23,16 @@ public interface ISaveStore
     /// <summary>Saves until the handle is disposed are written together; nested batches join the outer one.</summary>
     IDisposable BeginBatch();
 
+    /// <summary>
+    /// Opens a batch with no handle to make, for the engine's own save signal, which closes it with
+    /// <see cref="CloseBatch"/>; false when the store has no such batch and <see cref="BeginBatch"/> is to be used.
+    /// </summary>
+    bool TryOpenBatch() => false;
+
+    void CloseBatch()
+    {
+    }
+
     /// <summary>Returns once everything saved so far is on disk (or has failed and is kept); a store that writes at once has nothing to wait for.</summary>
     void Drain()
     {

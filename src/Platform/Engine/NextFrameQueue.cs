@@ -8,19 +8,24 @@ internal sealed class NextFrameQueue
 {
     private readonly GameEngine engine;
     private readonly object gate = new();
-    private List<(long Frame, Action Continuation)> waiting = new();
-    private List<(long Frame, Action Continuation)> spare = new();
+    private List<Entry> waiting = new(32);
+    private List<Entry> spare = new(32);
 
     public NextFrameQueue(GameEngine engine) => this.engine = engine;
 
     public void Schedule(Action continuation)
     {
-        lock (gate) waiting.Add((engine.Clock.FrameCount, continuation));
+        lock (gate) waiting.Add(new Entry(engine.Clock.FrameCount, continuation, null, null));
+    }
+
+    public void Schedule(Action<object> callback, object state)
+    {
+        lock (gate) waiting.Add(new Entry(engine.Clock.FrameCount, null, callback, state));
     }
 
     public void RunDue()
     {
-        List<(long Frame, Action Continuation)> due;
+        List<Entry> due;
         lock (gate)
         {
             if (waiting.Count == 0) return;
@@ -31,15 +36,16 @@ internal sealed class NextFrameQueue
         long frame = engine.Clock.FrameCount;
         for (int i = 0; i < due.Count; i++)
         {
-            var (scheduledIn, continuation) = due[i];
-            if (scheduledIn >= frame)
+            var entry = due[i];
+            if (entry.Frame >= frame)
             {
                 lock (gate) waiting.Add(due[i]);
                 continue;
             }
             try
             {
-                continuation();
+                if (entry.Continuation is not null) entry.Continuation();
+                else entry.WithState!(entry.State!);
             }
             catch (Exception exception)
             {
@@ -48,4 +54,6 @@ internal sealed class NextFrameQueue
         }
         due.Clear();
     }
+
+    private readonly record struct Entry(long Frame, Action? Continuation, Action<object>? WithState, object? State);
 }

@@ -10,7 +10,7 @@ internal sealed class SaveSignal
 {
     private readonly GameEngine engine;
     private readonly ComponentCallbackLists callbacks;
-    private readonly Func<IDisposable?> focusChangeScope;
+    private readonly Func<IDisposable?>? focusChangeScope;
     private readonly float autosaveInterval;
     private double playSinceSave;
 
@@ -18,15 +18,22 @@ internal sealed class SaveSignal
     {
         this.engine = engine;
         this.callbacks = callbacks;
-        this.focusChangeScope = focusChangeScope ?? BeginSaveBatch;
+        this.focusChangeScope = focusChangeScope;
         this.autosaveInterval = autosaveInterval;
     }
 
     /// <summary>Focus-gained goes out inside the same scope as the save signal, so what it stores is one transaction too.</summary>
     public void SendFocusGained()
     {
-        using var scope = focusChangeScope();
-        callbacks.Focus(true);
+        var scope = OpenScope(out var store);
+        try
+        {
+            callbacks.Focus(true);
+        }
+        finally
+        {
+            CloseScope(scope, store);
+        }
     }
 
     /// <summary>
@@ -35,16 +42,40 @@ internal sealed class SaveSignal
     /// </summary>
     public void Send(bool focusLost, bool wait = true)
     {
-        using (focusChangeScope())
+        var scope = OpenScope(out var store);
+        try
         {
             if (focusLost) callbacks.Focus(false);
             playSinceSave = 0;
             callbacks.Save();
         }
+        finally
+        {
+            CloseScope(scope, store);
+        }
         if (wait) engine.Stores.SaveStore?.Drain();
     }
 
-    private IDisposable? BeginSaveBatch() => engine.Stores.SaveStore?.BeginBatch();
+    // The store's own handle-free batch where it has one, so a save signal makes no handle.
+    private IDisposable? OpenScope(out ISaveStore? openedOn)
+    {
+        openedOn = null;
+        if (focusChangeScope is not null) return focusChangeScope();
+        var store = engine.Stores.SaveStore;
+        if (store is null) return null;
+        if (store.TryOpenBatch())
+        {
+            openedOn = store;
+            return null;
+        }
+        return store.BeginBatch();
+    }
+
+    private static void CloseScope(IDisposable? scope, ISaveStore? openedOn)
+    {
+        if (openedOn is not null) openedOn.CloseBatch();
+        else scope?.Dispose();
+    }
 
     // Only focused play counts: losing focus has just saved, and an idle background window has nothing new to keep.
     public void CountTowardsAutosave(float unscaledDeltaTime)

@@ -44,8 +44,17 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            bool changed = value != localScale;
+            localScale = value;
+            MarkDirty();
+            if (changed) ShapeChanged?.Invoke();
+        }
     }
+
+    /// <summary>Told when the local scale or the parent changes; a UI element listens so its canvas lays out again.</summary>
+    internal Action? ShapeChanged { get; set; }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
@@ -159,6 +168,9 @@ public sealed class Transform
         }
         MarkDirty();
         SceneObject.OnParentChanged(oldParent);
+        oldParent?.ShapeChanged?.Invoke();
+        ShapeChanged?.Invoke();
+        parent?.ShapeChanged?.Invoke();
     }
 
     /// <summary>First placement of a new transform: local pose as given, no world pose to keep.</summary>

@@ -33,6 +33,9 @@ public sealed class InMemorySaveStore : ISaveStore, ISettingsStore
 
     public IDisposable BeginBatch() => new BatchHandle(null);
 
+    // Every save lands at once, so a batch has nothing to gather.
+    public bool TryOpenBatch() => true;
+
     public bool TryGetSetting(string key, out string kind, out string value)
     {
         bool found = settings.TryGetValue(key, out var setting);

@@ -18,6 +18,24 @@ internal static class SaveRecordJson
         Converters = { new WholeNumberJsonConverter(), new UnsignedWholeNumberJsonConverter() },
     };
 
+    /// <summary>The writer settings the serialiser uses for text, so bytes written through a cache match the text exactly.</summary>
+    public static JsonWriterOptions WriterOptions => new() { Encoder = Options.Encoder, Indented = Options.WriteIndented, SkipValidation = true };
+
+    /// <summary>Writes the record into the cache's buffer; false (logged) when it cannot be written.</summary>
+    public static bool TryWrite<T>(string key, T value, JsonTextCache cache)
+    {
+        try
+        {
+            JsonSerializer.Serialize(cache.Begin(), value, Options);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Save record \"{key}\" could not be written as {TypeName(typeof(T))}: {LogText.Outside(e.Message)}; nothing was saved");
+            return false;
+        }
+    }
+
     public static bool TrySerialize<T>(string key, T value, [NotNullWhen(true)] out string? json)
     {
         try

@@ -27,6 +27,9 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     // Values not yet in the file: what a batch has gathered, what a failed write kept, or everything when saving is off.
     private readonly Dictionary<string, string> pendingRecords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Kind, string Value)?> pendingSettings = new(StringComparer.Ordinal);
+    // What was last handed on per key: storing a record that has not changed since is skipped.
+    private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
+    private readonly RecordBits handedBits = new();
     private readonly SaveConnection file;
     private readonly SaveBackupFiles backups;
     private SaveWriterHandOff? writer;
@@ -90,8 +93,19 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
 
     public void Save<T>(string key, T value)
     {
-        if (!SaveRecordJson.TrySerialize(key, value, out var json)) return;
-        pendingRecords[key] = json;
+        // The same record again would rewrite what is already on disk or on its way there (a failed write is retried by Flush).
+        if (value is not null && handedBits.IsUnchanged(key, value))
+        {
+            Flush();
+            return;
+        }
+        if (!SaveRecordJson.TryWrite(key, value, handedOn))
+        {
+            handedBits.Forget(key);
+            return;
+        }
+        if (!handedOn.IsUnchanged(key)) pendingRecords[key] = handedOn.Take(key);
+        if (value is not null) handedBits.Remember(key, value);
         Flush();
     }
 
@@ -169,6 +183,8 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Records still on their way would land over the restored ones, so they go; settings are not the save's and stay.
         pendingRecords.Clear();
+        handedOn.Forget();
+        handedBits.ForgetAll();
         Flush();
         if (writer is not null)
         {
@@ -215,6 +231,17 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         // Whatever the writer could not write gets one last try here.
         Flush(closing: true);
         file.Close();
+    }
+
+    public bool TryOpenBatch()
+    {
+        batchDepth++;
+        return true;
+    }
+
+    public void CloseBatch()
+    {
+        if (batchDepth > 0) EndBatch();
     }
 
     private void EndBatch()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Corvane.Physics;
 
@@ -23,6 +24,16 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new BoxShape(AtLeastTiny(size.X * scale.X), AtLeastTiny(size.Y * scale.Y), AtLeastTiny(size.Z * scale.Z));
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(ScaledSize(scale));
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        var scaled = ScaledSize(scale);
+        if (box.Size != scaled) box.Size = scaled;
+        return true;
+    }
+
+    private JVector ScaledSize(Vector3 scale) =>
+        new(AtLeastTiny(size.X * scale.X), AtLeastTiny(size.Y * scale.Y), AtLeastTiny(size.Z * scale.Z));
 }

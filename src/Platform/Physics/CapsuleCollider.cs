@@ -42,6 +42,15 @@ public sealed class CapsuleCollider : Collider
         return new CapsuleShape(scaledRadius, 2f * halfLength);
     }
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not CapsuleShape capsule) return false;
+        ScaledDimensions(scale, out float scaledRadius, out float halfLength);
+        if (capsule.Radius != scaledRadius) capsule.Radius = scaledRadius;
+        if (capsule.Length != 2f * halfLength) capsule.Length = 2f * halfLength;
+        return true;
+    }
+
     /// <summary>Radius and half the length of the straight part, as sweeps and shapes want them.</summary>
     internal void ScaledDimensions(Vector3 scale, out float scaledRadius, out float halfLength)
     {

@@ -70,6 +70,9 @@ public abstract class Collider : Component
     /// <summary>Builds the Jitter2 shape for the given lossy scale of the object.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>Sizes a shape this collider built, or one of its kind, for the given scale; false for another kind.</summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     protected internal override void OnEnable() => PhysicsWorld.For(Engine).Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);

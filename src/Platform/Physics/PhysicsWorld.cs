@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly TriggerDetection detection;
     private readonly List<ColliderBinding> colliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
+    private readonly SpareBodies spares = new();
+    private readonly List<Arbiter> droppedContacts = new();
     private int nextColliderId = 1;
     private bool disposed;
 
@@ -66,8 +68,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Colliders in play: enabled, on active objects.</summary>
     public int ColliderCount => colliders.Count;
 
-    /// <summary>Bodies in Jitter2, parked ones included.</summary>
+    /// <summary>Bodies in Jitter2, parked and spare ones included.</summary>
     internal int BodyCount => disposed ? 0 : world.RigidBodies.Count;
+
+    /// <summary>Bodies of destroyed colliders waiting for a new collider of their kind.</summary>
+    internal int SpareCount => spares.Count;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.PairCount;
@@ -90,9 +95,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].IsLive) SyncToTransform(colliders[i], inverseDelta);
 
-        // With every body asleep and none moved, placed or reshaped by hand there is nothing to simulate,
-        // and a step would only walk the broadphase tree (about 12 µs of a headless frame's 40).
-        if (world.RigidBodies.ActiveCount > 0 || detection.HasChanges) world.Step(deltaTime, false);
+        // With every body asleep and none moved, placed, reshaped or woken by hand there is nothing to simulate,
+        // and a step would only walk the broadphase tree (about 12 µs of a headless frame's 40). A body woken
+        // since the last step (given a velocity, or what rested on a body that went) wakes within the step,
+        // so its island is what shows it.
+        if (world.Islands.ActiveCount > 0 || detection.HasChanges) world.Step(deltaTime, false);
 
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -149,6 +156,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         colliders.Clear();
         rigidbodies.Clear();
+        spares.Clear();
         world.Dispose();
     }
 
@@ -157,7 +165,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (disposed || collider.Binding is { InPlay: true }) return;
         // A body parked in another world (one since disposed) cannot come back here.
         var parked = collider.Binding is { } old && old.World == this ? old : null;
-        var binding = parked ?? new ColliderBinding(this, collider, nextColliderId++, NewStaticBody());
+        var binding = parked ?? TakeSpare(collider) ?? new ColliderBinding(this, collider, nextColliderId++, NewStaticBody());
         collider.Binding = binding;
         var body = binding.Body;
         var scale = collider.Transform.LossyScale;
@@ -195,9 +203,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>
     /// Keeps a disabled collider's body in Jitter2, still and untagged, so nothing meets or finds it: a
     /// parked region takes hundreds of colliders out at once and brings them back later, and making and
-    /// dropping Jitter2 bodies in those numbers costs a visible frame.
+    /// dropping Jitter2 bodies in those numbers costs a visible frame. Its contacts go, as they would with
+    /// the body: what rested on it wakes and falls, and no new contact forms while it is untagged.
     /// </summary>
-    private static void Park(ColliderBinding binding)
+    private void Park(ColliderBinding binding)
     {
         var body = binding.Body;
         body.Tag = null;
@@ -208,15 +217,31 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             body.MotionType = MotionType.Static;
         }
         binding.Motion = MotionType.Static;
-        body.ClearContactCache();
+        foreach (var contact in body.Contacts) droppedContacts.Add(contact);
+        for (int i = 0; i < droppedContacts.Count; i++) world.Remove(droppedContacts[i]);
+        droppedContacts.Clear();
     }
 
-    /// <summary>Drops the parked body of a collider that is destroyed.</summary>
+    /// <summary>Keeps the parked body of a collider that is destroyed for the next of its kind, or drops it.</summary>
     internal void Release(Collider collider)
     {
         if (collider.Binding is not { InPlay: false } binding || binding.World != this) return;
         collider.Binding = null;
-        if (!disposed) world.Remove(binding.Body);
+        if (disposed) return;
+        if (!spares.HasRoomFor(collider))
+        {
+            world.Remove(binding.Body);
+            return;
+        }
+        binding.Retire();
+        spares.Keep(collider, binding);
+    }
+
+    private ColliderBinding? TakeSpare(Collider collider)
+    {
+        var spare = spares.Take(collider);
+        spare?.Reuse(collider, nextColliderId++);
+        return spare;
     }
 
     internal void ShapeChangedWhileParked(ColliderBinding binding) => binding.ShapeStale = true;
@@ -235,8 +260,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         detection.MarkChanged(binding);
         binding.SyncedScale = scale;
-        binding.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        binding.Body.AddShape(binding.Collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
+        var body = binding.Body;
+        var shapes = body.Shapes;
+        if (shapes.Count == 1 && binding.Collider.Resize(shapes[0], scale))
+        {
+            // Setting the pose again refits the shape's broad-phase box, drops cached contacts and wakes
+            // what touches it, as a new shape would: a rock shrinking away reshapes every frame.
+            body.Position = body.Position;
+            return;
+        }
+        if (shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.AddShape(binding.Collider.CreateShape(scale), MassInertiaUpdateMode.Preserve);
     }
 
     private static void RemoveSwapping<T>(List<T> items, int index) where T : class, IListed

@@ -20,9 +20,19 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape sphere) return false;
+        float scaled = ScaledRadius(scale);
+        if (sphere.Radius != scaled) sphere.Radius = scaled;
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale)
     {
         float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new SphereShape(AtLeastTiny(radius * largest));
+        return AtLeastTiny(radius * largest);
     }
 }

@@ -9,10 +9,24 @@ namespace Corvane.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Color> colors = new();
-    private readonly List<int> indices = new();
+    private readonly List<Vector3> positions;
+    private readonly List<Vector3> normals;
+    private readonly List<Color> colors;
+    private readonly List<int> indices;
+
+    public MeshBuilder()
+        : this(0, 0)
+    {
+    }
+
+    /// <summary>Room for that many vertices and indices up front, for a merge whose size is known: no list grows on the way.</summary>
+    public MeshBuilder(int vertexCapacity, int indexCapacity)
+    {
+        positions = new List<Vector3>(vertexCapacity);
+        normals = new List<Vector3>(vertexCapacity);
+        colors = new List<Color>(vertexCapacity);
+        indices = new List<int>(indexCapacity);
+    }
 
     public int VertexCount => positions.Count;
 

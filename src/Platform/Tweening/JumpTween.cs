@@ -4,10 +4,37 @@ using Corvane.Engine;
 namespace Corvane.Tweening;
 
 /// <summary>A move to the end position along one or more arcs that rise by the jump power.</summary>
-internal sealed class JumpTween(Transform transform, bool local, Vector3 end, float jumpPower, int jumps, float duration) : Tween(duration, transform)
+internal sealed class JumpTween : Tween
 {
-    private readonly int jumps = Math.Max(1, jumps);
+    private Transform transform;
+    private bool local;
+    private Vector3 end;
+    private float jumpPower;
+    private int jumps;
     private Vector3 start;
+
+    public JumpTween(Transform transform, bool local, Vector3 end, float jumpPower, int jumps, float duration) : base(duration, transform)
+    {
+        this.transform = transform;
+        this.local = local;
+        this.end = end;
+        this.jumpPower = jumpPower;
+        this.jumps = Math.Max(1, jumps);
+    }
+
+    /// <summary>A recycled tween of this kind set up as new, or a new one.</summary>
+    public static JumpTween Make(TweenRunner runner, Transform transform, bool local, Vector3 end, float jumpPower, int jumps, float duration)
+    {
+        if (runner.Rent<JumpTween>() is not { } tween) return new JumpTween(transform, local, end, jumpPower, jumps, duration);
+        tween.Reuse(duration, transform);
+        tween.transform = transform;
+        tween.local = local;
+        tween.end = end;
+        tween.jumpPower = jumpPower;
+        tween.jumps = Math.Max(1, jumps);
+        tween.start = default;
+        return tween;
+    }
 
     private protected override void CaptureStart() => start = local ? transform.LocalPosition : transform.Position;
 

@@ -6,8 +6,8 @@ namespace Corvane.Tweening;
 /// <summary>Moves a transform's vector around its start value and puts it back exactly at the end.</summary>
 internal abstract class OffsetTween : Tween
 {
-    private readonly Transform transform;
-    private readonly TransformChannel channel;
+    private Transform transform;
+    private TransformChannel channel;
     private Vector3 startVector;
     private Quaternion startRotation;
 
@@ -16,6 +16,17 @@ internal abstract class OffsetTween : Tween
     {
         this.transform = transform;
         this.channel = channel;
+        AssignEase(Ease.Linear);
+    }
+
+    /// <summary>Sets a killed tween up as new for another transform or channel.</summary>
+    private protected void Reuse(Transform transform, TransformChannel channel, float duration)
+    {
+        Reuse(duration, transform);
+        this.transform = transform;
+        this.channel = channel;
+        startVector = default;
+        startRotation = default;
         AssignEase(Ease.Linear);
     }
 

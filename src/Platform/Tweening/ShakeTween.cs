@@ -10,11 +10,11 @@ namespace Corvane.Tweening;
 /// </summary>
 internal sealed class ShakeTween : OffsetTween
 {
-    private readonly Vector3 strength;
-    private readonly float randomness;
-    private readonly bool fadeOut;
-    private readonly int segments;
-    private readonly uint seed;
+    private Vector3 strength;
+    private float randomness;
+    private bool fadeOut;
+    private int segments;
+    private uint seed;
     private Xorshift32 random;
     private int segment = -1;
     private Vector3 direction;
@@ -24,11 +24,28 @@ internal sealed class ShakeTween : OffsetTween
     public ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, uint seed)
         : base(transform, channel, duration)
     {
+        Configure(strength, vibrato, randomness, fadeOut, seed);
+    }
+
+    /// <summary>A recycled shake set up as new, or a new one.</summary>
+    public static ShakeTween Make(TweenRunner runner, Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, uint seed)
+    {
+        if (runner.Rent<ShakeTween>() is not { } tween) return new ShakeTween(transform, channel, duration, strength, vibrato, randomness, fadeOut, seed);
+        tween.Reuse(transform, channel, duration);
+        tween.Configure(strength, vibrato, randomness, fadeOut, seed);
+        return tween;
+    }
+
+    private void Configure(Vector3 strength, int vibrato, float randomness, bool fadeOut, uint seed)
+    {
         this.strength = strength;
         this.randomness = Math.Clamp(randomness, 0f, 180f) * (MathF.PI / 180f);
         this.fadeOut = fadeOut;
         this.seed = seed == 0 ? 1u : seed;
         segments = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * Duration));
+        segment = -1;
+        random = default;
+        direction = from = to = Vector3.Zero;
     }
 
     private protected override Vector3 Offset(float progress)

@@ -23,6 +23,15 @@ public abstract class Tween
         Target = target;
     }
 
+    /// <summary>Names this use of the tween; a recycled tween's old handles no longer reach it.</summary>
+    public TweenHandle Handle => new(this, Use);
+
+    /// <summary>Counts the uses of a recycled tween, so a handle from an earlier use can tell it is stale.</summary>
+    internal int Use { get; private set; }
+
+    /// <summary>Given back to its runner once killed, for a later tween of the same kind.</summary>
+    internal bool Recyclable { get; private set; }
+
     /// <summary>Seconds of one round, without delay or loops.</summary>
     public float Duration { get; private protected set; }
 
@@ -111,6 +120,8 @@ public abstract class Tween
 
     internal void AssignTarget(object? target) => Target = target;
 
+    internal void AssignRecyclable() => Recyclable = true;
+
     internal void AddCompletion(Action callback) => onComplete += callback;
 
     /// <summary>One frame for a tween the runner drives itself (not one inside a sequence).</summary>
@@ -189,6 +200,30 @@ public abstract class Tween
         IsActive = false;
         playing = false;
         OnKilled();
+    }
+
+    /// <summary>Makes a killed tween new again for another use, as if just made with these values.</summary>
+    private protected void Reuse(float duration, object? target)
+    {
+        Use++;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Target = target;
+        onComplete = null;
+        elapsed = 0;
+        lastTime = -1;
+        playing = true;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Ease = Ease.OutQuad;
+        IsUnscaled = false;
+        AutoKill = true;
+        Snapping = false;
+        IsActive = true;
+        IsComplete = false;
+        Parent = null;
+        Started = false;
+        Recyclable = false;
     }
 
     /// <summary>Reads the start value from the target.</summary>

@@ -9,6 +9,7 @@ namespace Corvane.Tweening;
 public sealed class TweenRunner : IFrameSystem
 {
     private readonly List<Tween> tweens = new(256);
+    private readonly Dictionary<Type, Stack<Tween>> recycled = new();
     private bool updating;
 
     private TweenRunner(GameEngine engine) => Engine = engine;
@@ -113,15 +114,35 @@ public sealed class TweenRunner : IFrameSystem
         return tween;
     }
 
+    /// <summary>A killed recyclable tween of the kind, for the caller to set up again; null when there is none.</summary>
+    internal T? Rent<T>() where T : Tween =>
+        recycled.TryGetValue(typeof(T), out var free) && free.Count > 0 ? (T)free.Pop() : null;
+
     private void Compact()
     {
         int kept = 0;
         for (int i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
-            if (!tween.IsActive || tween.Parent is not null) continue;
+            if (tween.Parent is not null) continue;
+            if (!tween.IsActive)
+            {
+                if (tween.Recyclable) Recycle(tween);
+                continue;
+            }
             tweens[kept++] = tween;
         }
         if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
+    }
+
+    private void Recycle(Tween tween)
+    {
+        var type = tween.GetType();
+        if (!recycled.TryGetValue(type, out var free))
+        {
+            free = new Stack<Tween>();
+            recycled.Add(type, free);
+        }
+        free.Push(tween);
     }
 }

@@ -56,4 +56,14 @@ public static class TweenSettings
         tween.AssignTarget(target);
         return tween;
     }
+
+    /// <summary>
+    /// Lets the runner reuse the tween for a later one once it is killed or has finished, so frequent
+    /// effects allocate nothing. Keep only its <see cref="Tween.Handle"/> after this, never the tween.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        tween.AssignRecyclable();
+        return tween;
+    }
 }

@@ -158,8 +158,11 @@ public sealed class ShaftContentTests : IDisposable
         Assert.True(rebuilt.Enabled);
         Assert.Same(firstMesh, rebuilt.Mesh);
 
-        Decorate(template, 3, start + new Vector3(0f, 0f, ShaftRegionTemplate.Length));
-        Assert.Equal(2, template.SceneryMeshes.Count);
+        // Region 3 was merged ahead while region 2 was dressed; the run keeps one mesh per zone's look, no more.
+        var next = Decorate(template, 3, start + new Vector3(0f, 0f, ShaftRegionTemplate.Length)).GetComponentInParent<SceneryBatch>()!;
+        Assert.NotSame(firstMesh, next.Merged!.Mesh);
+        var cache = fixture.Engine.Services.Get<SceneryBatchCache>();
+        Assert.Equal(ShaftPalettes.Walls().Count, cache.Count + cache.PendingCount);
     }
 
     private RockDecorator Decorate(ShaftRegionTemplate template, int index, Vector3 position)

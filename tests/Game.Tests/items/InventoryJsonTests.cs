@@ -2,6 +2,7 @@ using Corvane.Engine;
 using System.Text.Json;
 using Corvane.Harness;
 using Delvora.Items;
+using Corvane.Tests.Memory;
 
 namespace Delvora.Tests.Items;
 
@@ -19,6 +20,24 @@ public sealed class InventoryJsonTests : IDisposable
 
     private static string OneStack(string serialId = "[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16]", string itemCount = "10", string weight = "1") =>
         $$$"""{"encumbranceLimit":250,"itemsStacks":[{"wrappedItemStack":{"item":{"id":{"serialId":{{{serialId}}}},"level":2,"name":"Tin+2","generalValue":5,"weight":{{{weight}}},"itemType":"Ore","properties":[]},"itemCount":{{{itemCount}}}}}]}""";
+
+    [Fact]
+    public void AnUnchangedInventoryGivesBackTheSameTextWithoutAllocatingAndAnyChangeShows()
+    {
+        var inventory = new Inventory { EncumbranceLimit = 300 };
+        inventory.AddItem(copper.GetLeveledInstance(1, shared: true), 3);
+        string first = inventory.ToJson();
+
+        Assert.Equal(0, AllocationMeter.BytesAllocatedBy(() => inventory.ToJson()));
+        Assert.Same(first, inventory.ToJson());
+        inventory.EncumbranceLimit = 301;
+        string limitChanged = inventory.ToJson();
+        inventory.AddItem(copper.GetLeveledInstance(1, shared: true), 1);
+        string countChanged = inventory.ToJson();
+
+        Assert.Equal(first.Replace("300", "301"), limitChanged);
+        Assert.Contains("\"itemCount\":4", countChanged);
+    }
 
     [Fact]
     public void TextHasTheSavedShapeWithTheIdAsSixteenNumbers()

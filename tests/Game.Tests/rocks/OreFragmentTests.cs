@@ -64,8 +64,10 @@ public sealed class OreFragmentTests : IDisposable
 
         Assert.InRange(frames * EngineHarness.FixedStep, 1.33f, 1.40f);
         Assert.Equal(2u, RockTestKit.CountOf(inventory, "Ore", 6));
-        fixture.Frames(1);
-        Assert.True(fragment.IsDestroyed);
+        // Collected, it is back on its rock, switched off, until the rock is made whole for another region.
+        Assert.False(fragment.SceneObject.ActiveInHierarchy);
+        Assert.True(fragment.IsOnRock);
+        Assert.True(ores.CanBeMadeWhole);
         Assert.True(ores.oreFragments[1].IsAttached);
     }
 

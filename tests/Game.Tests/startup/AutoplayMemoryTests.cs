@@ -42,6 +42,9 @@ public sealed class AutoplayMemoryTests
             player.TeleportTo(new Vector3(0f, 0f, first.RegionEndZ + 6f * first.RegionLength));
             for (int i = 0; i < 60 * 10 && !streamer.DormantMap.ContainsKey(region); i++) engine.Tick(Step);
             Assert.True(streamer.DormantMap.ContainsKey(region));
+            // Taken apart, not kept for the next region: only then are its rocks destroyed.
+            WorldGenerator.Instance!.maxSpareRegions = 0;
+            streamer.MaxSpareRegions = 0;
             streamer.DestroyParkedRegion(region);
             for (int i = 0; i < 60 * 10 && streamer.IsDemolishing; i++) engine.Tick(Step);
             for (int i = 0; i < 60; i++) engine.Tick(Step);

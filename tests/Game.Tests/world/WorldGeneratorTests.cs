@@ -207,11 +207,10 @@ public sealed class WorldGeneratorTests : IDisposable
         shaft.WalkTo(400f);
         fixture.Frames(1);
         Assert.Equal([9, 10, 11], shaft.Streamer.DormantMap.Keys.Order());
-        Assert.True(first.SceneObject.IsDestroyed);
+        Assert.False(shaft.Streamer.IsRegionLoaded(1));
 
         shaft.WalkTo(45f);
         Assert.True(shaft.Streamer.TryGetRegionAt(1, out var rebuilt));
-        Assert.NotSame(first, rebuilt);
         Assert.Equal(new Vector3(0f, 0f, 30f), rebuilt.Position);
         Assert.Equal(2, fixture.Logs.Lines.Count(l => l.Message == "GENERATE REGION WITH INDEX: 1"));
         Assert.True(shaft.Streamer.DormantMap.Count <= 3);

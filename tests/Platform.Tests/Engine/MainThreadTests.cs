@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Engine;
 
@@ -52,6 +53,25 @@ public sealed class MainThreadTests : IDisposable
         fixture.Frames(4);
 
         Assert.Equal(new long[] { 1, 2, 3 }, frames);
+    }
+
+    [Fact]
+    public void A_call_for_the_next_frame_gets_its_state_one_frame_later_and_allocates_nothing_once_warm()
+    {
+        var scheduledIn = new List<long>(8);
+        var calledIn = new List<long>(8);
+        Action<object> record = state => calledIn.Add(((GameEngine)state).Clock.FrameCount);
+        fixture.Frames(1);
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            fixture.Engine.CallNextFrame(record, fixture.Engine);
+            scheduledIn.Add(fixture.Engine.Clock.FrameCount);
+            fixture.Frames(2);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(scheduledIn.Select(frame => frame + 1), calledIn);
     }
 
     private sealed class AsyncHost : Component

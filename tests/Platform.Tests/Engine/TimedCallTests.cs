@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Engine;
 
@@ -50,6 +51,20 @@ public sealed class TimedCallTests : IDisposable
 
         Assert.Equal(0, caller.Rings);
         Assert.True(fixture.Logs.Contains("NoSuchMethod", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Scheduling_and_running_a_call_allocates_nothing_once_warm()
+    {
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            caller.Invoke("Ring", 0f);
+            caller.Invoke("Ring", 0.02f);
+            fixture.Frames(3);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, caller.Rings);
     }
 
     private sealed class Caller : Component

@@ -7,6 +7,20 @@ namespace Corvane.Tests.Persistence;
 public sealed class RestoreBackupTests : SaveStoreFixture
 {
     [Fact]
+    public void After_a_restore_saving_what_was_there_before_stores_it_again()
+    {
+        using (var first = OpenStore(At(1))) first.Save("Money", "50");
+        using var store = OpenStore(At(2));
+        store.Save("Money", "999");
+        Assert.True(store.RestoreBackup(Assert.Single(store.Backups)));
+
+        store.Save("Money", "999");
+        store.Drain();
+
+        Assert.Equal("\"999\"", Query(SavePath, "SELECT value FROM kv WHERE key = 'Money'"));
+    }
+
+    [Fact]
     public void A_restore_keeps_the_current_save_as_a_backup_so_it_can_be_undone()
     {
         using (var first = OpenStore(At(1))) first.Save("Money", "50");

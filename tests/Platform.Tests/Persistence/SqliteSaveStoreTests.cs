@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
+using Corvane.Tests.Memory;
+using System.Text.Json;
 
 namespace Corvane.Tests.Persistence;
 
@@ -93,6 +95,58 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
         }
 
         Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void StoredTextIsTheSerialisersTextByteForByte()
+    {
+        var odd = cart with { RegionLength = float.NaN, Grid = new Vector2(float.NegativeInfinity, -0f), Name = "<tag> & 'x'\u0001\t" };
+        using (var store = OpenStore())
+        {
+            store.Save("OreCartData", odd);
+            store.Save("3_rocks", rocks);
+            store.Save("Statistics", odd.Name);
+        }
+
+        Assert.Equal(JsonSerializer.Serialize(odd, SaveRecordJson.Options), Query(SavePath, "SELECT value FROM kv WHERE key = 'OreCartData'"));
+        Assert.Equal(JsonSerializer.Serialize(rocks, SaveRecordJson.Options), Query(SavePath, "SELECT value FROM kv WHERE key = '3_rocks'"));
+        Assert.Equal(JsonSerializer.Serialize(odd.Name, SaveRecordJson.Options), Query(SavePath, "SELECT value FROM kv WHERE key = 'Statistics'"));
+    }
+
+    [Fact]
+    public void ARecordChangedAndChangedBackOrChangedInPlaceIsStoredEachTime()
+    {
+        using var store = OpenStore();
+        store.Save("Merchant", 1);
+        store.Save("Merchant", 2);
+        store.Save("Merchant", 1);
+        var reused = rocks.ToArray();
+        store.Save("3_rocks", reused);
+        reused[1].IsAlive = true;
+        store.Save("3_rocks", reused);
+        store.Drain();
+
+        Assert.Equal("1", Query(SavePath, "SELECT value FROM kv WHERE key = 'Merchant'"));
+        Assert.Equal(JsonSerializer.Serialize(reused, SaveRecordJson.Options), Query(SavePath, "SELECT value FROM kv WHERE key = '3_rocks'"));
+    }
+
+    [Fact]
+    public void StoringRecordsThatDidNotChangeAllocatesNothing()
+    {
+        using var store = OpenStore();
+        var wallet = new WalletData { Money = "1234", Inventory = "{}" };
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            store.Save("PlayerData", rocks[0]);
+            store.Save("3_rocks", rocks);
+            store.Save("Statistics", cart.Name);
+            store.Save("Player_Inventory", wallet);
+            store.Save("TotalPlayTime", 12.5f);
+            store.Save("Haptics", true);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("1234", store.Load("Player_Inventory", new WalletData()).Money);
     }
 
     [Fact]

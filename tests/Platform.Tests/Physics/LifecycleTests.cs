@@ -89,22 +89,60 @@ public sealed class PhysicsLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_a_switched_off_collider_lets_go_of_its_body()
+    public void A_destroyed_collider_leaves_its_body_to_the_next_of_its_kind_and_past_the_limit_lets_go()
     {
         var world = PhysicsWorld.For(Engine);
         int empty = world.BodyCount;
-        var box = Scenery.Box(Engine, "crate", Vector3.Zero, Vector3.One);
-        box.SceneObject.SetActive(false);
-        Assert.Equal(empty + 1, world.BodyCount);
-
-        box.SceneObject.SetActive(true);
-        Assert.Equal(empty + 1, world.BodyCount);
-        box.SceneObject.SetActive(false);
-        Component.Destroy(box.SceneObject);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < SpareBodies.MaxPerKind + 2; i++) boxes.Add(Scenery.Box(Engine, "crate " + i, new Vector3(i * 2f, 0f, 0f), Vector3.One));
+        // One is switched off first, as a parked region's are.
+        boxes[0].SceneObject.SetActive(false);
+        foreach (var box in boxes) Component.Destroy(box.SceneObject);
         fixture.Frames(1);
-
-        Assert.Equal(empty, world.BodyCount);
         Assert.Equal(0, world.ColliderCount);
+        Assert.Equal(SpareBodies.MaxPerKind, world.SpareCount);
+        Assert.Equal(empty + SpareBodies.MaxPerKind, world.BodyCount);
+
+        Scenery.Sphere(Engine, "ball", new Vector3(0f, 0f, 5f), 0.5f);
+        Assert.Equal(empty + SpareBodies.MaxPerKind + 1, world.BodyCount);
+        var again = Scenery.Box(Engine, "crate again", new Vector3(0f, 0f, 9f), new Vector3(3f, 1f, 1f));
+        Assert.Equal(empty + SpareBodies.MaxPerKind + 1, world.BodyCount);
+        Assert.Equal(SpareBodies.MaxPerKind - 1, world.SpareCount);
+
+        var found = new Collider[4];
+        Assert.Equal(1, world.OverlapSphere(new Vector3(1.4f, 0f, 9f), 0.1f, found, LayerMask.Everything));
+        Assert.Same(again, found[0]);
+    }
+
+    [Fact]
+    public void A_body_taken_from_a_destroyed_collider_carries_nothing_over()
+    {
+        var world = PhysicsWorld.For(Engine);
+        Scenery.Floor(Engine);
+        var heavy = Scenery.Box(Engine, "heavy", new Vector3(0f, 0.5f, 0f), Vector3.One, layer: 3).WithBody();
+        heavy.Mass = 50f;
+        var top = Scenery.Box(Engine, "top", new Vector3(0f, 1.5f, 0f), Vector3.One).WithBody();
+        Assert.True(fixture.FramesUntil(() => heavy.IsSleeping && top.IsSleeping, 600), "the stack never fell asleep");
+        heavy.Velocity = new Vector3(10f, 0f, 0f);
+        Component.Destroy(heavy.SceneObject);
+        fixture.Frames(60);
+        Assert.Equal(0.5f, top.Transform.Position.Y, 0.05f);
+        int bodies = world.BodyCount;
+        world.SetLayerCollision(3, 0, false);
+
+        var light = Scenery.Box(Engine, "light", new Vector3(5f, 2f, 0f), Vector3.One).WithBody();
+        Assert.Equal(bodies, world.BodyCount);
+        light.AddForce(new Vector3(0f, 0f, 4f), ForceMode.Impulse);
+        Assert.Equal(4f, light.Velocity.Z, 0.001f);
+        fixture.Frames(240);
+
+        // It fell awake, kept none of the old velocity, landed on the floor the old layer would pass through,
+        // and queries find the new collider.
+        Assert.Equal(0.5f, light.Transform.Position.Y, 0.05f);
+        Assert.Equal(5f, light.Transform.Position.X, 0.05f);
+        var found = new Collider[4];
+        Assert.Equal(1, world.OverlapSphere(light.Transform.Position, 0.1f, found, LayerMask.Everything));
+        Assert.Same(light.Collider, found[0]);
     }
 
     [Fact]

@@ -30,6 +30,37 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0f, crate.Transform.Position.X, 0.01f);
     }
 
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("velocity change")]
+    [InlineData("force")]
+    [InlineData("wake up")]
+    [InlineData("support destroyed")]
+    [InlineData("support switched off")]
+    public void A_body_woken_while_the_whole_world_sleeps_moves_at_once(string wake)
+    {
+        Scenery.Floor(Engine);
+        var support = Scenery.Box(Engine, "support", new Vector3(0f, 0.5f, 0f), Vector3.One).WithBody();
+        var crate = Scenery.Box(Engine, "crate", new Vector3(0f, 1.5f, 0f), Vector3.One).WithBody();
+        Assert.True(fixture.FramesUntil(() => support.IsSleeping && crate.IsSleeping, 600), "the stack never fell asleep");
+        float restingY = crate.Transform.Position.Y;
+
+        switch (wake)
+        {
+            case "velocity": crate.Velocity = new Vector3(0f, 3f, 0f); break;
+            case "velocity change": crate.AddForce(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange); break;
+            case "force": crate.AddForce(new Vector3(0f, 400f, 0f)); break;
+            case "wake up": crate.WakeUp(); break;
+            case "support destroyed": Component.Destroy(support.SceneObject); break;
+            case "support switched off": support.Collider!.Enabled = false; break;
+        }
+        fixture.Frames(3);
+
+        Assert.False(crate.IsSleeping);
+        if (wake == "wake up") return;
+        Assert.NotEqual(restingY, crate.Transform.Position.Y, 0.01f);
+    }
+
     [Fact]
     public void Without_gravity_a_body_floats_and_its_collider_center_offsets_the_body_not_the_transform()
     {

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
 using Corvane.Tests.Engine;
+using Corvane.Tests.Memory;
 using Corvane.Tweening;
 
 namespace Corvane.Tests.Tweening;
@@ -251,6 +252,57 @@ public sealed class TweenTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) TweenRunner.Current.FrameUpdate();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_finished_recyclable_tween_is_reused_as_new_and_its_old_handle_reaches_nothing()
+    {
+        int oldCompletions = 0;
+        var first = box.Transform.TweenScale(2f, 0.1f).SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(() => oldCompletions++).SetRecyclable();
+        var oldHandle = first.Handle;
+        fixture.Frames(40);
+        Assert.Equal(new Vector3(2f), box.Transform.LocalScale);
+        Assert.False(oldHandle.IsActive);
+
+        var other = new SceneObject("other");
+        var second = other.Transform.TweenMove(new Vector3(4f, 0f, 0f), 1f);
+        Assert.Same(first, second);
+        oldHandle.Kill(complete: true);
+        Assert.True(second.IsActive);
+        Assert.Equal(0f, second.Delay);
+        Assert.Equal(Ease.OutQuad, second.Ease);
+        fixture.Frames(60);
+
+        Assert.Equal(new Vector3(4f, 0f, 0f), other.Transform.Position);
+        Assert.Equal(new Vector3(2f), box.Transform.LocalScale);
+        Assert.Equal(1, oldCompletions);
+    }
+
+    [Fact]
+    public void A_tween_not_marked_recyclable_is_never_handed_out_again()
+    {
+        var first = box.Transform.TweenScale(2f, 0.1f);
+        fixture.Frames(10);
+        Assert.False(first.IsActive);
+        Assert.NotSame(first, box.Transform.TweenScale(1f, 0.1f));
+    }
+
+    [Fact]
+    public void Shakes_and_moves_on_recycled_tweens_allocate_nothing_once_warm()
+    {
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            var shake = box.Transform.TweenShakePosition(0.2f, new Vector3(0.1f)).SetRecyclable().Handle;
+            fixture.Frames(2);
+            shake.Kill(complete: true);
+            box.Transform.TweenScale(0.5f, 0.1f).SetRecyclable();
+            box.Transform.TweenJump(Vector3.One, 1f, 1, 0.1f).SetRecyclable();
+            fixture.Frames(10);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector3(0.5f), box.Transform.LocalScale);
+        Assert.Equal(Vector3.One, box.Transform.Position);
     }
 
     private sealed class Bar : IFillable
