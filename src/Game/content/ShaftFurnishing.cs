@@ -51,39 +51,82 @@ public sealed class ShaftFurnishing : RegionDecorator
             zoneSign.OnNewZoneEntered(region.RegionIndex);
             yield break;
         }
-        var scenery = new SceneObject(root.Engine, ShaftRegionTemplate.SceneryCollidersName, root) { Layer = sceneryLayer };
+        var scenery = AddSceneryColliders(region);
         foreach (var box in sceneryBoxes)
         {
             yield return null;
-            var collider = scenery.AddComponent<BoxCollider>();
-            collider.Center = box.Center;
-            collider.Size = box.Size;
+            AddSceneryCollider(scenery, box);
         }
         yield return null;
-        var lamps = new SceneObject(root.Engine, "Lamps", root);
+        var lamps = AddLamps(region);
+        foreach (var position in lampPositions)
+        {
+            yield return null;
+            AddLamp(lamps, position);
+        }
+        yield return null;
+        AddSign(region);
+    }
+
+    /// <summary>
+    /// The colliders, lamps and sign all at once, into a region prepared ahead and switched off: its decoration
+    /// then only places the furniture and shows its zone on the sign.
+    /// </summary>
+    public void Furnish(WorldRegion region)
+    {
+        if (zoneSign is not null) return;
+        var scenery = AddSceneryColliders(region);
+        foreach (var box in sceneryBoxes) AddSceneryCollider(scenery, box);
+        var lamps = AddLamps(region);
+        foreach (var position in lampPositions) AddLamp(lamps, position);
+        AddSign(region);
+    }
+
+    private SceneObject AddSceneryColliders(WorldRegion region)
+    {
+        var scenery = new SceneObject(region.Engine, ShaftRegionTemplate.SceneryCollidersName, region.SceneObject) { Layer = sceneryLayer };
+        region.KeepWhenReused(scenery);
+        return scenery;
+    }
+
+    private static void AddSceneryCollider(SceneObject scenery, SceneryBox box)
+    {
+        var collider = scenery.AddComponent<BoxCollider>();
+        collider.Center = box.Center;
+        collider.Size = box.Size;
+    }
+
+    private SceneObject AddLamps(WorldRegion region)
+    {
+        var lamps = new SceneObject(region.Engine, "Lamps", region.SceneObject);
         var renderer = lamps.AddComponent<MeshRenderer>();
         renderer.Mesh = lampMesh;
         renderer.Material = lampMaterial;
         var bulbRenderer = lamps.AddComponent<MeshRenderer>();
         bulbRenderer.Mesh = bulbMesh;
         bulbRenderer.Material = bulbMaterial;
-        foreach (var position in lampPositions)
-        {
-            yield return null;
-            var lightObject = new SceneObject(root.Engine, "Lamp Light", lamps);
-            lightObject.Transform.LocalPosition = position;
-            var light = lightObject.AddComponent<Light>();
-            lightObject.AddComponent<Delvora.Effects.LightFlicker>();
-            light.Kind = LightKind.Point;
-            light.Color = lampColor;
-            light.Intensity = lampIntensity;
-            light.Range = lampRange;
-            var glow = lightObject.AddComponent<Billboard>();
-            glow.Color = lampColor with { A = glowAlpha };
-            glow.Size = glowSize;
-        }
-        yield return null;
-        var sign = new SceneObject(root.Engine, "Zone Sign", root);
+        region.KeepWhenReused(lamps);
+        return lamps;
+    }
+
+    private void AddLamp(SceneObject lamps, Vector3 position)
+    {
+        var lightObject = new SceneObject(lamps.Engine, "Lamp Light", lamps);
+        lightObject.Transform.LocalPosition = position;
+        var light = lightObject.AddComponent<Light>();
+        lightObject.AddComponent<Delvora.Effects.LightFlicker>();
+        light.Kind = LightKind.Point;
+        light.Color = lampColor;
+        light.Intensity = lampIntensity;
+        light.Range = lampRange;
+        var glow = lightObject.AddComponent<Billboard>();
+        glow.Color = lampColor with { A = glowAlpha };
+        glow.Size = glowSize;
+    }
+
+    private void AddSign(WorldRegion region)
+    {
+        var sign = new SceneObject(region.Engine, "Zone Sign", region.SceneObject);
         sign.Transform.LocalPosition = signPosition;
         var lettering = sign.AddComponent<WorldText>();
         lettering.Size = signTextSize;
@@ -92,8 +135,6 @@ public sealed class ShaftFurnishing : RegionDecorator
         lettering.FaceCamera = false;
         zoneSign = sign.AddComponent<ZoneIndexSign>();
         zoneSign.parentRegion = region;
-        region.KeepWhenReused(scenery);
-        region.KeepWhenReused(lamps);
         region.KeepWhenReused(sign);
     }
 }

@@ -78,6 +78,22 @@ public sealed class ShaftRegionTemplate
 
     public ObjectTemplate Template { get; }
 
+    /// <summary>The engine's shaft: the game scene streams it, and its regions and rocks are copied ahead while the game loads.</summary>
+    public static ShaftRegionTemplate For(GameEngine engine) => engine.Services.Get(static _ => new ShaftRegionTemplate());
+
+    /// <summary>
+    /// A region copied ahead, switched off and furnished with what serves any index (colliders, lamps, sign,
+    /// footlockers), for the streaming to take up in place of a new copy.
+    /// </summary>
+    public WorldRegion? PrepareRegion(PreparedRegions prepared, GameEngine engine)
+    {
+        var region = prepared.Prepare(engine, Template);
+        if (region is null) return null;
+        region.GetComponent<ShaftFurnishing>()?.Furnish(region);
+        Footlockers.AddTo(region.SceneObject);
+        return region;
+    }
+
     public MaterialAtlas WallAtlas { get; }
 
     public MaterialAtlas FloorAtlas { get; }

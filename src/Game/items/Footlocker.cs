@@ -103,6 +103,8 @@ public sealed class Footlocker : Component, IDamageHandler
     /// </summary>
     public void ResetForReuse()
     {
+        // One that never woke (copied ahead, switched off) is as built.
+        if (!IsAwake) return;
         StopAllCoroutines();
         openingRoutine = null;
         opening = false;

@@ -41,8 +41,11 @@ public sealed class OreFragment : Component
 
     public uint OreCount => oreCount;
 
-    /// <summary>On its rock: never detached, or collected and put back (switched off) until the rock is made whole.</summary>
-    public bool IsOnRock => !IsDestroyed && home is not null && Transform.Parent == home;
+    /// <summary>
+    /// On its rock: never detached, or collected and put back (switched off) until the rock is made whole. One not
+    /// awake yet (a rock copied ahead, still switched off) is where it was built.
+    /// </summary>
+    public bool IsOnRock => !IsDestroyed && (IsAwake ? home is not null && Transform.Parent == home : Transform.Parent is not null);
 
     /// <summary>The player the current engine's pickups fly to, once found.</summary>
     public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
@@ -94,8 +97,8 @@ public sealed class OreFragment : Component
     /// <summary>Back on its rock as built: attached, shown or not as the rock's baked nuggets need, holding no ore.</summary>
     public void ResetOnRock(bool shown)
     {
+        // Only a fragment on its rock is reset: it has no flight or pull under way.
         if (home is null || home.SceneObject.IsDestroyed) return;
-        CancelInvoke();
         if (Transform.Parent != home) Transform.SetParent(home, worldPositionStays: false);
         Transform.LocalPosition = homePosition;
         Transform.LocalRotation = homeRotation;

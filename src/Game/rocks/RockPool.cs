@@ -5,9 +5,11 @@ using Corvane.Tweening;
 namespace Delvora.Rocks;
 
 /// <summary>
-/// Rocks of destroyed regions, kept switched off by the template they were copied from, to be made whole for
-/// the next regions instead of copying the template again (one per engine). A rock with a nugget still in the
-/// air is destroyed instead: the nugget is on its way to the player.
+/// Rocks of destroyed regions, and rocks copied ahead, kept switched off by the template they were copied from
+/// (one set per engine, kept across scene loads), to be made whole for the next regions instead of copying the
+/// template again. A rock with a nugget still in the air is destroyed instead: the nugget is on its way to the
+/// player. The set needs no cap: a rock is copied only when none of its model waits, so there are never more
+/// than the regions kept at once have needed.
 /// </summary>
 public sealed class RockPool
 {
@@ -27,6 +29,23 @@ public sealed class RockPool
         }
     }
 
+    /// <summary>Rocks of that template waiting.</summary>
+    public int CountOf(ObjectTemplate model) => spare.TryGetValue(model, out var rocks) ? rocks.Count : 0;
+
+    /// <summary>Copies the model once more to wait in the set, switched off; its components wake when it is taken.</summary>
+    public RockInstance? Prepare(GameEngine engine, ObjectTemplate model)
+    {
+        var copy = model.Instantiate(Vector3.Zero, Quaternion.Identity, Holder(engine).Transform);
+        if (copy.GetComponent<RockInstance>() is not { } rock)
+        {
+            Log.Error($"Rock model '{model.Name}' has no RockInstance; none is prepared.");
+            Component.Destroy(copy);
+            return null;
+        }
+        Keep(PooledRock.Remember(rock, model));
+        return rock;
+    }
+
     /// <summary>Keeps the rock for later, or destroys it when it cannot be made whole.</summary>
     public void Return(RockInstance rock)
     {
@@ -38,8 +57,13 @@ public sealed class RockPool
             return;
         }
         rock.SceneObject.SetActive(false);
-        rock.Transform.SetParent(Holder(rock.SceneObject).Transform, worldPositionStays: false);
-        if (!spare.TryGetValue(pooled.model, out var rocks)) spare.Add(pooled.model, rocks = new Stack<PooledRock>());
+        rock.Transform.SetParent(Holder(rock.Engine).Transform, worldPositionStays: false);
+        Keep(pooled);
+    }
+
+    private void Keep(PooledRock pooled)
+    {
+        if (!spare.TryGetValue(pooled.model!, out var rocks)) spare.Add(pooled.model!, rocks = new Stack<PooledRock>());
         rocks.Push(pooled);
     }
 
@@ -65,7 +89,6 @@ public sealed class RockPool
     private static void MakeWhole(PooledRock pooled, RockInstance rock)
     {
         rock.StopAllCoroutines();
-        rock.CancelInvoke();
         rock.Transform.KillTweens();
         if (rock.modelRoot is { } model)
         {
@@ -79,14 +102,14 @@ public sealed class RockPool
         rock.rockOres?.MakeWhole();
     }
 
-    private SceneObject Holder(SceneObject near)
+    private SceneObject Holder(GameEngine engine)
     {
         if (holder is { IsDestroyed: false }) return holder;
-        // The last holder went with its scene, and its rocks with it.
+        // A holder that is gone took its rocks with it.
         spare.Clear();
-        holder = new SceneObject(near.Engine, HolderName);
-        if (holder.Scene != near.Scene) near.Engine.Scenes.MoveObjectToScene(holder, near.Scene);
+        holder = new SceneObject(engine, HolderName);
         holder.SetActive(false);
+        holder.DontDestroyOnLoad();
         return holder;
     }
 }

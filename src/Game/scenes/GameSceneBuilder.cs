@@ -196,7 +196,7 @@ public static class GameSceneBuilder
     {
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
-        provider.defaultRegionProto = new ShaftRegionTemplate().Template;
+        provider.defaultRegionProto = ShaftRegionTemplate.For(world.Engine).Template;
         world.AddComponent<WorldGenerator>().regionProvider = provider;
     }
 

@@ -68,7 +68,27 @@ public sealed class WorldRegion : Component
     }
 
     /// <summary>
-    /// Takes up the objects of a destroyed region for another index, as <see cref="CreateOrLoad"/> would make a
+    /// A copy of the template under a switched-off parent, not decorated: its components wake when it is taken up
+    /// (<see cref="Reuse"/>). Null when the template has no region root.
+    /// </summary>
+    public static WorldRegion? Prepare(ObjectTemplate template, Transform switchedOffParent)
+    {
+        var copy = template.Instantiate(Vector3.Zero, Quaternion.Identity, switchedOffParent);
+        var region = copy.GetComponent<WorldRegion>();
+        if (region is null)
+        {
+            Log.Error($"Region template {template.Name} has no WorldRegion on its root; no region is prepared.");
+            Destroy(copy);
+            return null;
+        }
+        region.Template = template;
+        var shell = copy.Transform.Children;
+        for (int i = 0; i < shell.Count; i++) region.keptWhenReused.Add(shell[i].SceneObject);
+        return region;
+    }
+
+    /// <summary>
+    /// Takes up the objects of a destroyed or prepared region for another index, as <see cref="CreateOrLoad"/> would make a
     /// fresh copy: what served only its old index goes, its parts are put back as built, and it is placed,
     /// switched on and decorated for the new index.
     /// </summary>
@@ -82,6 +102,8 @@ public sealed class WorldRegion : Component
             if (!child.IsDestroyed && !spare.keptWhenReused.Contains(child)) Destroy(child);
         }
         spare.Reused?.Invoke();
+        // A prepared region waits under a switched-off holder.
+        if (spare.Transform.Parent is not null) spare.Transform.SetParent(null, worldPositionStays: false);
         spare.Transform.SetPositionAndRotation(position, rotation);
         spare.SceneObject.SetActive(true);
         spare.Generate(index);

@@ -186,6 +186,7 @@ public sealed class WorldStreamer
         return first.Position + new Vector3(0f, 0f, first.RegionLength * index);
     }
 
+    /// <summary>A destroyed region of the template, else one prepared ahead, else none.</summary>
     private WorldRegion? TakeSpare(ObjectTemplate template)
     {
         for (int i = spares.Count - 1; i >= 0; i--)
@@ -200,7 +201,7 @@ public sealed class WorldStreamer
             spares.RemoveAt(i);
             return spare;
         }
-        return null;
+        return regionProvider?.Engine.Services.Find<PreparedRegions>()?.Take(template);
     }
 
     private static RegionExtent ExtentOf(WorldRegion region, int index) => new(index, region.Position.Z, region.RegionEndZ, region.RegionLength);

@@ -6,23 +6,22 @@ using Corvane.Rendering;
 namespace Corvane.Canvas;
 
 /// <summary>
-/// The running engine's UI: the enabled canvases, their layout and draw list (kept between frames and
-/// rebuilt, by the render backend after the 3D pass, only where something drawn changed), pointer events to the topmost element under the pointer,
-/// keyboard and gamepad focus, and the Escape rule. Pointer and keys are handled after every Update,
-/// against the layout last drawn, so what is hit is what the player sees.
+/// The running engine's UI: the enabled canvases, their layout and draw list (asked for by the render
+/// backend after the 3D pass, and kept between frames except where something drawn changed), pointer
+/// events to the topmost element under the pointer, keyboard and gamepad focus, and the Escape rule.
+/// Pointer and keys are handled after every Update, against the layout last drawn, so what is hit is
+/// what the player sees.
 /// </summary>
 public sealed class CanvasSystem : IFrameSystem
 {
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> sortedCanvases = new();
     private readonly List<Selectable> selectables = new();
-    private readonly List<CanvasHit> hits = new(128);
-    private readonly List<Selectable> navigables = new(64);
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();
-    private readonly Comparison<Canvas> canvasOrder = CompareCanvases;
-    private readonly WorldCanvasPlacement worldPlacement;
+    private readonly CanvasComposition composition;
+    private readonly List<CanvasHit> hits;
+    private readonly List<Selectable> navigables;
     private Transform? pendingFocusScope;
     private Selectable? pendingFirstFocus;
 
@@ -38,18 +37,19 @@ public sealed class CanvasSystem : IFrameSystem
     private Vector2 lastPointerPosition;
     private int enableCounter;
     private float uiScale;
-    private bool orderChanged;
     private Selectable? drawnRing;
 
     private CanvasSystem(GameEngine engine)
     {
-        worldPlacement = new WorldCanvasPlacement(engine);
+        composition = new CanvasComposition(new WorldCanvasPlacement(engine));
+        hits = composition.Hits;
+        navigables = composition.Navigables;
         this.engine = engine;
         uiScale = UISettings.LoadScale();
         engine.AddFrameSystem(this, SystemOrder.Canvas);
     }
 
-    public UIDrawList DrawList { get; } = new();
+    public UIDrawList DrawList => composition.DrawList;
 
     /// <summary>0.75 to 1.5; stored in the engine settings when changed.</summary>
     public float UIScale
@@ -93,7 +93,7 @@ public sealed class CanvasSystem : IFrameSystem
         canvas.System = this;
         canvas.Layout.Dirty = true;
         canvases.Add(canvas);
-        orderChanged = true;
+        composition.OrderChanged = true;
     }
 
     internal void Unregister(Canvas canvas)
@@ -101,7 +101,7 @@ public sealed class CanvasSystem : IFrameSystem
         canvas.IsVisible = false;
         canvas.System = null;
         canvas.Layout.Composed = false;
-        if (canvases.Remove(canvas)) orderChanged = true;
+        if (canvases.Remove(canvas)) composition.OrderChanged = true;
     }
 
     internal void Register(Selectable selectable)
@@ -276,91 +276,25 @@ public sealed class CanvasSystem : IFrameSystem
             drawnRing = ring;
             MarkAllChanged();
         }
-        bool compose = false;
-        if (orderChanged)
-        {
-            orderChanged = false;
-            compose = true;
-            sortedCanvases.Clear();
-            sortedCanvases.AddRange(canvases);
-            sortedCanvases.Sort(canvasOrder);
-        }
-        var screen = new UIRect(0f, 0f, width, height);
-        float screenScale = Canvas.ScreenScaleFactor(height, uiScale);
-        long frame = engine.Clock.FrameCount;
-        for (int i = 0; i < sortedCanvases.Count; i++)
-        {
-            var canvas = sortedCanvases[i];
-            var layout = canvas.Layout;
-            if (!TryPlace(canvas, screen, screenScale, out var rect, out float scale))
-            {
-                canvas.IsVisible = false;
-                compose |= layout.Composed;
-                layout.Composed = false;
-                continue;
-            }
-            canvas.ScaleFactor = scale;
-            canvas.IsVisible = true;
-            if (layout.NeedsLayout(rect, scale))
-            {
-                layout.Build(canvas, rect, scale, ring);
-                CanvasLayouts++;
-                compose = true;
-            }
-            compose |= !layout.Composed;
-            layout.Composed = true;
-            layout.DrawnFrame = frame;
-        }
-        if (compose) Compose();
+        composition.Build(canvases, width, height, uiScale, ring, engine.Clock.FrameCount);
         return DrawList;
     }
 
     /// <summary>How many times a canvas was laid out: a frame where nothing changed adds none.</summary>
-    internal long CanvasLayouts { get; private set; }
+    internal long CanvasLayouts => composition.CanvasLayouts;
 
     /// <summary>How many times the draw list was put together from the canvases' layouts.</summary>
-    internal long DrawListBuilds { get; private set; }
+    internal long DrawListBuilds => composition.DrawListBuilds;
 
     /// <summary>What focus moves through, in drawing order, as last drawn.</summary>
     internal IReadOnlyList<Selectable> FocusOrder => navigables;
 
-    internal void OrderChanged() => orderChanged = true;
+    internal void OrderChanged() => composition.OrderChanged = true;
 
     /// <summary>Has every canvas laid out again on the next drawing.</summary>
     internal void MarkAllChanged()
     {
         for (int i = 0; i < canvases.Count; i++) canvases[i].Layout.Dirty = true;
-    }
-
-    private bool TryPlace(Canvas canvas, in UIRect screen, float screenScale, out UIRect rect, out float scale)
-    {
-        if (!canvas.IsActiveAndEnabled)
-        {
-            rect = default;
-            scale = 0f;
-            return false;
-        }
-        if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
-            return worldPlacement.TryPlace(canvas, canvas.SceneObject.GetComponent<RectTransform>(), (int)screen.Width, (int)screen.Height, out rect, out scale);
-        rect = screen;
-        scale = screenScale;
-        return true;
-    }
-
-    private void Compose()
-    {
-        DrawListBuilds++;
-        DrawList.Clear();
-        hits.Clear();
-        navigables.Clear();
-        for (int i = 0; i < sortedCanvases.Count; i++)
-        {
-            var layout = sortedCanvases[i].Layout;
-            if (!layout.Composed) continue;
-            DrawList.Append(layout.Commands);
-            hits.AddRange(layout.Hits);
-            navigables.AddRange(layout.Navigables);
-        }
     }
 
     private void HandlePointer()
@@ -467,14 +401,5 @@ public sealed class CanvasSystem : IFrameSystem
                 case IDragHandler drag when typeof(T) == typeof(IDragHandler): drag.OnDrag(pointer); break;
             }
         }
-    }
-
-    private static int CompareCanvases(Canvas a, Canvas b)
-    {
-        // World-space labels sit in the scene, under every screen-space canvas.
-        int mode = (b.RenderMode == CanvasRenderMode.WorldSpace).CompareTo(a.RenderMode == CanvasRenderMode.WorldSpace);
-        if (mode != 0) return mode;
-        int order = a.SortOrder.CompareTo(b.SortOrder);
-        return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
     }
 }

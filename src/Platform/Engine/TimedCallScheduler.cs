@@ -9,7 +9,8 @@ public sealed class TimedCallScheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     private readonly GameEngine engine;
-    private readonly List<TimedCall> calls = new();
+    // Room for a burst of shed ore from the start, so the first one neither grows the list nor compiles its growing.
+    private readonly List<TimedCall> calls = new(64);
 
     internal TimedCallScheduler(GameEngine engine) => this.engine = engine;
 

@@ -22,7 +22,7 @@ public sealed class ShaftStreamingTests : IDisposable
     {
         var world = new SceneObject("World Generator");
         provider = world.AddComponent<WorldRegionProvider>();
-        provider.defaultRegionProto = new ShaftRegionTemplate().Template;
+        provider.defaultRegionProto = ShaftRegionTemplate.For(fixture.Engine).Template;
         generator = world.AddComponent<WorldGenerator>();
         reference = new SceneObject("Reference");
         reference.Transform.Position = new Vector3(0f, 0f, 3f);
@@ -115,75 +115,48 @@ public sealed class ShaftStreamingTests : IDisposable
         WaitUntilDecorated(fresh);
         fixture.Frames(2);
 
-        var expected = Describe(fresh.SceneObject);
+        var expected = RegionPicture.Of(fresh.SceneObject);
         Assert.Contains("Zone Sign", expected);
         Assert.Contains("RockInstance", expected);
-        Assert.Equal(expected, Describe(reused.SceneObject));
+        Assert.Equal(expected, RegionPicture.Of(reused.SceneObject));
         Assert.Equal(2, fixture.Logs.Lines.Count(l => l.Message == "GENERATE REGION WITH INDEX: " + index));
         // Its rocks are the broken ones of the destroyed region, made whole, as far as the models match.
         Assert.Contains(reusedRocks.Rocks, rock => oldRocks.Contains(rock!));
     }
 
-    /// <summary>The tree as a player and the game see it: what is there, switched on, where, drawn how, colliding, and each part's state.</summary>
-    private static string Describe(SceneObject root)
+    [Fact]
+    public void Regions_and_rocks_copied_ahead_make_the_first_regions_without_copying_and_as_fresh_copies()
     {
-        var lines = new System.Text.StringBuilder();
-        Describe(root, 0, lines);
-        return lines.ToString();
+        // As while the loading bar shows: no shaft streams yet.
+        generator.SceneObject.SetActive(false);
+        var preparation = new SceneObject("Preparation").AddComponent<ShaftPreparation>();
+        preparation.regions = 3;
+        for (int i = 0; i < 1000 && !preparation.IsDone; i++) fixture.Frames(1);
+        Assert.True(preparation.IsDone);
+        var prepared = fixture.Engine.Services.Get<PreparedRegions>();
+        var pool = fixture.Engine.Services.Get<RockPool>();
+        Assert.Equal(3, prepared.Count);
+        var copies = prepared.Regions.ToArray();
+        int rocksPrepared = pool.Count;
+        Assert.Equal(ShaftPreparation.RocksFor(ShaftRegionTemplate.For(fixture.Engine).Rocks, 3, preparation.rocksPerRegion).Sum(r => r.Count), rocksPrepared);
+
+        generator.SceneObject.SetActive(true);
+        WalkTo(40f);
+        var region = generator.LoadedRegions[1];
+        WaitUntilDecorated(region);
+        WaitUntilDecorated(generator.LoadedRegions[0]);
+        var taken = generator.LoadedRegions.Values.ToArray();
+        Assert.All(taken, r => Assert.Contains(r, copies));
+        Assert.Equal(3 - taken.Length, prepared.Count);
+        int placed = taken.Sum(r => r.SceneObject.GetComponentInChildren<RockDecorator>()!.Rocks.Count(rock => rock is not null));
+        Assert.Equal(rocksPrepared - placed, pool.Count);
+
+        var fresh = WorldRegion.CreateOrLoad(provider.defaultRegionProto!, 1, region.Position, Quaternion.Identity)!;
+        WaitUntilDecorated(fresh);
+        fixture.Frames(2);
+        Assert.Equal(RegionPicture.Of(fresh.SceneObject), RegionPicture.Of(region.SceneObject));
+        Assert.Single(fixture.Logs.Lines, l => l.Message.StartsWith("Shaft prepared: 3 regions and " + rocksPrepared + " rocks", StringComparison.Ordinal));
     }
-
-    private static void Describe(SceneObject node, int depth, System.Text.StringBuilder lines)
-    {
-        var t = node.Transform;
-        // Rocks stand at a random yaw; spinning pick-ups and dancing flames move with time.
-        bool turnsFreely = node.GetComponent<RockInstance>() is not null || node.GetComponent<Spinner>() is not null;
-        bool animated = t.Parent?.SceneObject.GetComponent<Corvane.Animation.Animator>() is not null;
-        lines.Append(new string(' ', depth * 2)).Append(node.Name).Append(node.ActiveSelf ? " on" : " off")
-            .Append(depth == 0 ? "" : $" at {Round(t.LocalPosition)}")
-            .Append(turnsFreely || animated || depth == 0 ? "" : $" turned {Round(t.LocalRotation)}")
-            .Append(animated ? "" : $" sized {Round(t.LocalScale)}").Append($" layer {node.Layer}");
-        foreach (var component in node.Components)
-        {
-            lines.Append(" | ").Append(component.GetType().Name);
-            switch (component)
-            {
-                case Corvane.Rendering.MeshRenderer renderer:
-                    lines.Append($" {renderer.Enabled} {renderer.Mesh?.Name} {renderer.Material?.Name}");
-                    break;
-                case Corvane.Physics.Collider collider:
-                    lines.Append($" {collider.Enabled}");
-                    break;
-                case Corvane.Physics.Rigidbody body:
-                    lines.Append($" kinematic {body.IsKinematic}");
-                    break;
-                case RockInstance instance:
-                    lines.Append($" {instance.Level} {instance.IsHard} {instance.Durability}/{instance.MaxDurability}");
-                    break;
-                case RockOres ores:
-                    lines.Append($" shed {ores.LastIndex}");
-                    break;
-                case OreFragment fragment:
-                    lines.Append($" attached {fragment.IsAttached} carrying {fragment.OreCount}");
-                    break;
-                case Footlocker footlocker:
-                    lines.Append($" {footlocker.IsDead} {footlocker.SaveKey}");
-                    break;
-                case Corvane.Rendering.WorldText text:
-                    lines.Append($" {text.Text}");
-                    break;
-                case MineShaftTorch torch:
-                    lines.Append($" lit {torch.IsLit}");
-                    break;
-            }
-        }
-        lines.AppendLine();
-        foreach (var child in t.Children.Where(c => !c.SceneObject.IsDestroyed).OrderBy(c => c.SceneObject.Name, StringComparer.Ordinal))
-            Describe(child.SceneObject, depth + 1, lines);
-    }
-
-    private static string Round(Vector3 v) => $"({v.X:F3}, {v.Y:F3}, {v.Z:F3})";
-
-    private static string Round(Quaternion q) => $"({q.X:F3}, {q.Y:F3}, {q.Z:F3}, {q.W:F3})";
 
     private static int CountObjects(SceneObject root) =>
         root.IsDestroyed ? 0 : 1 + root.Transform.Children.Sum(child => CountObjects(child.SceneObject));

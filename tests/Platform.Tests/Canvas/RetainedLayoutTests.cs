@@ -80,6 +80,8 @@ public sealed class RetainedLayoutTests
         Assert.Equal(layouts, fixture.UI.CanvasLayouts);
         Assert.Equal(builds, fixture.UI.DrawListBuilds);
 
+
+        // A moving camera moves the sign: its canvas alone is laid out.
         camera.Transform.Position = new Vector3(0.5f, 0f, 0f);
         fixture.Frames();
         Assert.Equal(layouts + 1, fixture.UI.CanvasLayouts);
