@@ -151,6 +151,8 @@ internal static class SaveRecordJson
         foreach (var method in typeof(SqliteSaveStore).GetMethods().Concat(typeof(SaveStore).GetMethods()))
             if (method.IsGenericMethodDefinition && method.Name is nameof(SqliteSaveStore.Save) or nameof(SqliteSaveStore.Load) && method.GetGenericArguments().Length == 1)
                 RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
+        // Saving first asks whether the record's bits changed: that sets up a comparer per record type.
+        _ = RecordBits.CanCompare<T>();
     }
 
     private static string TypeName(Type type) =>
