@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Canvas;
 using Corvane.Engine;
+using Corvane.Physics;
 using Corvane.Rendering;
 using Delvora.Audio;
 using Delvora.Core;
@@ -30,6 +31,9 @@ public static class BootstrapSceneBuilder
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
 
+        // Bodies for the first regions' rocks, nuggets and props, made behind the loading bar rather than in play.
+        PhysicsWorld.For(engine).ReserveSpares<SphereCollider>(512);
+        PhysicsWorld.For(engine).ReserveSpares<BoxCollider>(256);
         // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
         GameSoundTable.Install(engine);
         var options = engine.Services.Get<StartupOptions>();

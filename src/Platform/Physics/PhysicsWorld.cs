@@ -21,16 +21,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     // A kinematic jump further than this in one step is a teleport, not a sweep that shoves everything on the way.
     private const float TeleportDistance = 1f;
 
+    // Reserved spares stand this far apart, well clear of the default sizes, so the broad phase pairs none.
+    private const float SpareSpacing = 4f;
+    private const float SpareDepth = -10000f;
+
     private readonly GameEngine engine;
     private readonly World world;
     private readonly LayerCollisionFilter filter = new();
     private readonly TriggerTracker triggers;
     private readonly TriggerDetection detection;
-    private readonly List<ColliderBinding> colliders = new();
-    private readonly List<Rigidbody> rigidbodies = new();
+    // Sized for a few regions in play, so the lists do not grow as the first regions come in.
+    private readonly List<ColliderBinding> colliders = new(1024);
+    private readonly List<Rigidbody> rigidbodies = new(512);
     private readonly SpareBodies spares = new();
     private readonly List<Arbiter> droppedContacts = new();
     private int nextColliderId = 1;
+    private int reserved;
     private bool disposed;
 
     private PhysicsWorld(GameEngine engine)
@@ -228,13 +234,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (collider.Binding is not { InPlay: false } binding || binding.World != this) return;
         collider.Binding = null;
         if (disposed) return;
-        if (!spares.HasRoomFor(collider))
+        if (!spares.HasRoomFor(collider.GetType()))
         {
             world.Remove(binding.Body);
             return;
         }
         binding.Retire();
-        spares.Keep(collider, binding);
+        spares.Keep(collider.GetType(), binding);
+    }
+
+    /// <summary>
+    /// Makes spare bodies for colliders of the kind up front, for the loading screen: the first colliders of a
+    /// new region then take them instead of making Jitter2 bodies, islands and shapes in play. They wait in
+    /// a grid far below the world, apart from one another, so they meet nothing; at most
+    /// <see cref="SpareBodies.MaxPerKind"/> are kept.
+    /// </summary>
+    public void ReserveSpares<T>(int count) where T : Collider, new()
+    {
+        if (disposed) return;
+        var prototype = new T();
+        for (int i = 0; i < count && spares.HasRoomFor(typeof(T)); i++)
+        {
+            var body = NewStaticBody();
+            body.Position = new JVector(SpareSpacing * (reserved % 64), SpareDepth, SpareSpacing * (reserved / 64));
+            reserved++;
+            body.AddShape(prototype.CreateShape(Vector3.One), MassInertiaUpdateMode.Preserve);
+            var binding = new ColliderBinding(this, prototype, 0, body);
+            binding.Retire();
+            spares.Keep(typeof(T), binding);
+        }
     }
 
     private ColliderBinding? TakeSpare(Collider collider)

@@ -16,13 +16,12 @@ internal sealed class SpareBodies
 
     public int Count { get; private set; }
 
-    public bool HasRoomFor(Collider collider) =>
-        !byKind.TryGetValue(collider.GetType(), out var spares) || spares.Count < MaxPerKind;
+    public bool HasRoomFor(Type kind) => !byKind.TryGetValue(kind, out var spares) || spares.Count < MaxPerKind;
 
-    public void Keep(Collider collider, ColliderBinding binding)
+    public void Keep(Type kind, ColliderBinding binding)
     {
-        var kind = collider.GetType();
-        if (!byKind.TryGetValue(kind, out var spares)) byKind.Add(kind, spares = new Stack<ColliderBinding>());
+        // Sized for the most it keeps: it fills up when a region is torn down, inside a frame.
+        if (!byKind.TryGetValue(kind, out var spares)) byKind.Add(kind, spares = new Stack<ColliderBinding>(MaxPerKind));
         spares.Push(binding);
         Count++;
     }

@@ -20,7 +20,8 @@ internal sealed class TriggerDetection
     private readonly World world;
     private readonly LayerCollisionFilter filter;
     private readonly TriggerTracker triggers;
-    private readonly List<ColliderBinding> changed = new();
+    // A region coming in changes all its bodies in one step.
+    private readonly List<ColliderBinding> changed = new(512);
     private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[64];
 
     // Counts detections; a binding marked with the coming one has changed since the last.

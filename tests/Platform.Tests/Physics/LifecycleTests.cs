@@ -115,6 +115,25 @@ public sealed class PhysicsLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Spares_reserved_up_front_meet_nothing_and_serve_the_first_colliders_of_their_kind()
+    {
+        var world = PhysicsWorld.For(Engine);
+        Scenery.Floor(Engine);
+        world.ReserveSpares<SphereCollider>(3);
+        int bodies = world.BodyCount;
+        fixture.Frames(2);
+        var found = new Collider[4];
+        Assert.Equal(0, world.OverlapSphere(new Vector3(0f, -10000f, 0f), 10f, found, LayerMask.Everything, includeTriggers: true));
+
+        var ball = Scenery.Sphere(Engine, "ball", new Vector3(0f, 3f, 0f), 0.25f).WithBody();
+        fixture.Frames(120);
+
+        Assert.Equal(bodies, world.BodyCount);
+        Assert.Equal(2, world.SpareCount);
+        Assert.Equal(0.25f, ball.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void A_body_taken_from_a_destroyed_collider_carries_nothing_over()
     {
         var world = PhysicsWorld.For(Engine);
