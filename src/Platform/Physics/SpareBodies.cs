@@ -1,3 +1,8 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Corvane.Physics;
 
 /// <summary>
@@ -12,7 +17,13 @@ internal sealed class SpareBodies
     /// <summary>About two regions' worth of one kind.</summary>
     public const int MaxPerKind = 512;
 
+    // Reserved spares stand this far apart, well clear of the default sizes, so the broad phase pairs none.
+    private const float ReservedSpacing = 4f;
+    private const float ReservedDepth = -10000f;
+    private const int ReservedRow = 64;
+
     private readonly Dictionary<Type, Stack<ColliderBinding>> byKind = new();
+    private int reserved;
 
     public int Count { get; private set; }
 
@@ -31,6 +42,22 @@ internal sealed class SpareBodies
         if (!byKind.TryGetValue(collider.GetType(), out var spares) || !spares.TryPop(out var binding)) return null;
         Count--;
         return binding;
+    }
+
+    /// <summary>Makes spares of the prototype's kind, static and untagged, in a grid far below the world.</summary>
+    public void Reserve(PhysicsWorld owner, World world, Collider prototype, int count)
+    {
+        var kind = prototype.GetType();
+        for (int i = 0; i < count && HasRoomFor(kind); i++, reserved++)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = new JVector(ReservedSpacing * (reserved % ReservedRow), ReservedDepth, ReservedSpacing * (reserved / ReservedRow));
+            body.AddShape(prototype.CreateShape(Vector3.One), MassInertiaUpdateMode.Preserve);
+            var binding = new ColliderBinding(owner, prototype, 0, body);
+            binding.Retire();
+            Keep(kind, binding);
+        }
     }
 
     public void Clear()
