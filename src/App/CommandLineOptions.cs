@@ -13,6 +13,7 @@ public sealed record CommandLineOptions
         ("--accept-privacy-policy", "accept the privacy policy as its prompt's button does (for scripted runs)"),
         ("--autoplay", "a bot plays: mines, goes home, sells, upgrades, goes deeper (accepts the privacy policy)"),
         ("--export-sounds DIR", "write every sound as a 16-bit WAV file named after it into DIR, then exit"),
+        ("--list-spikes", "after a window run, log every frame whose main thread worked more than twice its median, with its parts"),
         ("--dev", "enable the developer console (F2) and its game tab: money, tool level, zones, time scale"),
         ("--help", "show this help"),
     ];
@@ -49,6 +50,8 @@ public sealed record CommandLineOptions
 
     public bool DeveloperTools { get; init; }
 
+    public bool ListSpikes { get; init; }
+
     public string? ExportSoundsDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
@@ -72,7 +75,7 @@ public sealed record CommandLineOptions
                 options = options with { ShowHelp = true };
                 return true;
             }
-            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--autoplay" or "--dev" or "--export-sounds")
+            if (!seen.Add(name) && name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--flythrough" or "--accept-privacy-policy" or "--autoplay" or "--dev" or "--export-sounds" or "--list-spikes")
                 return Fail($"{name} is given more than once.", out error);
             switch (name)
             {
@@ -96,6 +99,10 @@ public sealed record CommandLineOptions
                 case "--dev":
                     if (inlineValue is not null) return Fail("--dev takes no value.", out error);
                     options = options with { DeveloperTools = true };
+                    break;
+                case "--list-spikes":
+                    if (inlineValue is not null) return Fail("--list-spikes takes no value.", out error);
+                    options = options with { ListSpikes = true };
                     break;
                 case "--frames":
                     if (!TryTakeValue(args, ref i, name, inlineValue, out var frames, out error)) return false;

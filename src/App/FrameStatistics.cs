@@ -28,6 +28,9 @@ public sealed class FrameStatistics
 
     public int Count => count;
 
+    /// <summary>When counted frames begin: a second after the start or after the last start-over.</summary>
+    public TimeSpan CountsFrom => countFrom;
+
     /// <summary>Starts over, counting from a second after <paramref name="now"/>: the start-up screens hand over to the game.</summary>
     public void StartOver(TimeSpan now)
     {

@@ -51,6 +51,7 @@ public static class WindowRunner
         var tickTime = TimeSpan.Zero;
         long tickBytes = 0;
         var statistics = new FrameStatistics(options.Frames ?? 4096);
+        var spikes = options.ListSpikes ? new FrameSpikeLog(options.Frames ?? 4096) : null;
         var clock = Stopwatch.StartNew();
         double frameCompiling = 0;
         int frameCollections = 0;
@@ -71,6 +72,7 @@ public static class WindowRunner
             {
                 window.SetFrameRateCap(engine.Services.Get<QualitySettings>().FrameRateCap);
                 window.Apply(engine.Services.Get<DisplaySettings>());
+                var usageBefore = spikes is null ? default : ThreadUsage.Now();
                 long frameStart = Stopwatch.GetTimestamp();
                 long frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var compilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -81,11 +83,13 @@ public static class WindowRunner
                 engine.Tick(window.FrameTime);
                 // The first frame uploads meshes and warms caches; count what steady frames allocate.
                 if (frames > 0) tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                tickTime += Stopwatch.GetElapsedTime(tickStart);
+                var tick = Stopwatch.GetElapsedTime(tickStart);
+                tickTime += tick;
                 frames++;
                 bool lastFrame = frames >= options.Frames;
                 // The main thread's own time: the swap (where software GL rasterises) and the frame cap's wait are left out.
                 double mainThread = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                var usage = spikes is null ? default : ThreadUsage.Now();
                 frameCompiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBefore).TotalMilliseconds;
                 frameCollections = GC.CollectionCount(0) - collectionsBefore;
                 long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore;
@@ -98,6 +102,10 @@ public static class WindowRunner
                 var screenshotTime = Stopwatch.GetElapsedTime(screenshotStart);
                 window.EndFrame();
                 statistics.Add((Stopwatch.GetElapsedTime(frameStart) - screenshotTime).TotalMilliseconds, mainThread, frameBytes, clock.Elapsed, describeFrame);
+                spikes?.Add(new FrameSpikeLog.Entry(frames, clock.Elapsed, mainThread, tick.TotalMilliseconds, timings.LastPhysicsMilliseconds,
+                    timings.LastSystemsMilliseconds, timings.LastRenderMilliseconds, frameCompiling, frameCollections, frameBytes,
+                    renderer.DrawnMeshes, renderer.LastUploads, renderer.LastUploadMilliseconds, renderer.LastUIMilliseconds, new ThreadUsage.Sample(usage.CpuMilliseconds - usageBefore.CpuMilliseconds, usage.Waits - usageBefore.Waits,
+                    usage.Preemptions - usageBefore.Preemptions, usage.PageFaults - usageBefore.PageFaults)));
                 if (input.WasKeyPressed(Key.F11)) Delvora.UI.DesktopSettings.SetFullscreen(engine, !window.IsFullscreen);
                 bool nowFocused = window.IsFocused;
                 if (nowFocused != focused)
@@ -123,6 +131,8 @@ public static class WindowRunner
                 + $"{renderer.DrawnMeshes} of {renderer.CollectedRenderers} meshes drawn per frame, UI pass {renderer.MeanUIMilliseconds:F2} ms"
                 + (renderer.IsLit ? "" : " (unlit)") + $", {statistics.Summary()}.");
             if (statistics.CostliestFrame is { } costliest) Log.Info(costliest + ".");
+            if (spikes is not null)
+                foreach (var line in spikes.Spikes(statistics.CountsFrom, 2 * statistics.MainThreadMedian)) Log.Info(line + ".");
         }
         return exitCode;
     }

@@ -14,6 +14,7 @@ public class CommandLineOptionsTests
         { ["--data-dir=a=b"], new CommandLineOptions { DataDirectory = "a=b" } },
         { ["--flythrough", "--frames", "600"], new CommandLineOptions { Flythrough = true, Frames = 600 } },
         { ["--headless", "--autoplay", "--frames", "600"], new CommandLineOptions { Headless = true, Autoplay = true, AcceptPrivacyPolicy = true, Frames = 600 } },
+        { ["--flythrough", "--list-spikes"], new CommandLineOptions { Flythrough = true, ListSpikes = true } },
         { ["--export-sounds", "sounds dir"], new CommandLineOptions { ExportSoundsDirectory = "sounds dir" } },
         { ["--help"], new CommandLineOptions { ShowHelp = true } },
         { ["--headless", "-h", "--bogus"], new CommandLineOptions { Headless = true, ShowHelp = true } },
@@ -42,6 +43,7 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--flythrough=slow" }, "--flythrough takes no value")]
     [InlineData(new[] { "--flythrough", "--flythrough" }, "more than once")]
     [InlineData(new[] { "--export-sounds" }, "--export-sounds needs a value")]
+    [InlineData(new[] { "--list-spikes=all" }, "--list-spikes takes no value")]
     [InlineData(new[] { "--frames", "10", "--screenshot", "shot.bmp" }, "ending in .png")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "needs --frames")]
     [InlineData(new[] { "--headless", "--frames", "10", "--screenshot", "shot.png" }, "cannot be used with --headless")]

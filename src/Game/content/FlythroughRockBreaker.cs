@@ -23,6 +23,10 @@ public sealed class FlythroughRockBreaker : Component
 
     private readonly Collider[] hits = new Collider[8];
     private double nextBlow;
+    // The blow of the region last struck in, as a miner carries its tool's power rather than working it out per swing.
+    private int blowLevel = -1;
+    private int blowMultiplierUsed;
+    private BigInteger blow;
 
     protected override void Update()
     {
@@ -32,7 +36,13 @@ public sealed class FlythroughRockBreaker : Component
         int count = PhysicsQuery.OverlapSphere(position + new Vector3(0f, 0.5f, 0f), reach, hits, rockMask);
         if (count == 0) return;
         var region = WorldGenerator.FindContainingRegion(position);
-        var blow = BalanceValues.GetRockDurability((region?.RegionIndex ?? 0) + 1, blowMultiplier);
+        int level = (region?.RegionIndex ?? 0) + 1;
+        if (level != blowLevel || blowMultiplier != blowMultiplierUsed)
+        {
+            blowLevel = level;
+            blowMultiplierUsed = blowMultiplier;
+            blow = BalanceValues.GetRockDurability(level, blowMultiplier);
+        }
         for (int i = 0; i < count; i++)
         {
             var handler = hits[i].GetComponent<IDamageHandler>();

@@ -91,6 +91,8 @@ public sealed class ShaftRegionTemplate
         if (region is null) return null;
         region.GetComponent<ShaftFurnishing>()?.Furnish(region);
         Footlockers.AddTo(region.SceneObject);
+        region.GetComponent<TimberCutaway>()?.GatherGlows();
+        region.GetComponent<SceneryBatch>()?.AddMergedRenderer();
         return region;
     }
 

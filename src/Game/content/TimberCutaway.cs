@@ -59,8 +59,10 @@ public sealed class TimberCutaway : Component
         }
     }
 
-    private void GatherGlows()
+    /// <summary>The lamps' glows by the beam they hang from; done once the region's lamps are in (a region copied ahead has them at once).</summary>
+    public void GatherGlows()
     {
+        if (glows is not null) return;
         var found = new List<Billboard>();
         var owners = new List<int>();
         foreach (var glow in SceneObject.GetComponentsInChildren<Billboard>(includeInactive: true))

@@ -34,7 +34,10 @@ public sealed class RockLayoutJsonConverter : JsonConverter<RockDecorator.Persis
         writer.WriteEndObject();
     }
 
-    /// <summary>Members are read by name in any order, unknown ones skipped, each typed as the default form reads it.</summary>
+    /// <summary>
+    /// Members are read by name in any order, unknown ones skipped, each typed as the default form reads it. Names
+    /// are matched on the reader's bytes and plain values read directly: loading a region's layout makes no strings.
+    /// </summary>
     public override RockDecorator.PersistentData Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"A rock position must be an object, not {reader.TokenType}.");
@@ -42,19 +45,60 @@ public sealed class RockLayoutJsonConverter : JsonConverter<RockDecorator.Persis
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException($"Unexpected {reader.TokenType} in a rock position.");
-            string name = reader.GetString()!;
-            reader.Read();
-            switch (name)
+            if (reader.ValueTextEquals(GridPosition.EncodedUtf8Bytes))
             {
-                case nameof(RockDecorator.PersistentData.GridPosition): data.GridPosition = JsonSerializer.Deserialize<Vector2>(ref reader, options); break;
-                case nameof(RockDecorator.PersistentData.IsAlive): data.IsAlive = JsonSerializer.Deserialize<bool>(ref reader, options); break;
-                case nameof(RockDecorator.PersistentData.IsOre): data.IsOre = JsonSerializer.Deserialize<bool>(ref reader, options); break;
-                case nameof(RockDecorator.PersistentData.ModelId): data.ModelId = JsonSerializer.Deserialize<int>(ref reader, options); break;
-                case nameof(RockDecorator.PersistentData.IsHard): data.IsHard = JsonSerializer.Deserialize<bool>(ref reader, options); break;
-                default: reader.Skip(); break;
+                reader.Read();
+                data.GridPosition = ReadVector(ref reader, options);
+            }
+            else if (reader.ValueTextEquals(IsAlive.EncodedUtf8Bytes)) data.IsAlive = ReadBool(ref reader, options);
+            else if (reader.ValueTextEquals(IsOre.EncodedUtf8Bytes)) data.IsOre = ReadBool(ref reader, options);
+            else if (reader.ValueTextEquals(IsHard.EncodedUtf8Bytes)) data.IsHard = ReadBool(ref reader, options);
+            else if (reader.ValueTextEquals(ModelId.EncodedUtf8Bytes))
+            {
+                reader.Read();
+                data.ModelId = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int id) ? id : JsonSerializer.Deserialize<int>(ref reader, options);
+            }
+            else
+            {
+                reader.Read();
+                reader.Skip();
             }
         }
         return data;
+    }
+
+    private static bool ReadBool(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        reader.Read();
+        return reader.TokenType switch
+        {
+            JsonTokenType.True => true,
+            JsonTokenType.False => false,
+            _ => JsonSerializer.Deserialize<bool>(ref reader, options),
+        };
+    }
+
+    /// <summary>X and Y in any order; a value that is not a plain number (a named one such as NaN) goes the default way.</summary>
+    private static Vector2 ReadVector(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) return JsonSerializer.Deserialize<Vector2>(ref reader, options);
+        var vector = Vector2.Zero;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException($"Unexpected {reader.TokenType} in a rock's grid position.");
+            bool isX = reader.ValueTextEquals(X.EncodedUtf8Bytes);
+            bool isY = !isX && reader.ValueTextEquals(Y.EncodedUtf8Bytes);
+            reader.Read();
+            if (!isX && !isY)
+            {
+                reader.Skip();
+                continue;
+            }
+            float value = reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float number) ? number : JsonSerializer.Deserialize<float>(ref reader, options);
+            if (isX) vector.X = value;
+            else vector.Y = value;
+        }
+        return vector;
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, JsonEncodedText name, float value, JsonSerializerOptions options)

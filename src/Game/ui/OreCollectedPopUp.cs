@@ -21,7 +21,9 @@ public sealed class OreCollectedPopUp : Component
     public float positionalRandomness = 0.3f;
     public float minTimeBetween = 0.2f;
 
-    private readonly List<(ItemInstance Item, uint Count)> queuedPopups = new();
+    private readonly List<(ItemInstance Item, uint Count)> queuedPopups = new(8);
+    // Texts of counts above ten, made once each as they come up.
+    private readonly Dictionary<uint, string> largerCounts = new();
     private readonly Action<ItemInstance, uint> onItemAdded;
     private PlayerInventory? subscribed;
     private float lastShowTime = float.MinValue;
@@ -72,6 +74,17 @@ public sealed class OreCollectedPopUp : Component
         float r = SharedRandom.InsideUnitCircle.X * positionalRandomness;
         var position = Transform.Position + new System.Numerics.Vector3(r, 0f, r);
         var icon = item.IsOfType("Ore") ? oreSprite : item.IsOfType("Gem") ? gemSprite : null;
-        PopUp.CreateAt(itemCollectedPopUp, position, CountText(count), icon, Corvane.Rendering.Color.White);
+        PopUp.CreateAt(itemCollectedPopUp, position, TextOf(count), icon, Corvane.Rendering.Color.White);
+    }
+
+    private string TextOf(uint count)
+    {
+        if (count <= 10) return presetCounts[count];
+        if (!largerCounts.TryGetValue(count, out var text))
+        {
+            text = CountText(count);
+            largerCounts.Add(count, text);
+        }
+        return text;
     }
 }

@@ -48,17 +48,24 @@ public sealed class SceneryBatch : Component
         for (int i = 0; i < toMerge.Count; i++) parts[i] = PartOf(toMerge[i], toMerge[i].Material);
         var mesh = cache.GetOrBuild(parts);
         if (mesh is null) return;
-        if (Merged is null || Merged.IsDestroyed)
-        {
-            var merged = new SceneObject(Engine, MergedName, SceneObject);
-            Merged = merged.AddComponent<MeshRenderer>();
-            Merged.Material = cache.Material;
-            parentRegion?.KeepWhenReused(merged);
-        }
-        Merged.Mesh = mesh;
-        Merged.Enabled = true;
+        var merged = AddMergedRenderer();
+        merged.Mesh = mesh;
+        merged.Enabled = true;
         foreach (var surface in toMerge) surface.Enabled = false;
         if (parentRegion is not null) PrepareAhead(parentRegion.RegionIndex);
+    }
+
+    /// <summary>The renderer the merged mesh is drawn by, made once; a region copied ahead makes it then, drawing nothing yet.</summary>
+    public MeshRenderer AddMergedRenderer()
+    {
+        if (Merged is { IsDestroyed: false } existing) return existing;
+        cache ??= Engine.Services.Get<SceneryBatchCache>();
+        var merged = new SceneObject(Engine, MergedName, SceneObject);
+        Merged = merged.AddComponent<MeshRenderer>();
+        Merged.Material = cache.Material;
+        Merged.Enabled = false;
+        (parentRegion ?? GetComponentInParent<WorldRegion>())?.KeepWhenReused(merged);
+        return Merged;
     }
 
     /// <summary>The same surfaces as the next regions' atlases will dress them; those already kept cost a look-up.</summary>

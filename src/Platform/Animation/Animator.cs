@@ -414,9 +414,14 @@ public sealed class Animator : Component
     {
         if (channelsBound || controller is null) return;
         channelsBound = true;
-        var transforms = new List<Transform>();
-        var properties = new List<AnimatedProperty>();
-        var channelOf = new Dictionary<(Transform, AnimatedProperty), int>();
+        // The working lists are the engine's, cleared for each bind: only what the animator keeps is made for it.
+        var scratch = AnimatorSystem.For(Engine).BindScratch;
+        var transforms = scratch.Transforms;
+        var properties = scratch.Properties;
+        var channelOf = scratch.ChannelOf;
+        transforms.Clear();
+        properties.Clear();
+        channelOf.Clear();
         foreach (var state in controller.States)
         {
             if (state.Clip is not { } clip || clipChannels.ContainsKey(clip)) continue;
@@ -444,6 +449,9 @@ public sealed class Animator : Component
         }
         channelTransforms = transforms.ToArray();
         channelProperties = properties.ToArray();
+        // Not left holding the objects of this animator.
+        transforms.Clear();
+        channelOf.Clear();
         int count = channelTransforms.Length;
         restVectors = new Vector3[count];
         restRotations = new Quaternion[count];
@@ -463,10 +471,15 @@ public sealed class Animator : Component
     {
         var transform = Transform;
         if (string.IsNullOrEmpty(path)) return transform;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             if (transform.Find(part) is not { } child) return null;
             transform = child;
+            if (slash < 0) break;
+            rest = rest[(slash + 1)..];
         }
         return transform;
     }

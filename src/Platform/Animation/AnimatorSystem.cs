@@ -18,6 +18,9 @@ internal sealed class AnimatorSystem : IFrameSystem
         engine.AddFrameSystem(this, SystemOrder.Animation);
     }
 
+    /// <summary>Working lists for binding an animator's curves to its objects, shared because binds never overlap.</summary>
+    public BindLists BindScratch { get; } = new();
+
     public static AnimatorSystem For(GameEngine engine) => engine.Services.Get(static e => new AnimatorSystem(e));
 
     public void Add(Animator animator)
@@ -59,5 +62,12 @@ internal sealed class AnimatorSystem : IFrameSystem
         }
         animators.RemoveRange(kept, animators.Count - kept);
         hasGaps = false;
+    }
+
+    internal sealed class BindLists
+    {
+        public readonly List<Transform> Transforms = new();
+        public readonly List<AnimatedProperty> Properties = new();
+        public readonly Dictionary<(Transform, AnimatedProperty), int> ChannelOf = new();
     }
 }

@@ -56,6 +56,8 @@ public static class CodeWarmUp
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         try
         {
+            // Without an entry point asked for first, PrepareMethod skips methods that implement an interface.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }

@@ -6,17 +6,17 @@ namespace Corvane.Engine;
 /// <summary>Calls of a component's parameterless method by name after a delay of game time.</summary>
 public sealed class TimedCallScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> methods = new();
 
     private readonly GameEngine engine;
-    private readonly List<TimedCall> calls = new();
+    // Room for a burst of shed ore from the start, so the first one neither grows the list nor compiles its growing.
+    private readonly List<TimedCall> calls = new(64);
 
     internal TimedCallScheduler(GameEngine engine) => this.engine = engine;
 
     internal void Schedule(Component target, string methodName, float delay, float repeatRate)
     {
-        var method = methods.GetOrAdd((target.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = methods.GetOrAdd((target.GetType(), methodName), static key => Bind(key.Item1, key.Item2));
         if (method is null)
         {
             Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
@@ -56,14 +56,38 @@ public sealed class TimedCallScheduler
             }
             try
             {
-                call.Method.Invoke(call.Target, null);
+                call.Method(call.Target);
             }
             catch (TargetInvocationException exception) when (exception.InnerException is not null)
             {
                 engine.ReportException(exception.InnerException, call.Target, call.MethodName);
             }
+            catch (Exception exception)
+            {
+                engine.ReportException(exception, call.Target, call.MethodName);
+            }
         }
     }
 
-    private readonly record struct TimedCall(Component Target, string MethodName, MethodInfo Method, double DueAt, float RepeatRate);
+    /// <summary>
+    /// A call of the method through a delegate made once per type and name: calling by reflection would build an
+    /// invoke stub, and compile it, in the middle of play the first few times each method is called.
+    /// </summary>
+    private static Action<Component>? Bind(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null) return null;
+        if (method.ReturnType != typeof(void) || method.DeclaringType is not { } declaring || !typeof(Component).IsAssignableFrom(declaring))
+            return component => method.Invoke(component, null);
+        var open = typeof(TimedCallScheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
+        return (Action<Component>)open.Invoke(null, [method])!;
+    }
+
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)component);
+    }
+
+    private readonly record struct TimedCall(Component Target, string MethodName, Action<Component> Method, double DueAt, float RepeatRate);
 }

@@ -138,6 +138,14 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>The direct child of that name, for callers walking a path without cutting it into strings.</summary>
+    public Transform? Find(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+            if (name.SequenceEqual(child.SceneObject.Name)) return child;
+        return null;
+    }
+
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
 
     public bool IsChildOf(Transform other)

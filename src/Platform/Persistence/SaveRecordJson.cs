@@ -143,9 +143,18 @@ internal static class SaveRecordJson
     {
         string json = JsonSerializer.Serialize(blank, Options);
         Read("", json, blank, static (_, _) => { });
+        // A store's save compares and writes through these; their code for T is compiled here, not at the first autosave.
+        var bits = new RecordBits();
+        var cache = new JsonTextCache(WriterOptions);
+        if (blank is not null && !bits.IsUnchanged("", blank)) bits.Remember("", blank);
+        if (TryWrite("", blank, cache) && !cache.IsUnchanged("")) cache.Take("");
         foreach (var method in typeof(SqliteSaveStore).GetMethods().Concat(typeof(SaveStore).GetMethods()))
             if (method.IsGenericMethodDefinition && method.Name is nameof(SqliteSaveStore.Save) or nameof(SqliteSaveStore.Load) && method.GetGenericArguments().Length == 1)
                 RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
+        // Saving first asks whether the record's bits changed, with code of the record's own type.
+        foreach (var method in typeof(RecordBits).GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            if (method.IsGenericMethodDefinition && method.GetGenericArguments().Length == 1) RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
+        _ = RecordBits.CanCompare<T>();
     }
 
     private static string TypeName(Type type) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
+using Delvora.Content;
 using Delvora.Effects;
 using Delvora.Rocks;
 using Corvane.Tests.Memory;
@@ -14,6 +15,7 @@ public sealed class MiningAllocationTests : IDisposable
 {
     private readonly EngineHarness fixture = new();
     private readonly Queue<RockInstance> rocks = new();
+    private readonly List<RockInstance> all = new();
     private readonly Inventory inventory;
 
     public MiningAllocationTests()
@@ -38,7 +40,9 @@ public sealed class MiningAllocationTests : IDisposable
             rock.struckParticlesProto = dust;
             // A collider switched on costs the physics layer a shape; that is measured with the physics.
             foreach (var fragment in rock.rockOres!.oreFragments) fragment.collider = null;
+            rock.SceneObject.Layer = RockContent.RockLayer;
             rocks.Enqueue(rock);
+            all.Add(rock);
         }
         fixture.Frames(2);
     }
@@ -63,5 +67,24 @@ public sealed class MiningAllocationTests : IDisposable
             rock.TakeDamage(rock.MaxDurability);
             fixture.Frames(100);
         }
+    }
+
+    [Fact]
+    public void The_flythrough_breakers_blows_cost_what_a_miners_hits_cost()
+    {
+        var breaker = new SceneObject("Walker").AddComponent<FlythroughRockBreaker>();
+        breaker.reach = 1f;
+        breaker.Transform.Position = new Vector3(0f, 0f, 2f);
+        fixture.Frames(120);
+        Assert.False(all[0].HasDurabilityLeft);
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            breaker.Transform.Position += new Vector3(3f, 0f, 0f);
+            fixture.Frames(120);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.False(all[2].HasDurabilityLeft);
     }
 }

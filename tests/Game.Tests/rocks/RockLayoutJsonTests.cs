@@ -45,7 +45,7 @@ public sealed class RockLayoutJsonTests
     [Fact]
     public void Members_are_read_in_any_order_and_unknown_ones_are_skipped()
     {
-        const string json = """[{"ModelId":4,"Extra":{"a":[1,2]},"IsHard":true,"GridPosition":{"Y":2,"X":1},"IsAlive":true}]""";
+        const string json = """[{"ModelId":4,"Extra":{"a":[1,2]},"IsHard":true,"GridPosition":{"Y":2,"Z":[9],"X":1},"IsAlive":true}]""";
 
         var rock = Assert.Single(JsonSerializer.Deserialize<RockDecorator.PersistentData[]>(json, StoreOptions)!);
 

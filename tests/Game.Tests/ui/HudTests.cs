@@ -3,6 +3,7 @@ using Corvane.Backends.Null;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Tests.Memory;
 using Corvane.Rendering;
 using Delvora.Items;
 using Delvora.Players;
@@ -165,6 +166,30 @@ public sealed class HudTests : IDisposable
         Assert.NotSame(first, fresh);
         Assert.False(fresh.IsDestroyed);
         Assert.NotNull(SceneObject.Find(PopUpPool.HolderName));
+    }
+
+    [Fact]
+    public void Once_warm_a_still_hud_and_pop_ups_of_collected_ore_allocate_nothing()
+    {
+        var camera = new SceneObject(fixture.Engine, "Main Camera");
+        camera.AddComponent<Camera>();
+        var (_, wallet) = BuildWithPlayer(limit: 1000);
+        wallet.AddItem(copper, 5);
+        fixture.Frames(100);
+
+        long still = AllocationMeter.BytesAllocatedBy(() => fixture.Frames(30));
+        long popUps = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            // Counts the pop-ups merge to, with the counters' texts left unchanged by adding and taking away.
+            wallet.AddItem(copper, 6);
+            wallet.RemoveItem(copper, 6);
+            wallet.AddItem(ruby, 14);
+            wallet.RemoveItem(ruby, 14);
+            fixture.Frames(100);
+        });
+
+        Assert.Equal(0, still);
+        Assert.Equal(0, popUps);
     }
 
     private IEnumerable<PopUp> ActivePopUps()

@@ -67,10 +67,33 @@ public sealed class TimedCallTests : IDisposable
         Assert.Equal(4, caller.Rings);
     }
 
-    private sealed class Caller : Component
+    [Fact]
+    public void Calls_reach_methods_of_a_base_type_or_with_a_result_and_a_throwing_one_is_logged_and_reported()
+    {
+        using var game = new EngineHarness(new HarnessOptions { RethrowExceptions = false, CaptureLog = true });
+        var derived = new SceneObject(game.Engine, "derived").AddComponent<DerivedCaller>();
+        game.Frames(1);
+        derived.Invoke("Ring", 0f);
+        derived.Invoke("RingAndTell", 0f);
+        derived.Invoke("Fail", 0f);
+        derived.Invoke("Ring", 0.05f);
+        game.Frames(5);
+
+        Assert.Equal(3, derived.Rings);
+        Assert.True(game.Logs.Contains("Fail", LogLevel.Error));
+    }
+
+    private class Caller : Component
     {
         public int Rings { get; private set; }
 
-        private void Ring() => Rings++;
+        private protected void Ring() => Rings++;
+
+        private protected int RingAndTell() => ++Rings;
+    }
+
+    private sealed class DerivedCaller : Caller
+    {
+        private void Fail() => throw new InvalidOperationException("a timed call failed");
     }
 }

@@ -115,6 +115,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int UploadedMeshes => uploaded.Count;
 
+    /// <summary>Meshes first uploaded in the last frame, and the milliseconds that took.</summary>
+    public int LastUploads { get; private set; }
+
+    public double LastUploadMilliseconds { get; private set; }
+
     /// <summary>Mean milliseconds a frame spent on the canvas UI pass.</summary>
     public double MeanUIMilliseconds => canvasRenderer.MeanMilliseconds;
 
@@ -126,6 +131,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         world.Collect(engine);
         DrawnMeshes = 0;
+        LastUploads = 0;
+        LastUploadMilliseconds = 0d;
         var camera = world.Camera;
         if (camera is null)
         {
@@ -408,8 +415,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private RaylibMesh GetUploaded(Mesh mesh)
     {
         if (uploaded.TryGetValue(mesh.Id, out var gpuMesh)) return gpuMesh;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         gpuMesh = Upload(mesh);
         uploaded.Add(mesh.Id, gpuMesh);
+        LastUploads++;
+        LastUploadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return gpuMesh;
     }
 

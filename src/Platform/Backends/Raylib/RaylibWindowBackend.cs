@@ -14,6 +14,8 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
 {
     private bool closed;
     private int frameRateCap = 60;
+    private long lastFrameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+    private float frameTime;
     private string title;
     private WindowIcon? icon;
 
@@ -57,7 +59,7 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
     }
 
     /// <summary>Seconds the last frame took, including the wait that paces frames to the target rate.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    public float FrameTime => frameTime;
 
     /// <summary>
     /// Says why no window can open here, or null when one can. Opening a window without a display
@@ -98,7 +100,8 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
         FitToMonitor(width, height);
         // Escape belongs to the game's screens, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The window paces its frames itself (see EndFrame).
+        Raylib.SetTargetFPS(0);
         return new RaylibWindowBackend(title);
     }
 
@@ -134,16 +137,33 @@ public sealed unsafe class RaylibWindowBackend : IWindowBackend, IDisposable
     }
 
     /// <summary>Paces frames to this many a second from the next frame on; 0 or less lifts the cap.</summary>
-    public void SetFrameRateCap(int framesPerSecond)
-    {
-        framesPerSecond = Math.Max(framesPerSecond, 0);
-        if (framesPerSecond == frameRateCap) return;
-        frameRateCap = framesPerSecond;
-        Raylib.SetTargetFPS(framesPerSecond);
-    }
+    public void SetFrameRateCap(int framesPerSecond) => frameRateCap = Math.Max(framesPerSecond, 0);
 
-    /// <summary>Presents the frame, gathers input for the next and waits out the rest of the frame's time.</summary>
-    public void EndFrame() => Raylib.EndDrawing();
+    /// <summary>
+    /// Presents the frame, waits out the rest of the frame's time and gathers input for the next. Mesa's software
+    /// GL asks the X server for the window's size on the first draw after every swap and waits for the answer,
+    /// which comes only once the server has taken the presented picture and been given a CPU: drawing the clear
+    /// at once puts that wait here, inside the time the frame cap leaves idle, instead of in the next frame.
+    /// </summary>
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Rlgl.ClearScreenBuffers();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (frameRateCap > 0)
+        {
+            double left = 1d / frameRateCap - System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalSeconds;
+            if (left > 0d)
+            {
+                Raylib.WaitTime(left);
+                now = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+        }
+        frameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalSeconds;
+        lastFrameEnd = now;
+        Raylib.PollInputEvents();
+    }
 
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

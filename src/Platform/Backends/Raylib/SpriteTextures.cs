@@ -26,12 +26,25 @@ internal sealed unsafe class SpriteTextures(bool mipmaps) : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = mipmaps ? LoadWithMipmaps(image) : Raylib.LoadTextureFromImage(image);
         }
-        // Mipmaps keep sprites drawn well below their size smooth; without them bilinear is the best filter.
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         textures.Add(sprite.Id, texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// Mipmaps keep sprites drawn well below their size smooth. They are made on the CPU: having GL make them
+    /// makes software GL draw everything queued so far in the frame first, and a sprite first shown in play
+    /// stalled its frame by several milliseconds.
+    /// </summary>
+    private static Texture2D LoadWithMipmaps(Raylib_cs.Image image)
+    {
+        // The mipmaps grow the image's buffer, so it must be raylib's own.
+        var copy = Raylib.ImageCopy(image);
+        Raylib.ImageMipmaps(ref copy);
+        var texture = Raylib.LoadTextureFromImage(copy);
+        Raylib.UnloadImage(copy);
         return texture;
     }
 
