@@ -21,6 +21,9 @@ public static class LateGenericsWarmUp
         // Ore levels by (template, level) grow past their first size once a few levels have dropped.
         var byLevel = new Dictionary<(int, uint), object>();
         for (uint level = 0; level < 8; level++) byLevel[(0, level)] = byLevel;
+        // The first autosave hands more records to the save writer than its table first holds.
+        var handed = new Dictionary<string, (long, string)>();
+        for (int i = 0; i < 8; i++) handed[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = (i, "");
         // The streamer forgets a region's extent when it parks it. Called through a delegate, so it is not inlined here.
         Action<int> removeExtent = new List<RegionExtent> { default, default }.RemoveAt;
         removeExtent(0);
@@ -61,6 +64,8 @@ public static class LateGenericsWarmUp
             body.SceneObject.AddComponent<Rigidbody>();
         }
         for (int frame = 0; frame < 30; frame++) engine.Tick(1f / 60f);
+        // The pickaxe's hit box asks what overlaps its own volume.
+        PhysicsWorld.For(engine).OverlapCollider(floor, new Collider[8], LayerMask.Everything);
     }
 
     private static void InScratchEngine(Action work)

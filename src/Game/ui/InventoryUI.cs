@@ -52,7 +52,7 @@ public sealed class InventoryUI : Component
         shownLoad = load;
         shownLimit = limit;
         float percent = inventory.EncumbrancePercent;
-        if (inventoryCapacity is not null) inventoryCapacity.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", load, limit);
+        if (inventoryCapacity is not null) inventoryCapacity.Content = string.Create(CultureInfo.InvariantCulture, $"{load} / {limit}");
         var color = capacityGradient.Evaluate(percent);
         if (inventoryCapacityBackground is not null) inventoryCapacityBackground.Color = color;
         if (inventoryCapacityFill is not null)

@@ -151,7 +151,9 @@ internal static class SaveRecordJson
         foreach (var method in typeof(SqliteSaveStore).GetMethods().Concat(typeof(SaveStore).GetMethods()))
             if (method.IsGenericMethodDefinition && method.Name is nameof(SqliteSaveStore.Save) or nameof(SqliteSaveStore.Load) && method.GetGenericArguments().Length == 1)
                 RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
-        // Saving first asks whether the record's bits changed: that sets up a comparer per record type.
+        // Saving first asks whether the record's bits changed, with code of the record's own type.
+        foreach (var method in typeof(RecordBits).GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            if (method.IsGenericMethodDefinition && method.GetGenericArguments().Length == 1) RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
         _ = RecordBits.CanCompare<T>();
     }
 

@@ -30,6 +30,9 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     // What was last handed on per key: storing a record that has not changed since is skipped.
     private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
     private readonly RecordBits handedBits = new();
+    // Look-ups made again for every region keep their prepared statements instead of building a command each time.
+    private SqliteCommand? existsCommand;
+    private SqliteCommand? readCommand;
     private readonly SaveConnection file;
     private readonly SaveBackupFiles backups;
     private SaveWriterHandOff? writer;
@@ -104,8 +107,10 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
             handedBits.Forget(key);
             return;
         }
-        if (!handedOn.IsUnchanged(key)) pendingRecords[key] = handedOn.Take(key);
-        if (value is not null) handedBits.Remember(key, value);
+        // Records told apart by their bits need no copy of their text kept as well: a long game stores many regions.
+        if (RecordBits.CanCompare<T>()) pendingRecords[key] = handedOn.TakeWithoutKeeping(key);
+        else if (!handedOn.IsUnchanged(key)) pendingRecords[key] = handedOn.Take(key);
+        handedBits.Remember(key, value);
         Flush();
     }
 
@@ -115,8 +120,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!file.IsOpen) return false;
         try
         {
-            using var command = file.Command("SELECT 1 FROM kv WHERE key = $key", key);
-            return command.ExecuteScalar() is not null;
+            return Lookup(ref existsCommand, "SELECT 1 FROM kv WHERE key = $key", key).ExecuteScalar() is not null;
         }
         catch (SqliteException e)
         {
@@ -230,7 +234,23 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Whatever the writer could not write gets one last try here.
         Flush(closing: true);
+        existsCommand?.Dispose();
+        readCommand?.Dispose();
         file.Close();
+    }
+
+    /// <summary>The kept command for a look-up by key, made again when the file was opened anew.</summary>
+    private SqliteCommand Lookup(ref SqliteCommand? kept, string sql, string key)
+    {
+        var connection = file.Connection!;
+        if (kept is null || !ReferenceEquals(kept.Connection, connection))
+        {
+            kept?.Dispose();
+            kept = SaveFiles.Command(connection, sql, key);
+            return kept;
+        }
+        kept.Parameters[0].Value = key;
+        return kept;
     }
 
     public bool TryOpenBatch()
@@ -262,8 +282,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!file.IsOpen) return null;
         try
         {
-            using var command = file.Command("SELECT value FROM kv WHERE key = $key", key);
-            var value = command.ExecuteScalar();
+            var value = Lookup(ref readCommand, "SELECT value FROM kv WHERE key = $key", key).ExecuteScalar();
             switch (value)
             {
                 case null:

@@ -25,7 +25,7 @@ internal sealed class JumpTween : Tween
     /// <summary>A recycled tween of this kind set up as new, or a new one.</summary>
     public static JumpTween Make(TweenRunner runner, Transform transform, bool local, Vector3 end, float jumpPower, int jumps, float duration)
     {
-        if (runner.Rent<JumpTween>() is not { } tween) return new JumpTween(transform, local, end, jumpPower, jumps, duration);
+        if (runner.Rent(typeof(JumpTween)) is not JumpTween tween) return new JumpTween(transform, local, end, jumpPower, jumps, duration);
         tween.Reuse(duration, transform);
         tween.transform = transform;
         tween.local = local;

@@ -30,7 +30,7 @@ internal sealed class ShakeTween : OffsetTween
     /// <summary>A recycled shake set up as new, or a new one.</summary>
     public static ShakeTween Make(TweenRunner runner, Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, uint seed)
     {
-        if (runner.Rent<ShakeTween>() is not { } tween) return new ShakeTween(transform, channel, duration, strength, vibrato, randomness, fadeOut, seed);
+        if (runner.Rent(typeof(ShakeTween)) is not ShakeTween tween) return new ShakeTween(transform, channel, duration, strength, vibrato, randomness, fadeOut, seed);
         tween.Reuse(transform, channel, duration);
         tween.Configure(strength, vibrato, randomness, fadeOut, seed);
         return tween;

@@ -21,7 +21,7 @@ internal sealed class TransformTween : Tween
     /// <summary>A recycled tween of this kind set up as new, or a new one.</summary>
     public static TransformTween Make(TweenRunner runner, Transform transform, TransformChannel channel, Vector3 end, float duration)
     {
-        if (runner.Rent<TransformTween>() is not { } tween) return new TransformTween(transform, channel, end, duration);
+        if (runner.Rent(typeof(TransformTween)) is not TransformTween tween) return new TransformTween(transform, channel, end, duration);
         tween.Reuse(duration, transform);
         tween.transform = transform;
         tween.channel = channel;

@@ -114,9 +114,10 @@ public sealed class TweenRunner : IFrameSystem
         return tween;
     }
 
+    // Not generic, so the start-up warm-up compiles it and the first hit in play does not.
     /// <summary>A killed recyclable tween of the kind, for the caller to set up again; null when there is none.</summary>
-    internal T? Rent<T>() where T : Tween =>
-        recycled.TryGetValue(typeof(T), out var free) && free.Count > 0 ? (T)free.Pop() : null;
+    internal Tween? Rent(Type kind) =>
+        recycled.TryGetValue(kind, out var free) && free.Count > 0 ? free.Pop() : null;
 
     private void Compact()
     {
