@@ -18,8 +18,9 @@ namespace Delvora.Bench;
 /// frame should stay within three times the median. Between frames a rock layout still being sampled is
 /// let finish, as a real frame gives it time to. The figures are one real walk, after a short walk and the
 /// start-up's code warm-up. It also reports what the main thread allocated per region walked, for the
-/// regions first made in the walk and for those made once parked regions were being destroyed; the latter
-/// should be nothing.
+/// regions first made in the walk and for those made once parked regions were being destroyed, and then
+/// walks again with the shaft copied ahead as the game does while its loading bar shows (the copying's own
+/// cost reported apart): both should be next to nothing.
 /// Run: dotnet run -c Release --project bench -- streaming-walk
 /// </summary>
 public static class WorldStreamingWalk
@@ -44,10 +45,17 @@ public static class WorldStreamingWalk
         Console.WriteLine($"  Allocated per region walked: regions 1–{firstReused - 1} {bytesPerRegion[1..firstReused].Average() / 1024:F1} KB, "
             + $"regions {firstReused}–{Regions - 1} {bytesPerRegion[firstReused..Regions].Average() / 1024:F1} KB (largest {bytesPerRegion[firstReused..Regions].Max() / 1024:F1} KB)");
         Console.WriteLine($"  Frames with a garbage collection: {collected.Count}" + (collected.Count > 0 ? " (" + string.Join(", ", collected.Select(f => $"#{f} {frames[f] * 1000:F0} µs")) + ")" : ""));
+        var preparedFrames = new List<double>(10_000);
+        var preparedBytes = new long[Regions + 1];
+        var (preparing, preparingBytes) = Walk(Regions, preparedFrames, null, preparedBytes, prepare: true);
+        Console.WriteLine($"  Copied ahead first in {preparing.TotalMilliseconds:F0} ms, allocating {preparingBytes / 1024} KB: regions 1–{firstReused - 1} {preparedBytes[1..firstReused].Average() / 1024:F1} KB each, "
+            + $"regions {firstReused}–{Regions - 1} {preparedBytes[firstReused..Regions].Average() / 1024:F1} KB");
+        FrameSeries.Report("  The same walk with the shaft copied ahead", preparedFrames);
         return met ? 0 : 1;
     }
 
-    private static void Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null, long[]? bytesPerRegion = null)
+    /// <summary>The walk; with <paramref name="prepare"/> the shaft is copied ahead first, whose main-thread time and bytes it returns.</summary>
+    private static (TimeSpan Time, long Bytes) Walk(int regions, List<double>? frameMilliseconds, List<int>? collectedFrames = null, long[]? bytesPerRegion = null, bool prepare = false)
     {
         using var engine = new EngineHarness(HarnessOptions.AsTheGameRuns with { Seed = 1, UseMainThreadContext = true }).Engine;
         // The game scene makes its physics world while it loads; a walk should not pay for it mid-way.
@@ -55,7 +63,16 @@ public static class WorldStreamingWalk
         // Each walk is a first visit: its new engine has an empty store, so no warm-up layouts come back.
         var world = new SceneObject("World Generator");
         var provider = world.AddComponent<WorldRegionProvider>();
-        provider.defaultRegionProto = new ShaftRegionTemplate().Template;
+        provider.defaultRegionProto = ShaftRegionTemplate.For(engine).Template;
+        var preparedIn = (Time: TimeSpan.Zero, Bytes: 0L);
+        if (prepare)
+        {
+            // As the loading bar shows: the shaft is copied ahead before any of it streams.
+            var preparation = new SceneObject("Shaft Preparation").AddComponent<ShaftPreparation>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            while (!preparation.IsDone) engine.Tick(Step);
+            preparedIn = (preparation.MainThreadTime, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         world.AddComponent<WorldGenerator>();
         var reference = new SceneObject("Reference");
         reference.Transform.Position = new Vector3(0f, 0f, 3f);
@@ -84,5 +101,6 @@ public static class WorldStreamingWalk
                 FrameSeries.LetSamplingFinish(decorator);
             }
         }
+        return preparedIn;
     }
 }

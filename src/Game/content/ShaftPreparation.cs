@@ -15,8 +15,11 @@ public sealed class ShaftPreparation : Component
 {
     public const string ObjectName = "Shaft Preparation";
 
-    /// <summary>The live regions (the current one and one on each side) and the parked ones kept for a return.</summary>
-    public int regions = 3 + 8;
+    /// <summary>
+    /// The live regions (the current one and one on each side), the parked ones kept for a return, and one more:
+    /// the next region is made before the farthest parked one is destroyed to make room.
+    /// </summary>
+    public int regions = 3 + 8 + 1;
 
     /// <summary>A little over the most rocks a region's field has been seen to hold.</summary>
     public int rocksPerRegion = 26;

@@ -12,6 +12,9 @@ public sealed class TimedCallScheduler
     // Room for a burst of shed ore from the start, so the first one neither grows the list nor compiles its growing.
     private readonly List<TimedCall> calls = new(64);
 
+    // The call wrappers' shared code is compiled here, while the game starts, not at the first timed call in play.
+    static TimedCallScheduler() => Bind(typeof(StartUpCall), nameof(StartUpCall.Ready))?.Invoke(new StartUpCall());
+
     internal TimedCallScheduler(GameEngine engine) => this.engine = engine;
 
     internal void Schedule(Component target, string methodName, float delay, float repeatRate)
@@ -87,6 +90,13 @@ public sealed class TimedCallScheduler
     {
         var call = method.CreateDelegate<Action<T>>();
         return component => call((T)component);
+    }
+
+    private sealed class StartUpCall : Component
+    {
+        public void Ready()
+        {
+        }
     }
 
     private readonly record struct TimedCall(Component Target, string MethodName, Action<Component> Method, double DueAt, float RepeatRate);

@@ -46,6 +46,14 @@ public sealed class JsonTextCache
         return text;
     }
 
+    /// <summary>The written content as text, with nothing kept under key: for callers that tell changes apart another way.</summary>
+    public string TakeWithoutKeeping(string key)
+    {
+        writer.Flush();
+        taken.Remove(key);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     /// <summary>Forgets what was taken, for when the stored values changed behind the writer's back.</summary>
     public void Forget() => taken.Clear();
 

@@ -10,43 +10,34 @@ namespace Corvane.Persistence;
 /// </summary>
 internal sealed class RecordBits
 {
-    private readonly Dictionary<string, byte[]> last = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> lengths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Remembered> last = new(StringComparer.Ordinal);
 
     public static bool CanCompare<T>() => Shape<T>.Comparable;
 
-    /// <summary>True when the value's bits are those remembered under key.</summary>
+    /// <summary>True when the value's bits are those remembered under key, for a value of the same type.</summary>
     public bool IsUnchanged<T>(string key, T value)
     {
-        if (!Shape<T>.Comparable || !last.TryGetValue(key, out var bytes)) return false;
-        var bits = Bits(ref value);
-        return bits.SequenceEqual(bytes.AsSpan(0, lengths[key]));
+        if (!Shape<T>.Comparable || !last.TryGetValue(key, out var remembered) || remembered.Type != typeof(T)) return false;
+        return Bits(ref value).SequenceEqual(remembered.Bytes.AsSpan(0, remembered.Length));
     }
 
+    /// <summary>Remembers the value's bits under key; a value that cannot be compared makes the key forgotten.</summary>
     public void Remember<T>(string key, T value)
     {
-        if (!Shape<T>.Comparable) return;
-        var bits = Bits(ref value);
-        if (!last.TryGetValue(key, out var bytes) || bytes.Length < bits.Length)
+        if (!Shape<T>.Comparable || value is null)
         {
-            bytes = new byte[bits.Length];
-            last[key] = bytes;
+            last.Remove(key);
+            return;
         }
+        var bits = Bits(ref value);
+        var bytes = last.TryGetValue(key, out var remembered) && remembered.Bytes.Length >= bits.Length ? remembered.Bytes : new byte[bits.Length];
         bits.CopyTo(bytes);
-        lengths[key] = bits.Length;
+        last[key] = new Remembered(typeof(T), bytes, bits.Length);
     }
 
-    public void Forget(string key)
-    {
-        last.Remove(key);
-        lengths.Remove(key);
-    }
+    public void Forget(string key) => last.Remove(key);
 
-    public void ForgetAll()
-    {
-        last.Clear();
-        lengths.Clear();
-    }
+    public void ForgetAll() => last.Clear();
 
     private static ReadOnlySpan<byte> Bits<T>(ref T value)
     {
@@ -57,6 +48,8 @@ internal sealed class RecordBits
         }
         return MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref value), Unsafe.SizeOf<T>());
     }
+
+    private readonly record struct Remembered(Type Type, byte[] Bytes, int Length);
 
     private static class Shape<T>
     {

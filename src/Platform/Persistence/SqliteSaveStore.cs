@@ -107,8 +107,10 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
             handedBits.Forget(key);
             return;
         }
-        if (!handedOn.IsUnchanged(key)) pendingRecords[key] = handedOn.Take(key);
-        if (value is not null) handedBits.Remember(key, value);
+        // Records told apart by their bits need no copy of their text kept as well: a long game stores many regions.
+        if (RecordBits.CanCompare<T>()) pendingRecords[key] = handedOn.TakeWithoutKeeping(key);
+        else if (!handedOn.IsUnchanged(key)) pendingRecords[key] = handedOn.Take(key);
+        handedBits.Remember(key, value);
         Flush();
     }
 

@@ -51,6 +51,9 @@ internal sealed class ColliderBinding : IListed
 
     public int ListIndex { get; set; } = -1;
 
+    /// <summary>Where it waits while spare, far below the world; kept for each later wait.</summary>
+    public int SparePlace { get; set; } = -1;
+
     /// <summary>The trigger detection this body last changed before; see <see cref="TriggerDetection"/>.</summary>
     public int ChangedAt { get; set; }
 

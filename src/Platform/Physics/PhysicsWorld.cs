@@ -21,10 +21,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     // A kinematic jump further than this in one step is a teleport, not a sweep that shoves everything on the way.
     private const float TeleportDistance = 1f;
 
-    // Reserved spares stand this far apart, well clear of the default sizes, so the broad phase pairs none.
-    private const float SpareSpacing = 4f;
-    private const float SpareDepth = -10000f;
-
     private readonly GameEngine engine;
     private readonly World world;
     private readonly LayerCollisionFilter filter = new();
@@ -36,7 +32,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly SpareBodies spares = new();
     private readonly List<Arbiter> droppedContacts = new();
     private int nextColliderId = 1;
-    private int reserved;
     private bool disposed;
 
     private PhysicsWorld(GameEngine engine)
@@ -251,18 +246,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public void ReserveSpares<T>(int count) where T : Collider, new()
     {
-        if (disposed) return;
-        var prototype = new T();
-        for (int i = 0; i < count && spares.HasRoomFor(typeof(T)); i++)
-        {
-            var body = NewStaticBody();
-            body.Position = new JVector(SpareSpacing * (reserved % 64), SpareDepth, SpareSpacing * (reserved / 64));
-            reserved++;
-            body.AddShape(prototype.CreateShape(Vector3.One), MassInertiaUpdateMode.Preserve);
-            var binding = new ColliderBinding(this, prototype, 0, body);
-            binding.Retire();
-            spares.Keep(typeof(T), binding);
-        }
+        if (!disposed) spares.Reserve(this, world, new T(), count);
     }
 
     private ColliderBinding? TakeSpare(Collider collider)

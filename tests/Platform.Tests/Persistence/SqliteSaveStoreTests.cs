@@ -114,12 +114,15 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
     }
 
     [Fact]
-    public void ARecordChangedAndChangedBackOrChangedInPlaceIsStoredEachTime()
+    public void ARecordChangedAndChangedBackChangedInPlaceOrOfAnotherTypeIsStoredEachTime()
     {
         using var store = OpenStore();
         store.Save("Merchant", 1);
         store.Save("Merchant", 2);
         store.Save("Merchant", 1);
+        store.Save("Blank", 7);
+        store.Save("Blank", "seven");
+        store.Save("Blank", 7);
         var reused = rocks.ToArray();
         store.Save("3_rocks", reused);
         reused[1].IsAlive = true;
@@ -127,6 +130,7 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
         store.Drain();
 
         Assert.Equal("1", Query(SavePath, "SELECT value FROM kv WHERE key = 'Merchant'"));
+        Assert.Equal("7", Query(SavePath, "SELECT value FROM kv WHERE key = 'Blank'"));
         Assert.Equal(JsonSerializer.Serialize(reused, SaveRecordJson.Options), Query(SavePath, "SELECT value FROM kv WHERE key = '3_rocks'"));
     }
 
