@@ -24,7 +24,7 @@ public sealed class ShaftPreparation : Component
     /// <summary>A little over the most rocks a region's field has been seen to hold.</summary>
     public int rocksPerRegion = 26;
 
-    public int rocksPerFrame = 6;
+    public int rocksPerFrame = 12;
 
     private ShaftRegionTemplate? shaft;
     private (ObjectTemplate Model, int Count)[] rocks = [];

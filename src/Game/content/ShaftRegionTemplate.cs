@@ -92,7 +92,12 @@ public sealed class ShaftRegionTemplate
         region.GetComponent<ShaftFurnishing>()?.Furnish(region);
         Footlockers.AddTo(region.SceneObject);
         region.GetComponent<TimberCutaway>()?.GatherGlows();
-        region.GetComponent<SceneryBatch>()?.AddMergedRenderer();
+        if (region.GetComponent<SceneryBatch>() is { } scenery)
+        {
+            scenery.AddMergedRenderer();
+            // The first regions' looks too, off the frame: the first region's merge then finds its own.
+            if (prepared.Count == 1) scenery.PrepareDressings(0);
+        }
         return region;
     }
 

@@ -138,8 +138,8 @@ public sealed class RockInstance : Component, IDamageHandler
     private static readonly Action<object> FinishBreakOf = rock =>
     {
         var instance = (RockInstance)rock;
-        // As a routine would: it ends with its object, destroyed or switched off.
-        if (!instance.IsDestroyed && instance.SceneObject.ActiveInHierarchy) instance.FinishBreak();
+        // As a routine would: it ends with its object, destroyed or switched off, and it was stopped when a pool made the rock whole.
+        if (!instance.IsDestroyed && instance.SceneObject.ActiveInHierarchy && !instance.HasDurabilityLeft) instance.FinishBreak();
     };
 
     private void FinishBreak()

@@ -36,15 +36,7 @@ public sealed class SceneryBatch : Component
     public void Merge()
     {
         cache ??= Engine.Services.Get<SceneryBatchCache>();
-        toMerge.Clear();
-        foreach (var surface in surfaces)
-        {
-            if (surface is null || surface.IsDestroyed || surface.Mesh is not { IsReadable: true, TriangleCount: > 0 }) continue;
-            if (surface.Material is { Emission: not 0f }) continue;
-            toMerge.Add(surface);
-        }
-        if (toMerge.Count < 2) return;
-        if (parts.Length != toMerge.Count) parts = new SceneryPart[toMerge.Count];
+        if (!CollectSurfaces()) return;
         for (int i = 0; i < toMerge.Count; i++) parts[i] = PartOf(toMerge[i], toMerge[i].Material);
         var mesh = cache.GetOrBuild(parts);
         if (mesh is null) return;
@@ -53,6 +45,28 @@ public sealed class SceneryBatch : Component
         merged.Enabled = true;
         foreach (var surface in toMerge) surface.Enabled = false;
         if (parentRegion is not null) PrepareAhead(parentRegion.RegionIndex);
+    }
+
+    /// <summary>Starts merging, off the frame, the dressings of the regions from the first index on; for a region copied ahead.</summary>
+    public void PrepareDressings(int firstIndex)
+    {
+        cache ??= Engine.Services.Get<SceneryBatchCache>();
+        if (CollectSurfaces()) PrepareAhead(firstIndex - 1);
+    }
+
+    /// <summary>The surfaces that merge: readable, with triangles, not glowing; false when fewer than two.</summary>
+    private bool CollectSurfaces()
+    {
+        toMerge.Clear();
+        foreach (var surface in surfaces)
+        {
+            if (surface is null || surface.IsDestroyed || surface.Mesh is not { IsReadable: true, TriangleCount: > 0 }) continue;
+            if (surface.Material is { Emission: not 0f }) continue;
+            toMerge.Add(surface);
+        }
+        if (toMerge.Count < 2) return false;
+        if (parts.Length != toMerge.Count) parts = new SceneryPart[toMerge.Count];
+        return true;
     }
 
     /// <summary>The renderer the merged mesh is drawn by, made once; a region copied ahead makes it then, drawing nothing yet.</summary>

@@ -33,6 +33,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     // Look-ups made again for every region keep their prepared statements instead of building a command each time.
     private SqliteCommand? existsCommand;
     private SqliteCommand? readCommand;
+    private SqliteCommand? settingCommand;
     private readonly SaveConnection file;
     private readonly SaveBackupFiles backups;
     private SaveWriterHandOff? writer;
@@ -148,8 +149,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!file.IsOpen) return false;
         try
         {
-            using var command = file.Command("SELECT kind, value FROM settings WHERE key = $key", key);
-            using var reader = command.ExecuteReader();
+            using var reader = Lookup(ref settingCommand, "SELECT kind, value FROM settings WHERE key = $key", key).ExecuteReader();
             if (!reader.Read()) return false;
             kind = reader.IsDBNull(0) ? "" : Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "";
             value = reader.IsDBNull(1) ? "" : Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture) ?? "";
@@ -236,6 +236,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         Flush(closing: true);
         existsCommand?.Dispose();
         readCommand?.Dispose();
+        settingCommand?.Dispose();
         file.Close();
     }
 

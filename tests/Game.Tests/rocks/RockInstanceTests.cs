@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
+using Corvane.Tweening;
 using Delvora.Core;
 using Delvora.Effects;
 using Delvora.Rocks;
@@ -61,6 +62,22 @@ public sealed class RockInstanceTests : IDisposable
         fixture.Frames(2);
         Assert.False(rock.modelRoot!.ActiveSelf);
         Assert.True(rock.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rock_made_whole_again_in_the_frame_it_broke_keeps_its_model()
+    {
+        var type = RockTestKit.RockType("Rock", fragments: 0);
+        var rock = CreateRock(type, level: 2);
+        rock.TakeDamage(rock.Durability);
+
+        rock.SetType(type, 2, isHard: false, rockMaterial: null, oreMaterial: null);
+        rock.modelRoot!.Transform.KillTweens();
+        rock.modelRoot.Transform.LocalScale = Vector3.One;
+        fixture.Frames(2);
+
+        Assert.True(rock.HasDurabilityLeft);
+        Assert.True(rock.modelRoot.ActiveSelf);
     }
 
     [Fact]
