@@ -30,6 +30,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private readonly Dictionary<string, byte[]> utf8 = new();
     private readonly List<(RaylibMesh Mesh, RaylibColor Color, float Emission, Matrix4x4 Matrix)> draws = new();
     private readonly List<UIDrawCommand> ui = new();
+    private readonly Dictionary<int, int> drawsPerMesh = new();
     private readonly Light[] nearest = new Light[LightingShader.MaxPointLights];
     private readonly Vector3[] lightPositions = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] lightColors = new Vector3[LightingShader.MaxPointLights];
@@ -55,6 +56,18 @@ internal sealed unsafe class BareFrame : IDisposable
     /// <summary>Milliseconds of the last <see cref="Draw"/>: 3D submission, UI submission, then the swap.</summary>
     public (double Scene, double UI, double Swap) LastSplit { get; private set; }
 
+    /// <summary>
+    /// Draws in the last capture whose mesh another visible renderer also draws, and how many meshes those are:
+    /// what instancing could fold into one call each.
+    /// </summary>
+    public (int Draws, int Meshes) LastRepeated { get; private set; }
+
+    /// <summary>Mesh draw calls the last capture holds.</summary>
+    public int DrawCount => draws.Count;
+
+    /// <summary>Milliseconds the last frame spent in its mesh draw calls alone.</summary>
+    public double LastDrawCallMilliseconds { get; private set; }
+
     /// <summary>Untimed: what the game just drew, as raylib meshes, colours, matrices, lights and UI commands.</summary>
     public void Capture(GameEngine engine, bool withUi)
     {
@@ -71,6 +84,16 @@ internal sealed unsafe class BareFrame : IDisposable
         nearClip = view.NearClip;
         farClip = MathF.Max(view.NearClip + 0.01f, MathF.Min(view.FarClip, quality.FogDistance));
         CaptureLights(quality);
+        drawsPerMesh.Clear();
+        foreach (var renderer in world.VisibleRenderers) drawsPerMesh[renderer.Mesh!.Id] = drawsPerMesh.GetValueOrDefault(renderer.Mesh!.Id) + 1;
+        int repeated = 0, repeatedMeshes = 0;
+        foreach (var (_, count) in drawsPerMesh)
+        {
+            if (count < 2) continue;
+            repeated += count;
+            repeatedMeshes++;
+        }
+        LastRepeated = (repeated, repeatedMeshes);
         foreach (var renderer in world.VisibleRenderers)
         {
             var mesh = GetUploaded(renderer.Mesh!);
@@ -92,6 +115,7 @@ internal sealed unsafe class BareFrame : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
         float emission = 0f;
+        long drawCalls = Stopwatch.GetTimestamp();
         foreach (var (mesh, color, wanted, matrix) in draws)
         {
             if (wanted != emission)
@@ -102,6 +126,7 @@ internal sealed unsafe class BareFrame : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             Raylib.DrawMesh(mesh, material, matrix);
         }
+        LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(drawCalls).TotalMilliseconds;
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
         long uiStart = Stopwatch.GetTimestamp();

@@ -34,7 +34,7 @@ public static class RenderWalk
             Console.Error.WriteLine(problem);
             return 1;
         }
-        Raylib.SetTargetFPS(0);
+        window.SetFrameRateCap(0);
         using var store = new SqliteSaveStore(dataDirectory, DelvoraProduct.Identity);
         using var services = new DesktopServices(dataDirectory, store);
         using var renderer = new RaylibRenderBackend();
@@ -51,7 +51,8 @@ public static class RenderWalk
         // Index 0: frames with the UI, 1: without.
         var game = new[] { new FrameSplits(), new FrameSplits() };
         var baseline = new[] { new FrameSplits(), new FrameSplits() };
-        long draws = 0;
+        long draws = 0, repeatedDraws = 0, repeatedMeshes = 0, bareDraws = 0;
+        double drawCallMilliseconds = 0;
         int counted = 0, mostDraws = 0;
         ShaftFlythrough? walk = null;
         bool turned = false;
@@ -84,6 +85,10 @@ public static class RenderWalk
                     var split = bare.LastSplit;
                     baseline[kind].Add(bareMilliseconds, split.Scene, split.UI, split.Swap, 0d);
                     draws += renderer.DrawnMeshes;
+                    repeatedDraws += bare.LastRepeated.Draws;
+                    repeatedMeshes += bare.LastRepeated.Meshes;
+                    bareDraws += bare.DrawCount;
+                    drawCallMilliseconds += bare.LastDrawCallMilliseconds;
                     counted++;
                     mostDraws = Math.Max(mostDraws, renderer.DrawnMeshes);
                 }
@@ -104,6 +109,9 @@ public static class RenderWalk
         }
 
         Console.WriteLine($"Render walk, 6 zones down and back, {counted} frames at 1280×720, uncapped, every other frame without the canvas UI; {draws / (double)counted:F0} draws a frame, at most {mostDraws}:");
+        // Instancing folds repeated meshes into a call each; what it can save is bounded by the calls' own cost.
+        Console.WriteLine($"  {repeatedDraws / (double)counted:F1} draws a frame share their mesh with another, in {repeatedMeshes / (double)counted:F1} meshes; "
+            + $"a draw call costs {drawCallMilliseconds * 1000 / Math.Max(bareDraws, 1):F1} µs of submission in the bare frame");
         Console.WriteLine("  medians in ms       frame   3D submit   UI   swap  engine");
         game[0].Report("  game with the UI ");
         baseline[0].Report("  bare with the UI ");
