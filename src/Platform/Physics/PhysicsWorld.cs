@@ -241,8 +241,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>
     /// Makes spare bodies for colliders of the kind up front, for the loading screen: the first colliders of a
     /// new region then take them instead of making Jitter2 bodies, islands and shapes in play. They wait in
-    /// a grid far below the world, apart from one another, so they meet nothing; at most
-    /// <see cref="SpareBodies.MaxPerKind"/> are kept.
+    /// a grid far below the world, apart from one another, so they meet nothing. Reserve what the game holds
+    /// of the kind at once, parked regions included: the kind then keeps that many spares, or
+    /// <see cref="SpareBodies.MaxPerKind"/> if more, and play never makes another body for it.
     /// </summary>
     public void ReserveSpares<T>(int count) where T : Collider, new()
     {

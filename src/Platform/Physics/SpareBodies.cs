@@ -12,8 +12,9 @@ namespace Corvane.Physics;
 /// a Jitter2 body comes with its own sets and lists, and its shape, every time it is made. A spare waits
 /// shrunk to a unit size in a grid far below the world, each in a place of its own: left where its collider
 /// was, it would pair in the broad phase with whatever is built there next, and every step walks those
-/// pairs. Past <see cref="MaxPerKind"/> a destroyed collider's body leaves Jitter2 instead, so a region torn
-/// down once leaves no crowd of idle bodies behind for good.
+/// pairs. Past <see cref="MaxPerKind"/>, or the count reserved for the kind where that is more, a destroyed
+/// collider's body leaves Jitter2 instead, so a region torn down once leaves no crowd of idle bodies behind
+/// for good.
 /// </summary>
 internal sealed class SpareBodies
 {
@@ -26,16 +27,21 @@ internal sealed class SpareBodies
     private const int Row = 64;
 
     private readonly Dictionary<Type, Stack<ColliderBinding>> byKind = new();
+    // A kind reserved for what the game holds at once keeps that many: dropping one past the default
+    // would only make a body again when the game next reaches its peak.
+    private readonly Dictionary<Type, int> limits = new();
     private int places;
 
     public int Count { get; private set; }
 
-    public bool HasRoomFor(Type kind) => !byKind.TryGetValue(kind, out var spares) || spares.Count < MaxPerKind;
+    public bool HasRoomFor(Type kind) => !byKind.TryGetValue(kind, out var spares) || spares.Count < LimitFor(kind);
+
+    public int LimitFor(Type kind) => limits.TryGetValue(kind, out int limit) ? limit : MaxPerKind;
 
     public void Keep(Type kind, ColliderBinding binding)
     {
         // Sized for the most it keeps: it fills up when a region is torn down, inside a frame.
-        if (!byKind.TryGetValue(kind, out var spares)) byKind.Add(kind, spares = new Stack<ColliderBinding>(MaxPerKind));
+        if (!byKind.TryGetValue(kind, out var spares)) byKind.Add(kind, spares = new Stack<ColliderBinding>(LimitFor(kind)));
         if (binding.SparePlace < 0) binding.SparePlace = places++;
         var body = binding.Body;
         for (int i = 0; i < body.Shapes.Count; i++) ShrinkToUnit(body.Shapes[i]);
@@ -55,6 +61,7 @@ internal sealed class SpareBodies
     public void Reserve(PhysicsWorld owner, World world, Collider prototype, int count)
     {
         var kind = prototype.GetType();
+        if (count > LimitFor(kind)) limits[kind] = count;
         for (int i = 0; i < count && HasRoomFor(kind); i++)
         {
             var body = world.CreateRigidBody();
@@ -83,6 +90,7 @@ internal sealed class SpareBodies
     public void Clear()
     {
         byKind.Clear();
+        limits.Clear();
         Count = 0;
     }
 }

@@ -56,6 +56,39 @@ public sealed class PhysicsAllocationTests : IDisposable
         Assert.Equal(1 + 2 * Turnover.PerRound, PhysicsWorld.For(Engine).ColliderCount);
     }
 
+    [Fact]
+    public void A_reserve_larger_than_the_default_serves_every_collider_it_was_sized_for_twice_over()
+    {
+        // As many as the regions in play and parked hold at once: more than a kind keeps by default.
+        const int held = SpareBodies.MaxPerKind + 40;
+        var world = PhysicsWorld.For(Engine);
+        world.ReserveSpares<SphereCollider>(held);
+        int bodies = world.BodyCount;
+
+        for (int round = 0; round < 2; round++)
+        {
+            // Built switched off, as prepared rocks are, and switched on together.
+            var prepared = new List<SceneObject>(held);
+            for (int i = 0; i < held; i++)
+            {
+                var rock = new SceneObject(Engine, "rock " + i);
+                rock.SetActive(false);
+                rock.Transform.Position = new Vector3(i % 32 * 2f, 0f, i / 32 * 2f);
+                rock.AddComponent<SphereCollider>().Radius = 0.4f;
+                prepared.Add(rock);
+            }
+            foreach (var rock in prepared) rock.SetActive(true);
+            fixture.Frames(1);
+            Assert.Equal(held, world.ColliderCount);
+            Assert.Equal(bodies, world.BodyCount);
+
+            foreach (var rock in prepared) Component.Destroy(rock);
+            fixture.Frames(1);
+            Assert.Equal(held, world.SpareCount);
+        }
+        Assert.Equal(bodies, world.BodyCount);
+    }
+
     private static long Steady(Turnover turnover)
     {
         // The first rounds make the bodies that later rounds take over from the destroyed ones.
