@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Tweening;
 using Delvora.Items;
@@ -22,8 +23,21 @@ public sealed class Gem : Component
     public uint level;
 
     private Action? collect;
+    private Action<Corvane.Rendering.ParticleSystem>? sparkleStopped;
+    private TweenHandle jump;
 
-    /// <summary>The player the current engine's pickups fly to, once found.</summary>
+    /// <summary>The idle gems of this gem's template; null for a gem made outside the pool, which is destroyed once collected.</summary>
+    private Stack<Gem>? returnPool;
+
+    // How the copy was built, put back when a pooled gem comes out again.
+    private Vector3 builtScale;
+    private int builtLayer;
+    private Vector3 sparklePosition;
+    private Quaternion sparkleRotation;
+    private Vector3 sparkleScale;
+    private bool built;
+    private bool beginPending;
+
     /// <summary>A gem came loose from a rock and starts its hop.</summary>
     public static event Action<Gem>? Appeared
     {
@@ -31,12 +45,41 @@ public sealed class Gem : Component
         remove { if (EngineServices.CurrentOrNull<GemEvents>() is { } events) events.Appeared -= value; }
     }
 
+    /// <summary>The player the current engine's pickups fly to, once found.</summary>
     public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
 
     public static void ValidatePlayerTransform()
     {
         var held = EngineServices.Current<HeldPlayer>();
         if (held.Player is null || held.Player.IsDestroyed) held.Player = SceneObject.FindWithTag("Player");
+    }
+
+    /// <summary>
+    /// A copy of the template at the position at the scene root. A template whose copies are gems hands out a
+    /// collected one again, as it was built; any other template makes a new copy.
+    /// </summary>
+    public static SceneObject Drop(ObjectTemplate template, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var idle = EngineServices.Current<GemPools>().Idle;
+        if (idle.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var gem = stack.Pop();
+                // A gem goes with the scene it was made in.
+                if (gem.IsDestroyed) continue;
+                gem.Reuse(position);
+                return gem.SceneObject;
+            }
+        }
+        var copy = template.Instantiate(position, Quaternion.Identity, null);
+        if (copy.GetComponent<Gem>() is { } fresh)
+        {
+            if (stack is null) idle.Add(template, stack = new Stack<Gem>());
+            fresh.returnPool = stack;
+        }
+        return copy;
     }
 
     public void MoveToPlayer()
@@ -53,6 +96,28 @@ public sealed class Gem : Component
 
     protected override void Start()
     {
+        builtScale = Transform.LocalScale;
+        builtLayer = SceneObject.Layer;
+        if (spawnEffect is not null && spawnEffect.Transform.Parent == Transform)
+        {
+            sparklePosition = spawnEffect.Transform.LocalPosition;
+            sparkleRotation = spawnEffect.Transform.LocalRotation;
+            sparkleScale = spawnEffect.Transform.LocalScale;
+        }
+        built = true;
+        Begin();
+    }
+
+    // A reused gem starts where a new copy's Start would: in the frame after the drop, before the tweens move.
+    protected override void Update()
+    {
+        if (!beginPending) return;
+        beginPending = false;
+        Begin();
+    }
+
+    private void Begin()
+    {
         // Outside every live region there is no depth to read; such a gem counts as the first region's.
         var region = WorldGenerator.FindContainingRegion(Transform);
         level = region is null ? 0u : (uint)Math.Max(0, region.RegionIndex);
@@ -60,22 +125,72 @@ public sealed class Gem : Component
         // Every gem leaves one behind, so a long game would otherwise pile them up.
         if (spawnEffect?.GetComponent<Corvane.Rendering.ParticleSystem>() is { } sparkle)
         {
-            if (sparkle.IsAlive || sparkle.PlayOnAwake) sparkle.Stopped += DestroyEffect;
-            else Destroy(spawnEffect);
+            if (sparkle.IsAlive || sparkle.PlayOnAwake)
+            {
+                if (sparkleStopped is null) sparkle.Stopped += sparkleStopped = OnSparkleStopped;
+            }
+            else PutAwaySparkle();
         }
-        Transform.TweenJump(Transform.Position, JumpHeight, 1, JumpTime).SetEase(Ease.InOutExpo);
+        jump.Kill();
+        jump = Transform.TweenJump(Transform.Position, JumpHeight, 1, JumpTime).SetEase(Ease.InOutExpo).SetRecyclable().Handle;
         Engine.Services.Find<GemEvents>()?.Appeared?.Invoke(this);
         ValidatePlayerTransform();
         Invoke(nameof(MoveToPlayer), MoveDelay);
     }
 
-    private static void DestroyEffect(Corvane.Rendering.ParticleSystem effect) => Destroy(effect.SceneObject);
+    private void Reuse(Vector3 position)
+    {
+        CancelInvoke();
+        jump.Kill();
+        Transform.SetParent(null);
+        Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        Transform.LocalScale = builtScale;
+        SceneObject.Layer = builtLayer;
+        if (spawnEffect?.GetComponent<Corvane.Rendering.ParticleSystem>() is { } sparkle && sparkle.IsAlive) sparkle.Stop(clear: true);
+        HomeSparkle();
+        SceneObject.SetActive(true);
+        // A new copy's sparkle starts itself; a reused one has had its start and is started here.
+        if (spawnEffect?.GetComponent<Corvane.Rendering.ParticleSystem>() is { PlayOnAwake: true } replay) replay.Play();
+        beginPending = true;
+    }
+
+    private void OnSparkleStopped(Corvane.Rendering.ParticleSystem effect) => PutAwaySparkle();
+
+    private void PutAwaySparkle()
+    {
+        if (spawnEffect is null) return;
+        if (returnPool is null || IsDestroyed)
+        {
+            Destroy(spawnEffect);
+            return;
+        }
+        // Kept with its gem for the gem's next drop.
+        HomeSparkle();
+    }
+
+    private void HomeSparkle()
+    {
+        if (spawnEffect is null || spawnEffect.IsDestroyed || !built || spawnEffect.Transform.Parent == Transform) return;
+        spawnEffect.Transform.SetParent(Transform, worldPositionStays: false);
+        spawnEffect.Transform.LocalPosition = sparklePosition;
+        spawnEffect.Transform.LocalRotation = sparkleRotation;
+        spawnEffect.Transform.LocalScale = sparkleScale;
+    }
 
     private void OnPulledIn()
     {
         if (gemItem is not null) OreFragment.FindCollector(PlayerTransform)?.CollectItems(gemItem.GetLeveledInstance(level, shared: true), 1);
         else Log.Error($"Gem '{Name}' has no gem item; nothing was collected.");
-        Destroy(SceneObject);
+        if (returnPool is null)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        CancelInvoke();
+        jump.Kill();
+        beginPending = false;
+        SceneObject.SetActive(false);
+        returnPool.Push(this);
     }
 
     private sealed class HeldPlayer
@@ -86,5 +201,10 @@ public sealed class Gem : Component
     private sealed class GemEvents
     {
         public Action<Gem>? Appeared;
+    }
+
+    private sealed class GemPools
+    {
+        public readonly Dictionary<ObjectTemplate, Stack<Gem>> Idle = new();
     }
 }

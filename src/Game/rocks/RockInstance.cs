@@ -160,7 +160,7 @@ public sealed class RockInstance : Component, IDamageHandler
     public void GenerateLoot()
     {
         if (type is null || !type.TryGetRandomDrop(out var proto) || proto is null) return;
-        proto.Instantiate(Transform.Position + LootOffset, Quaternion.Identity, null);
+        Gem.Drop(proto, Transform.Position + LootOffset);
     }
 
     private uint OreLevel => (uint)Math.Max(0, rockLevel - 1);

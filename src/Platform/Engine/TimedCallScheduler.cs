@@ -28,13 +28,28 @@ public sealed class TimedCallScheduler
         calls.Add(new TimedCall(target, methodName, method, engine.Clock.Time + Math.Max(0f, delay), repeatRate));
     }
 
+    // Plain loops: a predicate would capture the target and name, one closure per call.
     internal void Cancel(Component target, string? methodName)
     {
-        calls.RemoveAll(c => c.Target == target && (methodName is null || c.MethodName == methodName));
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            if (Matches(calls[i], target, methodName)) continue;
+            if (kept != i) calls[kept] = calls[i];
+            kept++;
+        }
+        if (kept < calls.Count) calls.RemoveRange(kept, calls.Count - kept);
     }
 
-    internal bool IsPending(Component target, string methodName) =>
-        calls.Exists(c => c.Target == target && c.MethodName == methodName);
+    internal bool IsPending(Component target, string methodName)
+    {
+        for (int i = 0; i < calls.Count; i++)
+            if (Matches(calls[i], target, methodName)) return true;
+        return false;
+    }
+
+    private static bool Matches(TimedCall call, Component target, string? methodName) =>
+        call.Target == target && (methodName is null || call.MethodName == methodName);
 
     internal void RunDue()
     {

@@ -6,8 +6,8 @@ namespace Corvane.Rendering;
 /// <summary>
 /// Particles simulated on the CPU in world space on game time (a paused game freezes them). A cycle
 /// lasts <see cref="Duration"/> seconds: it starts with a burst and emits at a rate throughout; a
-/// looping system starts the next cycle, any other stops emitting. Storage is allocated once, for
-/// <see cref="MaxParticles"/>, so a running system allocates nothing.
+/// looping system starts the next cycle, any other stops emitting. Storage is allocated once, at the
+/// first emission, for <see cref="MaxParticles"/>, so a running system allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -16,8 +16,12 @@ public sealed class ParticleSystem : Component
 
     private readonly IParticleTriggerVolume?[] triggers = new IParticleTriggerVolume?[SlotCount];
     private readonly ParticleForceField?[] forceFields = new ParticleForceField?[SlotCount];
-    private Particle[] particles = new Particle[200];
-    private int[] enteredIndices = new int[200];
+    private const int DefaultMaxParticles = 200;
+
+    // Made at the first emission, so a system given its own capacity after it was added allocates only that.
+    private Particle[] particles = [];
+    private int[] enteredIndices = [];
+    private int maxParticles = DefaultMaxParticles;
     private int enteredCount;
     private int aliveCount;
     private bool emitting;
@@ -36,13 +40,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Live particles beyond this are not emitted. Setting it clears the system.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (value == particles.Length) return;
-            particles = new Particle[value];
-            enteredIndices = new int[value];
+            if (value == maxParticles) return;
+            maxParticles = value;
             aliveCount = enteredCount = 0;
         }
     }
@@ -124,8 +127,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits particles now at the object, up to the capacity; returns how many were born.</summary>
     public int Emit(int count)
     {
-        int born = Math.Min(Math.Max(count, 0), particles.Length - aliveCount);
-        if (born == 0) return 0;
+        int born = Math.Min(Math.Max(count, 0), maxParticles - aliveCount);
+        if (born <= 0) return 0;
+        EnsureStorage();
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         float cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathF.PI / 180f);
@@ -279,6 +283,13 @@ public sealed class ParticleSystem : Component
         if (!awaitingStop || emitting || aliveCount > 0) return;
         awaitingStop = false;
         Stopped?.Invoke(this);
+    }
+
+    private void EnsureStorage()
+    {
+        if (particles.Length == maxParticles) return;
+        particles = new Particle[maxParticles];
+        enteredIndices = new int[maxParticles];
     }
 
     private float Draw(FloatRange range) => range.Min == range.Max ? range.Min : random.NextFloat(range.Min, range.Max);

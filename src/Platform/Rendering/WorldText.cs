@@ -9,10 +9,10 @@ namespace Corvane.Rendering;
 /// </summary>
 public sealed class WorldText : Component
 {
-    private static readonly string[] noLines = [];
+    private static readonly string[] breaks = ["\r\n", "\n", "<br>", "<br/>", "<br />"];
 
+    private readonly List<string> lines = [];
     private string text = string.Empty;
-    private string[] lines = noLines;
 
     public string Text
     {
@@ -22,12 +22,16 @@ public sealed class WorldText : Component
             value ??= string.Empty;
             if (string.Equals(value, text, StringComparison.Ordinal)) return;
             text = value;
-            lines = SplitLines(value);
+            SplitLines(value, lines);
+            LinesVersion++;
         }
     }
 
-    /// <summary>The text cut at its line breaks; remade only when the text changes.</summary>
+    /// <summary>The text cut at its line breaks; refilled only when the text changes.</summary>
     public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Goes up every time <see cref="Lines"/> is refilled, for caches of what was worked out from them.</summary>
+    public int LinesVersion { get; private set; }
 
     /// <summary>Height of one line in world units.</summary>
     public float Size { get; set; } = 0.5f;
@@ -62,13 +66,38 @@ public sealed class WorldText : Component
 
     protected internal override void OnDisable() => Engine.Services.Find<WorldTextRegistry>()?.Active.Remove(this);
 
-    public static string[] SplitLines(string text)
+    /// <summary>
+    /// Fills <paramref name="lines"/> with the text cut at its breaks. A text with no break is its own only line,
+    /// so setting one allocates nothing.
+    /// </summary>
+    public static void SplitLines(string text, List<string> lines)
     {
-        if (text.Length == 0) return noLines;
-        return text.Replace("\r\n", "\n", StringComparison.Ordinal)
-            .Replace("<br>", "\n", StringComparison.OrdinalIgnoreCase)
-            .Replace("<br/>", "\n", StringComparison.OrdinalIgnoreCase)
-            .Replace("<br />", "\n", StringComparison.OrdinalIgnoreCase)
-            .Split('\n');
+        lines.Clear();
+        if (text.Length == 0) return;
+        int start = 0;
+        int at = 0;
+        while (at < text.Length)
+        {
+            int length = BreakAt(text, at);
+            if (length == 0)
+            {
+                at++;
+                continue;
+            }
+            lines.Add(text[start..at]);
+            at += length;
+            start = at;
+        }
+        lines.Add(start == 0 ? text : text[start..]);
+    }
+
+    private static int BreakAt(string text, int at)
+    {
+        char c = text[at];
+        if (c != '\r' && c != '\n' && c != '<') return 0;
+        var rest = text.AsSpan(at);
+        foreach (var mark in breaks)
+            if (rest.StartsWith(mark, StringComparison.OrdinalIgnoreCase)) return mark.Length;
+        return 0;
     }
 }

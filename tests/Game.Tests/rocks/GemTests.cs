@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
+using Corvane.Rendering;
+using Corvane.Tests.Memory;
 using Delvora.Rocks;
 using Delvora.Tests.World;
 
@@ -72,5 +74,84 @@ public sealed class GemTests : IDisposable
         fixture.Frames(60);
 
         Assert.True(sparkle.IsDestroyed);
+    }
+
+    private static ObjectTemplate SparklingDrop(string name) => new(name, root =>
+    {
+        root.Layer = 5;
+        root.Transform.LocalScale = new Vector3(1.5f);
+        var gem = root.AddComponent<Gem>();
+        gem.gemItem = RockTestKit.Ruby;
+        gem.spawnEffect = new SceneObject(root.Engine, "Sparkle", root);
+        gem.spawnEffect.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var particles = gem.spawnEffect.AddComponent<ParticleSystem>();
+        particles.Duration = 0.3f;
+        particles.BurstCount = 5;
+        particles.EmissionRate = 0f;
+        particles.StartLifetime = 0.5f;
+    });
+
+    /// <summary>What a drop shows frame by frame: its height over the drop point, scale, layer, parent and its sparkle.</summary>
+    private List<string> Watch(SceneObject drop, Vector3 at, int frames)
+    {
+        var gem = drop.GetComponent<Gem>()!;
+        var sparkle = gem.spawnEffect!;
+        var seen = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            fixture.Frames(1);
+            var particles = sparkle.GetComponent<ParticleSystem>()!;
+            seen.Add($"{drop.ActiveSelf} {(drop.Transform.Position - at).Y:F3} {drop.Transform.LocalScale.X} {drop.Layer} {drop.Transform.Parent is null} " +
+                $"{sparkle.Transform.Parent is null} {sparkle.Transform.Position.Y - at.Y:F3} {particles.AliveCount} {particles.IsPlaying}");
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_collected_gem_comes_back_for_the_next_drop_as_a_new_copy_would_and_its_sparkle_is_kept()
+    {
+        var (_, inventory) = RockTestKit.CreatePlayer(new Vector3(0f, 0f, -30f));
+        var template = SparklingDrop("Pooled gem drop");
+        var at = new Vector3(3f, 0f, -25f);
+
+        var first = Gem.Drop(template, at);
+        var fresh = Watch(first, at, 130);
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1u, RockTestKit.CountOf(inventory, "Gem", 0));
+        var sparkle = first.GetComponent<Gem>()!.spawnEffect!;
+        Assert.False(sparkle.IsDestroyed);
+        Assert.Same(first.Transform, sparkle.Transform.Parent);
+
+        var second = Gem.Drop(template, at);
+        Assert.Same(first, second);
+        Assert.Equal(fresh, Watch(second, at, 130));
+        Assert.Equal(2u, RockTestKit.CountOf(inventory, "Gem", 0));
+
+        // A second drop while the first is still out makes another copy.
+        var third = Gem.Drop(template, at);
+        var fourth = Gem.Drop(template, at);
+        Assert.NotSame(third, fourth);
+        fixture.Frames(130);
+        Assert.Equal(4u, RockTestKit.CountOf(inventory, "Gem", 0));
+    }
+
+    [Fact]
+    public void A_drop_and_collect_cycle_allocates_nothing_once_warm()
+    {
+        ObjectAttractionSystem.Init();
+        var (_, inventory) = RockTestKit.CreatePlayer(new Vector3(0f, 0f, -30f));
+        var template = SparklingDrop("Measured gem drop");
+        void Cycle()
+        {
+            Gem.Drop(template, new Vector3(3f, 0f, -25f));
+            fixture.Frames(130);
+        }
+        Cycle();
+
+        long allocated = AllocationMeter.BytesAllocatedBy(Cycle);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3u, RockTestKit.CountOf(inventory, "Gem", 0));
     }
 }

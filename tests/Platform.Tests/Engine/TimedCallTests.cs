@@ -54,17 +54,45 @@ public sealed class TimedCallTests : IDisposable
     }
 
     [Fact]
-    public void Scheduling_and_running_a_call_allocates_nothing_once_warm()
+    public void Scheduling_asking_cancelling_and_running_calls_allocates_nothing_once_warm()
     {
+        bool pendingSeen = true;
         long allocated = AllocationMeter.BytesAllocatedBy(() =>
         {
             caller.Invoke("Ring", 0f);
             caller.Invoke("Ring", 0.02f);
+            caller.Invoke("RingAndTell", 5f);
+            pendingSeen &= caller.IsInvoking("RingAndTell");
+            caller.CancelInvoke("RingAndTell");
+            pendingSeen &= !caller.IsInvoking("RingAndTell");
             fixture.Frames(3);
         });
 
         Assert.Equal(0, allocated);
+        Assert.True(pendingSeen);
         Assert.Equal(4, caller.Rings);
+    }
+
+    [Fact]
+    public void Cancelling_by_name_keeps_the_other_calls_in_their_order_and_cancelling_all_clears_the_target()
+    {
+        var other = new SceneObject("other").AddComponent<Caller>();
+        caller.InvokeRepeating("Ring", 0f, 0.1f);
+        caller.Invoke("RingAndTell", 5f);
+        other.Invoke("Ring", 0f);
+        caller.Invoke("Ring", 0.05f);
+
+        caller.CancelInvoke("RingAndTell");
+        Assert.False(caller.IsInvoking("RingAndTell"));
+        Assert.True(caller.IsInvoking("Ring"));
+        fixture.Frames(1);
+        Assert.Equal(1, other.Rings);
+
+        caller.CancelInvoke();
+        Assert.False(caller.IsInvoking("Ring"));
+        int rings = caller.Rings;
+        fixture.Frames(30);
+        Assert.Equal(rings, caller.Rings);
     }
 
     [Fact]

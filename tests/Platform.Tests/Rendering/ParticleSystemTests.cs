@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Rendering;
 using Corvane.Tests.Engine;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Rendering;
 
@@ -84,6 +86,26 @@ public sealed class ParticleSystemTests : IDisposable
         fixture.Frames(2);
 
         Assert.Equal(50, system.AliveCount);
+    }
+
+    [Fact]
+    public void A_system_given_a_small_capacity_allocates_storage_only_at_that_size_and_a_new_one_clears_it()
+    {
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            var small = new SceneObject(fixture.Engine, "Small").AddComponent<ParticleSystem>();
+            small.MaxParticles = 16;
+            small.Emit(16);
+            Component.Destroy(small.SceneObject);
+        });
+        Assert.InRange(allocated, 1, Unsafe.SizeOf<Particle>() * 200 - 1);
+
+        var system = AddSystem(burst: 0, lifetime: 5f);
+        Assert.Equal(30, system.Emit(30));
+        system.MaxParticles = 10;
+        Assert.Equal(0, system.AliveCount);
+        Assert.Equal(10, system.Emit(30));
+        Assert.Equal(10, system.Particles.Length);
     }
 
     [Fact]

@@ -304,9 +304,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private TextLayout GetLayout(WorldText text, Font font, float fontSize, float spacing)
     {
         var lines = text.Lines;
-        if (textLayouts.TryGetValue(text, out var layout) && ReferenceEquals(layout.Lines, lines) && layout.FontTextureId == font.Texture.Id)
+        if (textLayouts.TryGetValue(text, out var layout) && layout.LinesVersion == text.LinesVersion && layout.FontTextureId == font.Texture.Id)
             return layout;
-        layout = new TextLayout(lines, font.Texture.Id, new int[lines.Count][], new float[lines.Count]);
+        layout = new TextLayout(text.LinesVersion, font.Texture.Id, new int[lines.Count][], new float[lines.Count]);
         for (int i = 0; i < lines.Count; i++)
         {
             var runes = new List<int>(lines[i].Length);
@@ -449,5 +449,5 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return gpuMesh;
     }
 
-    private sealed record TextLayout(IReadOnlyList<string> Lines, uint FontTextureId, int[][] Codepoints, float[] Widths);
+    private sealed record TextLayout(int LinesVersion, uint FontTextureId, int[][] Codepoints, float[] Widths);
 }
