@@ -26,13 +26,15 @@ public sealed class PickaxePickUpDecorator : RegionDecorator
 
     private static readonly Color stone = new(0.45f, 0.43f, 0.42f);
     private static readonly Color glow = new(1f, 0.85f, 0.45f);
-    private Mesh? pedestal;
-    private Material? material;
-
     public override IEnumerator Decorate(WorldRegion region)
     {
         foreach (var (regionIndex, toolId, position) in Finds)
-            if (regionIndex == region.RegionIndex) Place(region, toolId, position, pedestal ??= BuildPedestal(), material ??= new Material("Pickaxe Pick-up", Color.White));
+        {
+            if (regionIndex != region.RegionIndex) continue;
+            // Every region copy has its own decorator; the stand's mesh and material are the engine's, built once.
+            var shared = region.Engine.Services.Get<SharedStand>();
+            Place(region, toolId, position, shared.Pedestal ??= BuildPedestal(), shared.Material ??= new Material("Pickaxe Pick-up", Color.White));
+        }
         yield break;
     }
 
@@ -78,4 +80,10 @@ public sealed class PickaxePickUpDecorator : RegionDecorator
         .AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.7f, 0.3f, 0.7f), stone)
         .AddBox(new Vector3(0f, 0.31f, 0f), new Vector3(0.5f, 0.03f, 0.5f), glow)
         .ToMesh("Pick-up Stand");
+
+    private sealed class SharedStand
+    {
+        public Mesh? Pedestal;
+        public Material? Material;
+    }
 }

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Persistence;
 using Corvane.Physics;
+using Corvane.Rendering;
 using Delvora.Content;
 using Delvora.Players;
 using Delvora.World;
@@ -60,5 +61,31 @@ public sealed class PickaxePickUpTests : IDisposable
     {
         var (_, region) = Scene(3);
         Assert.Equal(0, region.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Every_copy_of_a_finds_region_shares_one_stand_mesh_and_material_per_engine()
+    {
+        MeshRenderer Stand(int regionIndex)
+        {
+            var regionObject = new SceneObject("Region " + regionIndex);
+            var region = regionObject.AddComponent<WorldRegion>();
+            region.RegionIndex = regionIndex;
+            var routine = regionObject.AddComponent<PickaxePickUpDecorator>().Decorate(region);
+            while (routine.MoveNext()) { }
+            return regionObject.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        }
+
+        var first = Stand(2);
+        var again = Stand(2);
+        var deeper = Stand(6);
+        Assert.NotSame(first.SceneObject, again.SceneObject);
+        Assert.Same(first.Mesh, again.Mesh);
+        Assert.Same(first.Mesh, deeper.Mesh);
+        Assert.Same(first.Material, deeper.Material);
+
+        fixture.Dispose();
+        fixture = new EngineHarness(store);
+        Assert.NotSame(first.Mesh, Stand(2).Mesh);
     }
 }
