@@ -32,8 +32,9 @@ public static class BootstrapSceneBuilder
         fill.FillAmount = 0f;
 
         // Bodies for the rocks, nuggets and props of the regions in play and parked, made behind the loading bar
-        // rather than in play. A flythrough of the first zones holds up to 545 spheres and 220 boxes at once.
-        PhysicsWorld.For(engine).ReserveSpares<SphereCollider>(576);
+        // rather than in play. A flythrough of the first zones holds up to 552 spheres and 220 boxes at once;
+        // the rest is headroom for other paths through them.
+        PhysicsWorld.For(engine).ReserveSpares<SphereCollider>(608);
         PhysicsWorld.For(engine).ReserveSpares<BoxCollider>(256);
         // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
         GameSoundTable.Install(engine);
