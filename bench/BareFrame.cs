@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using Corvane.Backends.Raylib;
 using Corvane.Canvas;
 using Corvane.Engine;
 using Corvane.Host;
@@ -259,22 +260,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private RaylibMesh GetUploaded(GameMesh mesh)
     {
         if (uploaded.TryGetValue(mesh.Id, out var gpuMesh)) return gpuMesh;
-        gpuMesh = default;
-        if (mesh.TriangleCount > 0 && mesh.VertexCount <= ushort.MaxValue + 1)
-        {
-            gpuMesh = new RaylibMesh(mesh.VertexCount, mesh.TriangleCount);
-            gpuMesh.AllocVertices();
-            gpuMesh.AllocNormals();
-            gpuMesh.AllocColors();
-            gpuMesh.AllocIndices();
-            mesh.Positions.CopyTo(gpuMesh.VerticesAs<Vector3>());
-            mesh.Normals.CopyTo(gpuMesh.NormalsAs<Vector3>());
-            var colors = gpuMesh.ColorsAs<RaylibColor>();
-            for (int i = 0; i < mesh.Colors.Length; i++) colors[i] = ToRaylib(mesh.Colors[i]);
-            var indices = gpuMesh.IndicesAs<ushort>();
-            for (int i = 0; i < mesh.Indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
-            Raylib.UploadMesh(ref gpuMesh, false);
-        }
+        gpuMesh = RaylibMeshUpload.Upload(mesh);
         uploaded.Add(mesh.Id, gpuMesh);
         return gpuMesh;
     }

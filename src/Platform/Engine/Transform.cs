@@ -131,12 +131,7 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
-    public Transform? Find(string name)
-    {
-        foreach (var child in children)
-            if (child.SceneObject.Name == name) return child;
-        return null;
-    }
+    public Transform? Find(string name) => name is null ? null : Find(name.AsSpan());
 
     /// <summary>The direct child of that name, for callers walking a path without cutting it into strings.</summary>
     public Transform? Find(ReadOnlySpan<char> name)

@@ -416,36 +416,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (uploaded.TryGetValue(mesh.Id, out var gpuMesh)) return gpuMesh;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        gpuMesh = Upload(mesh);
+        gpuMesh = RaylibMeshUpload.Upload(mesh);
         uploaded.Add(mesh.Id, gpuMesh);
         LastUploads++;
         LastUploadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        return gpuMesh;
-    }
-
-    /// <summary>Copies the mesh into raylib's buffers once; an empty result marks a mesh that cannot be drawn.</summary>
-    private static RaylibMesh Upload(Mesh mesh)
-    {
-        // raylib indexes with 16 bits.
-        if (mesh.TriangleCount == 0 || mesh.VertexCount > ushort.MaxValue + 1)
-        {
-            Log.Error($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; it is not drawn.");
-            return default;
-        }
-        var gpuMesh = new RaylibMesh(mesh.VertexCount, mesh.TriangleCount);
-        gpuMesh.AllocVertices();
-        gpuMesh.AllocNormals();
-        gpuMesh.AllocColors();
-        gpuMesh.AllocIndices();
-        mesh.Positions.CopyTo(gpuMesh.VerticesAs<Vector3>());
-        mesh.Normals.CopyTo(gpuMesh.NormalsAs<Vector3>());
-        var colors = gpuMesh.ColorsAs<RaylibColor>();
-        var sourceColors = mesh.Colors;
-        for (int i = 0; i < sourceColors.Length; i++) colors[i] = RaylibConversions.ToRaylib(sourceColors[i]);
-        var indices = gpuMesh.IndicesAs<ushort>();
-        var sourceIndices = mesh.Indices;
-        for (int i = 0; i < sourceIndices.Length; i++) indices[i] = (ushort)sourceIndices[i];
-        Raylib.UploadMesh(ref gpuMesh, false);
         return gpuMesh;
     }
 
