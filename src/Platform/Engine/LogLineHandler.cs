@@ -102,8 +102,6 @@ public ref struct LogLineHandler
         Align(start, alignment);
     }
 
-    // Compiled optimised at once: only optimised code sees through the interface tests without boxing the value.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format)
     {
         if (hasCustomFormatter)
@@ -112,26 +110,27 @@ public ref struct LogLineHandler
             AppendSpan(formatter?.Format(format, value, provider));
             return;
         }
-        if (value is IFormattable)
+        if (typeof(T).IsValueType)
         {
-            if (typeof(T).IsEnum)
+            // Through a formatter made for the type: asking a value its interfaces would box it.
+            if (ValueText<T>.Formatter is { } formatValue)
             {
                 int written;
-                while (!EnumText<T>.TryFormat(value, buffer.AsSpan(length), out written, format)) Grow(0);
+                while (!formatValue(value, buffer.AsSpan(length), out written, format, provider)) Grow(0);
                 length += written;
                 return;
             }
-            if (value is ISpanFormattable)
-            {
-                int written;
-                while (!((ISpanFormattable)value).TryFormat(buffer.AsSpan(length), out written, format, provider)) Grow(0);
-                length += written;
-                return;
-            }
-            AppendSpan(((IFormattable)value).ToString(format, provider));
+            AppendSpan(ValueText<T>.IsFormattable ? ((IFormattable)value!).ToString(format, provider) : value!.ToString());
             return;
         }
-        AppendSpan(value?.ToString());
+        if (value is ISpanFormattable spanFormattable)
+        {
+            int written;
+            while (!spanFormattable.TryFormat(buffer.AsSpan(length), out written, format, provider)) Grow(0);
+            length += written;
+            return;
+        }
+        AppendSpan(value is IFormattable formattable ? formattable.ToString(format, provider) : value?.ToString());
     }
 
     private void AppendSpan(ReadOnlySpan<char> value)
@@ -171,18 +170,31 @@ public ref struct LogLineHandler
         buffer = grown;
     }
 
-    private delegate bool EnumFormatter<TEnum>(TEnum value, Span<char> destination, out int charsWritten, ReadOnlySpan<char> format);
+    private delegate bool ValueFormatter<TValue>(TValue value, Span<char> destination, out int charsWritten, string? format, IFormatProvider? provider);
 
-    // Formatting an enum through its interface would box it; the generic formatter does not.
-    private static class EnumText<TEnum>
+    private static bool FormatEnum<TEnum>(TEnum value, Span<char> destination, out int charsWritten, string? format, IFormatProvider? provider)
+        where TEnum : struct, Enum => Enum.TryFormat(value, destination, out charsWritten, format);
+
+    private static bool FormatSpan<TValue>(TValue value, Span<char> destination, out int charsWritten, string? format, IFormatProvider? provider)
+        where TValue : ISpanFormattable => value.TryFormat(destination, out charsWritten, format, provider);
+
+    // One formatter per value type, made on its first line: enums by name as interpolation writes them,
+    // span-formattable values straight into the buffer; null for the rest.
+    private static class ValueText<TValue>
     {
-        private static readonly EnumFormatter<TEnum> Formatter = typeof(Enum)
-            .GetMethods(BindingFlags.Public | BindingFlags.Static)
-            .Single(m => m.Name == nameof(Enum.TryFormat) && m.IsGenericMethodDefinition)
-            .MakeGenericMethod(typeof(TEnum))
-            .CreateDelegate<EnumFormatter<TEnum>>();
+        public static readonly bool IsFormattable = typeof(IFormattable).IsAssignableFrom(typeof(TValue));
 
-        public static bool TryFormat(TEnum value, Span<char> destination, out int charsWritten, string? format) =>
-            Formatter(value, destination, out charsWritten, format);
+        public static readonly ValueFormatter<TValue>? Formatter = Create();
+
+        private static ValueFormatter<TValue>? Create()
+        {
+            string? method = typeof(TValue).IsEnum ? nameof(FormatEnum)
+                : typeof(ISpanFormattable).IsAssignableFrom(typeof(TValue)) ? nameof(FormatSpan)
+                : null;
+            return method is null ? null : typeof(LogLineHandler)
+                .GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(typeof(TValue))
+                .CreateDelegate<ValueFormatter<TValue>>();
+        }
     }
 }
