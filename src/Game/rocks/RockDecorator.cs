@@ -72,7 +72,7 @@ public sealed class RockDecorator : RegionDecorator
         var stored = SaveStore.Exists(saveKey) ? SaveStore.Load<PersistentData[]?>(saveKey, null) : null;
         if (stored is not null)
         {
-            Log.Info("LOAD ROCK STATES " + saveKey);
+            Log.Info($"LOAD ROCK STATES {saveKey}");
             persistentData = stored;
             layoutStored = true;
             yield return null;
@@ -120,12 +120,12 @@ public sealed class RockDecorator : RegionDecorator
             points.Clear();
         }
 
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS BEFORE FILTERING: {0}", points.Count));
+        Log.Info(CultureInfo.InvariantCulture, $"POINTS BEFORE FILTERING: {points.Count}");
         yield return PreProcessGeneratedPoints(points);
 
         int index = parentRegion?.RegionIndex ?? 0;
         int oreCount = Rules.Layout(index, points, Transform.Position, BasicModelId, OreModelId, out persistentData);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS AFTER FILTERING: {0} | ores {1}", points.Count, oreCount));
+        Log.Info(CultureInfo.InvariantCulture, $"POINTS AFTER FILTERING: {points.Count} | ores {oreCount}");
         points.Clear();
         yield return null;
         ready = true;

@@ -38,6 +38,8 @@ public sealed class OreCollectedPopUp : Component
     {
         playerInventory ??= SceneObject.GetComponent<PlayerInventory>();
         if (playerInventory is null) return;
+        // While the scene loads rather than at the first pick-ups.
+        if (itemCollectedPopUp is not null) PopUp.Prepare(Engine, itemCollectedPopUp, minTimeBetween);
         subscribed = playerInventory;
         subscribed.ItemAdded += onItemAdded;
     }

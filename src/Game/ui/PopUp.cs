@@ -43,6 +43,35 @@ public sealed class PopUp : Component
         return popUp;
     }
 
+    /// <summary>
+    /// Makes idle copies of a template until as many as can show at once when pop-ups come at most
+    /// <paramref name="apart"/> seconds apart are ready, so showing them in play makes none.
+    /// </summary>
+    public static void Prepare(GameEngine engine, ObjectTemplate template, float apart)
+    {
+        var pool = PopUpPool.For(engine);
+        var stack = pool.GetOrAddStack(template.Id);
+        int wanted = 1;
+        for (int made = 0; stack.Count < wanted && made < MaxPrepared; made++)
+        {
+            var copy = template.Instantiate(Vector3.Zero, Quaternion.Identity, pool.Holder().Transform);
+            if (copy.GetComponent<PopUp>() is not { } popUp)
+            {
+                Log.Error($"Pop-up template \"{template.Name}\" has no PopUp on its root.");
+                engine.Destroy(copy);
+                return;
+            }
+            // Shown for its duration and hidden a tenth of a second later, one every `apart` seconds.
+            wanted = Math.Min(MaxPrepared, (int)Math.Ceiling((popUp.duration + 0.1f) / Math.Max(apart, 0.01f)) + 1);
+            popUp.poolKey = template.Id;
+            // Going off puts it on the stack.
+            if (copy.ActiveSelf) copy.SetActive(false);
+            else stack.Push(popUp);
+        }
+    }
+
+    private const int MaxPrepared = 32;
+
     private static PopUp? GetOrCreate(GameEngine engine, ObjectTemplate template, Vector3 position)
     {
         var pool = PopUpPool.For(engine);

@@ -51,7 +51,7 @@ public sealed class WorldRegion : Component
     /// <summary>Copies a region template at a position and starts decorating the copy; null when the template has no region root.</summary>
     public static WorldRegion? CreateOrLoad(ObjectTemplate template, int index, Vector3 position, Quaternion rotation)
     {
-        Log.Info("GENERATE REGION WITH INDEX: " + index);
+        Log.Info($"GENERATE REGION WITH INDEX: {index}");
         var copy = template.Instantiate(position, rotation);
         var region = copy.GetComponent<WorldRegion>();
         if (region is null)
@@ -94,7 +94,7 @@ public sealed class WorldRegion : Component
     /// </summary>
     public static WorldRegion Reuse(WorldRegion spare, int index, Vector3 position, Quaternion rotation)
     {
-        Log.Info("GENERATE REGION WITH INDEX: " + index);
+        Log.Info($"GENERATE REGION WITH INDEX: {index}");
         var children = spare.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {

@@ -7,7 +7,8 @@ namespace Corvane.Canvas;
 /// </summary>
 internal sealed class CanvasComposition
 {
-    private readonly List<Canvas> sorted = new();
+    // Sized for the HUD, the screens and a screenful of world pop-ups, so none coming into view grows it.
+    private readonly List<Canvas> sorted = new(64);
     private readonly Comparison<Canvas> order = CompareCanvases;
     private readonly WorldCanvasPlacement worldPlacement;
 

@@ -15,7 +15,7 @@ namespace Corvane.Canvas;
 public sealed class CanvasSystem : IFrameSystem
 {
     private readonly GameEngine engine;
-    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> canvases = new(64);
     private readonly List<Selectable> selectables = new();
     private readonly List<(int Priority, Func<bool> Handler)> escapeHandlers = new();
     private readonly PointerEventData pointer = new();

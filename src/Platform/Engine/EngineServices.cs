@@ -39,15 +39,23 @@ public sealed class EngineServices
     private static int typeCount;
 
     private readonly GameEngine engine;
-    private readonly Dictionary<Type, object> services = new();
-    private readonly List<object> order = new();
+    // Room for the game's services, so those first asked for in play do not grow them.
+    private readonly Dictionary<Type, object> services = new(128);
+    private readonly List<object> order = new(128);
     private readonly object gate = new();
     // Read every frame by many callers, from more than one thread: the reads go without the lock. Each
-    // service type has a slot; the array is replaced, never changed, once a slot is filled.
-    private object?[] slots = [];
+    // service type has a slot, written once from empty to its service; the array is replaced only to grow,
+    // and starts with room for the types to come, so a service first asked for in play copies nothing.
+    private object?[] slots;
     private bool disposed;
 
-    internal EngineServices(GameEngine engine) => this.engine = engine;
+    internal EngineServices(GameEngine engine)
+    {
+        this.engine = engine;
+        slots = new object?[Volatile.Read(ref typeCount) + SpareSlots];
+    }
+
+    private const int SpareSlots = 64;
 
     /// <summary>The current engine's service T, made with its parameterless constructor on first use; throws with no engine.</summary>
     public static T Current<T>() where T : class, new() => RunningEngine(typeof(T).Name).Services.Get(static _ => new T());
@@ -126,7 +134,12 @@ public sealed class EngineServices
 
     private void Publish(int index, object service)
     {
-        var next = new object?[Math.Max(slots.Length, index + 1)];
+        if (index < slots.Length)
+        {
+            Volatile.Write(ref slots[index], service);
+            return;
+        }
+        var next = new object?[index + 1 + SpareSlots];
         slots.CopyTo(next, 0);
         next[index] = service;
         Volatile.Write(ref slots, next);

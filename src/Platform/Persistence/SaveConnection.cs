@@ -26,6 +26,11 @@ internal sealed class SaveConnection
 
     public SaveStatusNote StatusNote { get; } = new();
 
+    // Asked for every region a run visits; prepared once per open file.
+    public KeyLookup RecordExists { get; } = new("SELECT 1 FROM kv WHERE key = $key");
+
+    public KeyLookup RecordValue { get; } = new("SELECT value FROM kv WHERE key = $key");
+
     public SqliteConnection Open(string connectionString)
     {
         Close();
@@ -37,6 +42,8 @@ internal sealed class SaveConnection
     public void Close()
     {
         ReadOnly = false;
+        RecordExists.Release();
+        RecordValue.Release();
         Connection?.Dispose();
         Connection = null;
     }

@@ -61,10 +61,7 @@ internal static class SaveRecordJson
     public static T Read<T>(string key, string json, T defaultValue, Action<string, string> keepUnreadable)
     {
         var type = typeof(T);
-        bool byMember = TolerantRecordReader.IsRecord(type)
-            || (type.IsArray && TolerantRecordReader.IsRecord(type.GetElementType()!))
-            || (Nullable.GetUnderlyingType(type) is { } underlying && TolerantRecordReader.IsRecord(underlying));
-        if (!byMember)
+        if (!ReadByMember(type))
         {
             try
             {
@@ -100,6 +97,37 @@ internal static class SaveRecordJson
             Keep(key, json, keepUnreadable);
             return value is T partial ? partial : defaultValue;
         }
+    }
+
+    /// <summary>True when the type is read whole by the serialiser, so a text that reads needs no other look.</summary>
+    public static bool ReadsWhole<T>() => WholeRead<T>.Whole;
+
+    /// <summary>
+    /// Reads a stored text of a type read whole straight from its UTF-8 bytes, as <see cref="Read"/> would from
+    /// the text; false when it does not read, for <see cref="Read"/> to tell what is wrong.
+    /// </summary>
+    public static bool TryReadWhole<T>(ReadOnlySpan<byte> utf8, T defaultValue, out T value)
+    {
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(utf8, Options) ?? defaultValue;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            value = defaultValue;
+            return false;
+        }
+    }
+
+    private static bool ReadByMember(Type type) =>
+        TolerantRecordReader.IsRecord(type)
+        || (type.IsArray && TolerantRecordReader.IsRecord(type.GetElementType()!))
+        || (Nullable.GetUnderlyingType(type) is { } underlying && TolerantRecordReader.IsRecord(underlying));
+
+    private static class WholeRead<T>
+    {
+        public static readonly bool Whole = !ReadByMember(typeof(T));
     }
 
     private static T Unreadable<T>(string key, string json, T defaultValue, Action<string, string> keepUnreadable, string reason)
@@ -143,13 +171,14 @@ internal static class SaveRecordJson
     {
         string json = JsonSerializer.Serialize(blank, Options);
         Read("", json, blank, static (_, _) => { });
+        if (ReadsWhole<T>()) TryReadWhole(System.Text.Encoding.UTF8.GetBytes(json), blank, out _);
         // A store's save compares and writes through these; their code for T is compiled here, not at the first autosave.
         var bits = new RecordBits();
         var cache = new JsonTextCache(WriterOptions);
         if (blank is not null && !bits.IsUnchanged("", blank)) bits.Remember("", blank);
         if (TryWrite("", blank, cache) && !cache.IsUnchanged("")) cache.Take("");
-        foreach (var method in typeof(SqliteSaveStore).GetMethods().Concat(typeof(SaveStore).GetMethods()))
-            if (method.IsGenericMethodDefinition && method.Name is nameof(SqliteSaveStore.Save) or nameof(SqliteSaveStore.Load) && method.GetGenericArguments().Length == 1)
+        foreach (var method in typeof(SqliteSaveStore).GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance).Concat(typeof(SaveStore).GetMethods()))
+            if (method.IsGenericMethodDefinition && method.Name is nameof(SqliteSaveStore.Save) or nameof(SqliteSaveStore.Load) or nameof(SqliteSaveStore.TryLoadStored) && method.GetGenericArguments().Length == 1)
                 RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(T)).MethodHandle);
         // Saving first asks whether the record's bits changed, with code of the record's own type.
         foreach (var method in typeof(RecordBits).GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))

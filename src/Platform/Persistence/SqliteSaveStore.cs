@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using Corvane.Engine;
 using Corvane.Host;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Corvane.Persistence;
 
@@ -30,10 +32,11 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     // What was last handed on per key: storing a record that has not changed since is skipped.
     private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
     private readonly RecordBits handedBits = new();
-    // Look-ups made again for every region keep their prepared statements instead of building a command each time.
-    private SqliteCommand? existsCommand;
-    private SqliteCommand? readCommand;
+    // Settings are read a few times a run; records go through the connection's kept look-ups.
     private SqliteCommand? settingCommand;
+    // Made once: taking the writer's results happens with every save.
+    private readonly Action<SqliteException?> writerFinished;
+    private readonly Action<SqliteException?> writerFinishedClosing;
     private readonly SaveConnection file;
     private readonly SaveBackupFiles backups;
     private SaveWriterHandOff? writer;
@@ -44,6 +47,16 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     public SqliteSaveStore(string dataDirectory, ProductIdentity product, TimeProvider? clock = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        writerFinished = error =>
+        {
+            if (error is null) ReportWorkingWrite();
+            else ReportFailedWrite(error, closing: false);
+        };
+        // Closing retries the failed values once more on the store's own connection, and reports that.
+        writerFinishedClosing = error =>
+        {
+            if (error is null) ReportWorkingWrite();
+        };
         file = new SaveConnection(FilePath);
         backups = new SaveBackupFiles(FilePath, product, clock ?? TimeProvider.System);
         new SaveFileOpener(file, backups).Open();
@@ -91,6 +104,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
 
     public T Load<T>(string key, T defaultValue)
     {
+        if (SaveRecordJson.ReadsWhole<T>() && !IsHeld(key) && TryLoadStored(key, defaultValue, out var stored)) return stored;
         var json = ReadRecord(key);
         return json is null ? defaultValue : SaveRecordJson.Read(key, json, defaultValue, KeepUnreadable);
     }
@@ -117,11 +131,13 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
 
     public bool Exists(string key)
     {
-        if (pendingRecords.ContainsKey(key) || writer?.HasRecord(key) == true) return true;
+        if (IsHeld(key)) return true;
         if (!file.IsOpen) return false;
         try
         {
-            return Lookup(ref existsCommand, "SELECT 1 FROM kv WHERE key = $key", key).ExecuteScalar() is not null;
+            bool found = file.RecordExists.Find(file.Connection!, key);
+            if (found) file.RecordExists.Done();
+            return found;
         }
         catch (SqliteException e)
         {
@@ -234,8 +250,6 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Whatever the writer could not write gets one last try here.
         Flush(closing: true);
-        existsCommand?.Dispose();
-        readCommand?.Dispose();
         settingCommand?.Dispose();
         file.Close();
     }
@@ -276,6 +290,36 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!Exists(key)) Save(key, text);
     }
 
+    // Not yet in the file: what a batch gathered or a failed write kept, or on its way through the writer.
+    private bool IsHeld(string key) => pendingRecords.ContainsKey(key) || writer?.HasRecord(key) == true;
+
+    /// <summary>
+    /// A record in the file read straight from SQLite's bytes, with no text made; false when it does not read
+    /// as it stands, for the general path to log and keep aside as it does with any unreadable text.
+    /// </summary>
+    internal bool TryLoadStored<T>(string key, T defaultValue, out T value)
+    {
+        value = defaultValue;
+        if (!file.IsOpen) return true;
+        var lookup = file.RecordValue;
+        try
+        {
+            if (!lookup.Find(file.Connection!, key)) return true;
+            try
+            {
+                return lookup.TypeOf(0) == raw.SQLITE_TEXT && SaveRecordJson.TryReadWhole(lookup.Bytes(0), defaultValue, out value);
+            }
+            finally
+            {
+                lookup.Done();
+            }
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
     private string? ReadRecord(string key)
     {
         if (pendingRecords.TryGetValue(key, out var json)) return json;
@@ -283,23 +327,29 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!file.IsOpen) return null;
         try
         {
-            var value = Lookup(ref readCommand, "SELECT value FROM kv WHERE key = $key", key).ExecuteScalar();
-            switch (value)
+            var lookup = file.RecordValue;
+            if (!lookup.Find(file.Connection!, key)) return null;
+            int storage;
+            string? text;
+            try
             {
-                case null:
-                    return null;
-                case string text:
-                    return text;
-                // A number written by hand is still a number the reader can take.
-                case long or double:
-                    return Convert.ToString(value, CultureInfo.InvariantCulture);
-                case DBNull:
-                    Log.Error($"Save record \"{key}\" is stored as NULL; using the default");
-                    return null;
-                default:
-                    KeepBlobAside(key);
-                    return null;
+                storage = lookup.TypeOf(0);
+                text = storage switch
+                {
+                    raw.SQLITE_TEXT => Encoding.UTF8.GetString(lookup.Bytes(0)),
+                    // A number written by hand is still a number the reader can take.
+                    raw.SQLITE_INTEGER => lookup.Integer(0).ToString(CultureInfo.InvariantCulture),
+                    raw.SQLITE_FLOAT => lookup.Real(0).ToString(CultureInfo.InvariantCulture),
+                    _ => null,
+                };
             }
+            finally
+            {
+                lookup.Done();
+            }
+            if (storage == raw.SQLITE_NULL) Log.Error($"Save record \"{key}\" is stored as NULL; using the default");
+            else if (storage == raw.SQLITE_BLOB) KeepBlobAside(key);
+            return text;
         }
         catch (SqliteException e)
         {
@@ -348,12 +398,8 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
     }
 
-    private void TakeWriterResults(bool closing = false) => writer!.TakeResults(pendingRecords, pendingSettings, error =>
-    {
-        if (error is null) ReportWorkingWrite();
-        // Closing retries the failed values once more on the store's own connection, and reports that.
-        else if (!closing) ReportFailedWrite(error, closing: false);
-    });
+    private void TakeWriterResults(bool closing = false) =>
+        writer!.TakeResults(pendingRecords, pendingSettings, closing ? writerFinishedClosing : writerFinished);
 
     private void ReportWorkingWrite()
     {

@@ -192,6 +192,41 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0, popUps);
     }
 
+    [Fact]
+    public void Pop_ups_are_made_while_the_scene_loads_so_a_steady_stream_of_pick_ups_makes_none()
+    {
+        var camera = new SceneObject(fixture.Engine, "Main Camera");
+        camera.AddComponent<Camera>();
+        var (_, wallet) = BuildWithPlayer(limit: 1000);
+        var template = wallet.SceneObject.GetComponent<OreCollectedPopUp>()!.itemCollectedPopUp!;
+        var holder = SceneObject.Find(PopUpPool.HolderName)!;
+        int prepared = holder.Transform.Children.Count;
+        Assert.Equal(prepared, PopUpPool.For(fixture.Engine).IdleCount(template.Id));
+
+        // A pick-up every fifth of a second, as fast as they are shown, for four seconds.
+        int mostAtOnce = 0;
+        long bytes = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            long round = AllocationMeter.BytesAllocatedBy(() =>
+            {
+                wallet.AddItem(copper, 1);
+                wallet.RemoveItem(copper, 1);
+                fixture.Frames(12);
+            });
+            // The first two fill the canvas lists' first sizes.
+            if (i >= 2) bytes += round;
+            int shown = 0;
+            for (int c = 0; c < holder.Transform.Children.Count; c++)
+                if (holder.Transform.Children[c].SceneObject.ActiveSelf) shown++;
+            mostAtOnce = Math.Max(mostAtOnce, shown);
+        }
+
+        Assert.InRange(mostAtOnce, 5, prepared);
+        Assert.Equal(prepared, holder.Transform.Children.Count);
+        Assert.Equal(0, bytes);
+    }
+
     private IEnumerable<PopUp> ActivePopUps()
     {
         var holder = SceneObject.Find(PopUpPool.HolderName);

@@ -85,6 +85,28 @@ public sealed class AmbientEngineTests
         Assert.Throws<InvalidOperationException>(() => SaveStore.Exists("Merchant"));
     }
 
+    private sealed class FirstAskedInPlay;
+
+    private sealed class WarmsTheCode;
+
+    [Fact]
+    public void A_service_first_asked_for_in_play_costs_only_its_own_object()
+    {
+        var engine = new GameEngine();
+        for (int i = 0; i < 40; i++) engine.Services.Get<Counter>();
+        engine.Services.Get(static _ => new WarmsTheCode());
+        Assert.Null(engine.Services.Find<FirstAskedInPlay>());
+        Func<GameEngine, FirstAskedInPlay> create = static _ => new FirstAskedInPlay();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var service = engine.Services.Get(create);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(service, engine.Services.Find<FirstAskedInPlay>());
+        Assert.Equal(24, bytes);
+        engine.Dispose();
+    }
+
     [Fact]
     public void Services_are_disposed_newest_first_so_a_service_can_still_use_an_older_one_while_it_lets_go()
     {

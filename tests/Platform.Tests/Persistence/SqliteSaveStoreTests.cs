@@ -170,6 +170,55 @@ public sealed class SqliteSaveStoreTests : SaveStoreFixture
         Assert.False(reopened.Exists("TrackerLongestPosition"));
     }
 
+    [Theory]
+    [InlineData("Footlocker_0_2", true)]
+    [InlineData("Footlocker_0_3", false)]
+    [InlineData("TrackerLongestPosition", true)]
+    public void LookingUpAKeyInTheFileAllocatesNothingWhetherItIsThereOrNot(string key, bool stored)
+    {
+        using (var store = OpenStore())
+        {
+            store.Save("Footlocker_0_2", true);
+            store.Save("TrackerLongestPosition", 12.5f);
+        }
+
+        using var reopened = OpenStore();
+        bool exists = false;
+        bool looted = false;
+        float furthest = 0f;
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            exists = reopened.Exists(key);
+            if (key.StartsWith("Footlocker", StringComparison.Ordinal)) looted = reopened.Load(key, false);
+            else furthest = reopened.Load(key, 0f);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(stored, exists);
+        Assert.Equal(stored && key == "Footlocker_0_2", looted);
+        Assert.Equal(stored && key == "TrackerLongestPosition" ? 12.5f : 0f, furthest);
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void ARecordStoredAsNullOrALookUpThatFailsGivesTheDefaultAndSaysWhich()
+    {
+        using (var store = OpenStore()) store.Save("Merchant", true);
+        Query(SavePath, "INSERT OR REPLACE INTO kv VALUES('Merchant', NULL)");
+
+        using var reopened = OpenStore();
+        Assert.True(reopened.Exists("Merchant"));
+        Assert.True(reopened.Load("Merchant", true));
+        Assert.True(Captured.Contains("Save record \"Merchant\" is stored as NULL; using the default", LogLevel.Error));
+
+        Execute(reopened, "ALTER TABLE kv RENAME TO gone");
+        Assert.Equal(3f, reopened.Load("TotalPlayTime", 3f));
+        Assert.False(reopened.Exists("Merchant"));
+        Assert.True(Captured.Contains($"Save record \"TotalPlayTime\" could not be read from {SavePath}: SQLite Error 1: 'no such table: kv'; using the default", LogLevel.Error));
+        Assert.True(Captured.Contains($"Save record \"Merchant\" could not be looked up in {SavePath}: SQLite Error 1: 'no such table: kv'.", LogLevel.Error));
+        Assert.Equal(3, ErrorCount);
+    }
+
     [Fact]
     public void KeysAreCaseSensitiveAndASaveReplacesTheWholeValue()
     {
