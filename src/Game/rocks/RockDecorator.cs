@@ -20,6 +20,9 @@ namespace Delvora.Rocks;
 public sealed class RockDecorator : RegionDecorator
 {
     public const string SaveKeyFormat = "{0}_rocks";
+
+    /// <summary>The line logged as a stored layout is taken up: "LOAD ROCK STATES " and the save key.</summary>
+    public const string LoadLineFormat = "LOAD ROCK STATES " + SaveKeyFormat;
     public const int SamplerAttempts = 8;
     public const int BlockingTestsPerFrame = 10;
 
@@ -77,7 +80,7 @@ public sealed class RockDecorator : RegionDecorator
         var stored = SaveStore.Exists(saveKey) ? SaveStore.Load<PersistentData[]?>(saveKey, null) : null;
         if (stored is not null)
         {
-            Log.Info("LOAD ROCK STATES " + saveKey);
+            Log.Info(Engine.Services.Get<RegionTexts>().Of(LoadLineFormat, index));
             persistentData = stored;
             layoutStored = true;
             yield return null;
