@@ -27,7 +27,7 @@ public sealed class RateGameManager : Component
 
     private void OnNewZoneEntered(int regionIndex)
     {
-        Log.Info(string.Format("NEW ZONE ENTERED! {0}", regionIndex));
+        Log.Info($"NEW ZONE ENTERED! {regionIndex}");
         if (regionIndex != RateRegionIndex) return;
         ShowRateGame();
         Unsubscribe();

@@ -25,49 +25,49 @@ public static class AnalyticsEvents
         Log.Info(string.Format("CREATE ANALYTICS SERVICE ({0}): {1}", typeof(T), isService));
     }
 
-    public static void CustomEvent(string eventName, string? action, params AnalyticsParameter[] parameters)
+    public static void CustomEvent(string eventName, string? action, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].CustomEvent(eventName, action, parameters);
     }
 
-    public static void CustomEvent(string eventName, string? action, long value, params AnalyticsParameter[] parameters)
+    public static void CustomEvent(string eventName, string? action, long value, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].CustomEvent(eventName, action, value, parameters);
     }
 
-    public static void CustomEvent(string eventName, string? action, double eventValue, params AnalyticsParameter[] parameters)
+    public static void CustomEvent(string eventName, string? action, double eventValue, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].CustomEvent(eventName, action, eventValue, parameters);
     }
 
-    public static void TransactionEvent(ResourceFlow flow, string currency, long amount, string transactionName, TransactionType transactionType, params AnalyticsParameter[] parameters)
+    public static void TransactionEvent(ResourceFlow flow, string currency, long amount, string transactionName, TransactionType transactionType, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].TransactionEvent(flow, currency, amount, transactionType, transactionName, parameters);
     }
 
-    public static void GameLevelProgressionEvent(ProgressStatus status, string levelName, params AnalyticsParameter[] parameters)
+    public static void GameLevelProgressionEvent(ProgressStatus status, string levelName, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].GameLevelProgressEvent(status, levelName, parameters);
     }
 
-    public static void MenuClosed(string menuName, params AnalyticsParameter[] parameters)
+    public static void MenuClosed(string menuName, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].MenuClosed(menuName, parameters);
     }
 
-    public static void MenuOpened(string menuName, params AnalyticsParameter[] parameters)
+    public static void MenuOpened(string menuName, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].MenuOpened(menuName, parameters);
     }
 
-    public static void OnBoardingEvent(string step, string? action, params AnalyticsParameter[] parameters)
+    public static void OnBoardingEvent(string step, string? action, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var services = Listeners;
         for (int i = 0; i < services.Count; i++) services[i].OnBoardingEvent(step, action, parameters);

@@ -40,11 +40,19 @@ public static class DelvoraAnalyticsID
     public const string Transaction_WoodSale = "WoodSale";
     public const string ResourceCurrency = "Money";
 
-    public static string GetZoneID(int index) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", Zone, index);
+    // Ids asked for in play are made once per number: a fresh string with every zone or rock level is garbage.
+    private const int CachedNumbers = 1024;
+    private static readonly string?[] zoneIds = new string?[CachedNumbers];
+    private static readonly string?[] woodTiers = new string?[CachedNumbers];
+    private static readonly string?[] highestWoodTiers = new string?[CachedNumbers];
 
-    public static string GetWoodTier(int tier) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", WoodTier, tier);
+    public static string GetZoneID(int index) =>
+        Cached(zoneIds, index, static i => string.Format(CultureInfo.InvariantCulture, "{0}{1}", Zone, i));
 
-    public static string HighestWoodTierByLvl(int tier) => HighestWoodByLvl + ":" + GetWoodTier(tier);
+    public static string GetWoodTier(int tier) =>
+        Cached(woodTiers, tier, static i => string.Format(CultureInfo.InvariantCulture, "{0}{1}", WoodTier, i));
+
+    public static string HighestWoodTierByLvl(int tier) => Cached(highestWoodTiers, tier, static i => HighestWoodByLvl + ":" + GetWoodTier(i));
 
     public static string LaunchedFromNotification(string source) => NotificationLaunch + ":" + source;
 
@@ -58,4 +66,8 @@ public static class DelvoraAnalyticsID
     public static string ZoneIDTotalMoney(int zone) => ZoneChangeByLvl + ":" + GetZoneID(zone) + ":" + TotalMoney;
 
     public static string ZoneIDTotalWood(int zone) => ZoneChangeByLvl + ":" + GetZoneID(zone) + ":" + TotalWood;
+
+    // Two threads may both make an id; either string is the same text.
+    private static string Cached(string?[] ids, int number, Func<int, string> make) =>
+        (uint)number < (uint)ids.Length ? ids[number] ??= make(number) : make(number);
 }

@@ -28,25 +28,25 @@ public sealed class FirebaseAnalyticsService : AnalyticsService
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    public override void CustomEvent(string eventName, string? action, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public override void CustomEvent(string eventName, string? action, ReadOnlySpan<AnalyticsParameter> parameters) =>
         Send(eventName, FirebaseParameter.String(ActionParameter, action), parameters);
 
-    public override void CustomEvent(string eventName, string? action, double value, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public override void CustomEvent(string eventName, string? action, double value, ReadOnlySpan<AnalyticsParameter> parameters) =>
         Send(eventName, FirebaseParameter.FloatingPoint(ValueName(action), value), parameters);
 
-    public override void CustomEvent(string eventName, string? action, long value, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public override void CustomEvent(string eventName, string? action, long value, ReadOnlySpan<AnalyticsParameter> parameters) =>
         Send(eventName, FirebaseParameter.Integer(ValueName(action), value), parameters);
 
-    public override void OnBoardingEvent(string step, string? action, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public override void OnBoardingEvent(string step, string? action, ReadOnlySpan<AnalyticsParameter> parameters) =>
         Send(step, FirebaseParameter.String(ActionParameter, action), parameters);
 
-    public override void TransactionEvent(ResourceFlow flow, string currency, long amount, TransactionType transactionType, string transactionName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void TransactionEvent(ResourceFlow flow, string currency, long amount, TransactionType transactionType, string transactionName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var name = flow == ResourceFlow.Sink ? FirebaseAnalyticsNames.EventSpendVirtualCurrency : FirebaseAnalyticsNames.EventEarnVirtualCurrency;
         Send(name, FirebaseParameter.String(FirebaseAnalyticsNames.ParameterVirtualCurrencyName, currency), FirebaseParameter.Integer(FirebaseAnalyticsNames.ParameterQuantity, amount), parameters);
     }
 
-    public override void GameLevelProgressEvent(ProgressStatus progressStatus, string levelName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void GameLevelProgressEvent(ProgressStatus progressStatus, string levelName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var level = FirebaseParameter.String(FirebaseAnalyticsNames.ParameterLevelName, levelName);
         switch (progressStatus)
@@ -59,7 +59,7 @@ public sealed class FirebaseAnalyticsService : AnalyticsService
         }
     }
 
-    public override void MenuOpened(string menuName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void MenuOpened(string menuName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var builder = ParameterBuilder.GetBuilder();
         try
@@ -72,14 +72,14 @@ public sealed class FirebaseAnalyticsService : AnalyticsService
         }
     }
 
-    public override void MenuClosed(string menuName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void MenuClosed(string menuName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
     }
 
     // Firebase takes no nameless parameter, so a value sent without an action goes under its predefined "value".
     private static string ValueName(string? action) => string.IsNullOrEmpty(action) ? FirebaseAnalyticsNames.ParameterValue : action;
 
-    private static void Send(string eventName, FirebaseParameter own, IReadOnlyList<AnalyticsParameter> parameters)
+    private static void Send(string eventName, FirebaseParameter own, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var builder = ParameterBuilder.GetBuilder();
         try
@@ -93,7 +93,7 @@ public sealed class FirebaseAnalyticsService : AnalyticsService
         }
     }
 
-    private static void Send(string eventName, FirebaseParameter first, FirebaseParameter second, IReadOnlyList<AnalyticsParameter> parameters)
+    private static void Send(string eventName, FirebaseParameter first, FirebaseParameter second, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var builder = ParameterBuilder.GetBuilder();
         try

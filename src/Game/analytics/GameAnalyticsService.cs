@@ -19,64 +19,64 @@ public sealed class GameAnalyticsService : AnalyticsService
 
     public override void OnServiceCreated() => AnalyticsSdks.GameAnalytics.Initialize();
 
-    public override void CustomEvent(string eventName, string? action, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void CustomEvent(string eventName, string? action, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var id = GameAnalyticsID.GetId(eventName, "Custom", action);
         AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
         SendSubDesignEvents(id, parameters);
     }
 
-    public override void CustomEvent(string eventName, string? action, double value, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void CustomEvent(string eventName, string? action, double value, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var id = GameAnalyticsID.GetId(eventName, "Custom", action);
         AnalyticsSdks.GameAnalytics.NewDesignEvent(id, (float)value);
         SendSubDesignEvents(id, parameters);
     }
 
-    public override void CustomEvent(string eventName, string? action, long value, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void CustomEvent(string eventName, string? action, long value, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var id = GameAnalyticsID.GetId(eventName, "Custom", action);
         AnalyticsSdks.GameAnalytics.NewDesignEvent(id, value);
         SendSubDesignEvents(id, parameters);
     }
 
-    public override void OnBoardingEvent(string step, string? action, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void OnBoardingEvent(string step, string? action, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var id = GameAnalyticsID.GetId(step, "OnBoarding", action);
         AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
         SendSubDesignEvents(id, parameters);
     }
 
-    public override void MenuOpened(string menuName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void MenuOpened(string menuName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var id = GameAnalyticsID.GetId(menuName, "Menu", "Opened");
         AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
         SendSubDesignEvents(id, parameters);
     }
 
-    public override void MenuClosed(string menuName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void MenuClosed(string menuName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var id = GameAnalyticsID.GetId(menuName, "Menu", "Closed");
         AnalyticsSdks.GameAnalytics.NewDesignEvent(id);
         SendSubDesignEvents(id, parameters);
     }
 
-    public override void TransactionEvent(ResourceFlow flow, string currency, long amount, TransactionType transactionType, string transactionName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void TransactionEvent(ResourceFlow flow, string currency, long amount, TransactionType transactionType, string transactionName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         AnalyticsSdks.GameAnalytics.NewResourceEvent(GameAnalyticsMappings.ConvertToGA(flow), currency, amount, GameAnalyticsMappings.ConvertToGA(transactionType), transactionName);
-        if (parameters.Count == 0) return;
+        if (parameters.Length == 0) return;
         SendSubDesignEvents(GameAnalyticsID.GetId(transactionName, "Transaction", flow == ResourceFlow.Sink ? "Sink" : "Source"), parameters);
     }
 
-    public override void GameLevelProgressEvent(ProgressStatus progressStatus, string levelName, IReadOnlyList<AnalyticsParameter> parameters)
+    public override void GameLevelProgressEvent(ProgressStatus progressStatus, string levelName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         AnalyticsSdks.GameAnalytics.NewProgressionEvent(GameAnalyticsMappings.ConvertToGA(progressStatus), levelName);
         SendSubDesignEvents(GameAnalyticsID.GetId(levelName, "Progression", ""), parameters);
     }
 
-    private static void SendSubDesignEvents(string gaEventName, IReadOnlyList<AnalyticsParameter> parameters)
+    private static void SendSubDesignEvents(string gaEventName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        for (int i = 0; i < parameters.Count; i++)
+        for (int i = 0; i < parameters.Length; i++)
         {
             var parameter = parameters[i];
             var id = GameAnalyticsID.GetId(parameter.Name, gaEventName, "");

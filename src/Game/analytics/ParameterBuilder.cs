@@ -21,13 +21,13 @@ public sealed class ParameterBuilder : IDisposable
         return this;
     }
 
-    public FirebaseParameter[] ToArrayWith(IReadOnlyList<AnalyticsParameter> parameters)
+    public FirebaseParameter[] ToArrayWith(ReadOnlySpan<AnalyticsParameter> parameters)
     {
         if (parsedParameters is not null) ParameterArrayPool.Return(parsedParameters);
-        var array = ParameterArrayPool.GetPool(fireBaseParameters.Count + parameters.Count);
+        var array = ParameterArrayPool.GetPool(fireBaseParameters.Count + parameters.Length);
         int next = 0;
         for (int i = 0; i < fireBaseParameters.Count; i++) array[next++] = fireBaseParameters[i];
-        for (int i = 0; i < parameters.Count; i++) array[next++] = parameters[i].ToFirebaseParameter();
+        for (int i = 0; i < parameters.Length; i++) array[next++] = parameters[i].ToFirebaseParameter();
         parsedParameters = array;
         return array;
     }

@@ -40,7 +40,7 @@ public sealed class YieldLog : Component, IItemCollector
     private void Report()
     {
         nextReport = Clock.UnscaledTime + ReportInterval;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Collected {0} items in {1} pick-ups; carrying {2} items", collectedSinceReport, handsSinceReport, inventory.ItemCount));
+        Log.Info(CultureInfo.InvariantCulture, $"Collected {collectedSinceReport} items in {handsSinceReport} pick-ups; carrying {inventory.ItemCount} items");
         collectedSinceReport = 0;
         handsSinceReport = 0;
     }

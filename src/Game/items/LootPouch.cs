@@ -54,7 +54,7 @@ public sealed class LootPouch : Component
         {
             var leveled = item.GetLeveledInstance(Level, shared: true);
             collector.CollectItems(leveled, count);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Footlocker loot: {0} x {1}", count, leveled.Name));
+            Log.Info(CultureInfo.InvariantCulture, $"Footlocker loot: {count} x {leveled.Name}");
         }
         Destroy(SceneObject);
     }

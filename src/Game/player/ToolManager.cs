@@ -145,12 +145,12 @@ public sealed class ToolManager : Component, IToolManager, IPickUpHandler
         RecalculateDamage();
         SaveData();
         Engine.Services.Find<PlayerFacadeState>()?.ToolManagerUpgraded?.Invoke(specs);
-        Log.Info(string.Format("Upgraded tool to level {0}, power: {1} (+{2}), cost: {3}", specs.ToolLevel, specs.CurrentPower, specs.UpgradeAmount, specs.UpgradeCost));
+        Log.Info($"Upgraded tool to level {specs.ToolLevel}, power: {specs.CurrentPower} (+{specs.UpgradeAmount}), cost: {specs.UpgradeCost}");
     }
 
     public void OnItemPickedUp(PickUp pickUp)
     {
-        Log.Info("ITEM PICKED UP: " + pickUp.PickUpName);
+        Log.Info($"ITEM PICKED UP: {pickUp.PickUpName}");
         int index = FindToolIndex(pickUp.PickUpName);
         if (index < 0) return;
         if (EquipTool(index, true) && activeTool is { } tool)

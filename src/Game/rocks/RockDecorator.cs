@@ -20,9 +20,6 @@ namespace Delvora.Rocks;
 public sealed class RockDecorator : RegionDecorator
 {
     public const string SaveKeyFormat = "{0}_rocks";
-
-    /// <summary>The line logged as a stored layout is taken up: "LOAD ROCK STATES " and the save key.</summary>
-    public const string LoadLineFormat = "LOAD ROCK STATES " + SaveKeyFormat;
     public const int SamplerAttempts = 8;
     public const int BlockingTestsPerFrame = 10;
 
@@ -80,7 +77,7 @@ public sealed class RockDecorator : RegionDecorator
         var stored = SaveStore.Exists(saveKey) ? SaveStore.Load<PersistentData[]?>(saveKey, null) : null;
         if (stored is not null)
         {
-            Log.Info(Engine.Services.Get<RegionTexts>().Of(LoadLineFormat, index));
+            Log.Info($"LOAD ROCK STATES {saveKey}");
             persistentData = stored;
             layoutStored = true;
             yield return null;
@@ -152,7 +149,7 @@ public sealed class RockDecorator : RegionDecorator
             Log.Error($"Rock layout of {saveKey} could not be sampled; the region stays empty.");
             points.Clear();
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS BEFORE FILTERING: {0}", points.Count));
+        Log.Info(CultureInfo.InvariantCulture, $"POINTS BEFORE FILTERING: {points.Count}");
     }
 
     private void LayOut(List<Vector2> points)
@@ -162,7 +159,7 @@ public sealed class RockDecorator : RegionDecorator
         basicModelIds ??= BasicModelId;
         oreModelIds ??= OreModelId;
         int oreCount = Rules.Layout(index, points, Transform.Position, basicModelIds, oreModelIds, oreOrder, out persistentData);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "POINTS AFTER FILTERING: {0} | ores {1}", points.Count, oreCount));
+        Log.Info(CultureInfo.InvariantCulture, $"POINTS AFTER FILTERING: {points.Count} | ores {oreCount}");
         points.Clear();
     }
 

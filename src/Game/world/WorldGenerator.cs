@@ -131,7 +131,7 @@ public sealed class WorldGenerator : Component
 
     private void UpdateCurrentRegion(ref GenerationReference reference, int newRegion)
     {
-        Log.Info(string.Format("NEW ZONE ENTERED: {0} -> {1}", reference.CurrentRegion, newRegion));
+        Log.Info($"NEW ZONE ENTERED: {reference.CurrentRegion} -> {newRegion}");
         reference.CurrentRegion = newRegion;
         // Written back before listeners run, so they see the new region and may change the list.
         GenerationReferences[0] = reference;

@@ -11,9 +11,6 @@ namespace Delvora.World;
 /// </summary>
 public sealed class WorldRegion : Component
 {
-    /// <summary>The line logged as a region is made or taken up, with its index in place of {0}.</summary>
-    public const string GenerationLineFormat = "GENERATE REGION WITH INDEX: {0}";
-
     /// <summary>The region's extent relative to its position.</summary>
     public Bounds regionBounds;
 
@@ -54,7 +51,7 @@ public sealed class WorldRegion : Component
     /// <summary>Copies a region template at a position and starts decorating the copy; null when the template has no region root.</summary>
     public static WorldRegion? CreateOrLoad(ObjectTemplate template, int index, Vector3 position, Quaternion rotation)
     {
-        Log.Info(EngineServices.RunningEngine("A region").Services.Get<RegionTexts>().Of(GenerationLineFormat, index));
+        Log.Info($"GENERATE REGION WITH INDEX: {index}");
         var copy = template.Instantiate(position, rotation);
         var region = copy.GetComponent<WorldRegion>();
         if (region is null)
@@ -97,7 +94,7 @@ public sealed class WorldRegion : Component
     /// </summary>
     public static WorldRegion Reuse(WorldRegion spare, int index, Vector3 position, Quaternion rotation)
     {
-        Log.Info(spare.Engine.Services.Get<RegionTexts>().Of(GenerationLineFormat, index));
+        Log.Info($"GENERATE REGION WITH INDEX: {index}");
         var children = spare.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {

@@ -10,9 +10,10 @@ public sealed class CaptureLogSink : ILogSink
         get { lock (lines) return lines.ToArray(); }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        lock (lines) lines.Add((level, message));
+        string kept = message.ToString();
+        lock (lines) lines.Add((level, kept));
     }
 
     public bool Contains(string fragment, LogLevel? level = null)

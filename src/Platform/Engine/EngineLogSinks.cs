@@ -20,7 +20,7 @@ internal sealed class EngineLogSinks
         lock (sinks) sinks.Clear();
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (sinks) Log.WriteEach(sinks, level, message);
     }

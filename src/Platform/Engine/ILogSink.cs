@@ -2,5 +2,6 @@ namespace Corvane.Engine;
 
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    /// <summary>The characters are the caller's and are reused once the call returns; copy what must be kept.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message);
 }

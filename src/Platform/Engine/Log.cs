@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Engine;
 
 /// <summary>
-/// The one logging facade of the engine and the game. Fixed texts pass through unchanged;
-/// sinks decide where they go (console, file, a test's capture). A line reaches the sinks of the
+/// The one logging facade of the engine and the game. Fixed texts pass through unchanged; an interpolated
+/// line is built in a buffer of the thread's and handed to the sinks as characters, so logging in play makes
+/// no string unless a sink keeps one. Sinks decide where lines go (console, file, a test's capture). A line reaches the sinks of the
 /// current engine and those its flow of control added before any engine existed (the application's
 /// console and file), so two runs in one process never see each other's lines.
 /// </summary>
@@ -67,14 +70,51 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    public static void Info(ref LogLineHandler message) => Write(LogLevel.Info, ref message);
+
+    /// <summary>A line whose values are formatted with the given culture (the invariant one for figures read back).</summary>
+    public static void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLineHandler message) =>
+        Write(LogLevel.Info, ref message);
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    public static void Warning(ref LogLineHandler message) => Write(LogLevel.Warning, ref message);
+
+    public static void Warning(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLineHandler message) =>
+        Write(LogLevel.Warning, ref message);
+
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Error(ref LogLineHandler message) => Write(LogLevel.Error, ref message);
+
+    public static void Error(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLineHandler message) =>
+        Write(LogLevel.Error, ref message);
+
+    /// <summary>The level as it is written in a line: "Info", "Warning", "Error".</summary>
+    internal static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => level.ToString(),
+    };
 
     public static void Exception(Exception exception, string? context = null) =>
         Write(LogLevel.Error, context is null ? exception.ToString() : context + ": " + exception);
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, ref LogLineHandler message)
+    {
+        try
+        {
+            Write(level, message.Text);
+        }
+        finally
+        {
+            message.Release();
+        }
+    }
+
+    private static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         // Workers log too (the sampler, the save writer); the locks keep the lists sound.
         if (hostSinks.Value is { } sinks)
@@ -85,7 +125,7 @@ public static class Log
     }
 
     /// <summary>The caller holds the list's lock.</summary>
-    internal static void WriteEach(List<ILogSink> sinks, LogLevel level, string message)
+    internal static void WriteEach(List<ILogSink> sinks, LogLevel level, ReadOnlySpan<char> message)
     {
         for (int i = 0; i < sinks.Count; i++)
         {

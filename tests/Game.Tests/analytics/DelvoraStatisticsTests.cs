@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Services.Analytics;
+using Corvane.Tests.Memory;
 using Delvora.Analytics;
 using Delvora.Analytics.Statistics;
 using Delvora.Core;
@@ -48,6 +49,39 @@ public sealed class DelvoraStatisticsTests : IDisposable
         Assert.Contains(GameAnalytics(), c => c.Contains("Progression:Zone_5:TimePlayed"));
         Assert.Contains(GameAnalytics(), c => c.StartsWith("GameAnalytics ProgressionEvent Zone_4 status=Complete"));
         Assert.True(fixture.Logs.Contains("Sending Zone change analytics."));
+    }
+
+    [Fact]
+    public void Entering_a_zone_and_selling_write_their_events_to_the_analytics_log_without_allocating()
+    {
+        string directory = Path.Combine(Path.GetTempPath(), "delvora-zone-analytics-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var file = new AnalyticsLogFile(directory))
+            {
+                AnalyticsSdks.GameAnalytics = new DesktopGameAnalytics(file);
+                AnalyticsSdks.Firebase = new DesktopFirebaseAnalytics(file);
+                // The test's capture keeps a string of every line; the game's own sinks keep none.
+                Log.RemoveSink(fixture.Logs);
+                long allocated = AllocationMeter.BytesAllocatedBy(() =>
+                {
+                    statistics.OnNewZoneEntered(3);
+                    statistics.OnWoodSold(250);
+                });
+                Log.AddSink(fixture.Logs);
+
+                Assert.Equal(0, allocated);
+            }
+            string written = File.ReadAllText(Path.Combine(directory, AnalyticsLogFile.FileName));
+            Assert.Contains(@"""event"":""Custom:NewZone:ZoneIndex"",""parameters"":{""value"":3}", written);
+            Assert.Contains(@"""call"":""ProgressionEvent"",""event"":""Zone_2"",""parameters"":{""status"":""Complete""}", written);
+            Assert.Contains(@"""call"":""ResourceEvent"",""event"":null,""parameters"":{""flow"":""Source"",""currency"":""Money"",""amount"":250,""itemType"":""Sale"",""itemId"":""WoodSale""}", written);
+            Assert.Contains(@"""event"":""level_start"",""parameters"":{""level_name"":""Zone_3"",""ToolLevel"":", written);
+        }
+        finally
+        {
+            if (Directory.Exists(directory)) Directory.Delete(directory, true);
+        }
     }
 
     [Fact]

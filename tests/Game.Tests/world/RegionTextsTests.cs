@@ -12,8 +12,6 @@ public sealed class RegionTextsTests
     [InlineData(Footlocker.KeyFormat, "Footlocker_0", 12, "Footlocker_0_12")]
     [InlineData(ZoneIndexSign.TextFormat, null, 5, "Shaft<br>5")]
     [InlineData(WorldPositionTracker.ZoneNumberFormat, null, 10, "10")]
-    [InlineData(WorldRegion.GenerationLineFormat, null, 4, "GENERATE REGION WITH INDEX: 4")]
-    [InlineData(RockDecorator.LoadLineFormat, null, 3, "LOAD ROCK STATES 3_rocks")]
     public void A_text_reads_as_the_formatted_one_and_is_made_once_per_index(string format, string? id, int index, string expected)
     {
         var texts = new RegionTexts();

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Text;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Persistence;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Engine;
 
@@ -132,6 +135,58 @@ public sealed class LogTests : IDisposable
         Assert.EndsWith("last words" + Environment.NewLine, Written());
     }
 
+    public static TheoryData<LogLevel, string> FileLines => new()
+    {
+        { LogLevel.Info, "plain" },
+        { LogLevel.Warning, "a\r\nb\rc\nd" },
+        // Once a message has a newline, every other line end is indented too, form feeds and separators included.
+        { LogLevel.Error, "first\n\u2028second\fthird\u0085fourth\u2029" },
+        { LogLevel.Info, "no newline, so \u2028 and \f stay" },
+        { LogLevel.Info, "é ü \U0001F600 and a lone \ud800 surrogate\nend \udc00" },
+        // Longer than the sink's buffer, in characters of three bytes.
+        { LogLevel.Info, new string('€', 30_000) + "\n" + new string('€', 30_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileLines))]
+    public void The_log_file_holds_each_line_as_the_writer_before_made_it(LogLevel level, string message)
+    {
+        string file = Path.Combine(directory, "delvora.log");
+        using (var sink = new FileLogSink(file)) sink.Write(level, message);
+
+        byte[] written = File.ReadAllBytes(file);
+        string shown = message.Contains('\n') || message.Contains('\r') ? message.ReplaceLineEndings("\n    ") : message;
+        byte[] expected = new UTF8Encoding(false).GetBytes($" {level,-7} {shown}" + Environment.NewLine);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z$", Encoding.ASCII.GetString(written, 0, 24));
+        Assert.Equal(expected, written[24..]);
+    }
+
+    [Fact]
+    public void A_line_with_figures_through_the_log_file_allocates_nothing()
+    {
+        string file = Path.Combine(directory, "delvora.log");
+        Log.AddSink(new FileLogSink(file));
+        int index = 7;
+        float height = -12.5f;
+        float? depth = 3.25f;
+        var level = LogLevel.Warning;
+        string key = "7_rocks";
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            Log.Info($"GENERATE REGION WITH INDEX: {index}");
+            Log.Info(CultureInfo.InvariantCulture, $"Collected {index} items in {height} pick-ups; carrying {long.MaxValue} items");
+            Log.Info($"LOAD ROCK STATES {key}");
+            Log.Info($"Autoplay: {level} at z {depth:F1}");
+            Log.Warning($"region {index} at {height:F2}");
+            Log.Info("a fixed text");
+        });
+
+        Assert.Equal(0, allocated);
+        Log.ClearSinks();
+        Assert.Contains($"Autoplay: Warning at z {depth:F1}", File.ReadAllText(file));
+    }
+
     [Fact]
     public void The_log_file_rotates_past_its_size_and_keeps_two_older_files()
     {
@@ -171,7 +226,7 @@ public sealed class LogTests : IDisposable
     {
         public bool Closed { get; private set; }
 
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
         }
 
@@ -186,7 +241,7 @@ public sealed class LogTests : IDisposable
     {
         public int Attempts { get; private set; }
 
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             Attempts++;
             throw new IOException("No space left on device");

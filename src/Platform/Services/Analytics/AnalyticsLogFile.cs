@@ -11,6 +11,8 @@ public sealed class AnalyticsLogFile : IAnalyticsCallSink, IDisposable
 {
     public const string FileName = "analytics.log";
 
+    // The SDKs may be called from more than one thread; one line is written at a time.
+    private readonly Lock gate = new();
     private Stream? stream;
     private Utf8JsonWriter? writer;
 
@@ -39,24 +41,30 @@ public sealed class AnalyticsLogFile : IAnalyticsCallSink, IDisposable
 
     public bool IsWriting => writer is not null;
 
-    public void Record(AnalyticsCall call)
+    public void Record(AnalyticsCallData call)
     {
-        if (writer is null || stream is null) return;
-        try
+        lock (gate)
         {
-            Write(writer, call);
-            stream.WriteByte((byte)'\n');
-            // Each line reaches the file at once, so a killed process loses no more than the line being written.
-            stream.Flush();
-        }
-        catch (Exception exception) when (IsFileProblem(exception))
-        {
-            Log.Error($"Cannot write to the analytics log {Path} ({exception.Message}); analytics calls are no longer written to it this run.");
-            Close();
+            if (writer is null || stream is null) return;
+            try
+            {
+                Write(writer, call);
+                stream.WriteByte((byte)'\n');
+                // Each line reaches the file at once, so a killed process loses no more than the line being written.
+                stream.Flush();
+            }
+            catch (Exception exception) when (IsFileProblem(exception))
+            {
+                Log.Error($"Cannot write to the analytics log {Path} ({exception.Message}); analytics calls are no longer written to it this run.");
+                Close();
+            }
         }
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        lock (gate) Close();
+    }
 
     private void Use(Stream opened)
     {
@@ -64,7 +72,7 @@ public sealed class AnalyticsLogFile : IAnalyticsCallSink, IDisposable
         writer = new Utf8JsonWriter(opened);
     }
 
-    private static void Write(Utf8JsonWriter writer, AnalyticsCall call)
+    private static void Write(Utf8JsonWriter writer, AnalyticsCallData call)
     {
         writer.Reset();
         writer.WriteStartObject();
@@ -74,19 +82,7 @@ public sealed class AnalyticsLogFile : IAnalyticsCallSink, IDisposable
         if (call.EventName is null) writer.WriteNull("event");
         else writer.WriteString("event", call.EventName);
         writer.WriteStartObject("parameters");
-        foreach (var (name, value) in call.Parameters)
-        {
-            switch (value)
-            {
-                case null: writer.WriteNull(name); break;
-                case string text: writer.WriteString(name, text); break;
-                case long integer: writer.WriteNumber(name, integer); break;
-                case int integer: writer.WriteNumber(name, integer); break;
-                case double number when double.IsFinite(number): writer.WriteNumber(name, number); break;
-                case float number when float.IsFinite(number): writer.WriteNumber(name, number); break;
-                default: writer.WriteString(name, value.ToString()); break;
-            }
-        }
+        foreach (var parameter in call.Parameters) parameter.WriteTo(writer);
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.Flush();

@@ -9,7 +9,7 @@ public sealed class AnalyticsRecorder : IAnalyticsCallSink
 
     public IEnumerable<string> Summaries(string? sdk = null) => calls.Where(c => sdk is null || c.Sdk == sdk).Select(c => c.Summary);
 
-    public void Record(AnalyticsCall call) => calls.Add(call);
+    public void Record(AnalyticsCallData call) => calls.Add(call.ToCall());
 
     public void Clear() => calls.Clear();
 }

@@ -6,6 +6,8 @@ public sealed class DesktopFirebaseAnalytics(IAnalyticsCallSink sink, TimeProvid
     public const string SdkName = "Firebase";
 
     private readonly TimeProvider time = time ?? TimeProvider.System;
+    private readonly Lock gate = new();
+    private AnalyticsCallParameter[] copied = new AnalyticsCallParameter[8];
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
@@ -14,15 +16,27 @@ public sealed class DesktopFirebaseAnalytics(IAnalyticsCallSink sink, TimeProvid
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) =>
-        Record("SetAnalyticsCollectionEnabled", null, [new("enabled", enabled)]);
+        Record("SetAnalyticsCollectionEnabled", null, [AnalyticsCallParameter.Flag("enabled", enabled)]);
 
     public void LogEvent(string name, FirebaseParameter[] parameters)
     {
-        var copied = new KeyValuePair<string, object?>[parameters.Length];
-        for (int i = 0; i < parameters.Length; i++) copied[i] = new(parameters[i].Name ?? "", parameters[i].Value);
-        Record("LogEvent", name, copied);
+        // The caller's array is reused after the call; the copy is this SDK's, reused from event to event.
+        lock (gate)
+        {
+            if (copied.Length < parameters.Length) copied = new AnalyticsCallParameter[parameters.Length];
+            var values = copied.AsSpan(0, parameters.Length);
+            for (int i = 0; i < values.Length; i++) values[i] = AnalyticsCallParameter.From(parameters[i]);
+            try
+            {
+                Record("LogEvent", name, values);
+            }
+            finally
+            {
+                values.Clear();
+            }
+        }
     }
 
-    private void Record(string call, string? eventName, KeyValuePair<string, object?>[] parameters) =>
-        sink.Record(new AnalyticsCall(time.GetUtcNow(), SdkName, call, eventName, parameters));
+    private void Record(string call, string? eventName, ReadOnlySpan<AnalyticsCallParameter> parameters) =>
+        sink.Record(new AnalyticsCallData(time.GetUtcNow(), SdkName, call, eventName, parameters));
 }

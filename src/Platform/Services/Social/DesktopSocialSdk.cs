@@ -33,7 +33,7 @@ public sealed class DesktopSocialSdk : ISocialSdk
 
     public void ActivateApp()
     {
-        if (IsInitialized) calls.Record(new AnalyticsCall(time.GetUtcNow(), SdkName, "ActivateApp", null, []));
+        if (IsInitialized) calls.Record(new AnalyticsCallData(time.GetUtcNow(), SdkName, "ActivateApp", null, []));
     }
 
     private async Task CompleteNextFrame(GameEngine engine, Action completed)

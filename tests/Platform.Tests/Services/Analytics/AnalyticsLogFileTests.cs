@@ -2,6 +2,7 @@ using System.Text.Json;
 using Corvane.Engine;
 using Corvane.Harness;
 using Corvane.Services.Analytics;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Services.Analytics;
 
@@ -48,6 +49,55 @@ public sealed class AnalyticsLogFileTests : IDisposable
         Assert.Equal(JsonValueKind.Null, second.RootElement.GetProperty("event").ValueKind);
         Assert.Equal("Sink", second.RootElement.GetProperty("parameters").GetProperty("flow").GetString());
         Assert.Contains("Custom:Sell_Button:Clicked", lines[2]);
+    }
+
+    private static readonly Dictionary<string, Action<DesktopGameAnalytics, DesktopFirebaseAnalytics>> Calls = new()
+    {
+        ["design value"] = (ga, _) => ga.NewDesignEvent("Custom:NewZone:ZoneIndex", 0.1f),
+        ["design without a number"] = (ga, _) => ga.NewDesignEvent("Custom:Play:Seconds", float.NaN),
+        ["resource"] = (ga, _) => ga.NewResourceEvent(GameAnalyticsResourceFlow.Sink, "Money", -250.5f, "Upgrade", "ToolUpgraded"),
+        ["progression"] = (ga, _) => ga.NewProgressionEvent(GameAnalyticsProgressionStatus.Complete, "Zone_4"),
+        ["collection"] = (_, fb) => fb.SetAnalyticsCollectionEnabled(false),
+        ["firebase values"] = (_, fb) => fb.LogEvent("level_end", [FirebaseParameter.String("level_name", null), FirebaseParameter.Integer("big", long.MinValue), FirebaseParameter.FloatingPoint("Seconds", 1.0 / 3), FirebaseParameter.FloatingPoint("inf", double.PositiveInfinity), default]),
+    };
+
+    public static TheoryData<string, string> CallLines => new()
+    {
+        { "design value", @"""sdk"":""GameAnalytics"",""call"":""DesignEvent"",""event"":""Custom:NewZone:ZoneIndex"",""parameters"":{""value"":0.1}}" },
+        { "design without a number", @"""sdk"":""GameAnalytics"",""call"":""DesignEvent"",""event"":""Custom:Play:Seconds"",""parameters"":{""value"":""" + float.NaN + @"""}}" },
+        { "resource", @"""sdk"":""GameAnalytics"",""call"":""ResourceEvent"",""event"":null,""parameters"":{""flow"":""Sink"",""currency"":""Money"",""amount"":-250.5,""itemType"":""Upgrade"",""itemId"":""ToolUpgraded""}}" },
+        { "progression", @"""sdk"":""GameAnalytics"",""call"":""ProgressionEvent"",""event"":""Zone_4"",""parameters"":{""status"":""Complete""}}" },
+        { "collection", @"""sdk"":""Firebase"",""call"":""SetAnalyticsCollectionEnabled"",""event"":null,""parameters"":{""enabled"":""False""}}" },
+        { "firebase values", @"""sdk"":""Firebase"",""call"":""LogEvent"",""event"":""level_end"",""parameters"":{""level_name"":null,""big"":-9223372036854775808,""Seconds"":0.3333333333333333,""inf"":""" + double.PositiveInfinity + @""","""":null}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CallLines))]
+    public void Each_call_is_written_as_the_same_line_of_json(string call, string line)
+    {
+        var clock = new StoppedTime(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        using (var file = new AnalyticsLogFile(directory)) Calls[call](new DesktopGameAnalytics(file, clock), new DesktopFirebaseAnalytics(file, clock));
+
+        Assert.Equal([@"{""time"":""2025-03-01T12:00:00+00:00""," + line], File.ReadAllLines(Path.Combine(directory, AnalyticsLogFile.FileName)));
+    }
+
+    [Fact]
+    public void An_event_through_the_stand_ins_into_the_file_allocates_nothing()
+    {
+        using var file = new AnalyticsLogFile(directory);
+        var gameAnalytics = new DesktopGameAnalytics(file);
+        var firebase = new DesktopFirebaseAnalytics(file);
+        FirebaseParameter[] parameters = [FirebaseParameter.String("level_name", "Zone_3"), FirebaseParameter.Integer("ToolLevel", 4), FirebaseParameter.FloatingPoint("TimePlayed", 61.5)];
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            gameAnalytics.NewDesignEvent("Custom:NewZone:TotalWood", 12.5f);
+            gameAnalytics.NewProgressionEvent(GameAnalyticsProgressionStatus.Start, "Zone_3");
+            gameAnalytics.NewResourceEvent(GameAnalyticsResourceFlow.Source, "Money", 250f, "Sale", "WoodSale");
+            firebase.LogEvent("level_start", parameters);
+        });
+
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
