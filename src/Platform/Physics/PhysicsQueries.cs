@@ -22,7 +22,8 @@ public sealed class PhysicsQueries
     private readonly World world;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
-    private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[64];
+    // A query near the miner can meet most of a region's bodies: a mining bot's reach was seen to pass 64.
+    private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[ProxySink.RegionSize];
 
     // State of the running ray or sweep, read by the cached filter delegates.
     private int queryMask;

@@ -62,15 +62,21 @@ internal sealed class SpareBodies
     {
         var kind = prototype.GetType();
         if (count > LimitFor(kind)) limits[kind] = count;
+        // A kind kept before this reserve raised its limit has a stack sized for the old one.
+        if (byKind.TryGetValue(kind, out var kept)) kept.EnsureCapacity(LimitFor(kind));
+        var made = new List<RigidBody>(count);
         for (int i = 0; i < count && HasRoomFor(kind); i++)
         {
             var body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.AddShape(prototype.CreateShape(Vector3.One), MassInertiaUpdateMode.Preserve);
+            made.Add(body);
             var binding = new ColliderBinding(owner, prototype, 0, body);
+            binding.PrepareOverlaps();
             binding.Retire();
             Keep(kind, binding);
         }
+        ContactStorageWarmUp.Run(world, made);
     }
 
     // The collider that takes the spare sizes the shape again.

@@ -22,7 +22,8 @@ internal sealed class TriggerDetection
     private readonly TriggerTracker triggers;
     // A region coming in changes all its bodies in one step.
     private readonly List<ColliderBinding> changed = new(512);
-    private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[64];
+    // The town's trigger meets about 70 bodies.
+    private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[ProxySink.RegionSize];
 
     // Counts detections; a binding marked with the coming one has changed since the last.
     private int detection = 1;
@@ -53,7 +54,7 @@ internal sealed class TriggerDetection
         {
             var trigger = colliders[i];
             if (!trigger.Collider.IsTrigger || !trigger.IsLive) continue;
-            var overlaps = trigger.Overlaps ??= new List<ColliderBinding>();
+            var overlaps = trigger.PrepareOverlaps();
             // A trigger not tested in the last detection (new, just made a trigger, back from being off) starts afresh.
             bool still = trigger.TestedAt == detection - 1 && trigger.ChangedAt != detection;
             if (still && scanChanges) TestChanges(trigger, overlaps);

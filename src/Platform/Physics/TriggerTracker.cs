@@ -8,11 +8,14 @@ namespace Corvane.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    // Room for the pairs of busy regions (the town's trigger alone holds about 70), so play never grows them.
+    private const int PairCapacity = 256;
+
     private readonly GameEngine engine;
-    private List<TriggerPair> current = new();
-    private List<TriggerPair> previous = new();
-    private Dictionary<long, int> currentSlots = new();
-    private Dictionary<long, int> previousSlots = new();
+    private List<TriggerPair> current = new(PairCapacity);
+    private List<TriggerPair> previous = new(PairCapacity);
+    private Dictionary<long, int> currentSlots = new(PairCapacity);
+    private Dictionary<long, int> previousSlots = new(PairCapacity);
 
     public TriggerTracker(GameEngine engine) => this.engine = engine;
 

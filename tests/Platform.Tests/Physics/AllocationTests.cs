@@ -89,6 +89,26 @@ public sealed class PhysicsAllocationTests : IDisposable
         Assert.Equal(bodies, world.BodyCount);
     }
 
+    [Fact]
+    public void Spares_meeting_for_the_first_time_and_settling_on_new_floors_allocate_nothing()
+    {
+        var world = PhysicsWorld.For(Engine);
+        world.ReserveSpares<SphereCollider>(Arrivals.Rounds * Arrivals.BallsPerRound);
+        world.ReserveSpares<BoxCollider>(Arrivals.Rounds * 2);
+        var arrivals = new Arrivals(fixture);
+        int bodies = world.BodyCount;
+
+        // Each round brings never-used spares into contact with each other and with a never-used floor;
+        // the contacts of earlier rounds stay, so the world's arbiter table only fills up.
+        long allocated = AllocationMeter.BytesAllocatedBy(arrivals.Next);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(bodies, world.BodyCount);
+        // Every zone holds its balls, and they rest on their floor.
+        Assert.Equal(arrivals.Played * Arrivals.BallsPerRound, world.TriggerPairCount);
+        Assert.All(arrivals.Balls.Take(arrivals.Played * Arrivals.BallsPerRound), ball => Assert.Equal(Arrivals.Radius, ball.Transform.Position.Y, 0.05f));
+    }
+
     private static long Steady(Turnover turnover)
     {
         // The first rounds make the bodies that later rounds take over from the destroyed ones.
@@ -172,6 +192,63 @@ public sealed class PhysicsAllocationTests : IDisposable
             sceneObject.Transform.Position = position;
             waiting.Enqueue(sceneObject);
             return sceneObject;
+        }
+    }
+
+    /// <summary>
+    /// Rounds of rocks coming loose in a new region, built beforehand with their colliders off: a floor, a
+    /// trigger over it and a few balls in touching rows that land on the floor and against each other.
+    /// </summary>
+    private sealed class Arrivals
+    {
+        public const int Rounds = 10;
+        public const int BallsPerRound = 9;
+        public const float Radius = 0.3f;
+
+        private readonly EngineHarness fixture;
+        private readonly List<Collider[]> rounds = new();
+
+        public Arrivals(EngineHarness fixture)
+        {
+            this.fixture = fixture;
+            // A component enabled before its first frame joins one of the engine's two start queues; they grow
+            // to a round's size here, so what is measured is the physics.
+            for (int queue = 0; queue < 2; queue++)
+            {
+                var starters = new SceneObject(fixture.Engine, "starters");
+                for (int i = 0; i < 2 * BallsPerRound; i++) starters.AddComponent<Inert>();
+                fixture.Frames(1);
+            }
+            for (int round = 0; round < Rounds; round++)
+            {
+                var origin = new Vector3(round * 12f, 0f, 0f);
+                var colliders = new List<Collider>
+                {
+                    Scenery.Box(fixture.Engine, "floor", origin - new Vector3(0f, 0.5f, 0f), new Vector3(8f, 1f, 8f)),
+                };
+                // Above the floor, so it holds only the balls.
+                colliders.Add(Scenery.Box(fixture.Engine, "zone", origin + new Vector3(0f, 1.05f, 0f), new Vector3(6f, 2f, 6f), trigger: true));
+                for (int i = 0; i < BallsPerRound; i++)
+                {
+                    var ball = Scenery.Sphere(fixture.Engine, "ball " + i, origin + new Vector3((i % 3 - 1) * 2f * Radius, Radius + 0.1f, (i / 3 - 1) * 1.5f), Radius);
+                    ball.WithBody().Mass = 0.2f;
+                    colliders.Add(ball);
+                    Balls.Add(ball);
+                }
+                foreach (var collider in colliders) collider.Enabled = false;
+                rounds.Add(colliders.ToArray());
+            }
+        }
+
+        public List<Collider> Balls { get; } = new();
+
+        public int Played { get; private set; }
+
+        public void Next()
+        {
+            foreach (var collider in rounds[Played]) collider.Enabled = true;
+            Played++;
+            fixture.Frames(90);
         }
     }
 
