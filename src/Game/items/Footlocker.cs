@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
@@ -167,7 +166,7 @@ public sealed class Footlocker : Component, IDamageHandler
         parentRegion = GetComponentInParent<WorldRegion>();
         int regionIndex = parentRegion?.RegionIndex ?? -1;
         if (parentRegion is null) Log.Warning($"Footlocker '{Name}' is missing parentRegion reference! Its state is kept as region -1.");
-        SaveKey = string.Format(CultureInfo.InvariantCulture, KeyFormat, id, regionIndex);
+        SaveKey = Engine.Services.Get<RegionTexts>().Of(KeyFormat, id, regionIndex);
     }
 
     private IEnumerator Open()

@@ -14,7 +14,8 @@ namespace Delvora.Rocks;
 /// <summary>
 /// Fills a region with rocks. The first time a region is decorated its layout is sampled on a worker task,
 /// thinned where scenery blocks it, split into ore, hard and ordinary rocks and stored; afterwards the stored
-/// layout is used and only the rocks not yet broken come back. Rocks are created one per frame.
+/// layout is used and only the rocks not yet broken come back. Rocks are created one per frame. The whole
+/// decoration is one routine, so a region costs the coroutine no nesting.
 /// </summary>
 public sealed class RockDecorator : RegionDecorator
 {
@@ -41,6 +42,10 @@ public sealed class RockDecorator : RegionDecorator
     private readonly CancellationTokenSource cts = new();
     private Xorshift32 prng = new(1);
     private PersistentData[] persistentData = [];
+    // Kept for every layout this decorator makes: the ore order's scratch and the model pickers.
+    private (float Weight, int Index)[] oreOrder = [];
+    private Func<int>? basicModelIds;
+    private Func<int>? oreModelIds;
     private string saveKey = "";
     private bool ready;
     private WorldRegion? parentRegion;
@@ -65,7 +70,7 @@ public sealed class RockDecorator : RegionDecorator
     {
         parentRegion = region;
         int index = region.RegionIndex;
-        saveKey = string.Format(CultureInfo.InvariantCulture, SaveKeyFormat, index);
+        saveKey = Engine.Services.Get<RegionTexts>().Of(SaveKeyFormat, index);
         prng = new Xorshift32((uint)index + 1u);
         if (!IsActiveAndEnabled) yield break;
 
@@ -79,10 +84,32 @@ public sealed class RockDecorator : RegionDecorator
         }
         else
         {
-            yield return GenerateData();
+            var points = new List<Vector2>();
+            var task = StartSampling(points);
+            while (!task.IsCompleted) yield return null;
+            TakeSampledPoints(task, points);
+
+            // Drops positions that scenery blocks, ten tests a frame, keeping the rest in order.
+            for (int i = points.Count - 1; i >= 0; i--)
+            {
+                if (!CheckPostProcessFilters(GridToWorldPosition(points[i]))) points.RemoveAt(i);
+                if (i % BlockingTestsPerFrame == 0) yield return null;
+            }
+
+            LayOut(points);
+            yield return null;
+            ready = true;
+            // Stored now, in a quiet frame, rather than in the busy one that parks the region.
+            SaveState();
             yield return null;
         }
-        yield return CreateModels();
+
+        rocks.Clear();
+        for (int k = 0; k < persistentData.Length; k++)
+        {
+            rocks.Add(persistentData[k].IsAlive ? PlaceRock(persistentData[k], parentRegion) : null);
+            yield return null;
+        }
         ready = true;
     }
 
@@ -103,15 +130,18 @@ public sealed class RockDecorator : RegionDecorator
         layoutStored = true;
     }
 
-    public IEnumerator GenerateData()
+    // The task owns the list and the generator until it completes; the main thread only polls it.
+    private Task StartSampling(List<Vector2> points)
     {
         var fieldSize = new Vector2(areaToFill.Width, areaToFill.Height);
-        var points = new List<Vector2>();
         float radius = rockRadius;
-        // The task owns the list and the generator until it completes; the main thread only polls it.
         var task = Engine.Work.Run(() => PoissonDiscSampler.GeneratePoints(radius, fieldSize, points, ref prng, SamplerAttempts), cts.Token);
         samplingTask = task;
-        while (!task.IsCompleted) yield return null;
+        return task;
+    }
+
+    private void TakeSampledPoints(Task task, List<Vector2> points)
+    {
         samplingTask = null;
         if (!task.IsCompletedSuccessfully)
         {
@@ -119,28 +149,18 @@ public sealed class RockDecorator : RegionDecorator
             Log.Error($"Rock layout of {saveKey} could not be sampled; the region stays empty.");
             points.Clear();
         }
-
         Log.Info(CultureInfo.InvariantCulture, $"POINTS BEFORE FILTERING: {points.Count}");
-        yield return PreProcessGeneratedPoints(points);
-
-        int index = parentRegion?.RegionIndex ?? 0;
-        int oreCount = Rules.Layout(index, points, Transform.Position, BasicModelId, OreModelId, out persistentData);
-        Log.Info(CultureInfo.InvariantCulture, $"POINTS AFTER FILTERING: {points.Count} | ores {oreCount}");
-        points.Clear();
-        yield return null;
-        ready = true;
-        // Stored now, in a quiet frame, rather than in the busy one that parks the region.
-        SaveState();
     }
 
-    /// <summary>Drops positions that scenery blocks, ten tests a frame, keeping the rest in order.</summary>
-    public IEnumerator PreProcessGeneratedPoints(List<Vector2> points)
+    private void LayOut(List<Vector2> points)
     {
-        for (int i = points.Count - 1; i >= 0; i--)
-        {
-            if (!CheckPostProcessFilters(GridToWorldPosition(points[i]))) points.RemoveAt(i);
-            if (i % BlockingTestsPerFrame == 0) yield return null;
-        }
+        int index = parentRegion?.RegionIndex ?? 0;
+        if (oreOrder.Length < points.Count) oreOrder = new (float, int)[points.Count];
+        basicModelIds ??= BasicModelId;
+        oreModelIds ??= OreModelId;
+        int oreCount = Rules.Layout(index, points, Transform.Position, basicModelIds, oreModelIds, oreOrder, out persistentData);
+        Log.Info(CultureInfo.InvariantCulture, $"POINTS AFTER FILTERING: {points.Count} | ores {oreCount}");
+        points.Clear();
     }
 
     public bool CheckPostProcessFilters(Vector3 worldPosition)
@@ -178,16 +198,6 @@ public sealed class RockDecorator : RegionDecorator
     private int BasicModelId() => basicRock?.GetModelId() ?? 0;
 
     private int OreModelId() => oreRock?.GetModelId() ?? 0;
-
-    public IEnumerator CreateModels()
-    {
-        rocks.Clear();
-        for (int k = 0; k < persistentData.Length; k++)
-        {
-            rocks.Add(persistentData[k].IsAlive ? PlaceRock(persistentData[k], parentRegion) : null);
-            yield return null;
-        }
-    }
 
     public RockInstance? PlaceRock(PersistentData record, WorldRegion? region)
     {

@@ -72,9 +72,16 @@ public readonly struct RockFieldRules
     public (float Weight, int Index)[] OreOrder(int regionIndex, IReadOnlyList<Vector2> points)
     {
         var map = new (float Weight, int Index)[points.Count];
-        for (int i = 0; i < map.Length; i++) map[i] = (OreWeight(points[i], regionIndex), i);
-        Array.Sort(map, static (a, b) => a.Weight != b.Weight ? a.Weight.CompareTo(b.Weight) : a.Index.CompareTo(b.Index));
+        OreOrder(regionIndex, points, map);
         return map;
+    }
+
+    /// <summary>The same order written into the first points.Count slots of order, for a caller that keeps one buffer for every layout.</summary>
+    public void OreOrder(int regionIndex, IReadOnlyList<Vector2> points, Span<(float Weight, int Index)> order)
+    {
+        var map = order[..points.Count];
+        for (int i = 0; i < map.Length; i++) map[i] = (OreWeight(points[i], regionIndex), i);
+        map.Sort(static (a, b) => a.Weight != b.Weight ? a.Weight.CompareTo(b.Weight) : a.Index.CompareTo(b.Index));
     }
 
     /// <summary>One live, ordinary record per point, hard where the noise says so; models are drawn in point order.</summary>
@@ -97,9 +104,14 @@ public readonly struct RockFieldRules
     }
 
     /// <summary>The whole layout: records for the points, the ore share of them ore (strongest noise first); the ore count.</summary>
-    public int Layout(int regionIndex, IReadOnlyList<Vector2> points, Vector3 fieldOrigin, Func<int> basicModelId, Func<int> oreModelId, out RockDecorator.PersistentData[] records)
+    public int Layout(int regionIndex, IReadOnlyList<Vector2> points, Vector3 fieldOrigin, Func<int> basicModelId, Func<int> oreModelId, out RockDecorator.PersistentData[] records) =>
+        Layout(regionIndex, points, fieldOrigin, basicModelId, oreModelId, new (float, int)[points.Count], out records);
+
+    /// <summary>The whole layout with the ore order worked out in a buffer the caller keeps, at least points.Count long.</summary>
+    public int Layout(int regionIndex, IReadOnlyList<Vector2> points, Vector3 fieldOrigin, Func<int> basicModelId, Func<int> oreModelId, Span<(float Weight, int Index)> orderBuffer, out RockDecorator.PersistentData[] records)
     {
-        var order = OreOrder(regionIndex, points);
+        OreOrder(regionIndex, points, orderBuffer);
+        var order = orderBuffer;
         records = Records(regionIndex, points, fieldOrigin, basicModelId);
         int oreCount = OreCount(regionIndex, points.Count);
         for (int i = 0; i < oreCount; i++)

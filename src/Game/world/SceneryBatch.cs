@@ -27,6 +27,7 @@ public sealed class SceneryBatch : Component
     public SceneryBatchCache? cache;
 
     private readonly List<MeshRenderer> toMerge = new();
+    // Grown, never shrunk: the first toMerge.Count are this region's parts.
     private SceneryPart[] parts = [];
 
     /// <summary>The renderer drawing the merged surfaces; null before the region is dressed or when nothing merged.</summary>
@@ -38,12 +39,12 @@ public sealed class SceneryBatch : Component
         cache ??= Engine.Services.Get<SceneryBatchCache>();
         if (!CollectSurfaces()) return;
         for (int i = 0; i < toMerge.Count; i++) parts[i] = PartOf(toMerge[i], toMerge[i].Material);
-        var mesh = cache.GetOrBuild(parts);
+        var mesh = cache.GetOrBuild(parts.AsSpan(0, toMerge.Count));
         if (mesh is null) return;
         var merged = AddMergedRenderer();
         merged.Mesh = mesh;
         merged.Enabled = true;
-        foreach (var surface in toMerge) surface.Enabled = false;
+        for (int i = 0; i < toMerge.Count; i++) toMerge[i].Enabled = false;
         if (parentRegion is not null) PrepareAhead(parentRegion.RegionIndex);
     }
 
@@ -65,7 +66,7 @@ public sealed class SceneryBatch : Component
             toMerge.Add(surface);
         }
         if (toMerge.Count < 2) return false;
-        if (parts.Length != toMerge.Count) parts = new SceneryPart[toMerge.Count];
+        if (parts.Length < toMerge.Count) parts = new SceneryPart[toMerge.Count];
         return true;
     }
 
@@ -96,7 +97,7 @@ public sealed class SceneryBatch : Component
                 if (material is { Emission: not 0f }) return;
                 parts[next++] = PartOf(surfaces[i], material);
             }
-            cache!.Prepare(Engine, parts);
+            cache!.Prepare(Engine, parts.AsSpan(0, toMerge.Count));
         }
     }
 

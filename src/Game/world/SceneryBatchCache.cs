@@ -50,12 +50,14 @@ public sealed class SceneryBatchCache
         TakeFinished();
         int hash = HashOf(parts);
         if (IndexOf(parts, hash) >= 0 || entries.Count + pending.Count >= MaxMeshes) return;
-        foreach (var waiting in pending)
-            if (waiting.Hash == hash && parts.SequenceEqual(waiting.Parts)) return;
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].Hash == hash && parts.SequenceEqual(pending[i].Parts)) return;
         var copy = parts.ToArray();
-        int number = entries.Count + pending.Count;
-        pending.Add(new Pending(copy, hash, engine.Work.Run(() => Build(copy, number))));
+        pending.Add(new Pending(copy, hash, BuildOffFrame(engine, copy, entries.Count + pending.Count)));
     }
+
+    // Apart from Prepare, so the job's captured state is made only for a dressing that is merged, not for each look-up.
+    private static Task<Mesh?> BuildOffFrame(GameEngine engine, SceneryPart[] parts, int number) => engine.Work.Run(() => Build(parts, number));
 
     /// <summary>Merges the parts in the given order, each tinted; meshes a mesh cannot index are left to their own draws.</summary>
     public static Mesh? Build(ReadOnlySpan<SceneryPart> parts, int number)

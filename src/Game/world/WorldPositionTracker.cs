@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Persistence;
@@ -12,6 +11,9 @@ namespace Delvora.World;
 public sealed class WorldPositionTracker : Component
 {
     public const string SaveKey = "TrackerLongestPosition";
+
+    /// <summary>A zone's number as the bar shows it.</summary>
+    public const string ZoneNumberFormat = "{0}";
     public const float DefaultBarWidth = 360f;
 
     private WorldRegion? region;
@@ -77,8 +79,9 @@ public sealed class WorldPositionTracker : Component
         if (regionIndex != shownZoneIndex)
         {
             shownZoneIndex = regionIndex;
-            CurrentZoneText = (regionIndex + 1).ToString(CultureInfo.InvariantCulture);
-            NextZoneText = (regionIndex + 2).ToString(CultureInfo.InvariantCulture);
+            var texts = Engine.Services.Get<RegionTexts>();
+            CurrentZoneText = texts.Of(ZoneNumberFormat, regionIndex + 1);
+            NextZoneText = texts.Of(ZoneNumberFormat, regionIndex + 2);
         }
 
         if (!valueLoaded)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvane.Engine;
 using Corvane.Rendering;
 
@@ -8,6 +7,9 @@ namespace Delvora.World;
 public sealed class ZoneIndexSign : Component
 {
     public const string LineBreak = "<br>";
+
+    /// <summary>The sign's text with the number of the zone that follows in place of {0}.</summary>
+    public const string TextFormat = "Shaft" + LineBreak + "{0}";
 
     public WorldRegion? parentRegion;
 
@@ -19,7 +21,7 @@ public sealed class ZoneIndexSign : Component
 
     public void OnNewZoneEntered(int regionIndex)
     {
-        Text = "Shaft" + LineBreak + (regionIndex + 2).ToString(CultureInfo.InvariantCulture);
+        Text = Engine.Services.Get<RegionTexts>().Of(TextFormat, regionIndex + 2);
         if (text is not null) text.Text = Text;
     }
 

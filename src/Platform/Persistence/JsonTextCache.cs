@@ -46,12 +46,12 @@ public sealed class JsonTextCache
         return text;
     }
 
-    /// <summary>The written content as text, with nothing kept under key: for callers that tell changes apart another way.</summary>
-    public string TakeWithoutKeeping(string key)
+    /// <summary>The written content as UTF-8, valid until the next <see cref="Begin"/>, with nothing kept under key: for callers that tell changes apart another way.</summary>
+    public ReadOnlySpan<byte> TakeBytesWithoutKeeping(string key)
     {
         writer.Flush();
         taken.Remove(key);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan;
     }
 
     /// <summary>Forgets what was taken, for when the stored values changed behind the writer's back.</summary>

@@ -6,13 +6,11 @@ namespace Corvane.Persistence;
 /// <summary>
 /// A look-up by key prepared once on the save's connection and run on SQLite's own statement calls: a command
 /// builds a reader, a record, a parameter binder and their enumerators on every run, which a region's first
-/// visit would pay for each key it asks about. Errors come out as the same <see cref="SqliteException"/> a
-/// command throws, and a busy file is retried for the connection's timeout as a command retries it.
+/// visit would pay for each key it asks about. Errors and a busy file are handled as a command handles them
+/// (<see cref="RawStatements"/>).
 /// </summary>
 internal sealed class KeyLookup(string sql)
 {
-    private const int RetryPauseMilliseconds = 150;
-
     private sqlite3? database;
     private sqlite3_stmt? statement;
     private int timeoutSeconds;
@@ -24,14 +22,8 @@ internal sealed class KeyLookup(string sql)
     public bool Find(SqliteConnection connection, string key)
     {
         var found = Prepare(connection);
-        Check(raw.sqlite3_bind_text16(found, 1, key.AsSpan()));
-        long deadline = Environment.TickCount64 + timeoutSeconds * 1000L;
-        int rc;
-        while (IsBusy(rc = raw.sqlite3_step(found)) && Environment.TickCount64 < deadline)
-        {
-            raw.sqlite3_reset(found);
-            Thread.Sleep(RetryPauseMilliseconds);
-        }
+        RawStatements.Check(raw.sqlite3_bind_text16(found, 1, key.AsSpan()), database);
+        int rc = RawStatements.Step(found, timeoutSeconds);
         if (rc == raw.SQLITE_ROW) return true;
         if (rc == raw.SQLITE_DONE)
         {
@@ -40,7 +32,7 @@ internal sealed class KeyLookup(string sql)
         }
         try
         {
-            SqliteException.ThrowExceptionForRC(rc, database);
+            RawStatements.Check(rc, database);
             return false;
         }
         finally
@@ -82,15 +74,13 @@ internal sealed class KeyLookup(string sql)
         Release();
         database = handle;
         timeoutSeconds = connection.DefaultTimeout;
-        Check(raw.sqlite3_prepare_v2(handle, sql, out var prepared));
+        int rc = raw.sqlite3_prepare_v2(handle, sql, out var prepared);
+        if (rc != raw.SQLITE_OK)
+        {
+            prepared.Dispose();
+            RawStatements.Check(rc, handle);
+        }
         statement = prepared;
         return prepared;
     }
-
-    private void Check(int rc)
-    {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, database);
-    }
-
-    private static bool IsBusy(int rc) => rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED or raw.SQLITE_LOCKED_SHAREDCACHE;
 }

@@ -1,21 +1,29 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Corvane.Persistence;
 
 /// <summary>Writes records and settings to a save connection, all of them in one transaction.</summary>
 internal static class SaveCommit
 {
+    private const string Upsert = "INSERT INTO kv(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+
     /// <summary>Every value in one transaction on that connection; throws what SQLite throws, having rolled back.</summary>
-    public static void Run(SqliteConnection target, IEnumerable<KeyValuePair<string, string>> records, IEnumerable<KeyValuePair<string, (string Kind, string Value)?>> settings)
+    public static void Run(SqliteConnection target, IEnumerable<KeyValuePair<string, RecordText>> records, IEnumerable<KeyValuePair<string, (string Kind, string Value)?>> settings)
     {
         SqliteTransaction? transaction = null;
         try
         {
             transaction = target.BeginTransaction();
-            foreach (var (key, json) in records)
+            foreach (var (key, text) in records)
             {
-                using var upsert = SaveFiles.Command(target, "INSERT INTO kv(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, transaction);
-                upsert.Parameters.AddWithValue("$value", json);
+                if (text.Text is null)
+                {
+                    UpsertUtf8(target, key, text.Utf8);
+                    continue;
+                }
+                using var upsert = SaveFiles.Command(target, Upsert, key, transaction);
+                upsert.Parameters.AddWithValue("$value", text.Text);
                 upsert.ExecuteNonQuery();
             }
 
@@ -38,6 +46,20 @@ internal static class SaveCommit
         finally
         {
             End(transaction);
+        }
+    }
+
+    // A command binds only strings as text; the writer's bytes are bound as they are, the same text SQLite would store for the string.
+    private static void UpsertUtf8(SqliteConnection target, string key, ReadOnlySpan<byte> utf8)
+    {
+        var database = target.Handle!;
+        int rc = raw.sqlite3_prepare_v2(database, Upsert, out var statement);
+        using (statement)
+        {
+            RawStatements.Check(rc, database);
+            RawStatements.Check(raw.sqlite3_bind_text16(statement, 1, key.AsSpan()), database);
+            RawStatements.Check(raw.sqlite3_bind_text(statement, 2, utf8), database);
+            RawStatements.Check(RawStatements.Step(statement, target.DefaultTimeout), database);
         }
     }
 

@@ -110,6 +110,14 @@ internal static class SaveRecordJson
     {
         try
         {
+            if (WholeRead<T>.Array is { } readArray)
+            {
+                if (readArray(utf8, Options, out var array))
+                {
+                    value = array ?? defaultValue;
+                    return true;
+                }
+            }
             value = JsonSerializer.Deserialize<T>(utf8, Options) ?? defaultValue;
             return true;
         }
@@ -128,6 +136,8 @@ internal static class SaveRecordJson
     private static class WholeRead<T>
     {
         public static readonly bool Whole = !ReadByMember(typeof(T));
+
+        public static readonly StoredArrayReader.Reader<T>? Array = Whole ? StoredArrayReader.For<T>() : null;
     }
 
     private static T Unreadable<T>(string key, string json, T defaultValue, Action<string, string> keepUnreadable, string reason)

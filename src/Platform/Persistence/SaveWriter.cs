@@ -121,15 +121,25 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
-    /// <summary>One transaction's worth of values: record texts, and settings (null deletes one).</summary>
-    public sealed class Batch(long id, KeyValuePair<string, string>[] records, KeyValuePair<string, (string Kind, string Value)?>[] settings)
+    /// <summary>
+    /// One transaction's worth of values: record texts, and settings (null deletes one). The store's side fills
+    /// it, hands it over, and takes it back to fill again once the writer has finished it.
+    /// </summary>
+    public sealed class Batch
     {
-        public long Id { get; } = id;
+        public long Id { get; set; }
 
-        public KeyValuePair<string, string>[] Records { get; } = records;
+        public List<KeyValuePair<string, RecordText>> Records { get; } = new();
 
-        public KeyValuePair<string, (string Kind, string Value)?>[] Settings { get; } = settings;
+        public List<KeyValuePair<string, (string Kind, string Value)?>> Settings { get; } = new();
 
         public SqliteException? Error { get; set; }
+
+        public void Clear()
+        {
+            Records.Clear();
+            Settings.Clear();
+            Error = null;
+        }
     }
 }

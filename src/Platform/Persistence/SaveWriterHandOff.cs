@@ -10,8 +10,10 @@ internal sealed class SaveWriterHandOff : IDisposable
 {
     private readonly SaveWriter writer;
     // Each value with the batch that carries it, so a failed older batch never brings back a value saved since.
-    private readonly Dictionary<string, (long Batch, string Json)> writingRecords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Batch, RecordText Text)> writingRecords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (long Batch, (string Kind, string Value)? Setting)> writingSettings = new(StringComparer.Ordinal);
+    // Batches the writer has finished, to be filled again: handing a save over makes nothing new.
+    private readonly Stack<SaveWriter.Batch> spareBatches = new();
     private long lastBatch;
 
     public SaveWriterHandOff(string filePath) =>
@@ -23,7 +25,7 @@ internal sealed class SaveWriterHandOff : IDisposable
     {
         json = "";
         if (!writingRecords.TryGetValue(key, out var writing)) return false;
-        json = writing.Json;
+        json = writing.Text.ToString();
         return true;
     }
 
@@ -35,17 +37,24 @@ internal sealed class SaveWriterHandOff : IDisposable
         return true;
     }
 
-    /// <summary>Hands everything pending to the writer as one batch and empties pending.</summary>
-    public void Hand(Dictionary<string, string> pendingRecords, Dictionary<string, (string Kind, string Value)?> pendingSettings)
+    /// <summary>Hands everything pending to the writer as one batch and empties pending; the batch owns the texts now.</summary>
+    public void Hand(Dictionary<string, RecordText> pendingRecords, Dictionary<string, (string Kind, string Value)?> pendingSettings)
     {
-        long batch = ++lastBatch;
-        var records = pendingRecords.ToArray();
-        var settings = pendingSettings.ToArray();
-        foreach (var (key, json) in records) writingRecords[key] = (batch, json);
-        foreach (var (key, setting) in settings) writingSettings[key] = (batch, setting);
+        var batch = spareBatches.Count > 0 ? spareBatches.Pop() : new SaveWriter.Batch();
+        batch.Id = ++lastBatch;
+        foreach (var record in pendingRecords)
+        {
+            batch.Records.Add(record);
+            writingRecords[record.Key] = (batch.Id, record.Value);
+        }
+        foreach (var setting in pendingSettings)
+        {
+            batch.Settings.Add(setting);
+            writingSettings[setting.Key] = (batch.Id, setting.Value);
+        }
         pendingRecords.Clear();
         pendingSettings.Clear();
-        writer.Enqueue(new SaveWriter.Batch(batch, records, settings));
+        writer.Enqueue(batch);
     }
 
     public bool WaitUntilIdle(TimeSpan timeout) => writer.WaitUntilIdle(timeout);
@@ -54,16 +63,18 @@ internal sealed class SaveWriterHandOff : IDisposable
     /// Takes back what the writer has finished: written values are no longer held; values of a failed batch
     /// go back to pending, unless a newer value has come since. Says, batch by batch, whether it was written.
     /// </summary>
-    public void TakeResults(Dictionary<string, string> pendingRecords, Dictionary<string, (string Kind, string Value)?> pendingSettings, Action<SqliteException?> finished)
+    public void TakeResults(Dictionary<string, RecordText> pendingRecords, Dictionary<string, (string Kind, string Value)?> pendingSettings, Action<SqliteException?> finished)
     {
         while (writer.TryTakeFinished(out var batch))
         {
-            bool failed = batch.Error is not null;
-            foreach (var (key, json) in batch.Records)
+            var error = batch.Error;
+            bool failed = error is not null;
+            foreach (var (key, text) in batch.Records)
             {
-                if (!writingRecords.TryGetValue(key, out var writing) || writing.Batch != batch.Id) continue;
-                writingRecords.Remove(key);
-                if (failed) pendingRecords.TryAdd(key, json);
+                bool current = writingRecords.TryGetValue(key, out var writing) && writing.Batch == batch.Id;
+                if (current) writingRecords.Remove(key);
+                // Back to pending it stays held; anything else is done with.
+                if (!current || !failed || !pendingRecords.TryAdd(key, text)) text.Return();
             }
             foreach (var (key, setting) in batch.Settings)
             {
@@ -71,7 +82,9 @@ internal sealed class SaveWriterHandOff : IDisposable
                 writingSettings.Remove(key);
                 if (failed) pendingSettings.TryAdd(key, setting);
             }
-            finished(batch.Error);
+            batch.Clear();
+            spareBatches.Push(batch);
+            finished(error);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Corvane.Engine;
 using Corvane.Host;
@@ -27,7 +28,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(10);
 
     // Values not yet in the file: what a batch has gathered, what a failed write kept, or everything when saving is off.
-    private readonly Dictionary<string, string> pendingRecords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RecordText> pendingRecords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Kind, string Value)?> pendingSettings = new(StringComparer.Ordinal);
     // What was last handed on per key: storing a record that has not changed since is skipped.
     private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
@@ -123,8 +124,9 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
             return;
         }
         // Records told apart by their bits need no copy of their text kept as well: a long game stores many regions.
-        if (RecordBits.CanCompare<T>()) pendingRecords[key] = handedOn.TakeWithoutKeeping(key);
-        else if (!handedOn.IsUnchanged(key)) pendingRecords[key] = handedOn.Take(key);
+        // Their text goes on as the writer's bytes, so a changed one makes no string either.
+        if (RecordBits.CanCompare<T>()) Hold(key, RecordText.CopyOf(handedOn.TakeBytesWithoutKeeping(key)));
+        else if (!handedOn.IsUnchanged(key)) Hold(key, new RecordText(handedOn.Take(key)));
         handedBits.Remember(key, value);
         Flush();
     }
@@ -202,7 +204,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
             return false;
         }
         // Records still on their way would land over the restored ones, so they go; settings are not the save's and stay.
-        pendingRecords.Clear();
+        DropPendingRecords();
         handedOn.Forget();
         handedBits.ForgetAll();
         Flush();
@@ -214,7 +216,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
                 return false;
             }
             TakeWriterResults();
-            pendingRecords.Clear();
+            DropPendingRecords();
         }
         if (!backups.IsSound(backup)) return false;
         // The save as it is now becomes a backup of its own, so the restore can be undone from the same list.
@@ -290,6 +292,19 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!Exists(key)) Save(key, text);
     }
 
+    private void Hold(string key, RecordText text)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pendingRecords, key, out bool replacing);
+        if (replacing) slot.Return();
+        slot = text;
+    }
+
+    private void DropPendingRecords()
+    {
+        foreach (var held in pendingRecords.Values) held.Return();
+        pendingRecords.Clear();
+    }
+
     // Not yet in the file: what a batch gathered or a failed write kept, or on its way through the writer.
     private bool IsHeld(string key) => pendingRecords.ContainsKey(key) || writer?.HasRecord(key) == true;
 
@@ -322,8 +337,8 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
 
     private string? ReadRecord(string key)
     {
-        if (pendingRecords.TryGetValue(key, out var json)) return json;
-        if (writer?.TryGetRecord(key, out json) == true) return json;
+        if (pendingRecords.TryGetValue(key, out var held)) return held.ToString();
+        if (writer?.TryGetRecord(key, out var json) == true) return json;
         if (!file.IsOpen) return null;
         try
         {
@@ -388,7 +403,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         try
         {
             SaveCommit.Run(file.Connection!, pendingRecords, pendingSettings);
-            pendingRecords.Clear();
+            DropPendingRecords();
             pendingSettings.Clear();
             ReportWorkingWrite();
         }
