@@ -210,6 +210,8 @@ public sealed class RockContent
         particles.Duration = 0.3f;
         particles.BurstCount = 14;
         particles.EmissionRate = 0f;
+        // One burst is all it ever holds; sized now, the copies made ahead need no storage when they wake.
+        particles.MaxParticles = 14;
         particles.StartLifetime = new FloatRange(0.4f, 0.8f);
         particles.StartSpeed = new FloatRange(1.5f, 3f);
         particles.StartSize = 0.12f;

@@ -9,7 +9,8 @@ namespace Delvora.Content;
 /// <summary>
 /// While the loading bar shows, copies the shaft's regions and rocks ahead, switched off: as many regions as
 /// the streaming keeps at once and the rocks to fill them, so that the regions first made in play are taken
-/// up as destroyed ones are and copy nothing. One region, or a few rocks, a frame; done, it goes.
+/// up as destroyed ones are and copy nothing; then what breaking them shows. One
+/// region, or a few rocks, a frame; done, it goes.
 /// </summary>
 public sealed class ShaftPreparation : Component
 {
@@ -97,6 +98,8 @@ public sealed class ShaftPreparation : Component
             pool.Prepare(Engine, model);
             made++;
         }
-        IsDone = rockModel >= rocks.Length;
+        if (rockModel < rocks.Length) return;
+        RockBreakPreparation.Prepare(Engine, shaft!.Rocks.DustPuff, shaft.Rocks.GemDrop);
+        IsDone = true;
     }
 }

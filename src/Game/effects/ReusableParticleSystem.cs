@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
 
@@ -6,7 +7,8 @@ namespace Delvora.Effects;
 /// <summary>
 /// Keeps copies of a one-shot particle effect for reuse: a copy goes back to its template's stack
 /// when it stops and is handed out again by the next <see cref="GetInstance(ObjectTemplate)"/>.
-/// Copies are never destroyed by the pool.
+/// Copies are never destroyed by the pool. Copies made ahead with <see cref="Prepare"/> are handed out
+/// before any new one is made.
 /// </summary>
 public sealed class ReusableParticleSystem : Component
 {
@@ -19,26 +21,49 @@ public sealed class ReusableParticleSystem : Component
     public Stack<ParticleSystem>? returnPool;
 
     private bool subscribed;
+    private Action<ParticleSystem>? onStopped;
 
     /// <summary>A particle system of the template's effect, ready to be placed and played.</summary>
     public static ParticleSystem GetInstance(ObjectTemplate template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (Pool.TryGetValue(template, out var stack))
+        var pools = EngineServices.Current<Pools>();
+        var stack = StackFor(pools, template, 0);
+        while (stack.Count > 0)
         {
-            while (stack.Count > 0)
-            {
-                var idle = stack.Pop();
-                // A copy goes with the scene it was made in; one that is gone cannot be reused.
-                if (!idle.IsDestroyed) return idle;
-            }
+            var idle = stack.Pop();
+            // A copy goes with the scene it was made in; one that is gone cannot be reused.
+            if (!idle.IsDestroyed) return idle;
         }
-        else
-        {
-            stack = new Stack<ParticleSystem>();
-            Pool.Add(template, stack);
-        }
+        if (pools.Prepared.TryTake(template, Vector3.Zero, Quaternion.Identity, out var prepared)
+            && prepared.GetComponent<ReusableParticleSystem>() is { particleSystem: { } system }) return system;
         return CreateNew(template, stack);
+    }
+
+    /// <summary>Makes copies of the template ahead, switched off, until that many wait to be handed out.</summary>
+    public static void Prepare(GameEngine engine, ObjectTemplate template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(template);
+        var pools = engine.Services.Get<Pools>();
+        // Room for every copy coming back, so returning one never grows the stack in play.
+        var stack = StackFor(pools, template, count);
+        while (pools.Prepared.CountOf(template) < count)
+        {
+            var copy = pools.Prepared.Prepare(engine, template);
+            var reusable = copy.GetComponent<ReusableParticleSystem>() ?? copy.AddComponent<ReusableParticleSystem>();
+            reusable.particleSystem ??= copy.GetComponent<ParticleSystem>() ?? copy.AddComponent<ParticleSystem>();
+            reusable.returnPool = stack;
+            // Subscribed now, so waking it in play makes no handler.
+            reusable.Subscribe();
+        }
+    }
+
+    private static Stack<ParticleSystem> StackFor(Pools pools, ObjectTemplate template, int capacity)
+    {
+        if (!pools.Idle.TryGetValue(template, out var stack)) pools.Idle.Add(template, stack = new Stack<ParticleSystem>(capacity));
+        else stack.EnsureCapacity(capacity);
+        return stack;
     }
 
     /// <summary>Makes a copy of the template at the scene root that returns to <paramref name="returnPool"/> when it stops.</summary>
@@ -65,14 +90,14 @@ public sealed class ReusableParticleSystem : Component
 
     protected override void OnDestroy()
     {
-        if (particleSystem is not null && subscribed) particleSystem.Stopped -= OnParticleSystemStopped;
+        if (particleSystem is not null && subscribed) particleSystem.Stopped -= onStopped;
         subscribed = false;
     }
 
     private void Subscribe()
     {
         if (subscribed || particleSystem is null) return;
-        particleSystem.Stopped += OnParticleSystemStopped;
+        particleSystem.Stopped += onStopped ??= OnParticleSystemStopped;
         subscribed = true;
     }
 
@@ -85,5 +110,6 @@ public sealed class ReusableParticleSystem : Component
     private sealed class Pools
     {
         public readonly Dictionary<ObjectTemplate, Stack<ParticleSystem>> Idle = new();
+        public readonly PreparedCopies Prepared = new("Prepared Effects");
     }
 }

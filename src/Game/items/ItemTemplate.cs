@@ -48,10 +48,15 @@ public sealed class ItemTemplate
     /// <summary>Run after the template is edited so that its default item always has an id.</summary>
     public void OnValidate() => defaultInstance.Validate();
 
+    /// <summary>Makes the engine's table of shared items at start-up rather than at the first item found in play.</summary>
+    [ApplicationStartHook]
+    public static void Init() => _ = SharedItems;
+
     private static Dictionary<(int TemplateIdentity, uint Level), ItemInstance> SharedItems => EngineServices.Current<Pool>().Items;
 
     private sealed class Pool
     {
-        public readonly Dictionary<(int TemplateIdentity, uint Level), ItemInstance> Items = new();
+        // Room for the levels of a long run's ore and gems, so a new level's item does not grow the table in play.
+        public readonly Dictionary<(int TemplateIdentity, uint Level), ItemInstance> Items = new(256);
     }
 }

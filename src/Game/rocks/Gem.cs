@@ -22,8 +22,10 @@ public sealed class Gem : Component
 
     public uint level;
 
-    private Action? collect;
-    private Action<Corvane.Rendering.ParticleSystem>? sparkleStopped;
+    // Made with the copy, so a copy built ahead makes no handler when it first drops.
+    private readonly Action collect;
+    private readonly Action<Corvane.Rendering.ParticleSystem> sparkleStopped;
+    private bool watchingSparkle;
     private TweenHandle jump;
 
     /// <summary>The idle gems of this gem's template; null for a gem made outside the pool, which is destroyed once collected.</summary>
@@ -45,6 +47,12 @@ public sealed class Gem : Component
         remove { if (EngineServices.CurrentOrNull<GemEvents>() is { } events) events.Appeared -= value; }
     }
 
+    public Gem()
+    {
+        collect = OnPulledIn;
+        sparkleStopped = OnSparkleStopped;
+    }
+
     /// <summary>The player the current engine's pickups fly to, once found.</summary>
     public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
 
@@ -56,13 +64,14 @@ public sealed class Gem : Component
 
     /// <summary>
     /// A copy of the template at the position at the scene root. A template whose copies are gems hands out a
-    /// collected one again, as it was built; any other template makes a new copy.
+    /// collected one again, as it was built, then one made ahead with <see cref="Prepare"/>; any other template
+    /// makes a new copy.
     /// </summary>
     public static SceneObject Drop(ObjectTemplate template, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var idle = EngineServices.Current<GemPools>().Idle;
-        if (idle.TryGetValue(template, out var stack))
+        var pools = EngineServices.Current<GemPools>();
+        if (pools.Idle.TryGetValue(template, out var stack))
         {
             while (stack.Count > 0)
             {
@@ -73,13 +82,26 @@ public sealed class Gem : Component
                 return gem.SceneObject;
             }
         }
-        var copy = template.Instantiate(position, Quaternion.Identity, null);
+        // Made ahead but never woken, it starts as a new copy does.
+        if (!pools.Prepared.TryTake(template, position, Quaternion.Identity, out var copy)) copy = template.Instantiate(position, Quaternion.Identity, null);
         if (copy.GetComponent<Gem>() is { } fresh)
         {
-            if (stack is null) idle.Add(template, stack = new Stack<Gem>());
+            if (stack is null) pools.Idle.Add(template, stack = new Stack<Gem>());
             fresh.returnPool = stack;
         }
         return copy;
+    }
+
+    /// <summary>Makes copies of the template ahead, switched off, until that many wait to be dropped.</summary>
+    public static void Prepare(GameEngine engine, ObjectTemplate template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(template);
+        var pools = engine.Services.Get<GemPools>();
+        // Room for every copy coming back, so returning one never grows the stack in play.
+        if (!pools.Idle.TryGetValue(template, out var stack)) pools.Idle.Add(template, new Stack<Gem>(count));
+        else stack.EnsureCapacity(count);
+        while (pools.Prepared.CountOf(template) < count) pools.Prepared.Prepare(engine, template);
     }
 
     public void MoveToPlayer()
@@ -91,7 +113,7 @@ public sealed class Gem : Component
             Invoke(nameof(MoveToPlayer), MoveDelay);
             return;
         }
-        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect ??= OnPulledIn);
+        ObjectAttractionSystem.Pull(SceneObject, playerTransform, PullTime, collect);
     }
 
     protected override void Start()
@@ -127,7 +149,8 @@ public sealed class Gem : Component
         {
             if (sparkle.IsAlive || sparkle.PlayOnAwake)
             {
-                if (sparkleStopped is null) sparkle.Stopped += sparkleStopped = OnSparkleStopped;
+                if (!watchingSparkle) sparkle.Stopped += sparkleStopped;
+                watchingSparkle = true;
             }
             else PutAwaySparkle();
         }
@@ -206,5 +229,6 @@ public sealed class Gem : Component
     private sealed class GemPools
     {
         public readonly Dictionary<ObjectTemplate, Stack<Gem>> Idle = new();
+        public readonly PreparedCopies Prepared = new("Prepared Gems");
     }
 }

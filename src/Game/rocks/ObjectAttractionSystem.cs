@@ -10,12 +10,18 @@ namespace Delvora.Rocks;
 public sealed class ObjectAttractionSystem : Component, IGameSystem
 {
     /// <summary>The current engine's running pulls; removal moves the last entry into the gap, so order is not kept.</summary>
+    public const int PullsHeldAhead = 64;
+
     public static List<PulledObject> PulledObjects => EngineServices.Current<Pulls>().Running;
 
     [ApplicationStartHook]
     public static void Init()
     {
-        if (!GameSystems.SystemsDictionary.ContainsKey(typeof(ObjectAttractionSystem))) GameSystems.Create<ObjectAttractionSystem>();
+        if (GameSystems.SystemsDictionary.ContainsKey(typeof(ObjectAttractionSystem))) return;
+        GameSystems.Create<ObjectAttractionSystem>();
+        // As many records as the running list holds before it grows: a burst of pick-ups makes none in play.
+        PulledObject.Reserve(PullsHeldAhead);
+        _ = PulledObjects;
     }
 
     public static PullHandle Pull(SceneObject pulled, SceneObject target, float pullTime)
@@ -65,6 +71,6 @@ public sealed class ObjectAttractionSystem : Component, IGameSystem
 
     private sealed class Pulls
     {
-        public readonly List<PulledObject> Running = new(64);
+        public readonly List<PulledObject> Running = new(PullsHeldAhead);
     }
 }

@@ -38,6 +38,13 @@ public sealed class PulledObject
         return record;
     }
 
+    /// <summary>Makes free records until that many wait.</summary>
+    public static void Reserve(int count)
+    {
+        var free = Buffer;
+        while (free.Count < count) free.Push(new PulledObject());
+    }
+
     public static int NextId() => ++EngineServices.Current<Pool>().LastId;
 
     /// <summary>Moves the object a growing share of the remaining way; false once the pull has ended.</summary>

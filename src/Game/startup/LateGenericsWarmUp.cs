@@ -27,6 +27,8 @@ public static class LateGenericsWarmUp
         // The streamer forgets a region's extent when it parks it. Called through a delegate, so it is not inlined here.
         Action<int> removeExtent = new List<RegionExtent> { default, default }.RemoveAt;
         removeExtent(0);
+        // A log line makes the formatting of each type of figure in it on its first use.
+        LogLineHandler.WarmUp();
         // Deeper rocks are worth numbers that take the wide paths of big-integer arithmetic.
         for (int level = 1; level < 64; level += 7)
         {

@@ -145,7 +145,7 @@ public sealed class MineCart : Component, ITriggerEnterHandler, ITriggerStayHand
         }
         else
         {
-            StartCoroutine(ShowFoundLabel());
+            RunCoroutine(ShowFoundLabel());
         }
     }
 

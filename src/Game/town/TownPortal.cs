@@ -125,7 +125,7 @@ public sealed class TownPortal : Component, ITriggerEnterHandler
         // Set on hiding too; HideAndClearPortal clears it afterwards.
         saveData.PortalActive = true;
         if (collider is not null) collider.Enabled = show;
-        StartCoroutine(PortalAppearanceAnimation(show));
+        RunCoroutine(PortalAppearanceAnimation(show));
     }
 
     /// <summary>A new zone makes the far end stale; the index does not matter.</summary>
@@ -170,7 +170,7 @@ public sealed class TownPortal : Component, ITriggerEnterHandler
     {
         if (!Enabled || isEnteringPortal || !other.CompareTag(Player.PlayerTag)) return;
         isEnteringPortal = true;
-        StartCoroutine(EnterPortal(other.SceneObject));
+        RunCoroutine(EnterPortal(other.SceneObject));
     }
 
     protected override void OnSave()

@@ -33,7 +33,7 @@ public sealed class TravelHomeButton : Component
     public bool TravelHome()
     {
         if (!CanTravel() || PlayerTravel.TravelerOf(player!) is not { } traveler) return false;
-        StartCoroutine(TravelHomeRoutine(traveler));
+        RunCoroutine(TravelHomeRoutine(traveler));
         return true;
     }
 

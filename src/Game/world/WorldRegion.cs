@@ -120,7 +120,7 @@ public sealed class WorldRegion : Component
     {
         RegionIndex = index;
         IsReady = false;
-        StartCoroutine(Internal_Decorate());
+        RunCoroutine(Internal_Decorate());
     }
 
     /// <summary>Fits the bounds around every visible renderer below the region, in world space.</summary>

@@ -42,6 +42,7 @@ public static class CodeWarmUp
         Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = 2 }, type =>
         {
             int count = 0;
+            ComponentCallbackTable.Prepare(type);
             foreach (var method in type.GetMethods(Declared)) if (TryPrepare(method)) count++;
             foreach (var constructor in type.GetConstructors(Declared)) if (TryPrepare(constructor)) count++;
             Interlocked.Add(ref prepared, count);

@@ -110,6 +110,13 @@ public abstract class Component
     /// <summary>Runs the routine now up to its first yield; it then resumes once per frame after Update.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts the routine as <see cref="StartCoroutine"/> does, for a routine nobody waits for or stops by its handle
+    /// (it still ends with its owner and with <see cref="StopAllCoroutines"/>): none is made, so starting it allocates
+    /// nothing beyond the routine.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => Engine.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
 
     public void StopAllCoroutines() => Engine.Coroutines.StopAll(this);

@@ -3,12 +3,21 @@ using System.Reflection;
 
 namespace Corvane.Engine;
 
-/// <summary>Finds once per type which callbacks it overrides, so dispatch never reflects per frame.</summary>
+/// <summary>
+/// Finds once per type which callbacks it overrides, so dispatch never reflects per frame. The start-up warm-up
+/// finds them for every component type, since reflecting allocates on the thread that first adds one.
+/// </summary>
 internal static class ComponentCallbackTable
 {
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> cache = new();
 
     public static ComponentCallbacks For(Type type) => cache.GetOrAdd(type, Find);
+
+    /// <summary>Finds the callbacks of a component type ahead of its first use; a type that is no component is skipped.</summary>
+    public static void Prepare(Type type)
+    {
+        if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.ContainsGenericParameters) For(type);
+    }
 
     private static ComponentCallbacks Find(Type type)
     {

@@ -6,7 +6,8 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class ComponentDispatchList
 {
-    private readonly List<Component?> items = new();
+    // Room for what a few streamed regions and their rocks add, so a component joining in play does not grow it.
+    private readonly List<Component?> items = new(1024);
     private bool hasHoles;
 
     public int Count => items.Count;

@@ -12,8 +12,9 @@ internal sealed class ComponentLifecycle
     private readonly Stack<List<Component>> spareBuildLists = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private List<Component> pendingStart = new();
-    private List<Component> startBatch = new();
+    // Room for a region's worth of components waking at once, so a wake in play does not grow them.
+    private List<Component> pendingStart = new(512);
+    private List<Component> startBatch = new(512);
     // Open builds below this count take no new components: a finished build on top is waking its own.
     private int pausedBuilds;
 

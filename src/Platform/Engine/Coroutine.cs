@@ -17,15 +17,30 @@ public sealed class Coroutine
     private object? waitingOn;
     private long yieldedInFrame;
 
-    internal Coroutine(Component? owner, IEnumerator routine)
+    internal Coroutine(Component? owner, IEnumerator routine, bool recyclable)
     {
         Owner = owner;
         top = routine;
+        IsRecyclable = recyclable;
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>Started without a handle, so the scheduler reuses it once it has ended.</summary>
+    internal bool IsRecyclable { get; }
+
+    /// <summary>As a new runner of the routine stands; with no routine, an ended one holding nothing.</summary>
+    internal void Reset(Component? owner, IEnumerator? routine)
+    {
+        Owner = owner;
+        top = routine;
+        outer?.Clear();
+        waitingOn = null;
+        yieldedInFrame = 0;
+        IsDone = routine is null;
+    }
 
     public void Stop() => IsDone = true;
 

@@ -40,6 +40,34 @@ public ref struct LogLineHandler
 
     internal readonly ReadOnlySpan<char> Text => buffer.AsSpan(0, length);
 
+    /// <summary>
+    /// Builds a throwaway line with a figure of each type the game logs: each type's formatting is compiled and
+    /// made on its first line, which would otherwise be a line in play. For the start-up's off-frame work.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var line = new LogLineHandler(0, 0, CultureInfo.InvariantCulture);
+        Figures(ref line, 1);
+        Figures(ref line, 1u);
+        Figures(ref line, 1L);
+        Figures(ref line, 1uL);
+        Figures(ref line, 1f);
+        Figures(ref line, 1d);
+        Figures(ref line, System.Numerics.BigInteger.One);
+        Figures(ref line, true);
+        line.AppendFormatted((float?)1f);
+        line.AppendFormatted((float?)1f, "F1");
+        line.AppendFormatted((int?)1);
+        line.Release();
+
+        static void Figures<T>(ref LogLineHandler line, T value)
+        {
+            line.AppendFormatted(value);
+            line.AppendFormatted(value, "G");
+            line.AppendFormatted(value, 4);
+        }
+    }
+
     /// <summary>Hands the buffer back to the thread for its next line.</summary>
     internal void Release()
     {

@@ -102,13 +102,17 @@ public sealed class SceneManager
         return scene;
     }
 
-    internal void MakePersistent(SceneObject root)
+    internal void MoveRoot(SceneObject root, Scene scene)
     {
-        if (root.Scene == persistent) return;
+        if (root.Scene == scene) return;
         root.Scene.RemoveRoot(root);
-        root.SetSceneRecursive(persistent);
-        persistent.AddRoot(root);
+        root.SetSceneRecursive(scene);
+        scene.AddRoot(root);
     }
+
+    internal void MakePersistent(SceneObject root) => MoveRoot(root, persistent);
+
+    internal void MoveToActiveScene(SceneObject root) => MoveRoot(root, SceneForNewObjects());
 
     internal SceneObject? FindWithTag(string tag) => Search(tag, byTag: true);
 

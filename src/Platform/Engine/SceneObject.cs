@@ -131,6 +131,9 @@ public sealed class SceneObject
     /// <summary>Keeps the whole tree of this object alive across single-mode scene loads.</summary>
     public void DontDestroyOnLoad() => Engine.Scenes.MakePersistent(Transform.Root.SceneObject);
 
+    /// <summary>Moves this root object and its tree into the scene new objects go to, to be unloaded with it.</summary>
+    public void MoveToActiveScene() => Engine.Scenes.MoveToActiveScene(Transform.Root.SceneObject);
+
     public static SceneObject? FindWithTag(string tag) => GameEngine.Current?.Scenes.FindWithTag(tag);
 
     public static SceneObject? Find(string name) => GameEngine.Current?.Scenes.FindByName(name);

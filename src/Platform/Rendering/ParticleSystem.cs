@@ -6,8 +6,9 @@ namespace Corvane.Rendering;
 /// <summary>
 /// Particles simulated on the CPU in world space on game time (a paused game freezes them). A cycle
 /// lasts <see cref="Duration"/> seconds: it starts with a burst and emits at a rate throughout; a
-/// looping system starts the next cycle, any other stops emitting. Storage is allocated once, at the
-/// first emission, for <see cref="MaxParticles"/>, so a running system allocates nothing.
+/// looping system starts the next cycle, any other stops emitting. Storage for <see cref="MaxParticles"/> is
+/// allocated when the capacity is set, or else before the first frame, so a system built ahead with its
+/// capacity and a running system allocate nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -18,7 +19,7 @@ public sealed class ParticleSystem : Component
     private readonly ParticleForceField?[] forceFields = new ParticleForceField?[SlotCount];
     private const int DefaultMaxParticles = 200;
 
-    // Made at the first emission, so a system given its own capacity after it was added allocates only that.
+    // Made when a capacity is set or at the start, so a system given its own capacity after it was added allocates only that.
     private Particle[] particles = [];
     private int[] enteredIndices = [];
     private int maxParticles = DefaultMaxParticles;
@@ -47,6 +48,7 @@ public sealed class ParticleSystem : Component
             if (value == maxParticles) return;
             maxParticles = value;
             aliveCount = enteredCount = 0;
+            EnsureStorage();
         }
     }
 
@@ -198,6 +200,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Start()
     {
+        // By its first frame it has its capacity: a scene's systems get their storage as the scene starts.
+        EnsureStorage();
         if (PlayOnAwake) Play();
     }
 

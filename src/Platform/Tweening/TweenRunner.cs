@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 
 namespace Corvane.Tweening;
@@ -118,6 +119,30 @@ public sealed class TweenRunner : IFrameSystem
     /// <summary>A killed recyclable tween of the kind, for the caller to set up again; null when there is none.</summary>
     internal Tween? Rent(Type kind) =>
         recycled.TryGetValue(kind, out var free) && free.Count > 0 ? free.Pop() : null;
+
+    /// <summary>Recycled tweens of the kind waiting to be handed out again.</summary>
+    public int SpareCount(Type kind) => recycled.TryGetValue(kind, out var free) ? free.Count : 0;
+
+    /// <summary>
+    /// Makes recyclable transform tweens ahead, until that many shakes, moves (position, rotation or scale) and jumps
+    /// wait, so that as many started together in play are handed out rather than made.
+    /// </summary>
+    public void ReserveTransformTweens(int shakes, int moves, int jumps)
+    {
+        // Made, not started: starting a shake through its extension would draw a seed from the shared random source.
+        var scratch = new SceneObject(Engine, "Tween Spares");
+        var target = scratch.Transform;
+        while (SpareCount(typeof(ShakeTween)) < shakes) Recycle(Spare(new ShakeTween(target, TransformChannel.LocalPosition, 1f, Vector3.One, 10, 90f, true, 1u)));
+        while (SpareCount(typeof(TransformTween)) < moves) Recycle(Spare(new TransformTween(target, TransformChannel.LocalScale, Vector3.Zero, 1f)));
+        while (SpareCount(typeof(JumpTween)) < jumps) Recycle(Spare(new JumpTween(target, false, Vector3.Zero, 1f, 1, 1f)));
+        Component.Destroy(scratch);
+    }
+
+    private static Tween Spare(Tween tween)
+    {
+        tween.KillQuietly();
+        return tween;
+    }
 
     private void Compact()
     {

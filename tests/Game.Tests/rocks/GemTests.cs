@@ -88,6 +88,7 @@ public sealed class GemTests : IDisposable
         particles.Duration = 0.3f;
         particles.BurstCount = 5;
         particles.EmissionRate = 0f;
+        particles.MaxParticles = 5;
         particles.StartLifetime = 0.5f;
     });
 
@@ -133,6 +134,34 @@ public sealed class GemTests : IDisposable
         var fourth = Gem.Drop(template, at);
         Assert.NotSame(third, fourth);
         fixture.Frames(130);
+        Assert.Equal(4u, RockTestKit.CountOf(inventory, "Gem", 0));
+    }
+
+    [Fact]
+    public void A_gem_made_ahead_drops_as_a_new_copy_does_in_the_scene_of_play_and_its_first_drop_and_pull_in_allocate_nothing()
+    {
+        var (_, inventory) = RockTestKit.CreatePlayer(new Vector3(0f, 0f, -30f));
+        var at = new Vector3(3f, 0f, -25f);
+        var fresh = Watch(Gem.Drop(SparklingDrop("New gem drop"), at), at, 130);
+        // One template each, so every drop below takes a copy made ahead, none a collected one.
+        var templates = new Queue<ObjectTemplate>();
+        for (int i = 0; i < 3; i++)
+        {
+            var template = SparklingDrop($"Gem drop made ahead {i}");
+            Gem.Prepare(fixture.Engine, template, 1);
+            templates.Enqueue(template);
+        }
+
+        var early = Gem.Drop(templates.Dequeue(), at);
+        Assert.Equal(fresh, Watch(early, at, 130));
+        Assert.Same(fixture.Engine.Scenes.ActiveScene, early.Scene);
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            Gem.Drop(templates.Dequeue(), at);
+            fixture.Frames(130);
+        });
+
+        Assert.Equal(0, allocated);
         Assert.Equal(4u, RockTestKit.CountOf(inventory, "Gem", 0));
     }
 

@@ -57,12 +57,13 @@ public sealed class ObjectAttractionTests : IDisposable
         Assert.InRange((endFrame - startFrame) * EngineHarness.FixedStep, 0.34f, 0.37f);
         Assert.False(handle.IsRunning);
         Assert.Equal(1, handle.id);
-        Assert.Single(PulledObject.Buffer);
+        // The records made ahead, the one just freed on top.
+        Assert.Equal(ObjectAttractionSystem.PullsHeldAhead, PulledObject.Buffer.Count);
 
         var again = ObjectAttractionSystem.Pull(pulled, target, 0.5f);
         Assert.Same(handle.pulledObject, again.pulledObject);
         Assert.Equal(2, again.id);
-        Assert.Empty(PulledObject.Buffer);
+        Assert.Equal(ObjectAttractionSystem.PullsHeldAhead - 1, PulledObject.Buffer.Count);
     }
 
     [Fact]

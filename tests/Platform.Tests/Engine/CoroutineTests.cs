@@ -167,6 +167,58 @@ public sealed class CoroutineTests : IDisposable
         Assert.Equal(new[] { "kept", "kept" }, events);
     }
 
+    [Fact]
+    public void An_unobserved_routine_runs_on_a_reused_runner_exactly_as_a_started_one_and_starting_it_allocates_nothing()
+    {
+        var started = new Countdown(events, "started", steps: 3);
+        host.StartCoroutine(started);
+        fixture.Frames(5);
+        var fresh = new List<string>(events);
+        events.Clear();
+        var run = new Countdown(events, "started", steps: 3);
+        host.RunCoroutine(run);
+        fixture.Frames(5);
+        // Once more, on the runner the first one left behind.
+        var again = new List<string>(events);
+        events.Clear();
+        run.Rewind();
+        host.RunCoroutine(run);
+        fixture.Frames(5);
+
+        Assert.Equal(fresh, again);
+        Assert.Equal(fresh, events);
+        Assert.Equal(0, fixture.Engine.Coroutines.Count);
+        var quiet = new Countdown(null, "", steps: 3);
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            quiet.Rewind();
+            host.RunCoroutine(quiet);
+            fixture.Frames(5);
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void An_unobserved_routine_ends_with_its_owner_and_with_stop_all_and_is_not_started_on_an_inactive_one()
+    {
+        host.RunCoroutine(Forever("stopped"));
+        host.StopAllCoroutines();
+        fixture.Frames(2);
+        Assert.Equal(new[] { "stopped" }, events);
+
+        var other = new SceneObject("other").AddComponent<Host>();
+        other.SceneObject.SetActive(false);
+        other.RunCoroutine(Forever("inactive"));
+        var dying = new SceneObject("dying").AddComponent<Host>();
+        dying.RunCoroutine(Forever("dying"));
+        Component.Destroy(dying.SceneObject);
+        fixture.Frames(3);
+
+        Assert.Equal(new[] { "stopped", "dying" }, events);
+        Assert.True(fixture.Logs.Contains("Coroutine couldn't be started because the object other is inactive.", LogLevel.Warning));
+        Assert.Equal(0, fixture.Engine.Coroutines.Count);
+    }
+
     private IEnumerator Wait(object instruction, string label)
     {
         yield return instruction;
@@ -184,5 +236,27 @@ public sealed class CoroutineTests : IDisposable
 
     private sealed class Host : Component
     {
+    }
+
+    /// <summary>A routine that can be run again: yields null, then a wait it keeps, until its steps are done.</summary>
+    private sealed class Countdown(List<string>? events, string label, int steps) : IEnumerator
+    {
+        private readonly WaitForSeconds wait = new(0.02f);
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Rewind() => step = 0;
+
+        public bool MoveNext()
+        {
+            events?.Add($"{label} {step}");
+            if (step == steps) return false;
+            Current = step % 2 == 0 ? null : wait;
+            step++;
+            return true;
+        }
+
+        public void Reset() => Rewind();
     }
 }

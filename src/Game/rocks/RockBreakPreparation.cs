@@ -1,0 +1,28 @@
+using Corvane.Engine;
+using Corvane.Tweening;
+using Delvora.Effects;
+
+namespace Delvora.Rocks;
+
+/// <summary>
+/// Makes ahead what breaking rocks shows in play: copies of the dust puff and the gem drop, and the shake, shrink
+/// and hop tweens of rocks struck together, so that the first breaks of a run copy and make none of them.
+/// </summary>
+public static class RockBreakPreparation
+{
+    /// <summary>A little over the puffs seen playing at once: the flythrough's breaker strikes every rock in reach four times a second.</summary>
+    public const int DustPuffs = 12;
+
+    /// <summary>Gems seen out at once: one stays out for about two seconds, and few rocks drop one.</summary>
+    public const int Gems = 4;
+
+    /// <summary>Shakes and shrinks running at once when a blow lands on every rock in reach.</summary>
+    public const int Tweens = 16;
+
+    public static void Prepare(GameEngine engine, ObjectTemplate dustPuff, ObjectTemplate gemDrop)
+    {
+        ReusableParticleSystem.Prepare(engine, dustPuff, DustPuffs);
+        Gem.Prepare(engine, gemDrop, Gems);
+        TweenRunner.For(engine).ReserveTransformTweens(Tweens, Tweens, Gems);
+    }
+}
