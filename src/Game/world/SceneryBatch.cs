@@ -59,6 +59,7 @@ public sealed class SceneryBatch : Component
     private bool CollectSurfaces()
     {
         toMerge.Clear();
+        toMerge.EnsureCapacity(surfaces.Length);
         foreach (var surface in surfaces)
         {
             if (surface is null || surface.IsDestroyed || surface.Mesh is not { IsReadable: true, TriangleCount: > 0 }) continue;

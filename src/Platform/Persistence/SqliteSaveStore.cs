@@ -32,9 +32,9 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     private readonly Dictionary<string, (string Kind, string Value)?> pendingSettings = new(StringComparer.Ordinal);
     // What was last handed on per key: storing a record that has not changed since is skipped.
     private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
-    private readonly RecordBits handedBits = new();
-    // Settings are read a few times a run; records go through the connection's kept look-ups.
-    private SqliteCommand? settingCommand;
+    // Room for a long game's regions from the start: growing it would cost the frame that stores a new one.
+    private readonly RecordBits handedBits = new(capacity: 256);
+    private readonly SettingTexts settingTexts = new();
     // Made once: taking the writer's results happens with every save.
     private readonly Action<SqliteException?> writerFinished;
     private readonly Action<SqliteException?> writerFinishedClosing;
@@ -167,10 +167,16 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!file.IsOpen) return false;
         try
         {
-            using var reader = Lookup(ref settingCommand, "SELECT kind, value FROM settings WHERE key = $key", key).ExecuteReader();
-            if (!reader.Read()) return false;
-            kind = reader.IsDBNull(0) ? "" : Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "";
-            value = reader.IsDBNull(1) ? "" : Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture) ?? "";
+            var lookup = file.SettingValue;
+            if (!lookup.Find(file.Connection!, key)) return false;
+            try
+            {
+                (kind, value) = settingTexts.Read(key, lookup);
+            }
+            finally
+            {
+                lookup.Done();
+            }
             return true;
         }
         catch (SqliteException e)
@@ -252,22 +258,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Whatever the writer could not write gets one last try here.
         Flush(closing: true);
-        settingCommand?.Dispose();
         file.Close();
-    }
-
-    /// <summary>The kept command for a look-up by key, made again when the file was opened anew.</summary>
-    private SqliteCommand Lookup(ref SqliteCommand? kept, string sql, string key)
-    {
-        var connection = file.Connection!;
-        if (kept is null || !ReferenceEquals(kept.Connection, connection))
-        {
-            kept?.Dispose();
-            kept = SaveFiles.Command(connection, sql, key);
-            return kept;
-        }
-        kept.Parameters[0].Value = key;
-        return kept;
     }
 
     public bool TryOpenBatch()
