@@ -22,5 +22,10 @@ public static class FirstUseWarmUp
         byLevel.TryGetValue((0, 0u), out _);
         // Timed calls by name keep their methods in a dictionary keyed by (type, name), first used on the first ore picked up.
         new System.Collections.Concurrent.ConcurrentDictionary<(Type, string), System.Reflection.MethodInfo?>().GetOrAdd((typeof(FirstUseWarmUp), nameof(Run)), static _ => null);
+        // The timed calls of what flies to the player, each found by reflection at its first call.
+        TimedCallScheduler.Prepare(typeof(Delvora.Rocks.OreFragment), nameof(Delvora.Rocks.OreFragment.SuckToPlayer));
+        TimedCallScheduler.Prepare(typeof(Delvora.Rocks.Gem), nameof(Delvora.Rocks.Gem.MoveToPlayer));
+        TimedCallScheduler.Prepare(typeof(Delvora.Items.LootPouch), nameof(Delvora.Items.LootPouch.MoveToPlayer));
+        TimedCallScheduler.Prepare(typeof(Delvora.Items.PowerUpLoot), nameof(Delvora.Items.PowerUpLoot.MoveToPlayer));
     }
 }

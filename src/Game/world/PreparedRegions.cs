@@ -1,3 +1,4 @@
+using Corvane.Animation;
 using Corvane.Engine;
 
 namespace Delvora.World;
@@ -28,7 +29,10 @@ public sealed class PreparedRegions
             holder.DontDestroyOnLoad();
         }
         var region = WorldRegion.Prepare(template, holder.Transform);
-        if (region is not null) regions.Add(region);
+        if (region is null) return null;
+        regions.Add(region);
+        // Its first frame comes in play; what it animates is bound now.
+        foreach (var animator in region.SceneObject.GetComponentsInChildren<Animator>(includeInactive: true)) animator.PrepareChannels();
         return region;
     }
 

@@ -123,6 +123,12 @@ public sealed class Animator : Component
         Enter(current);
     }
 
+    /// <summary>
+    /// Binds the controller's curves to the objects below now rather than in the first frame it plays, and takes
+    /// their pose now as the rest pose: for copies made ahead, whose first frame falls in play.
+    /// </summary>
+    public void PrepareChannels() => BindChannels();
+
     protected internal override void OnEnable() => AnimatorSystem.For(Engine).Add(this);
 
     protected internal override void OnDisable() => AnimatorSystem.For(Engine).Remove(this);

@@ -9,7 +9,8 @@ namespace Corvane.Animation;
 internal sealed class AnimatorSystem : IFrameSystem
 {
     private readonly GameEngine engine;
-    private readonly List<Animator?> animators = new();
+    // Room for the torches of every region kept at once, so one switched on in play does not grow it.
+    private readonly List<Animator?> animators = new(256);
     private bool hasGaps;
 
     private AnimatorSystem(GameEngine engine)

@@ -17,9 +17,17 @@ public sealed class TimedCallScheduler
 
     internal TimedCallScheduler(GameEngine engine) => this.engine = engine;
 
+    /// <summary>
+    /// Finds the method ahead of its first timed call, from any thread: finding it reflects, which allocates on the
+    /// thread that first schedules it.
+    /// </summary>
+    public static void Prepare(Type type, string methodName) => Find(type, methodName);
+
+    private static Action<Component>? Find(Type type, string methodName) => methods.GetOrAdd((type, methodName), static key => Bind(key.Item1, key.Item2));
+
     internal void Schedule(Component target, string methodName, float delay, float repeatRate)
     {
-        var method = methods.GetOrAdd((target.GetType(), methodName), static key => Bind(key.Item1, key.Item2));
+        var method = Find(target.GetType(), methodName);
         if (method is null)
         {
             Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");

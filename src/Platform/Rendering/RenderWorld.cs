@@ -11,15 +11,17 @@ namespace Corvane.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<MeshRenderer> visibleRenderers = new();
-    private float[] visibleDistances = new float[64];
+    // Sized for the streamed regions kept at once with their rocks and effects, so a new region coming into
+    // view does not grow them in play.
+    private readonly List<MeshRenderer> renderers = new(1024);
+    private readonly List<MeshRenderer> visibleRenderers = new(512);
+    private float[] visibleDistances = new float[512];
     private ViewFrustum? view;
-    private readonly List<Light> pointLights = new();
-    private readonly List<WorldText> texts = new();
-    private readonly List<Billboard> billboards = new();
-    private readonly List<ParticleSystem> particleSystems = new();
-    private readonly List<ParticleSystem> visibleParticleSystems = new();
+    private readonly List<Light> pointLights = new(64);
+    private readonly List<WorldText> texts = new(64);
+    private readonly List<Billboard> billboards = new(256);
+    private readonly List<ParticleSystem> particleSystems = new(128);
+    private readonly List<ParticleSystem> visibleParticleSystems = new(128);
 
     public Camera? Camera { get; private set; }
 

@@ -184,6 +184,47 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_animator_bound_ahead_while_switched_off_plays_as_a_fresh_one_and_its_first_frames_allocate_nothing()
+    {
+        var controller = new AnimatorController();
+        controller.DefaultState = controller.AddState("Slide", Slide("slide"));
+        var copies = new (SceneObject Figure, Transform Arm)[3];
+        var poses = new List<Vector3>[3];
+        for (int i = 0; i < copies.Length; i++)
+        {
+            var figure = new SceneObject($"Figure {i}");
+            var limb = new SceneObject("Arm", new SceneObject("Body", figure));
+            limb.Transform.LocalPosition = new Vector3(0, 5, 0);
+            var animator = figure.AddComponent<Animator>();
+            animator.Controller = controller;
+            figure.SetActive(false);
+            // The first is bound as it starts playing; the others ahead.
+            if (i > 0) animator.PrepareChannels();
+            copies[i] = (figure, limb.Transform);
+            poses[i] = new List<Vector3>(8);
+        }
+        var ahead = new Queue<int>([1, 2]);
+
+        Watch(0);
+        long allocated = Corvane.Tests.Memory.AllocationMeter.BytesAllocatedBy(() => Watch(ahead.Dequeue()));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(poses[0], poses[1]);
+        Assert.Equal(poses[0], poses[2]);
+        Assert.NotEqual(poses[0][0], poses[0][^1]);
+
+        void Watch(int index)
+        {
+            copies[index].Figure.SetActive(true);
+            for (int frame = 0; frame < 4; frame++)
+            {
+                fixture.Frames(1);
+                poses[index].Add(copies[index].Arm.LocalPosition);
+            }
+        }
+    }
+
+    [Fact]
     public void A_disabled_animator_stops_and_a_curve_on_a_missing_path_is_reported_and_skipped()
     {
         var controller = new AnimatorController();

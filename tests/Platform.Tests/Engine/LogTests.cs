@@ -162,9 +162,12 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void A_line_with_figures_through_the_log_file_allocates_nothing()
+    public void A_line_with_figures_through_the_console_and_the_log_file_allocates_nothing()
     {
         string file = Path.Combine(directory, "delvora.log");
+        var stdout = Console.Out;
+        Console.SetOut(new StreamWriter(Stream.Null));
+        Log.AddSink(new ConsoleLogSink());
         Log.AddSink(new FileLogSink(file));
         int index = 7;
         float height = -12.5f;
@@ -172,18 +175,26 @@ public sealed class LogTests : IDisposable
         var level = LogLevel.Warning;
         string key = "7_rocks";
 
-        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        long allocated;
+        try
         {
-            Log.Info($"GENERATE REGION WITH INDEX: {index}");
-            Log.Info(CultureInfo.InvariantCulture, $"Collected {index} items in {height} pick-ups; carrying {long.MaxValue} items");
-            Log.Info($"LOAD ROCK STATES {key}");
-            Log.Info($"Autoplay: {level} at z {depth:F1}");
-            Log.Warning($"region {index} at {height:F2}");
-            Log.Info("a fixed text");
-        });
+            allocated = AllocationMeter.BytesAllocatedBy(() =>
+            {
+                Log.Info($"GENERATE REGION WITH INDEX: {index}");
+                Log.Info(CultureInfo.InvariantCulture, $"Collected {index} items in {height} pick-ups; carrying {long.MaxValue} items");
+                Log.Info($"LOAD ROCK STATES {key}");
+                Log.Info($"Autoplay: {level} at z {depth:F1}");
+                Log.Warning($"region {index} at {height:F2}, {new System.Numerics.Vector3(height, 0f, 1f)}");
+                Log.Info("a fixed text");
+            });
+        }
+        finally
+        {
+            Log.ClearSinks();
+            Console.SetOut(stdout);
+        }
 
         Assert.Equal(0, allocated);
-        Log.ClearSinks();
         Assert.Contains($"Autoplay: Warning at z {depth:F1}", File.ReadAllText(file));
     }
 

@@ -111,6 +111,29 @@ public sealed class TimedCallTests : IDisposable
         Assert.True(game.Logs.Contains("Fail", LogLevel.Error));
     }
 
+    [Fact]
+    public void A_method_found_ahead_from_another_thread_is_called_by_its_first_timed_call_without_allocating()
+    {
+        var warmUp = new Thread(() =>
+        {
+            TimedCallScheduler.Prepare(typeof(FirstCaller), "Ring");
+            TimedCallScheduler.Prepare(typeof(SecondCaller), "Ring");
+        });
+        warmUp.Start();
+        warmUp.Join();
+        Caller[] callers = [new SceneObject("first").AddComponent<FirstCaller>(), new SceneObject("second").AddComponent<SecondCaller>()];
+        int next = 0;
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            callers[next++].Invoke("Ring", 0f);
+            fixture.Frames(1);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.All(callers, called => Assert.Equal(1, called.Rings));
+    }
+
     private class Caller : Component
     {
         public int Rings { get; private set; }
@@ -118,6 +141,14 @@ public sealed class TimedCallTests : IDisposable
         private protected void Ring() => Rings++;
 
         private protected int RingAndTell() => ++Rings;
+    }
+
+    private sealed class FirstCaller : Caller
+    {
+    }
+
+    private sealed class SecondCaller : Caller
+    {
     }
 
     private sealed class DerivedCaller : Caller
