@@ -12,7 +12,7 @@ internal sealed class SettingTexts
 {
     private const int LongestCompared = 256;
 
-    private readonly Dictionary<string, (string Kind, string Value)> last = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Kind, string Value)> last = new(16, StringComparer.Ordinal);
 
     /// <summary>The found row's kind and value, as the command's reader gave them.</summary>
     public (string Kind, string Value) Read(string key, KeyLookup found)

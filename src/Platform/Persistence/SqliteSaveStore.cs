@@ -28,7 +28,8 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(10);
 
     // Values not yet in the file: what a batch has gathered, what a failed write kept, or everything when saving is off.
-    private readonly Dictionary<string, RecordText> pendingRecords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RecordText> pendingRecords = new(64, StringComparer.Ordinal);
+    private readonly RecordBuffers recordBuffers = new();
     private readonly Dictionary<string, (string Kind, string Value)?> pendingSettings = new(StringComparer.Ordinal);
     // What was last handed on per key: storing a record that has not changed since is skipped.
     private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
@@ -91,7 +92,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     public void CommitOnWriterThread()
     {
         if (writer is not null || !file.IsSaving) return;
-        writer = new SaveWriterHandOff(FilePath);
+        writer = new SaveWriterHandOff(FilePath, recordBuffers);
     }
 
     /// <summary>Writes everything saved so far and waits until it is on disk (or has failed and is kept for the next save).</summary>
@@ -125,7 +126,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Records told apart by their bits need no copy of their text kept as well: a long game stores many regions.
         // Their text goes on as the writer's bytes, so a changed one makes no string either.
-        if (RecordBits.CanCompare<T>()) Hold(key, RecordText.CopyOf(handedOn.TakeBytesWithoutKeeping(key)));
+        if (RecordBits.CanCompare<T>()) Hold(key, RecordText.CopyOf(handedOn.TakeBytesWithoutKeeping(key), recordBuffers));
         else if (!handedOn.IsUnchanged(key)) Hold(key, new RecordText(handedOn.Take(key)));
         handedBits.Remember(key, value);
         Flush();
@@ -286,13 +287,13 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     private void Hold(string key, RecordText text)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pendingRecords, key, out bool replacing);
-        if (replacing) slot.Return();
+        if (replacing) slot.Return(recordBuffers);
         slot = text;
     }
 
     private void DropPendingRecords()
     {
-        foreach (var held in pendingRecords.Values) held.Return();
+        foreach (var held in pendingRecords.Values) held.Return(recordBuffers);
         pendingRecords.Clear();
     }
 
