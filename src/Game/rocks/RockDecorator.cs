@@ -105,6 +105,7 @@ public sealed class RockDecorator : RegionDecorator
         }
 
         rocks.Clear();
+        rocks.EnsureCapacity(persistentData.Length);
         for (int k = 0; k < persistentData.Length; k++)
         {
             rocks.Add(persistentData[k].IsAlive ? PlaceRock(persistentData[k], parentRegion) : null);

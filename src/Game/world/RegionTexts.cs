@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Delvora.World;
 
@@ -13,16 +14,24 @@ public sealed class RegionTexts
     public const int MaxKept = 4096;
 
     private readonly Dictionary<(string Format, string? Id, int Index), string> kept = new(256);
+    // Parsed once per format, so a new index is written without boxing it.
+    private readonly Dictionary<string, CompositeFormat> formats = new();
 
     public int Count => kept.Count;
 
     /// <summary>The format with the index in place of {0}, as string.Format writes it in the invariant culture.</summary>
     public string Of(string format, int index) =>
-        kept.TryGetValue((format, null, index), out var text) ? text : Keep((format, null, index), string.Format(CultureInfo.InvariantCulture, format, index));
+        kept.TryGetValue((format, null, index), out var text) ? text : Keep((format, null, index), string.Format(CultureInfo.InvariantCulture, Parsed(format), index));
 
     /// <summary>The format with the id in place of {0} and the index in place of {1}.</summary>
     public string Of(string format, string id, int index) =>
-        kept.TryGetValue((format, id, index), out var text) ? text : Keep((format, id, index), string.Format(CultureInfo.InvariantCulture, format, id, index));
+        kept.TryGetValue((format, id, index), out var text) ? text : Keep((format, id, index), string.Format(CultureInfo.InvariantCulture, Parsed(format), id, index));
+
+    private CompositeFormat Parsed(string format)
+    {
+        if (!formats.TryGetValue(format, out var parsed)) formats[format] = parsed = CompositeFormat.Parse(format);
+        return parsed;
+    }
 
     private string Keep((string Format, string? Id, int Index) key, string text)
     {

@@ -26,9 +26,10 @@ public sealed class SceneryBatch : Component
 
     public SceneryBatchCache? cache;
 
-    private readonly List<MeshRenderer> toMerge = new();
-    // Grown, never shrunk: the first toMerge.Count are this region's parts.
-    private SceneryPart[] parts = [];
+    // The cache's scratch, shared by every region: merging runs to its end within one call.
+    private List<MeshRenderer> Merging => cache!.MergingSurfaces;
+
+    private SceneryPart[] Parts => cache!.MergingParts;
 
     /// <summary>The renderer drawing the merged surfaces; null before the region is dressed or when nothing merged.</summary>
     public MeshRenderer? Merged { get; private set; }
@@ -38,13 +39,13 @@ public sealed class SceneryBatch : Component
     {
         cache ??= Engine.Services.Get<SceneryBatchCache>();
         if (!CollectSurfaces()) return;
-        for (int i = 0; i < toMerge.Count; i++) parts[i] = PartOf(toMerge[i], toMerge[i].Material);
-        var mesh = cache.GetOrBuild(parts.AsSpan(0, toMerge.Count));
+        for (int i = 0; i < Merging.Count; i++) Parts[i] = PartOf(Merging[i], Merging[i].Material);
+        var mesh = cache.GetOrBuild(Parts.AsSpan(0, Merging.Count));
         if (mesh is null) return;
         var merged = AddMergedRenderer();
         merged.Mesh = mesh;
         merged.Enabled = true;
-        for (int i = 0; i < toMerge.Count; i++) toMerge[i].Enabled = false;
+        for (int i = 0; i < Merging.Count; i++) Merging[i].Enabled = false;
         if (parentRegion is not null) PrepareAhead(parentRegion.RegionIndex);
     }
 
@@ -58,15 +59,16 @@ public sealed class SceneryBatch : Component
     /// <summary>The surfaces that merge: readable, with triangles, not glowing; false when fewer than two.</summary>
     private bool CollectSurfaces()
     {
-        toMerge.Clear();
+        Merging.Clear();
+        Merging.EnsureCapacity(surfaces.Length);
         foreach (var surface in surfaces)
         {
             if (surface is null || surface.IsDestroyed || surface.Mesh is not { IsReadable: true, TriangleCount: > 0 }) continue;
             if (surface.Material is { Emission: not 0f }) continue;
-            toMerge.Add(surface);
+            Merging.Add(surface);
         }
-        if (toMerge.Count < 2) return false;
-        if (parts.Length < toMerge.Count) parts = new SceneryPart[toMerge.Count];
+        if (Merging.Count < 2) return false;
+        cache!.MakeRoomForParts(Merging.Count);
         return true;
     }
 
@@ -92,12 +94,12 @@ public sealed class SceneryBatch : Component
             int next = 0;
             for (int i = 0; i < surfaces.Length; i++)
             {
-                if (next == toMerge.Count || surfaces[i] != toMerge[next]) continue;
+                if (next == Merging.Count || surfaces[i] != Merging[next]) continue;
                 var material = surfaceAtlases[i]?.GetMaterial(regionIndex + ahead) ?? surfaces[i].Material;
                 if (material is { Emission: not 0f }) return;
-                parts[next++] = PartOf(surfaces[i], material);
+                Parts[next++] = PartOf(surfaces[i], material);
             }
-            cache!.Prepare(Engine, parts.AsSpan(0, toMerge.Count));
+            cache!.Prepare(Engine, Parts.AsSpan(0, Merging.Count));
         }
     }
 

@@ -18,6 +18,17 @@ public sealed class SceneryBatchCache
     private readonly List<Pending> pending = new();
     private long uses;
 
+    /// <summary>The surfaces of the batch being merged on the main thread; one list serves every region's batch.</summary>
+    internal List<MeshRenderer> MergingSurfaces { get; } = new();
+
+    /// <summary>The parts of the batch being merged: the first <see cref="MergingSurfaces"/>.Count are its own.</summary>
+    internal SceneryPart[] MergingParts { get; private set; } = [];
+
+    internal void MakeRoomForParts(int count)
+    {
+        if (MergingParts.Length < count) MergingParts = new SceneryPart[count];
+    }
+
     /// <summary>The white material every merged mesh is drawn with; the colours are in its vertices.</summary>
     public Material Material { get; } = new("Merged Scenery", Color.White);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -53,7 +54,7 @@ public ref struct LogLineHandler
         Figures(ref line, 1uL);
         Figures(ref line, 1f);
         Figures(ref line, 1d);
-        Figures(ref line, System.Numerics.BigInteger.One);
+        Figures(ref line, BigInteger.One);
         Figures(ref line, true);
         line.AppendFormatted((float?)1f);
         line.AppendFormatted((float?)1f, "F1");
@@ -108,6 +109,34 @@ public ref struct LogLineHandler
     {
         int start = length;
         AppendFormatted(value, format);
+        Align(start, alignment);
+    }
+
+    // Vector3 formats no span of its own; this writes what its ToString writes, without the string.
+    public void AppendFormatted(Vector3 value) => AppendFormatted(value, 0, null);
+
+    public void AppendFormatted(Vector3 value, string? format) => AppendFormatted(value, 0, format);
+
+    public void AppendFormatted(Vector3 value, int alignment) => AppendFormatted(value, alignment, null);
+
+    public void AppendFormatted(Vector3 value, int alignment, string? format)
+    {
+        if (hasCustomFormatter)
+        {
+            AppendFormatted<Vector3>(value, alignment, format);
+            return;
+        }
+        int start = length;
+        string separator = NumberFormatInfo.GetInstance(provider).NumberGroupSeparator;
+        AppendSpan("<");
+        AppendFormatted(value.X, format);
+        AppendSpan(separator);
+        AppendSpan(" ");
+        AppendFormatted(value.Y, format);
+        AppendSpan(separator);
+        AppendSpan(" ");
+        AppendFormatted(value.Z, format);
+        AppendSpan(">");
         Align(start, alignment);
     }
 

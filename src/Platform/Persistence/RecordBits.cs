@@ -10,7 +10,9 @@ namespace Corvane.Persistence;
 /// </summary>
 internal sealed class RecordBits
 {
-    private readonly Dictionary<string, Remembered> last = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Remembered> last;
+
+    public RecordBits(int capacity = 0) => last = new(capacity, StringComparer.Ordinal);
 
     public static bool CanCompare<T>() => Shape<T>.Comparable;
 

@@ -31,6 +31,8 @@ internal sealed class SaveConnection
 
     public KeyLookup RecordValue { get; } = new("SELECT value FROM kv WHERE key = $key");
 
+    public KeyLookup SettingValue { get; } = new("SELECT kind, value FROM settings WHERE key = $key");
+
     public SqliteConnection Open(string connectionString)
     {
         Close();
@@ -44,6 +46,7 @@ internal sealed class SaveConnection
         ReadOnly = false;
         RecordExists.Release();
         RecordValue.Release();
+        SettingValue.Release();
         Connection?.Dispose();
         Connection = null;
     }

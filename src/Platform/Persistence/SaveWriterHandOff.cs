@@ -10,14 +10,18 @@ internal sealed class SaveWriterHandOff : IDisposable
 {
     private readonly SaveWriter writer;
     // Each value with the batch that carries it, so a failed older batch never brings back a value saved since.
-    private readonly Dictionary<string, (long Batch, RecordText Text)> writingRecords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Batch, RecordText Text)> writingRecords = new(64, StringComparer.Ordinal);
     private readonly Dictionary<string, (long Batch, (string Kind, string Value)? Setting)> writingSettings = new(StringComparer.Ordinal);
     // Batches the writer has finished, to be filled again: handing a save over makes nothing new.
     private readonly Stack<SaveWriter.Batch> spareBatches = new();
+    private readonly RecordBuffers buffers;
     private long lastBatch;
 
-    public SaveWriterHandOff(string filePath) =>
+    public SaveWriterHandOff(string filePath, RecordBuffers buffers)
+    {
+        this.buffers = buffers;
         writer = new SaveWriter(SaveFiles.ConnectionString(filePath), (target, batch) => SaveCommit.Run(target, batch.Records, batch.Settings));
+    }
 
     public bool HasRecord(string key) => writingRecords.ContainsKey(key);
 
@@ -74,7 +78,7 @@ internal sealed class SaveWriterHandOff : IDisposable
                 bool current = writingRecords.TryGetValue(key, out var writing) && writing.Batch == batch.Id;
                 if (current) writingRecords.Remove(key);
                 // Back to pending it stays held; anything else is done with.
-                if (!current || !failed || !pendingRecords.TryAdd(key, text)) text.Return();
+                if (!current || !failed || !pendingRecords.TryAdd(key, text)) text.Return(buffers);
             }
             foreach (var (key, setting) in batch.Settings)
             {

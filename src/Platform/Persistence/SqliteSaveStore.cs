@@ -28,13 +28,14 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(10);
 
     // Values not yet in the file: what a batch has gathered, what a failed write kept, or everything when saving is off.
-    private readonly Dictionary<string, RecordText> pendingRecords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RecordText> pendingRecords = new(64, StringComparer.Ordinal);
+    private readonly RecordBuffers recordBuffers = new();
     private readonly Dictionary<string, (string Kind, string Value)?> pendingSettings = new(StringComparer.Ordinal);
     // What was last handed on per key: storing a record that has not changed since is skipped.
     private readonly JsonTextCache handedOn = new(SaveRecordJson.WriterOptions);
-    private readonly RecordBits handedBits = new();
-    // Settings are read a few times a run; records go through the connection's kept look-ups.
-    private SqliteCommand? settingCommand;
+    // Room for a long game's regions from the start: growing it would cost the frame that stores a new one.
+    private readonly RecordBits handedBits = new(capacity: 256);
+    private readonly SettingTexts settingTexts = new();
     // Made once: taking the writer's results happens with every save.
     private readonly Action<SqliteException?> writerFinished;
     private readonly Action<SqliteException?> writerFinishedClosing;
@@ -91,7 +92,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     public void CommitOnWriterThread()
     {
         if (writer is not null || !file.IsSaving) return;
-        writer = new SaveWriterHandOff(FilePath);
+        writer = new SaveWriterHandOff(FilePath, recordBuffers);
     }
 
     /// <summary>Writes everything saved so far and waits until it is on disk (or has failed and is kept for the next save).</summary>
@@ -125,7 +126,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Records told apart by their bits need no copy of their text kept as well: a long game stores many regions.
         // Their text goes on as the writer's bytes, so a changed one makes no string either.
-        if (RecordBits.CanCompare<T>()) Hold(key, RecordText.CopyOf(handedOn.TakeBytesWithoutKeeping(key)));
+        if (RecordBits.CanCompare<T>()) Hold(key, RecordText.CopyOf(handedOn.TakeBytesWithoutKeeping(key), recordBuffers));
         else if (!handedOn.IsUnchanged(key)) Hold(key, new RecordText(handedOn.Take(key)));
         handedBits.Remember(key, value);
         Flush();
@@ -167,10 +168,16 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         if (!file.IsOpen) return false;
         try
         {
-            using var reader = Lookup(ref settingCommand, "SELECT kind, value FROM settings WHERE key = $key", key).ExecuteReader();
-            if (!reader.Read()) return false;
-            kind = reader.IsDBNull(0) ? "" : Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "";
-            value = reader.IsDBNull(1) ? "" : Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture) ?? "";
+            var lookup = file.SettingValue;
+            if (!lookup.Find(file.Connection!, key)) return false;
+            try
+            {
+                (kind, value) = settingTexts.Read(key, lookup);
+            }
+            finally
+            {
+                lookup.Done();
+            }
             return true;
         }
         catch (SqliteException e)
@@ -252,22 +259,7 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
         }
         // Whatever the writer could not write gets one last try here.
         Flush(closing: true);
-        settingCommand?.Dispose();
         file.Close();
-    }
-
-    /// <summary>The kept command for a look-up by key, made again when the file was opened anew.</summary>
-    private SqliteCommand Lookup(ref SqliteCommand? kept, string sql, string key)
-    {
-        var connection = file.Connection!;
-        if (kept is null || !ReferenceEquals(kept.Connection, connection))
-        {
-            kept?.Dispose();
-            kept = SaveFiles.Command(connection, sql, key);
-            return kept;
-        }
-        kept.Parameters[0].Value = key;
-        return kept;
     }
 
     public bool TryOpenBatch()
@@ -295,13 +287,13 @@ public sealed class SqliteSaveStore : ISaveStore, ISettingsStore, ISaveBackups, 
     private void Hold(string key, RecordText text)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pendingRecords, key, out bool replacing);
-        if (replacing) slot.Return();
+        if (replacing) slot.Return(recordBuffers);
         slot = text;
     }
 
     private void DropPendingRecords()
     {
-        foreach (var held in pendingRecords.Values) held.Return();
+        foreach (var held in pendingRecords.Values) held.Return(recordBuffers);
         pendingRecords.Clear();
     }
 

@@ -70,6 +70,27 @@ public sealed class RegionVisitAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Looking_up_and_loading_a_stored_layout_from_the_file_makes_only_its_array()
+    {
+        TakeUp(1);
+        var layout = Decorator.Layout.ToArray();
+        store.Drain();
+        bool exists = false;
+        RockDecorator.PersistentData[]? loaded = null;
+
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            exists = store.Exists("1_rocks");
+            loaded = store.Load<RockDecorator.PersistentData[]?>("1_rocks", null);
+        });
+
+        Assert.True(exists);
+        Assert.Equal(layout, loaded);
+        long elements = layout.Length * Unsafe.SizeOf<RockDecorator.PersistentData>();
+        Assert.InRange(allocated, elements, elements + 32);
+    }
+
+    [Fact]
     public void Storing_a_changed_layout_makes_nothing_on_the_main_thread_and_stores_the_serialisers_text()
     {
         var layout = Decorator.Layout.ToArray();
@@ -91,9 +112,10 @@ public sealed class RegionVisitAllocationTests : IDisposable
 
     /// <summary>
     /// What one decoration still makes besides its layout: the engine's coroutines and the decorators' routines,
-    /// the sign's lines, the pick-up stands that are made anew. About 1.5 KB today.
+    /// the sign's lines, the pick-up stands that are made anew. About 1.5 KB alone, up to 2 KB among other tests;
+    /// the layout's text alone would be more than this, and a reader and record per look-up as much again.
     /// </summary>
-    private const long RoutineBudget = 2 * 1024;
+    private const long RoutineBudget = 3 * 1024;
 
     private RockDecorator Decorator => region.GetComponentInChildren<RockDecorator>()!;
 

@@ -55,7 +55,7 @@ public sealed class LogLineTests
                 (() => Log.Info($"NEW ZONE ENTERED: {index} -> {index + 1}"), string.Format("NEW ZONE ENTERED: {0} -> {1}", index, index + 1)),
                 (() => Log.Info(CultureInfo.InvariantCulture, $"Collected {big} items in {power} pick-ups; carrying {share} items"),
                     string.Format(CultureInfo.InvariantCulture, "Collected {0} items in {1} pick-ups; carrying {2} items", big, power, share)),
-                (() => Log.Warning($"{power} {share} {big} {money} {position}"), $"{power} {share} {big} {money} {position}"),
+                (() => Log.Warning($"{power} {share} {big} {money} {position} [{position,30:F1}] [{position,-30}]"), $"{power} {share} {big} {money} {position} [{position,30:F1}] [{position,-30}]"),
                 (() => Log.Error($"[{power,12:F2}] [{index,-6}] [{"left",-6}] [{"right",6}] [{share:P1}] [{big:N0}]"),
                     $"[{power,12:F2}] [{index,-6}] [{"left",-6}] [{"right",6}] [{share:P1}] [{big:N0}]"),
                 (() => Log.Info($"Autoplay: {mood} -> {Mood.Calm} at z {height:F1}, then {none:F1}, {marks}, {(Mood)7}"),

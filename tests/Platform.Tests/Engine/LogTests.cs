@@ -184,7 +184,7 @@ public sealed class LogTests : IDisposable
                 Log.Info(CultureInfo.InvariantCulture, $"Collected {index} items in {height} pick-ups; carrying {long.MaxValue} items");
                 Log.Info($"LOAD ROCK STATES {key}");
                 Log.Info($"Autoplay: {level} at z {depth:F1}");
-                Log.Warning($"region {index} at {height:F2}");
+                Log.Warning($"region {index} at {height:F2}, {new System.Numerics.Vector3(height, 0f, 1f)}");
                 Log.Info("a fixed text");
             });
         }

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Persistence;
+using Corvane.Tests.Memory;
 
 namespace Corvane.Tests.Persistence;
 
@@ -28,6 +29,30 @@ public sealed class EngineSettingsTests : SaveStoreFixture
         Assert.False(EngineSettings.HasKey("NrOfEvents"));
         Assert.False(EngineSettings.HasKey("nrofsessions"));
         Assert.Equal("a record", reopened.Load("NrOfSessions", ""));
+    }
+
+    [Theory]
+    [InlineData("'int'", "'7'", "int", "7", true)]
+    [InlineData("NULL", "NULL", "", "", true)]
+    [InlineData("'int'", "7", "int", "7", false)]
+    [InlineData("'float'", "2.5", "float", "2.5", false)]
+    [InlineData("'string'", "X'00FF'", "string", "System.Byte[]", false)]
+    public void ASettingInTheFileReadsAsStoredAndOneStoredAsTextReadsAgainWithoutAllocating(string kindSql, string valueSql, string kind, string value, bool storedAsText)
+    {
+        using (var store = OpenStore()) store.SetSetting("NrOfSessions", "int", "1");
+        Query(SavePath, $"UPDATE settings SET kind = {kindSql}, value = {valueSql} WHERE key = 'NrOfSessions'");
+
+        using var reopened = OpenStore();
+        (string Kind, string Value) read = default;
+        long allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            Assert.True(reopened.TryGetSetting("NrOfSessions", out var storedKind, out var storedValue));
+            read = (storedKind, storedValue);
+        });
+
+        Assert.Equal((kind, value), read);
+        if (storedAsText) Assert.Equal(0, allocated);
+        Assert.Equal(0, ErrorCount);
     }
 
     [Fact]
