@@ -15,10 +15,10 @@ namespace Corvane.Physics;
 internal static class ContactStorageWarmUp
 {
     /// <summary>
-    /// Each body meets the rest of its group at once. Play was seen to reach 3 contacts and 4 connections on
-    /// a body; 8 of each leaves room for a heap on a floor.
+    /// Contacts each body has at once here unless its kind asks for more. Play was seen to reach 3 contacts and
+    /// 4 connections on a rock or nugget; 8 leaves room.
     /// </summary>
-    public const int GroupSize = 9;
+    public const int DefaultContacts = 8;
 
     private const float Step = 1f / 60f;
 
@@ -26,16 +26,18 @@ internal static class ContactStorageWarmUp
     /// Links and unlinks the bodies in groups; false, doing nothing, while any other body moves, as the one
     /// step it takes would carry that body along.
     /// </summary>
-    public static bool Run(World world, List<RigidBody> bodies)
+    public static bool Run(World world, List<RigidBody> bodies, int contactsEach)
     {
-        if (bodies.Count < 2 || SomethingMoves(world)) return false;
+        if (bodies.Count < 2 || contactsEach < 1 || SomethingMoves(world)) return false;
+        // Each body meets the rest of its group at once.
+        int groupSize = contactsEach + 1;
         foreach (var body in bodies) body.MotionType = MotionType.Kinematic;
-        var arbiters = new List<Arbiter>(bodies.Count * (GroupSize - 1) / 2);
-        for (int start = 0; start < bodies.Count; start += GroupSize)
+        var arbiters = new List<Arbiter>(bodies.Count * contactsEach / 2 + groupSize * groupSize);
+        for (int start = 0; start < bodies.Count; start += groupSize)
         {
             // The last group borrows from the one before, so it is as big as the rest.
-            int first = Math.Max(0, Math.Min(start, bodies.Count - GroupSize));
-            int end = Math.Min(bodies.Count, first + GroupSize);
+            int first = Math.Max(0, Math.Min(start, bodies.Count - groupSize));
+            int end = Math.Min(bodies.Count, first + groupSize);
             for (int i = first; i < end; i++)
                 for (int j = Math.Max(i + 1, start); j < end; j++)
                 {

@@ -243,11 +243,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// new region then take them instead of making Jitter2 bodies, islands and shapes in play. They wait in
     /// a grid far below the world, apart from one another, so they meet nothing. Reserve what the game holds
     /// of the kind at once, parked regions included: the kind then keeps that many spares, or
-    /// <see cref="SpareBodies.MaxPerKind"/> if more, and play never makes another body for it.
+    /// <see cref="SpareBodies.MaxPerKind"/> if more, and play never makes another body for it. Each spare gets
+    /// room for <paramref name="contactsEach"/> contacts at once: more for a kind that floors are made of.
     /// </summary>
-    public void ReserveSpares<T>(int count) where T : Collider, new()
+    public void ReserveSpares<T>(int count, int contactsEach = ContactStorageWarmUp.DefaultContacts) where T : Collider, new()
     {
-        if (!disposed) spares.Reserve(this, world, new T(), count);
+        if (!disposed) spares.Reserve(this, world, new T(), count, contactsEach);
     }
 
     private ColliderBinding? TakeSpare(Collider collider)

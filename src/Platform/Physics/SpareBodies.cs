@@ -58,7 +58,7 @@ internal sealed class SpareBodies
     }
 
     /// <summary>Makes spares of the prototype's kind, static and untagged, waiting in their places.</summary>
-    public void Reserve(PhysicsWorld owner, World world, Collider prototype, int count)
+    public void Reserve(PhysicsWorld owner, World world, Collider prototype, int count, int contactsEach)
     {
         var kind = prototype.GetType();
         if (count > LimitFor(kind)) limits[kind] = count;
@@ -76,7 +76,8 @@ internal sealed class SpareBodies
             binding.Retire();
             Keep(kind, binding);
         }
-        ContactStorageWarmUp.Run(world, made);
+        ContactStorageWarmUp.Run(world, made, contactsEach);
+        IslandStorage.Prepare(world);
     }
 
     // The collider that takes the spare sizes the shape again.

@@ -94,18 +94,19 @@ public sealed class PhysicsAllocationTests : IDisposable
     {
         var world = PhysicsWorld.For(Engine);
         world.ReserveSpares<SphereCollider>(Arrivals.Rounds * Arrivals.BallsPerRound);
-        world.ReserveSpares<BoxCollider>(Arrivals.Rounds * 2);
+        // Floors carry a round's balls at once.
+        world.ReserveSpares<BoxCollider>(Arrivals.Rounds * 2, contactsEach: Arrivals.BallsPerRound + 4);
         var arrivals = new Arrivals(fixture);
         int bodies = world.BodyCount;
 
-        // Each round brings never-used spares into contact with each other and with a never-used floor;
-        // the contacts of earlier rounds stay, so the world's arbiter table only fills up.
+        // Each round brings never-used spares into contact with each other, in islands of a row each, and with
+        // a never-used floor; the contacts of earlier rounds stay, so the world's arbiter table only fills up.
         long allocated = AllocationMeter.BytesAllocatedBy(arrivals.Next);
 
         Assert.Equal(0, allocated);
         Assert.Equal(bodies, world.BodyCount);
-        // Every zone holds its balls, and they rest on their floor.
-        Assert.Equal(arrivals.Played * Arrivals.BallsPerRound, world.TriggerPairCount);
+        // Every zone holds its row, and the balls rest on their floor.
+        Assert.Equal(arrivals.Played * Arrivals.Row, world.TriggerPairCount);
         Assert.All(arrivals.Balls.Take(arrivals.Played * Arrivals.BallsPerRound), ball => Assert.Equal(Arrivals.Radius, ball.Transform.Position.Y, 0.05f));
     }
 
@@ -196,13 +197,15 @@ public sealed class PhysicsAllocationTests : IDisposable
     }
 
     /// <summary>
-    /// Rounds of rocks coming loose in a new region, built beforehand with their colliders off: a floor, a
-    /// trigger over it and a few balls in touching rows that land on the floor and against each other.
+    /// Rounds of nuggets coming loose in a new region, built beforehand with their colliders off: a floor, a
+    /// trigger over it and two rows of touching balls that land on the floor and against each other.
     /// </summary>
     private sealed class Arrivals
     {
         public const int Rounds = 10;
-        public const int BallsPerRound = 9;
+        public const int BallsPerRound = 2 * Row;
+        // Past the eight a Jitter2 island first holds.
+        public const int Row = 9;
         public const float Radius = 0.3f;
 
         private readonly EngineHarness fixture;
@@ -221,16 +224,16 @@ public sealed class PhysicsAllocationTests : IDisposable
             }
             for (int round = 0; round < Rounds; round++)
             {
-                var origin = new Vector3(round * 12f, 0f, 0f);
+                var origin = new Vector3(round * 16f, 0f, 0f);
                 var colliders = new List<Collider>
                 {
-                    Scenery.Box(fixture.Engine, "floor", origin - new Vector3(0f, 0.5f, 0f), new Vector3(8f, 1f, 8f)),
+                    Scenery.Box(fixture.Engine, "floor", origin - new Vector3(0f, 0.5f, 0f), new Vector3(12f, 1f, 8f)),
                 };
-                // Above the floor, so it holds only the balls.
-                colliders.Add(Scenery.Box(fixture.Engine, "zone", origin + new Vector3(0f, 1.05f, 0f), new Vector3(6f, 2f, 6f), trigger: true));
+                // Above the floor and over the first row, so it holds that row's balls alone.
+                colliders.Add(Scenery.Box(fixture.Engine, "zone", origin + new Vector3(0f, 1.05f, -0.75f), new Vector3(10f, 2f, 1f), trigger: true));
                 for (int i = 0; i < BallsPerRound; i++)
                 {
-                    var ball = Scenery.Sphere(fixture.Engine, "ball " + i, origin + new Vector3((i % 3 - 1) * 2f * Radius, Radius + 0.1f, (i / 3 - 1) * 1.5f), Radius);
+                    var ball = Scenery.Sphere(fixture.Engine, "ball " + i, origin + new Vector3((i % Row - Row / 2) * 1.96f * Radius, Radius + 0.1f, (i / Row - 0.5f) * 1.5f), Radius);
                     ball.WithBody().Mass = 0.2f;
                     colliders.Add(ball);
                     Balls.Add(ball);

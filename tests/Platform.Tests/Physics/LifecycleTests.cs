@@ -134,6 +134,26 @@ public sealed class PhysicsLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Reserving_spares_while_a_body_falls_leaves_the_fall_as_it_was()
+    {
+        float Fall(EngineHarness harness, bool reserveMidway)
+        {
+            Scenery.Floor(harness.Engine);
+            var ball = Scenery.Sphere(harness.Engine, "ball", new Vector3(0f, 8f, 0f), 0.25f).WithBody();
+            harness.Frames(10);
+            if (reserveMidway) PhysicsWorld.For(harness.Engine).ReserveSpares<SphereCollider>(20);
+            harness.Frames(20);
+            return ball.Transform.Position.Y;
+        }
+
+        float alone;
+        using (var control = new EngineHarness()) alone = Fall(control, reserveMidway: false);
+
+        Assert.Equal(alone, Fall(fixture, reserveMidway: true));
+        Assert.True(IslandStorage.LayoutKnown, "Jitter2's islands keep their bodies elsewhere now: update the island sizing");
+    }
+
+    [Fact]
     public void A_body_taken_from_a_destroyed_collider_carries_nothing_over()
     {
         var world = PhysicsWorld.For(Engine);
