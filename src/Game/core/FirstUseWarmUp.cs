@@ -20,6 +20,10 @@ public static class FirstUseWarmUp
         var byLevel = new Dictionary<(int, uint), Delvora.Items.ItemInstance>();
         byLevel.Add((0, 0u), null!);
         byLevel.TryGetValue((0, 0u), out _);
+        // The items made ahead wait by (template, level) too, taken out at the first nugget of each level.
+        var ahead = new Dictionary<(int, uint), (Delvora.Items.ItemInstance, byte[])>();
+        ahead.Add((0, 0u), default);
+        ahead.Remove((0, 0u), out _);
         // Timed calls by name keep their methods in a dictionary keyed by (type, name), first used on the first ore picked up.
         new System.Collections.Concurrent.ConcurrentDictionary<(Type, string), System.Reflection.MethodInfo?>().GetOrAdd((typeof(FirstUseWarmUp), nameof(Run)), static _ => null);
         // The timed calls of what flies to the player, each found by reflection at its first call.
