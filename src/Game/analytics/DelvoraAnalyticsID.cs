@@ -47,10 +47,10 @@ public static class DelvoraAnalyticsID
     private static readonly string?[] highestWoodTiers = new string?[CachedNumbers];
 
     public static string GetZoneID(int index) =>
-        Cached(zoneIds, index, static i => string.Format(CultureInfo.InvariantCulture, "{0}{1}", Zone, i));
+        Cached(zoneIds, index, static i => string.Create(CultureInfo.InvariantCulture, $"{Zone}{i}"));
 
     public static string GetWoodTier(int tier) =>
-        Cached(woodTiers, tier, static i => string.Format(CultureInfo.InvariantCulture, "{0}{1}", WoodTier, i));
+        Cached(woodTiers, tier, static i => string.Create(CultureInfo.InvariantCulture, $"{WoodTier}{i}"));
 
     public static string HighestWoodTierByLvl(int tier) => Cached(highestWoodTiers, tier, static i => HighestWoodByLvl + ":" + GetWoodTier(i));
 

@@ -99,7 +99,8 @@ public sealed class ShaftPreparation : Component
             made++;
         }
         if (rockModel < rocks.Length) return;
-        RockBreakPreparation.Prepare(Engine, shaft!.Rocks.DustPuff, shaft.Rocks.GemDrop);
+        var content = shaft!.Rocks;
+        RockBreakPreparation.Prepare(Engine, content.DustPuff, content.GemDrop, content.OreItem, content.GemItem);
         IsDone = true;
     }
 }

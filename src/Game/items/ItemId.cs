@@ -27,6 +27,13 @@ public readonly struct ItemId : IEquatable<ItemId>
 
     public static ItemId CreateNew() => new(SharedRandom.NewUuid().ToByteArray());
 
+    /// <summary>A new id, as <see cref="CreateNew"/> draws it, written into bytes set aside for it earlier.</summary>
+    internal static ItemId CreateNewInto(byte[] bytes)
+    {
+        if (bytes.Length != ByteLength || !SharedRandom.NewUuid().TryWriteBytes(bytes)) throw new ArgumentException($"An id takes {ByteLength} bytes.", nameof(bytes));
+        return new ItemId(bytes);
+    }
+
     public bool IsValid() => !IsNull;
 
     // An id without its 16 bytes names no item, so it matches nothing, not even itself.

@@ -36,6 +36,9 @@ public sealed class ItemInstance : IReadOnlyItem, IEquatable<ItemInstance>
 
     public ItemId Id => id;
 
+    /// <summary>Gives an item made ahead without an id the one drawn when it is first handed out.</summary>
+    internal void IssueId(ItemId issued) => id = issued;
+
     public string Name => name;
 
     public uint Level => level;

@@ -36,14 +36,39 @@ public sealed class ItemTemplate
         var instancePool = SharedItems;
         if (!instancePool.TryGetValue(key, out var pooled))
         {
-            pooled = CreateNew(itemLevel);
+            if (EngineServices.Current<Pool>().Ahead.Remove(key, out var ahead))
+            {
+                // Its id is drawn now, where making it would have drawn one.
+                ahead.Item.IssueId(ItemId.CreateNewInto(ahead.IdBytes));
+                pooled = ahead.Item;
+            }
+            else pooled = CreateNew(itemLevel);
             instancePool.Add(key, pooled);
         }
         return pooled;
     }
 
-    public ItemInstance CreateNew(uint level) =>
-        new(defaultInstance, string.Format(CultureInfo.InvariantCulture, "{0}+{1}", defaultInstance.Name, level), level);
+    /// <summary>
+    /// Makes the shared items of the levels below <paramref name="levels"/> ahead, all but their ids: each takes its
+    /// id from the shared random source when it is first asked for, as it would if it were made then, so a seeded
+    /// run goes as before.
+    /// </summary>
+    public void PrepareLevels(uint levels)
+    {
+        var pool = EngineServices.Current<Pool>();
+        for (uint level = 0; level < levels; level++)
+        {
+            var key = (identity, level);
+            if (pool.Items.ContainsKey(key) || pool.Ahead.ContainsKey(key)) continue;
+            var item = new ItemInstance(default, level, LeveledName(level), defaultInstance.GeneralValue, defaultInstance.Weight, defaultInstance.ItemType,
+                [.. defaultInstance.Properties]);
+            pool.Ahead.Add(key, (item, new byte[ItemId.ByteLength]));
+        }
+    }
+
+    public ItemInstance CreateNew(uint level) => new(defaultInstance, LeveledName(level), level);
+
+    private string LeveledName(uint level) => string.Format(CultureInfo.InvariantCulture, "{0}+{1}", defaultInstance.Name, level);
 
     /// <summary>Run after the template is edited so that its default item always has an id.</summary>
     public void OnValidate() => defaultInstance.Validate();
@@ -58,5 +83,6 @@ public sealed class ItemTemplate
     {
         // Room for the levels of a long run's ore and gems, so a new level's item does not grow the table in play.
         public readonly Dictionary<(int TemplateIdentity, uint Level), ItemInstance> Items = new(256);
+        public readonly Dictionary<(int TemplateIdentity, uint Level), (ItemInstance Item, byte[] IdBytes)> Ahead = new(256);
     }
 }

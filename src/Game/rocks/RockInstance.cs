@@ -79,7 +79,7 @@ public sealed class RockInstance : Component, IDamageHandler
         if (rockMeshRenderer is not null && rockMaterial is not null) rockMeshRenderer.Material = rockMaterial;
         int multiplier = additiveDurabilityMultiplier + rockType.baseDurability;
         if (isHard) multiplier *= 2;
-        durability = maxDurability = BalanceValues.GetRockDurability(level, multiplier);
+        durability = maxDurability = rockType.Durability(level, multiplier);
         rockOres?.SetMaterial(oreMaterial);
     }
 

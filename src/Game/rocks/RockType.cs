@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Rendering;
+using Delvora.Core;
 using Delvora.World;
 
 namespace Delvora.Rocks;
@@ -20,6 +21,10 @@ public sealed class RockType
     public ObjectTemplate[] models = [];
     public float chanceForRandomDrop = 0.1f;
     public RandomDrop[] randomDrops = [];
+
+    // A region's rocks share a level and a couple of multipliers; deep levels need BigInteger's arrays, so the last few are kept.
+    private readonly (int Level, int Multiplier, BigInteger Durability)[] durabilities = new (int, int, BigInteger)[4];
+    private int nextDurability;
 
     public RockType(string name) => this.name = name;
 
@@ -59,6 +64,21 @@ public sealed class RockType
         var oreMaterial = SelectMaterial(isHard, materialIndex, oreRegionMaterials, hardOreRegionMaterials);
         rock.SetType(this, level, isHard, rockMaterial, oreMaterial);
         return rock;
+    }
+
+    /// <summary>The durability of a rock of this level and multiplier (<see cref="BalanceValues.GetRockDurability"/>), worked out once for a region's rocks.</summary>
+    public BigInteger Durability(int level, int multiplier)
+    {
+        // Content can be shared by engines on other threads.
+        lock (durabilities)
+        {
+            foreach (var kept in durabilities)
+                if (kept.Level == level && kept.Multiplier == multiplier) return kept.Durability;
+            var durability = BalanceValues.GetRockDurability(level, multiplier);
+            durabilities[nextDurability] = (level, multiplier, durability);
+            nextDurability = (nextDurability + 1) % durabilities.Length;
+            return durability;
+        }
     }
 
     public static Material? SelectMaterial(bool isHard, int materialIndex, MaterialAtlasBase? atlasSoft, MaterialAtlasBase? atlasHard) =>

@@ -3,7 +3,8 @@ namespace Corvane.Engine;
 /// <summary>An open scene: a name and its root objects. Invalid once unloaded.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> roots = new();
+    // Room for the objects a game scene holds at its root, copies dropped in play among them, so one more does not grow it.
+    private readonly List<SceneObject> roots = new(256);
 
     internal Scene(string name, int handle)
     {

@@ -88,6 +88,8 @@ public sealed class DelvoraStatisticsTests : IDisposable
     public void Only_a_rock_level_never_hit_before_is_reported_and_the_highest_survives_a_restart()
     {
         var type = RockTestKit.RockType("Rock", fragments: 0);
+        // A save before the hits: the one after them must not write the text this one made.
+        statistics.Save();
         foreach (int level in new[] { 3, 2, 3, 4 })
         {
             int model = 0;

@@ -129,6 +129,30 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void SharedItemsMadeAheadComeOutAsNewOnesWithTheIdsASeededRunDrawsAndAllocateNothing()
+    {
+        var template = CopperTemplate();
+        var seen = new List<string>();
+        foreach (bool ahead in new[] { false, true })
+        {
+            engine.Dispose();
+            engine = new EngineHarness(new HarnessOptions { Seed = 77 });
+            if (ahead) template.PrepareLevels(8);
+            _ = SharedRandom.Range(0, 10);
+            var item = template.GetLeveledInstance(3, shared: true);
+            seen.Add($"{Convert.ToHexString(item.Id.SerialId)} {item.Name} {item.Level} {item.GeneralValue} {item.Weight} {item.ItemType} {item.Properties[0] == template.DefaultInstance.Properties[0]}");
+        }
+        var levels = new Queue<uint>([4u, 5u]);
+
+        long allocated = Corvane.Tests.Memory.AllocationMeter.BytesAllocatedBy(() => template.GetLeveledInstance(levels.Dequeue(), shared: true));
+
+        Assert.Equal(seen[0], seen[1]);
+        Assert.Equal(0, allocated);
+        Assert.Same(template.GetLeveledInstance(5, shared: true), template.GetLeveledInstance(5, shared: true));
+        Assert.NotEqual(template.GetLeveledInstance(4, shared: true).Id, template.GetLeveledInstance(5, shared: true).Id);
+    }
+
+    [Fact]
     public void UnsharedLeveledItemIsNewEveryTime()
     {
         var template = CopperTemplate();

@@ -6,6 +6,7 @@ using Corvane.Tweening;
 using Delvora.Core;
 using Delvora.Effects;
 using Delvora.Rocks;
+using Corvane.Tests.Memory;
 
 namespace Delvora.Tests.Rocks;
 
@@ -35,6 +36,8 @@ public sealed class RockInstanceTests : IDisposable
     [InlineData(7, true, 0, 10)]
     [InlineData(12, false, 3, 8)]
     [InlineData(12, true, 3, 16)]
+    [InlineData(40, false, 0, 5)]
+    [InlineData(40, true, 3, 16)]
     public void Durability_comes_from_the_balance_curves_and_hard_rocks_double_the_multiplier(int level, bool isHard, int additive, int multiplier)
     {
         var type = new RockType("Rock") { models = [RockTestKit.RockTemplate("Rock", 0, additive)] };
@@ -43,6 +46,17 @@ public sealed class RockInstanceTests : IDisposable
         Assert.Equal(rock.Durability, rock.MaxDurability);
         Assert.Equal(level, rock.Level);
         Assert.Same(type, rock.Type);
+        // The region's next rocks of the kind take the value worked out for the first, deep levels included.
+        Assert.Equal(0, AllocationMeter.BytesAllocatedBy(() => _ = type.Durability(level, multiplier)));
+    }
+
+    [Fact]
+    public void Kept_durabilities_stay_right_when_more_levels_are_asked_for_than_are_kept()
+    {
+        var type = new RockType("Rock");
+        for (int round = 0; round < 3; round++)
+            for (int level = 1; level <= 30; level += 3)
+                Assert.Equal(BalanceValues.GetRockDurability(level, 5 + round), type.Durability(level, 5 + round));
     }
 
     [Fact]

@@ -36,12 +36,14 @@ public sealed class SaveWriterTests : SaveStoreFixture
         Assert.Equal(0, ErrorCount);
     }
 
-    [Fact]
-    public void A_commit_the_writer_cannot_make_is_kept_and_made_with_the_next_save()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_commit_the_writer_cannot_make_is_kept_and_made_with_the_next_save(bool plainValue)
     {
         using var store = OpenStore();
         store.CommitOnWriterThread();
-        store.Save("Money", "100");
+        SaveMoney(100);
         store.Drain();
 
         using (var other = OpenRaw(SavePath))
@@ -50,21 +52,31 @@ public sealed class SaveWriterTests : SaveStoreFixture
             using var hold = other.CreateCommand();
             hold.CommandText = "BEGIN IMMEDIATE";
             hold.ExecuteNonQuery();
-            store.Save("Money", "250");
+            SaveMoney(250);
+            store.Drain();
+            // A second failed batch carries the kept value on; what else is stored meanwhile must not land in its text.
+            store.Save("Zone", 3);
             store.Drain();
 
-            Assert.Equal("250", store.Load("Money", ""));
+            Assert.Equal(250, plainValue ? store.Load("Money", 0) : int.Parse(store.Load("Money", ""), System.Globalization.CultureInfo.InvariantCulture));
             Assert.NotEqual("", store.StatusMessage);
             Assert.Equal(1, ErrorCount);
             hold.CommandText = "ROLLBACK";
             hold.ExecuteNonQuery();
         }
 
-        store.Save("Zone", 3);
+        store.Save("Town", 12345678);
         store.Drain();
-        Assert.Equal("\"250\"", Query(SavePath, "SELECT value FROM kv WHERE key = 'Money'"));
+        Assert.Equal(plainValue ? "250" : "\"250\"", Query(SavePath, "SELECT value FROM kv WHERE key = 'Money'"));
         Assert.Equal("3", Query(SavePath, "SELECT value FROM kv WHERE key = 'Zone'"));
+        Assert.Equal("12345678", Query(SavePath, "SELECT value FROM kv WHERE key = 'Town'"));
         Assert.Equal("", store.StatusMessage);
         Assert.Contains(Captured.Lines, line => line.Message.Contains("works again", StringComparison.Ordinal));
+
+        void SaveMoney(int amount)
+        {
+            if (plainValue) store.Save("Money", amount);
+            else store.Save("Money", amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 }

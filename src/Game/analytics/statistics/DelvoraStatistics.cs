@@ -22,6 +22,9 @@ public sealed class DelvoraStatistics : Component
     public const string LastToolUpgradeKey = "LastToolUpgrade";
 
     private StatisticsRecord record = StatisticsRecord.Initial;
+    // Most saves find the statistics as the last one left them; their text is then the same.
+    private StatisticsRecord savedRecord;
+    private string? savedText;
     private PlayerInventory? inventory;
     private ToolManager? toolManager;
     private bool worldSubscribed;
@@ -80,7 +83,8 @@ public sealed class DelvoraStatistics : Component
     {
         using (SaveStore.BeginBatch())
         {
-            SaveStore.Save(SaveKey, record.ToJson());
+            if (savedText is null || !record.HasSameValues(savedRecord)) (savedRecord, savedText) = (record, record.ToJson());
+            SaveStore.Save(SaveKey, savedText);
             SaveStore.Save(LastWoodSaleKey, record.lastWoodSale);
             SaveStore.Save(LastToolUpgradeKey, record.lastToolUpgrade);
         }

@@ -36,6 +36,16 @@ public struct StatisticsRecord
         return text.Append('}').ToString();
     }
 
+    /// <summary>True when every field holds the same value, bit for bit, so the two write the same text.</summary>
+    public readonly bool HasSameValues(in StatisticsRecord other) =>
+        toolLevel == other.toolLevel
+        && Same(lastWoodSale, other.lastWoodSale)
+        && Same(saleInterval, other.saleInterval)
+        && Same(lastToolUpgrade, other.lastToolUpgrade)
+        && timesLiftedFingerBeforeChoppedFirstTree == other.timesLiftedFingerBeforeChoppedFirstTree
+        && highestHitWoodTierHit == other.highestHitWoodTierHit
+        && highestHitWoodTierChopped == other.highestHitWoodTierChopped;
+
     /// <summary>
     /// Overwrites the fields that the text carries; members it lacks keep their values. False when the
     /// text is not a JSON object or a member is not a number of its kind.
@@ -63,6 +73,9 @@ public struct StatisticsRecord
         this = copy;
         return true;
     }
+
+    // 0 and -0 compare equal but are written apart.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static bool Read(JsonElement root, string name, ref int field)
     {
