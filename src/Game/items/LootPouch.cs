@@ -20,10 +20,13 @@ public sealed class LootPouch : Component
     public ItemTemplate? item;
     public uint count = 1;
 
-    private Action? collect;
+    // Made with the component, which is built with its footlocker ahead of play.
+    private readonly Action collect;
     private SceneObject? player;
 
     public uint Level { get; private set; }
+
+    public LootPouch() => collect = OnPulledIn;
 
     protected override void Start()
     {
@@ -31,7 +34,7 @@ public sealed class LootPouch : Component
         Level = region is null ? 0u : (uint)Math.Max(0, region.RegionIndex);
         // Off the chest, so the loot outlives the chest's holder being switched off.
         Transform.SetParent(null);
-        Transform.TweenJump(Transform.Position + Transform.Forward * 0.6f, JumpHeight, 1, JumpTime).SetEase(Ease.OutQuad);
+        Transform.TweenJump(Transform.Position + Transform.Forward * 0.6f, JumpHeight, 1, JumpTime).SetEase(Ease.OutQuad).SetRecyclable();
         Invoke(nameof(MoveToPlayer), MoveDelay);
     }
 
@@ -44,7 +47,7 @@ public sealed class LootPouch : Component
             Invoke(nameof(MoveToPlayer), MoveDelay);
             return;
         }
-        ObjectAttractionSystem.Pull(SceneObject, player, PullTime, collect ??= OnPulledIn);
+        ObjectAttractionSystem.Pull(SceneObject, player, PullTime, collect);
     }
 
     private void OnPulledIn()

@@ -21,8 +21,11 @@ public sealed class PowerUpLoot : Component
     /// <summary>How likely it is to be in the footlocker, 0 to 1.</summary>
     public float chance = 0.25f;
 
-    private Action? collect;
+    // Made with the component, which is built with its footlocker ahead of play.
+    private readonly Action collect;
     private SceneObject? player;
+
+    public PowerUpLoot() => collect = OnPulledIn;
 
     protected override void Start()
     {
@@ -37,7 +40,7 @@ public sealed class PowerUpLoot : Component
             return;
         }
         Transform.SetParent(null);
-        Transform.TweenJump(Transform.Position - Transform.Right * 0.6f, JumpHeight, 1, JumpTime).SetEase(Ease.OutQuad);
+        Transform.TweenJump(Transform.Position - Transform.Right * 0.6f, JumpHeight, 1, JumpTime).SetEase(Ease.OutQuad).SetRecyclable();
         Invoke(nameof(MoveToPlayer), MoveDelay);
     }
 
@@ -54,7 +57,7 @@ public sealed class PowerUpLoot : Component
             Destroy(SceneObject);
             return;
         }
-        ObjectAttractionSystem.Pull(SceneObject, player, PullTime, collect ??= OnPulledIn);
+        ObjectAttractionSystem.Pull(SceneObject, player, PullTime, collect);
     }
 
     private static IPowerUpHandler? HandlerOf(SceneObject? target) =>

@@ -56,6 +56,10 @@ public sealed class Gem : Component
     /// <summary>The player the current engine's pickups fly to, once found.</summary>
     public static SceneObject? PlayerTransform => EngineServices.CurrentOrNull<HeldPlayer>()?.Player;
 
+    /// <summary>Makes the engine's holder of that player at start-up rather than at the first pick-up in play.</summary>
+    [ApplicationStartHook]
+    public static void Init() => _ = EngineServices.Current<HeldPlayer>();
+
     public static void ValidatePlayerTransform()
     {
         var held = EngineServices.Current<HeldPlayer>();
