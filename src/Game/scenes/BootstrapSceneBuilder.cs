@@ -35,8 +35,9 @@ public static class BootstrapSceneBuilder
         // rather than in play. A flythrough of the first zones holds up to 552 spheres and 220 boxes at once;
         // the rest is headroom for other paths through them.
         PhysicsWorld.For(engine).ReserveSpares<SphereCollider>(608);
-        // Region floors are boxes, and a floor carries the nuggets of every rock broken on it: a flythrough passed 17.
-        PhysicsWorld.For(engine).ReserveSpares<BoxCollider>(256, contactsEach: 24);
+        // Region floors are boxes, and a floor carries the nuggets of every rock broken on it: a flythrough passed 17
+        // at once. Sets grow by doubling, so meeting 18 here leaves room for twice that.
+        PhysicsWorld.For(engine).ReserveSpares<BoxCollider>(256, contactsEach: 18);
         // The sounds are made off the frame from here on, the interface's first: the privacy prompt may click.
         GameSoundTable.Install(engine);
         var options = engine.Services.Get<StartupOptions>();

@@ -66,14 +66,6 @@ internal sealed class ColliderBinding : IListed
     public bool IsLive => InPlay && Collider.IsActiveAndEnabled;
 
     /// <summary>
-    /// A trigger's overlap list, made on its first test with room for a busy trigger's share; spares get
-    /// theirs behind the loading bar, as any of them may come back as a trigger.
-    /// </summary>
-    public List<ColliderBinding> PrepareOverlaps() => Overlaps ??= new List<ColliderBinding>(FirstOverlapCapacity);
-
-    private const int FirstOverlapCapacity = 16;
-
-    /// <summary>
     /// Lets go of a destroyed collider, so a spare does not keep its objects alive. Lists of changed bodies
     /// and of a trigger's overlaps may still hold the binding; they skip it as it is out of play.
     /// </summary>

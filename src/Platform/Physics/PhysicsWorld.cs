@@ -229,6 +229,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (collider.Binding is not { InPlay: false } binding || binding.World != this) return;
         collider.Binding = null;
         if (disposed) return;
+        detection.Recycle(binding);
         if (!spares.HasRoomFor(collider.GetType()))
         {
             world.Remove(binding.Body);
@@ -248,8 +249,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public void ReserveSpares<T>(int count, int contactsEach = ContactStorageWarmUp.DefaultContacts) where T : Collider, new()
     {
-        if (!disposed) spares.Reserve(this, world, new T(), count, contactsEach);
+        if (disposed) return;
+        spares.Reserve(this, world, new T(), count, contactsEach);
+        detection.ReserveOverlapLists(ReservedOverlapLists);
     }
+
+    // Triggers in play and parked at once, with room to spare: a region has a few.
+    private const int ReservedOverlapLists = 32;
 
     private ColliderBinding? TakeSpare(Collider collider)
     {

@@ -72,7 +72,6 @@ internal sealed class SpareBodies
             body.AddShape(prototype.CreateShape(Vector3.One), MassInertiaUpdateMode.Preserve);
             made.Add(body);
             var binding = new ColliderBinding(owner, prototype, 0, body);
-            binding.PrepareOverlaps();
             binding.Retire();
             Keep(kind, binding);
         }

@@ -25,6 +25,13 @@ internal sealed class TriggerDetection
     // The town's trigger meets about 70 bodies.
     private IDynamicTreeProxy[] candidates = new IDynamicTreeProxy[ProxySink.RegionSize];
 
+    // Room for a crowded trigger's overlaps: the town's camera zone holds about 75.
+    private const int OverlapListCapacity = 128;
+    private const int MaxIdleOverlapLists = 64;
+
+    // Overlap lists of destroyed triggers, and reserved ones, for the next trigger to come into play.
+    private readonly Stack<List<ColliderBinding>> idleOverlapLists = new(MaxIdleOverlapLists);
+
     // Counts detections; a binding marked with the coming one has changed since the last.
     private int detection = 1;
 
@@ -54,7 +61,7 @@ internal sealed class TriggerDetection
         {
             var trigger = colliders[i];
             if (!trigger.Collider.IsTrigger || !trigger.IsLive) continue;
-            var overlaps = trigger.PrepareOverlaps();
+            var overlaps = trigger.Overlaps ??= idleOverlapLists.TryPop(out var idle) ? idle : new List<ColliderBinding>(OverlapListCapacity);
             // A trigger not tested in the last detection (new, just made a trigger, back from being off) starts afresh.
             bool still = trigger.TestedAt == detection - 1 && trigger.ChangedAt != detection;
             if (still && scanChanges) TestChanges(trigger, overlaps);
@@ -64,6 +71,21 @@ internal sealed class TriggerDetection
         }
         changed.Clear();
         detection++;
+    }
+
+    /// <summary>Makes overlap lists up front, so the triggers of regions built in play take one instead of making their own.</summary>
+    public void ReserveOverlapLists(int count)
+    {
+        while (idleOverlapLists.Count < Math.Min(count, MaxIdleOverlapLists)) idleOverlapLists.Push(new List<ColliderBinding>(OverlapListCapacity));
+    }
+
+    /// <summary>Takes back the overlap list of a binding whose collider is destroyed.</summary>
+    public void Recycle(ColliderBinding binding)
+    {
+        if (binding.Overlaps is not { } list) return;
+        binding.Overlaps = null;
+        list.Clear();
+        if (idleOverlapLists.Count < MaxIdleOverlapLists) idleOverlapLists.Push(list);
     }
 
     /// <summary>Forgets the changes; for a world being torn down.</summary>

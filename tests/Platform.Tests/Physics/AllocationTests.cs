@@ -168,7 +168,13 @@ public sealed class PhysicsAllocationTests : IDisposable
                 else nugget.AddComponent<Inert>();
                 nugget.AddComponent<Rigidbody>().Mass = 0.2f;
                 var rock = Make("rock " + i, new Vector3(i % PerRound - 4f, 0.4f, z + 2f));
-                if (colliders) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f + 0.05f * (i % 4));
+                if (colliders)
+                {
+                    var box = rock.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(0.8f + 0.05f * (i % 4));
+                    // A region's triggers come and go with it too.
+                    box.IsTrigger = i % 4 == 0;
+                }
                 else rock.AddComponent<Inert>();
             }
         }
