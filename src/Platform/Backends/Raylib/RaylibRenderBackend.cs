@@ -63,6 +63,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Font regularFont;
     private readonly Font boldFont;
     private readonly ConditionalWeakTable<WorldText, TextLayout> textLayouts = new();
+    private byte[] measureBytes = new byte[256];
     private readonly RaylibCanvasRenderer canvasRenderer = new();
     private readonly Dictionary<int, int> globalLocations = new();
     private readonly RaylibGuiRenderer guiRenderer = new();
@@ -270,12 +271,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(RaylibConversions.ToRaylib(placement));
-        float top = -layout.Codepoints.Length * fontSize / 2f;
-        for (int line = 0; line < layout.Codepoints.Length; line++)
+        float top = -layout.LineCount * fontSize / 2f;
+        for (int line = 0; line < layout.LineCount; line++)
         {
             var origin = new Vector2(-layout.Widths[line] / 2f, top + line * fontSize);
-            int[] codepoints = layout.Codepoints[line];
-            if (codepoints.Length == 0) continue;
+            var codepoints = layout.Line(line);
+            if (codepoints.IsEmpty) continue;
             fixed (int* first = codepoints)
             {
                 if (text.OutlineColor is { } outline)
@@ -300,22 +301,42 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Codepoints and widths per line, worked out again only when the text or font changes.</summary>
+    /// <summary>
+    /// Codepoints and widths per line, worked out again only when the text or font changes, into the text's own
+    /// buffers: a sign given a new number of the same length, as a reused region's is, allocates nothing.
+    /// </summary>
     private TextLayout GetLayout(WorldText text, Font font, float fontSize, float spacing)
     {
+        var layout = textLayouts.GetValue(text, static _ => new TextLayout());
+        if (layout.LinesVersion == text.LinesVersion && layout.FontTextureId == font.Texture.Id) return layout;
         var lines = text.Lines;
-        if (textLayouts.TryGetValue(text, out var layout) && layout.LinesVersion == text.LinesVersion && layout.FontTextureId == font.Texture.Id)
-            return layout;
-        layout = new TextLayout(text.LinesVersion, font.Texture.Id, new int[lines.Count][], new float[lines.Count]);
+        int characters = 0;
+        for (int i = 0; i < lines.Count; i++) characters += lines[i].Length;
+        if (layout.Codepoints.Length < characters) layout.Codepoints = new int[characters];
+        if (layout.LineStarts.Length < lines.Count + 1) layout.LineStarts = new int[lines.Count + 1];
+        if (layout.Widths.Length < lines.Count) layout.Widths = new float[lines.Count];
+        int at = 0;
         for (int i = 0; i < lines.Count; i++)
         {
-            var runes = new List<int>(lines[i].Length);
-            foreach (var rune in lines[i].EnumerateRunes()) runes.Add(rune.Value);
-            layout.Codepoints[i] = runes.ToArray();
-            layout.Widths[i] = lines[i].Length == 0 ? 0f : Raylib.MeasureTextEx(font, lines[i], fontSize, spacing).X;
+            layout.LineStarts[i] = at;
+            foreach (var rune in lines[i].EnumerateRunes()) layout.Codepoints[at++] = rune.Value;
+            layout.Widths[i] = lines[i].Length == 0 ? 0f : MeasureLine(font, lines[i], fontSize, spacing);
         }
-        textLayouts.AddOrUpdate(text, layout);
+        layout.LineStarts[lines.Count] = at;
+        layout.LineCount = lines.Count;
+        layout.LinesVersion = text.LinesVersion;
+        layout.FontTextureId = font.Texture.Id;
         return layout;
+    }
+
+    // Through a reused zero-terminated UTF-8 buffer: the string overload makes a copy on every call.
+    private float MeasureLine(Font font, string line, float fontSize, float spacing)
+    {
+        int length = System.Text.Encoding.UTF8.GetByteCount(line);
+        if (measureBytes.Length < length + 1) measureBytes = new byte[Math.Max(length + 1, measureBytes.Length * 2)];
+        System.Text.Encoding.UTF8.GetBytes(line, measureBytes);
+        measureBytes[length] = 0;
+        fixed (byte* first = measureBytes) return Raylib.MeasureTextEx(font, (sbyte*)first, fontSize, spacing).X;
     }
 
     private Texture2D TextureFor(BillboardShape shape) => shape == BillboardShape.Quad ? squareTexture : circleTexture;
@@ -423,5 +444,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return gpuMesh;
     }
 
-    private sealed record TextLayout(int LinesVersion, uint FontTextureId, int[][] Codepoints, float[] Widths);
+    private sealed class TextLayout
+    {
+        public int LinesVersion = int.MinValue;
+        public uint FontTextureId;
+        public int LineCount;
+        public int[] Codepoints = [];
+        public int[] LineStarts = [];
+        public float[] Widths = [];
+
+        public ReadOnlySpan<int> Line(int line) => Codepoints.AsSpan(LineStarts[line], LineStarts[line + 1] - LineStarts[line]);
+    }
 }
