@@ -29,12 +29,19 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     private readonly SpriteTextures textures = new(mipmaps: true);
     private readonly Dictionary<WrapKey, string[]> wrapped = new();
     private readonly string[] oneLine = new string[1];
+    private readonly TextLineWrapper wrapper = new();
+    private readonly Func<ReadOnlySpan<char>, float> measureLine;
+    private byte[] measureBytes = new byte[256];
+    private Font measureFont;
+    private float measureSize, measureSpacing;
     private readonly CanvasTextCache texts = new();
     private bool fontMissingLogged;
     private int preloaded;
     private long ticksDrawing;
     private long framesDrawn;
     private bool disposed;
+
+    public RaylibCanvasRenderer() => measureLine = MeasureLine;
 
     /// <summary>Mean cost of the UI pass per drawn frame (layout, draw list and its submission), in milliseconds.</summary>
     public double MeanMilliseconds => framesDrawn == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(0, ticksDrawing).TotalMilliseconds / framesDrawn;
@@ -222,31 +229,10 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         var key = new WrapKey(text, command.Wrap ? (int)command.Rect.Width : 0, (int)size, command.Bold);
         if (wrapped.TryGetValue(key, out var lines)) return lines;
         if (wrapped.Count > 512) wrapped.Clear();
-        var result = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (!command.Wrap)
-            {
-                result.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > command.Rect.Width)
-                {
-                    result.Add(current);
-                    current = word;
-                }
-                else
-                {
-                    current = candidate;
-                }
-            }
-            result.Add(current);
-        }
-        lines = result.ToArray();
+        measureFont = font;
+        measureSize = size;
+        measureSpacing = spacing;
+        lines = wrapper.Wrap(text, command.Wrap, command.Rect.Width, measureLine);
         wrapped[key] = lines;
         return lines;
     }
@@ -288,6 +274,15 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         }
         fonts.Add(key, font);
         return font;
+    }
+
+    private float MeasureLine(ReadOnlySpan<char> line)
+    {
+        int length = System.Text.Encoding.UTF8.GetByteCount(line);
+        if (measureBytes.Length < length + 1) measureBytes = new byte[Math.Max(length + 1, measureBytes.Length * 2)];
+        System.Text.Encoding.UTF8.GetBytes(line, measureBytes);
+        measureBytes[length] = 0;
+        fixed (byte* first = measureBytes) return Raylib.MeasureTextEx(measureFont, (sbyte*)first, measureSize, measureSpacing).X;
     }
 
     private readonly record struct WrapKey(string Text, int Width, int Size, bool Bold);
