@@ -170,37 +170,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         length += text.Length;
     }
 
-    // yyyy-MM-ddTHH:mm:ss.fffZ
     private void PutStamp(DateTime now)
     {
         const int StampLength = 24;
         if (pending.Length - pendingBytes < StampLength) WritePending();
-        var stamp = pending.AsSpan(pendingBytes, StampLength);
-        Digits(stamp[..4], now.Year);
-        stamp[4] = (byte)'-';
-        Digits(stamp.Slice(5, 2), now.Month);
-        stamp[7] = (byte)'-';
-        Digits(stamp.Slice(8, 2), now.Day);
-        stamp[10] = (byte)'T';
-        Digits(stamp.Slice(11, 2), now.Hour);
-        stamp[13] = (byte)':';
-        Digits(stamp.Slice(14, 2), now.Minute);
-        stamp[16] = (byte)':';
-        Digits(stamp.Slice(17, 2), now.Second);
-        stamp[19] = (byte)'.';
-        Digits(stamp.Slice(20, 3), now.Millisecond);
-        stamp[23] = (byte)'Z';
-        pendingBytes += StampLength;
-        length += StampLength;
-    }
-
-    private static void Digits(Span<byte> into, int value)
-    {
-        for (int i = into.Length - 1; i >= 0; i--)
-        {
-            into[i] = (byte)('0' + value % 10);
-            value /= 10;
-        }
+        now.TryFormat(pending.AsSpan(pendingBytes, StampLength), out int written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        pendingBytes += written;
+        length += written;
     }
 
     // game.log becomes game.log.1, which becomes game.log.2; a failed move keeps appending to the same file.
