@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using Raylib_cs;
 
 namespace Corvane.Backends.Raylib;
@@ -33,12 +32,12 @@ internal sealed unsafe class CanvasTextCache
         {
             if (++slot.Draws < DrawsBeforeKept)
             {
-                var bytes = Encode(text, ref scratch);
+                var bytes = RaylibText.Encode(text, ref scratch);
                 fixed (byte* first = bytes) width = Raylib.MeasureTextEx(font, (sbyte*)first, size, spacing).X;
                 return bytes;
             }
             byte[] own = [];
-            Encode(text, ref own);
+            RaylibText.Encode(text, ref own);
             slot.Entry = entry = new Entry(own);
         }
         if (entry.FontTexture != font.Texture.Id || entry.Size != size || entry.Spacing != spacing)
@@ -50,15 +49,6 @@ internal sealed unsafe class CanvasTextCache
         }
         width = entry.Width;
         return entry.Bytes;
-    }
-
-    private static byte[] Encode(string text, ref byte[] buffer)
-    {
-        int length = Encoding.UTF8.GetByteCount(text);
-        if (buffer.Length < length + 1) buffer = new byte[Math.Max(length + 1, buffer.Length * 2)];
-        Encoding.UTF8.GetBytes(text, buffer);
-        buffer[length] = 0;
-        return buffer;
     }
 
     private struct Slot

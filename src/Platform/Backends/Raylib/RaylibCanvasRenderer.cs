@@ -276,14 +276,7 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         return font;
     }
 
-    private float MeasureLine(ReadOnlySpan<char> line)
-    {
-        int length = System.Text.Encoding.UTF8.GetByteCount(line);
-        if (measureBytes.Length < length + 1) measureBytes = new byte[Math.Max(length + 1, measureBytes.Length * 2)];
-        System.Text.Encoding.UTF8.GetBytes(line, measureBytes);
-        measureBytes[length] = 0;
-        fixed (byte* first = measureBytes) return Raylib.MeasureTextEx(measureFont, (sbyte*)first, measureSize, measureSpacing).X;
-    }
+    private float MeasureLine(ReadOnlySpan<char> line) => RaylibText.Measure(measureFont, line, measureSize, measureSpacing, ref measureBytes);
 
     private readonly record struct WrapKey(string Text, int Width, int Size, bool Bold);
 }

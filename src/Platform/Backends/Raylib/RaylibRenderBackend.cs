@@ -329,15 +329,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return layout;
     }
 
-    // Through a reused zero-terminated UTF-8 buffer: the string overload makes a copy on every call.
-    private float MeasureLine(Font font, string line, float fontSize, float spacing)
-    {
-        int length = System.Text.Encoding.UTF8.GetByteCount(line);
-        if (measureBytes.Length < length + 1) measureBytes = new byte[Math.Max(length + 1, measureBytes.Length * 2)];
-        System.Text.Encoding.UTF8.GetBytes(line, measureBytes);
-        measureBytes[length] = 0;
-        fixed (byte* first = measureBytes) return Raylib.MeasureTextEx(font, (sbyte*)first, fontSize, spacing).X;
-    }
+    private float MeasureLine(Font font, string line, float fontSize, float spacing) => RaylibText.Measure(font, line, fontSize, spacing, ref measureBytes);
 
     private Texture2D TextureFor(BillboardShape shape) => shape == BillboardShape.Quad ? squareTexture : circleTexture;
 
